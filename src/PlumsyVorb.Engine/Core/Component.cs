@@ -1,0 +1,319 @@
+using System.Collections;
+using System.Reflection;
+
+namespace PlumsyVorb.Engine;
+
+/// <summary>
+/// A behaviour attached to a <see cref="GameObject"/>. Lifecycle: Awake once on first activation,
+/// OnEnable/OnDisable as it is switched, Start before its first Update, then FixedUpdate per physics
+/// step, Update and LateUpdate per frame, EndOfFrame after drawing, OnDestroy at the end.
+/// Only the steps a class overrides are scheduled, so empty components cost nothing per frame.
+/// </summary>
+public abstract class Component
+{
+    private bool enabledFlag = true;
+    private List<Routine>? routines;
+
+    public GameObject gameObject { get; private set; } = null!;
+
+    public Transform transform => gameObject.transform;
+
+    public string name
+    {
+        get => gameObject.name;
+        set => gameObject.name = value;
+    }
+
+    public string tag => gameObject.tag;
+
+    public bool isDestroyed { get; internal set; }
+
+    internal bool awoken;
+    internal bool started;
+    internal bool isEnabledNow;
+    internal ComponentSteps steps;
+
+    /// <summary>Whether the component is switched on (it runs only when its object is also active).</summary>
+    public bool enabled
+    {
+        get => enabledFlag;
+        set
+        {
+            if (enabledFlag == value)
+            {
+                return;
+            }
+
+            enabledFlag = value;
+            if (gameObject == null || !gameObject.activeInHierarchy)
+            {
+                return;
+            }
+
+            if (value)
+            {
+                RunEnable();
+            }
+            else
+            {
+                RunDisable();
+            }
+        }
+    }
+
+    public bool isActiveAndEnabled => isEnabledNow;
+
+    public T? GetComponent<T>()
+        where T : class => gameObject.GetComponent<T>();
+
+    protected virtual void Awake()
+    {
+    }
+
+    protected virtual void OnEnable()
+    {
+    }
+
+    protected virtual void Start()
+    {
+    }
+
+    protected virtual void OnDisable()
+    {
+    }
+
+    protected virtual void OnDestroy()
+    {
+    }
+
+    protected internal virtual void FixedUpdate()
+    {
+    }
+
+    protected internal virtual void Update()
+    {
+    }
+
+    protected internal virtual void LateUpdate()
+    {
+    }
+
+    /// <summary>After the frame has been drawn.</summary>
+    protected internal virtual void EndOfFrame()
+    {
+    }
+
+    protected internal virtual void OnApplicationQuit()
+    {
+    }
+
+    protected internal virtual void OnTriggerEnter2D(Collider2D other)
+    {
+    }
+
+    protected internal virtual void OnTriggerExit2D(Collider2D other)
+    {
+    }
+
+    protected internal virtual void OnCollisionEnter2D(Collision2D collision)
+    {
+    }
+
+    protected internal virtual void OnCollisionExit2D(Collision2D collision)
+    {
+    }
+
+    /// <summary>Starts a routine owned by this component; it runs to its first wait at once.</summary>
+    public Routine StartRoutine(IEnumerator body)
+    {
+        if (!isEnabledNow)
+        {
+            throw new InvalidOperationException($"Routine started on \"{gameObject.name}\" while it is switched off.");
+        }
+
+        routines ??= new List<Routine>(2);
+        var r = Routine.Create(this, body);
+        routines.Add(r);
+        Runtime.routines.Start(r);
+        return r;
+    }
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine != null && routine.owner == this)
+        {
+            routine.Cancel();
+        }
+    }
+
+    public void StopAllRoutines()
+    {
+        if (routines == null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < routines.Count; i++)
+        {
+            routines[i].Cancel();
+        }
+
+        routines.Clear();
+    }
+
+    internal void ForgetRoutine(Routine r) => routines?.Remove(r);
+
+    internal void Bind(GameObject owner)
+    {
+        gameObject = owner;
+        steps = ComponentStepsOfType.Get(GetType());
+    }
+
+    internal void RunAwake()
+    {
+        if (awoken || isDestroyed)
+        {
+            return;
+        }
+
+        awoken = true;
+        Awake();
+    }
+
+    internal void RunEnable()
+    {
+        if (isEnabledNow || isDestroyed || !awoken)
+        {
+            return;
+        }
+
+        isEnabledNow = true;
+        Runtime.Schedule(this);
+        if (this is Drawable d)
+        {
+            DrawList.Add(d);
+        }
+
+        OnEnable();
+    }
+
+    internal void RunDisable()
+    {
+        if (!isEnabledNow)
+        {
+            return;
+        }
+
+        isEnabledNow = false;
+        StopAllRoutines();
+        Runtime.Unschedule(this);
+        if (this is Drawable d)
+        {
+            DrawList.Remove(d);
+        }
+
+        OnDisable();
+    }
+
+    internal void RunStart()
+    {
+        if (started)
+        {
+            return;
+        }
+
+        started = true;
+        Start();
+    }
+
+    internal void RunDestroy()
+    {
+        if (isDestroyed)
+        {
+            return;
+        }
+
+        RunDisable();
+        isDestroyed = true;
+        if (awoken)
+        {
+            OnDestroy();
+        }
+    }
+}
+
+/// <summary>Which lifecycle steps a component class overrides; found once per class.</summary>
+[Flags]
+internal enum ComponentSteps
+{
+    None = 0,
+    FixedUpdate = 1,
+    Update = 2,
+    LateUpdate = 4,
+    EndOfFrame = 8,
+    Start = 16,
+    Quit = 32,
+}
+
+internal static class ComponentStepsOfType
+{
+    private static readonly Dictionary<Type, ComponentSteps> cache = new();
+
+    public static ComponentSteps Get(Type type)
+    {
+        if (!cache.TryGetValue(type, out var s))
+        {
+            s = ComponentStepsReflection.Resolve(type);
+            cache[type] = s;
+        }
+
+        return s;
+    }
+}
+
+internal static class ComponentStepsReflection
+{
+    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
+    public static ComponentSteps Resolve(Type type)
+    {
+        var s = ComponentSteps.None;
+        if (Overrides(type, "FixedUpdate"))
+        {
+            s |= ComponentSteps.FixedUpdate;
+        }
+
+        if (Overrides(type, "Update"))
+        {
+            s |= ComponentSteps.Update;
+        }
+
+        if (Overrides(type, "LateUpdate"))
+        {
+            s |= ComponentSteps.LateUpdate;
+        }
+
+        if (Overrides(type, "EndOfFrame"))
+        {
+            s |= ComponentSteps.EndOfFrame;
+        }
+
+        if (Overrides(type, "Start"))
+        {
+            s |= ComponentSteps.Start;
+        }
+
+        if (Overrides(type, "OnApplicationQuit"))
+        {
+            s |= ComponentSteps.Quit;
+        }
+
+        return s;
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        var m = type.GetMethod(method, Flags, Type.EmptyTypes);
+        return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+
+namespace PlumsyVorb.Engine;
+
+/// <summary>
+/// What the game draws with. The desktop host draws through the GPU; headless runs use
+/// <see cref="NullRenderer"/>. World primitives take a model matrix (usually a transform's
+/// <see cref="Transform.renderMatrix"/>) and are placed through the view given to <see cref="BeginWorld"/>.
+/// Shapes are filled; polygons must be convex.
+/// </summary>
+public interface IRenderer
+{
+    /// <summary>Size of the drawing surface in pixels.</summary>
+    int width { get; }
+
+    int height { get; }
+
+    void Clear(Color color);
+
+    /// <summary>Starts world drawing with the camera's world-to-pixel matrix.</summary>
+    void BeginWorld(in Matrix3x2 worldToScreen);
+
+    void EndWorld();
+
+    void FillRect(in Matrix3x2 model, Vector2 center, Vector2 size, Color color);
+
+    /// <summary>A rectangle whose colour runs from <paramref name="top"/> (local +y) to <paramref name="bottom"/>.</summary>
+    void FillRectGradient(in Matrix3x2 model, Vector2 center, Vector2 size, Color top, Color bottom);
+
+    void FillEllipse(in Matrix3x2 model, Vector2 center, Vector2 radii, Color color);
+
+    /// <summary>A band along part of an ellipse, from <paramref name="startDegrees"/> to <paramref name="endDegrees"/> counter-clockwise.</summary>
+    void StrokeEllipseArc(in Matrix3x2 model, Vector2 center, Vector2 radii, float startDegrees, float endDegrees, float thickness, Color color);
+
+    void FillPolygon(in Matrix3x2 model, ReadOnlySpan<Vector2> points, Color color);
+
+    void DrawLine(in Matrix3x2 model, Vector2 from, Vector2 to, float thickness, Color color);
+}
+
+/// <summary>Draws nothing: the renderer of headless runs and tests.</summary>
+public sealed class NullRenderer(int width = 540, int height = 960) : IRenderer
+{
+    public int width { get; } = width;
+
+    public int height { get; } = height;
+
+    public int primitives { get; private set; }
+
+    public void Clear(Color color) => primitives = 0;
+
+    public void BeginWorld(in Matrix3x2 worldToScreen)
+    {
+    }
+
+    public void EndWorld()
+    {
+    }
+
+    public void FillRect(in Matrix3x2 model, Vector2 center, Vector2 size, Color color) => primitives++;
+
+    public void FillRectGradient(in Matrix3x2 model, Vector2 center, Vector2 size, Color top, Color bottom) => primitives++;
+
+    public void FillEllipse(in Matrix3x2 model, Vector2 center, Vector2 radii, Color color) => primitives++;
+
+    public void StrokeEllipseArc(in Matrix3x2 model, Vector2 center, Vector2 radii, float startDegrees, float endDegrees, float thickness, Color color) => primitives++;
+
+    public void FillPolygon(in Matrix3x2 model, ReadOnlySpan<Vector2> points, Color color) => primitives++;
+
+    public void DrawLine(in Matrix3x2 model, Vector2 from, Vector2 to, float thickness, Color color) => primitives++;
+}
