@@ -26,12 +26,6 @@ public static class Runtime
 
     public static int routineCount => routines.count;
 
-    /// <summary>Called after each fixed step's behaviours; the physics world steps here.</summary>
-    public static event Action<float>? physicsStep;
-
-    /// <summary>Called once per frame after the fixed steps, with the interpolation factor.</summary>
-    public static event Action<float>? physicsInterpolate;
-
     /// <summary>Runs a whole frame with nothing drawn: what the headless host and tests use.</summary>
     public static void Frame(float realDelta)
     {
@@ -51,7 +45,7 @@ public static class Runtime
         {
             Time.inFixedStep = true;
             fixedUpdaters.ForEach(ComponentSteps.FixedUpdate);
-            physicsStep?.Invoke(Time.fixedDeltaTime);
+            Physics2D.Step(Time.fixedDeltaTime);
             Time.AdvanceFixed();
             Time.inFixedStep = false;
             routines.AfterFixedStep();
@@ -59,7 +53,7 @@ public static class Runtime
         }
 
         Time.interpolationFactor = accumulator / Time.fixedDeltaTime;
-        physicsInterpolate?.Invoke(Time.interpolationFactor);
+        Physics2D.Interpolate(Time.interpolationFactor);
 
         RunStarts();
         updaters.ForEach(ComponentSteps.Update);
@@ -145,8 +139,7 @@ public static class Runtime
         routines.Clear();
         accumulator = 0f;
         quitRequested = false;
-        physicsStep = null;
-        physicsInterpolate = null;
+        Physics2D.Reset();
         Time.Reset();
         Input.Reset();
         DrawList.Clear();
