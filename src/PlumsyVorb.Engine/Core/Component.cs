@@ -126,7 +126,8 @@ public abstract class Component
     /// <summary>Starts a routine owned by this component; it runs to its first wait at once.</summary>
     public Routine StartRoutine(IEnumerator body)
     {
-        if (!isEnabledNow)
+        // Awake may start routines too: the component is about to be switched on.
+        if (!enabled || !gameObject.activeInHierarchy || isDestroyed)
         {
             throw new InvalidOperationException($"Routine started on \"{gameObject.name}\" while it is switched off.");
         }

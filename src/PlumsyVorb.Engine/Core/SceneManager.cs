@@ -20,6 +20,9 @@ public static class SceneManager
 
     public static int loadCount { get; private set; }
 
+    /// <summary>The name of the scene being built right now, or the last one built.</summary>
+    public static string? sceneBeingLoaded { get; private set; }
+
     public static void Register(SceneDefinition definition)
     {
         definitions.RemoveAll(d => d.buildIndex == definition.buildIndex || d.name == definition.name);
@@ -73,6 +76,7 @@ public static class SceneManager
         sceneForNewObjects = null;
         sceneLoaded = null;
         loadCount = 0;
+        sceneBeingLoaded = null;
     }
 
     private static SceneDefinition Require(SceneDefinition? d, string what) =>
@@ -80,6 +84,7 @@ public static class SceneManager
 
     private static Scene Activate(SceneDefinition definition)
     {
+        sceneBeingLoaded = definition.name;
         if (!firstLoadDone)
         {
             firstLoadDone = true;

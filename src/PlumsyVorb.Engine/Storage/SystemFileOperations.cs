@@ -1,0 +1,26 @@
+namespace PlumsyVorb.Engine;
+
+/// <summary>The real file system.</summary>
+public sealed class SystemFileOperations : IFileOperations
+{
+    public static SystemFileOperations Instance { get; } = new();
+
+    public bool Exists(string path) => File.Exists(path);
+
+    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+
+    public void WriteDurable(string path, byte[] bytes)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(bytes);
+        // Without this the rename that follows can reach the disk before the data, and a power cut
+        // leaves a complete-looking but empty file.
+        stream.Flush(flushToDisk: true);
+    }
+
+    public void Replace(string source, string destination) => File.Move(source, destination, overwrite: true);
+
+    public void Delete(string path) => File.Delete(path);
+
+    public void MoveAside(string path, string destination) => File.Move(path, destination, overwrite: false);
+}

@@ -1,0 +1,92 @@
+using PlumsyVorb.Engine;
+
+namespace PlumsyVorb;
+
+/// <summary>
+/// Boots the game inside the engine and drives its frames. The desktop host owns the window and calls
+/// <see cref="Frame"/> once per displayed frame; tests and the headless mode call it with a fixed step.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    public const string StoreFileName = "prefs.json";
+
+    private FileLogSink? fileLog;
+    private StandardErrorLogSink? stderrLog;
+    private bool disposed;
+
+    private GameHost(GameOptions options) => this.options = options;
+
+    public GameOptions options { get; }
+
+    public string dataDir { get; private set; } = string.Empty;
+
+    public static GameHost Boot(GameOptions options)
+    {
+        var host = new GameHost(options);
+        host.Start();
+        return host;
+    }
+
+    /// <summary>One frame: update, then draw into <paramref name="renderer"/> if given, then end-of-frame work.</summary>
+    public void Frame(float deltaSeconds, IRenderer? renderer = null)
+    {
+        Runtime.BeginFrame(deltaSeconds);
+        if (renderer != null)
+        {
+            FrameRenderer.Render(renderer);
+        }
+
+        Runtime.EndFrame();
+    }
+
+    public bool quitRequested => Runtime.quitRequested;
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        Runtime.Quit();
+        Prefs.Flush();
+        if (fileLog != null)
+        {
+            Log.RemoveSink(fileLog);
+            fileLog.Dispose();
+        }
+
+        if (stderrLog != null)
+        {
+            Log.RemoveSink(stderrLog);
+        }
+    }
+
+    private void Start()
+    {
+        Runtime.Reset();
+        Resources.Reset();
+        Neuron.ResetRegistry();
+        Quillax.Reset();
+        dataDir = DataFolder.Resolve(options.dataDir);
+        if (options.logToStandardError)
+        {
+            stderrLog = new StandardErrorLogSink();
+            Log.AddSink(stderrLog);
+        }
+
+        fileLog = new FileLogSink(Path.Combine(dataDir, "plumsyvorb.log"));
+        Log.AddSink(fileLog);
+
+        var store = new KeyValueStore(Path.Combine(dataDir, StoreFileName));
+        store.Load();
+        Prefs.Use(store);
+
+        Rng.Seed(options.seed ?? Environment.TickCount);
+        Quillax.RegisterTemplate();
+        GameScenes.Register(options);
+        SceneManager.BeforeFirstSceneLoad(_ => App.LaunchGame());
+        SceneManager.LoadScene(options.startScene);
+    }
+}

@@ -1,0 +1,20 @@
+namespace PlumsyVorb;
+
+/// <summary>How this run of the application was asked to start (mostly from the command line).</summary>
+public sealed class GameOptions
+{
+    /// <summary>Where player data and logs live; null for the per-user default.</summary>
+    public string? dataDir { get; set; }
+
+    /// <summary>Seed of the random source; null for a fresh one each launch.</summary>
+    public int? seed { get; set; }
+
+    /// <summary>No window and no sound; frames advance at a fixed 1/60 s as fast as they can.</summary>
+    public bool headless { get; set; }
+
+    /// <summary>Write log lines to standard error as well as to the log file.</summary>
+    public bool logToStandardError { get; set; } = true;
+
+    /// <summary>The scene the application starts in (0 is the launch scene).</summary>
+    public int startScene { get; set; }
+}

@@ -1,0 +1,7 @@
+namespace PlumsyVorb;
+
+/// <summary>Something ordered by priority: lower values come first.</summary>
+public interface IPriority
+{
+    int GetPriority();
+}

@@ -1,0 +1,79 @@
+using PlumsyVorb.Engine;
+
+namespace PlumsyVorb;
+
+/// <summary>
+/// A pool of reusable objects of one class, made from the template named after the class. The
+/// component's own enabled flag tells whether an instance is in use; <see cref="OnEnabled"/> and
+/// <see cref="OnDisabled"/> always alternate. Instances are never destroyed by the pool.
+/// </summary>
+public abstract class Recyclable<T> : Neuron
+    where T : Recyclable<T>
+{
+    private static HashSet<T> pool = new();
+
+    public static int idleCount => pool.Count;
+
+    public static T Get()
+    {
+        T item;
+        if (pool.Count == 0)
+        {
+            var o = Resources.Instantiate(typeof(T).Name);
+            item = o.GetComponent<T>() ?? throw new MissingResourceException($"Template \"{typeof(T).Name}\" has no {typeof(T).Name}.");
+        }
+        else
+        {
+            item = FirstIdle();
+        }
+
+        item.Disable();
+        item.Enable();
+        return item;
+    }
+
+    public void Enable()
+    {
+        if (enabled)
+        {
+            Disable();
+        }
+
+        pool.Remove((T)this);
+        enabled = true;
+        OnEnabled();
+    }
+
+    public void Disable()
+    {
+        if (!enabled)
+        {
+            Enable();
+        }
+
+        pool.Add((T)this);
+        enabled = false;
+        OnDisabled();
+    }
+
+    /// <summary>Forgets the idle instances: for a fresh boot of the game in the same process.</summary>
+    internal static void ForgetPool() => pool = new HashSet<T>();
+
+    protected virtual void OnEnabled()
+    {
+    }
+
+    protected virtual void OnDisabled()
+    {
+    }
+
+    private static T FirstIdle()
+    {
+        foreach (var t in pool)
+        {
+            return t;
+        }
+
+        throw new InvalidOperationException("The pool is empty.");
+    }
+}

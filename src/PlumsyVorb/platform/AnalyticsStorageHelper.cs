@@ -1,0 +1,27 @@
+using PlumsyVorb.Engine;
+
+namespace PlumsyVorb;
+
+/// <summary>The kit's counters of games started and application launches, kept in the player's store.</summary>
+public sealed class AnalyticsStorageHelper
+{
+    public const string GameCountKey = "Quillax_GameCount";
+    public const string AppLaunchCountKey = "Quillax_AppLaunchCount";
+
+    public static AnalyticsStorageHelper Instance { get; } = new();
+
+    public int GetGameCount() => Prefs.GetInt(GameCountKey, 0);
+
+    public int GetAppLaunchCount() => Prefs.GetInt(AppLaunchCountKey, 0);
+
+    internal void CountGame() => Bump(GameCountKey);
+
+    internal void CountLaunch() => Bump(AppLaunchCountKey);
+
+    private static void Bump(string key)
+    {
+        Prefs.SetInt(key, Prefs.GetInt(key, 0) + 1);
+        // The kit saves its own counters; they must survive a crash right after.
+        Prefs.Flush();
+    }
+}
