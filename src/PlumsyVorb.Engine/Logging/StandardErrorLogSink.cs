@@ -4,18 +4,27 @@ namespace PlumsyVorb.Engine;
 public sealed class StandardErrorLogSink : ILogSink
 {
     private readonly TextWriter? writer;
+    private readonly LogLevel minimum;
 
-    public StandardErrorLogSink()
+    /// <summary>A terminal shows warnings and errors; the log file keeps the rest.</summary>
+    public StandardErrorLogSink(LogLevel minimum = LogLevel.Warning)
     {
+        this.minimum = minimum;
     }
 
-    internal StandardErrorLogSink(TextWriter writer)
+    internal StandardErrorLogSink(TextWriter writer, LogLevel minimum = LogLevel.Debug)
     {
         this.writer = writer;
+        this.minimum = minimum;
     }
 
     public void Write(LogLevel level, string message)
     {
+        if (level < minimum)
+        {
+            return;
+        }
+
         // Console.Error is looked up on every line so a later Console.SetError is honoured.
         (writer ?? Console.Error).WriteLine($"[{Label(level)}] {message}");
     }
