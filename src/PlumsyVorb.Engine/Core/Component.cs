@@ -154,9 +154,13 @@ public abstract class Component
             return;
         }
 
-        for (var i = 0; i < routines.Count; i++)
+        // Cancelling removes the routine from this list, so walk it from the end.
+        for (var i = routines.Count - 1; i >= 0; i--)
         {
-            routines[i].Cancel();
+            if (i < routines.Count)
+            {
+                routines[i].Cancel();
+            }
         }
 
         routines.Clear();

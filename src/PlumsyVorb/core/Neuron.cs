@@ -181,10 +181,12 @@ public abstract class Neuron : Component, IPriority
         }
 
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        foreach (var (handler, ev) in eventNames)
+        foreach (var m in type.GetMethods(flags))
         {
-            var m = type.GetMethod(handler, flags);
-            if (m != null && m.DeclaringType != typeof(Neuron) && m.GetBaseDefinition().DeclaringType == typeof(Neuron))
+            // Only overrides of our own handlers count; an unrelated method that shares a name does not.
+            if (m.DeclaringType != typeof(Neuron)
+                && m.GetBaseDefinition().DeclaringType == typeof(Neuron)
+                && eventNames.TryGetValue(m.Name, out var ev))
             {
                 mask |= 1 << (int)ev;
             }

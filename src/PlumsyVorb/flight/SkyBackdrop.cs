@@ -11,7 +11,8 @@ public sealed class SkyBackdrop : Drawable
 {
     private static readonly Color skyTop = Color.FromHex("#8FD3FF");
     private static readonly Color skyHorizon = Color.FromHex("#D9F1FF");
-    private static readonly Color cloud = new(1f, 1f, 1f, 0.85f);
+    // Opaque, so overlapping puffs read as one cloud.
+    private static readonly Color cloud = Color.FromHex("#F7FCFF");
     private static readonly Color hillFar = Color.FromHex("#A9DDB0");
     private static readonly Color hillNear = Color.FromHex("#8ED39A");
 

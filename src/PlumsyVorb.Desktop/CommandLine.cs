@@ -1,0 +1,204 @@
+using System.Globalization;
+using System.Text;
+
+namespace PlumsyVorb.Desktop;
+
+/// <summary>What the command line asked for: the game's own options plus what only the desktop host uses.</summary>
+public sealed class DesktopOptions
+{
+    public GameOptions game { get; } = new();
+
+    public bool help { get; set; }
+
+    /// <summary>Quit after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? frames { get; set; }
+
+    /// <summary>Where to write a PNG of the last frame at exit.</summary>
+    public string? screenshotPath { get; set; }
+
+    public bool stats { get; set; }
+
+    public bool headless => game.headless;
+}
+
+/// <summary>
+/// Reads the command line. Each flag is one row of <see cref="flags"/>; the usage text is built from the
+/// same rows, so a new flag is a new row and nothing else.
+/// </summary>
+public static class CommandLine
+{
+    public const int UsageExitCode = 2;
+
+    /// <summary>Stores a flag's value into the options; returns why the value is unusable, or null.</summary>
+    private delegate string? Apply(DesktopOptions options, string value);
+
+    private sealed record Flag(string name, string? valueName, string description, Apply apply);
+
+    private static readonly Flag[] flags =
+    [
+        new("--help", null, "show this help and exit", static (o, _) =>
+        {
+            o.help = true;
+            return null;
+        }),
+        new("--data-dir", "DIR", "keep player data and the log in DIR", static (o, v) =>
+        {
+            o.game.dataDir = v;
+            return string.IsNullOrWhiteSpace(v) ? "needs a folder" : null;
+        }),
+        new("--seed", "N", "seed the random source with the whole number N", static (o, v) =>
+        {
+            o.game.seed = TryParseInt(v, out var n) ? n : null;
+            return o.game.seed == null ? "needs a whole number" : null;
+        }),
+        new("--frames", "N", "quit after N frames", static (o, v) =>
+        {
+            o.frames = TryParseInt(v, out var n) && n > 0 ? n : null;
+            return o.frames == null ? "needs a positive whole number" : null;
+        }),
+        new("--screenshot", "FILE", "at exit, save the last frame to FILE as a PNG", static (o, v) =>
+        {
+            o.screenshotPath = v;
+            return string.IsNullOrWhiteSpace(v) ? "needs a file name" : null;
+        }),
+        new("--headless", null, "no window and no sound; fixed 1/60 s frames as fast as they run (needs --frames)", static (o, _) =>
+        {
+            o.game.headless = true;
+            return null;
+        }),
+        new("--stats", null, "print frame statistics at exit", static (o, _) =>
+        {
+            o.stats = true;
+            return null;
+        }),
+    ];
+
+    /// <summary>
+    /// Parses <paramref name="args"/>. On failure <paramref name="error"/> is a one-line reason and the
+    /// options are partial. <c>--help</c> anywhere wins over everything else.
+    /// </summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string? error)
+    {
+        options = new DesktopOptions();
+        error = null;
+        if (args.Contains("--help"))
+        {
+            options.help = true;
+            return true;
+        }
+
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+            {
+                error = $"unexpected argument \"{arg}\"";
+                return false;
+            }
+
+            // Both "--seed 7" and "--seed=7".
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            var name = eq < 0 ? arg : arg[..eq];
+            var flag = Find(name);
+            if (flag == null)
+            {
+                error = $"unknown flag {name}";
+                return false;
+            }
+
+            if (!seen.Add(name))
+            {
+                error = $"{name} given more than once";
+                return false;
+            }
+
+            string value;
+            if (flag.valueName == null)
+            {
+                if (eq >= 0)
+                {
+                    error = $"{name} takes no value";
+                    return false;
+                }
+
+                value = string.Empty;
+            }
+            else if (eq >= 0)
+            {
+                value = arg[(eq + 1)..];
+            }
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                value = args[++i];
+            }
+            else
+            {
+                error = $"{name} needs a value ({flag.valueName})";
+                return false;
+            }
+
+            var problem = flag.apply(options, value);
+            if (problem != null)
+            {
+                error = flag.valueName == null ? $"{name} {problem}" : $"{name} {problem}, got \"{value}\"";
+                return false;
+            }
+        }
+
+        error = CheckCombination(options);
+        return error == null;
+    }
+
+    public static string Usage()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("Usage: PlumsyVorb [flags]");
+        sb.AppendLine();
+        var width = 0;
+        foreach (var f in flags)
+        {
+            width = Math.Max(width, Label(f).Length);
+        }
+
+        foreach (var f in flags)
+        {
+            sb.Append("  ").Append(Label(f).PadRight(width + 2)).AppendLine(f.description);
+        }
+
+        return sb.ToString();
+    }
+
+    private static string? CheckCombination(DesktopOptions o)
+    {
+        if (o.headless && o.screenshotPath != null)
+        {
+            return "--screenshot needs a window, so it cannot be used with --headless";
+        }
+
+        if (o.headless && o.frames == null)
+        {
+            return "--headless needs --frames N, or it would never stop";
+        }
+
+        return null;
+    }
+
+    private static Flag? Find(string name)
+    {
+        foreach (var f in flags)
+        {
+            if (f.name == name)
+            {
+                return f;
+            }
+        }
+
+        return null;
+    }
+
+    private static string Label(Flag f) => f.valueName == null ? f.name : $"{f.name} {f.valueName}";
+
+    private static bool TryParseInt(string s, out int value) =>
+        int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+}

@@ -1,0 +1,150 @@
+using PlumsyVorb.Engine;
+using Raylib_cs;
+
+namespace PlumsyVorb.Desktop;
+
+/// <summary>Runs the game: in a window with sound, or headless with neither.</summary>
+public static class DesktopApp
+{
+    public const string Title = "Plumsy Vorb";
+    public const int WindowWidth = 540;
+    public const int WindowHeight = 960;
+    public const float HeadlessStep = 1f / 60f;
+
+    public static int Run(DesktopOptions options, TextWriter stdout)
+    {
+        // The host comes first so that window and audio start-up problems land in its log.
+        using var host = GameHost.Boot(options.game);
+        var stats = new FrameStats(Math.Min(options.frames ?? FrameStats.DefaultCapacity, FrameStats.DefaultCapacity));
+        int exitCode;
+        try
+        {
+            exitCode = options.headless ? RunHeadless(host, options, stats) : RunWindowed(host, options, stats);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The game stopped on an error: {e}");
+            exitCode = 1;
+        }
+
+        if (options.stats)
+        {
+            stats.Report(Time.time).WriteTo(stdout);
+        }
+
+        return exitCode;
+    }
+
+    private static int RunHeadless(GameHost host, DesktopOptions options, FrameStats stats)
+    {
+        // No Raylib call may happen on this path: it has to run where there is no display at all.
+        var limit = options.frames ?? int.MaxValue;
+        while (stats.frames < limit && !host.quitRequested)
+        {
+            stats.BeginFrame();
+            host.Frame(HeadlessStep, null);
+            stats.EndWork();
+            stats.EndFrame();
+        }
+
+        return 0;
+    }
+
+    private static int RunWindowed(GameHost host, DesktopOptions options, FrameStats stats)
+    {
+        if (!HasDisplay())
+        {
+            Log.Error("There is no display to open the game window on (DISPLAY and WAYLAND_DISPLAY are unset); --headless runs without one.");
+            return 1;
+        }
+
+        RaylibLog.Install();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(WindowWidth, WindowHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("Could not open the game window.");
+            return 1;
+        }
+
+        var input = new RaylibInput();
+        var audio = false;
+        try
+        {
+            Raylib.SetTargetFPS(60);
+
+            // Escape belongs to the game (back, pause), not to raylib's quit shortcut.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            audio = StartAudio();
+            Input.AddSource(input);
+            var renderer = new RaylibRenderer();
+            var limit = options.frames ?? int.MaxValue;
+            var shot = options.screenshotPath;
+            bool? saved = null;
+            while (!Raylib.WindowShouldClose())
+            {
+                Raylib.BeginDrawing();
+                stats.BeginFrame();
+                host.Frame(Raylib.GetFrameTime(), renderer);
+                stats.EndWork();
+                var last = host.quitRequested || stats.frames + 1 >= limit;
+                if (last && shot != null)
+                {
+                    saved = Screenshot.TrySave(shot);
+                }
+
+                Raylib.EndDrawing();
+                stats.EndFrame();
+                if (last)
+                {
+                    break;
+                }
+            }
+
+            if (shot != null && saved == null)
+            {
+                // Closed from the window: its last picture went with the buffer swap, so draw the same state again.
+                Raylib.BeginDrawing();
+                FrameRenderer.Render(renderer);
+                saved = Screenshot.TrySave(shot);
+                Raylib.EndDrawing();
+            }
+
+            return saved == false ? 1 : 0;
+        }
+        finally
+        {
+            Input.RemoveSource(input);
+            if (audio)
+            {
+                Raylib.CloseAudioDevice();
+            }
+
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>raylib crashes the process when its window system finds no display, so look first.</summary>
+    private static bool HasDisplay() =>
+        !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    private static bool StartAudio()
+    {
+        if (!AudioProbe.LooksAvailable())
+        {
+            Log.Info("No audio device: the game runs silent.");
+            return false;
+        }
+
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            return true;
+        }
+
+        Log.Info("No audio device: the game runs silent.");
+        return false;
+    }
+}

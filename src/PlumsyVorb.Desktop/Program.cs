@@ -1,0 +1,33 @@
+namespace PlumsyVorb.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        if (!CommandLine.TryParse(args, out var options, out var error))
+        {
+            stderr.WriteLine($"PlumsyVorb: {error}");
+            stderr.Write(CommandLine.Usage());
+            return CommandLine.UsageExitCode;
+        }
+
+        if (options.help)
+        {
+            stdout.Write(CommandLine.Usage());
+            return 0;
+        }
+
+        try
+        {
+            return DesktopApp.Run(options, stdout);
+        }
+        catch (Exception e)
+        {
+            // Booting and shutting down (an unusable data folder, say) land here; the frame loop logs its own.
+            stderr.WriteLine($"PlumsyVorb: {e.Message}");
+            return 1;
+        }
+    }
+}

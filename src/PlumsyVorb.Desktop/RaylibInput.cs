@@ -1,0 +1,116 @@
+using PlumsyVorb.Engine;
+using Raylib_cs;
+
+namespace PlumsyVorb.Desktop;
+
+/// <summary>The window's mouse, touches, keyboard and first gamepad, read once at the start of each frame.</summary>
+public sealed class RaylibInput : IInputSource
+{
+    internal static readonly (Key key, KeyboardKey raylib)[] keyboard =
+    [
+        (Key.Space, KeyboardKey.Space),
+        (Key.Enter, KeyboardKey.Enter),
+        (Key.Escape, KeyboardKey.Escape),
+        (Key.Tab, KeyboardKey.Tab),
+        (Key.Backspace, KeyboardKey.Backspace),
+        (Key.Up, KeyboardKey.Up),
+        (Key.Down, KeyboardKey.Down),
+        (Key.Left, KeyboardKey.Left),
+        (Key.Right, KeyboardKey.Right),
+        (Key.A, KeyboardKey.A),
+        (Key.B, KeyboardKey.B),
+        (Key.C, KeyboardKey.C),
+        (Key.D, KeyboardKey.D),
+        (Key.E, KeyboardKey.E),
+        (Key.F, KeyboardKey.F),
+        (Key.G, KeyboardKey.G),
+        (Key.H, KeyboardKey.H),
+        (Key.I, KeyboardKey.I),
+        (Key.J, KeyboardKey.J),
+        (Key.K, KeyboardKey.K),
+        (Key.L, KeyboardKey.L),
+        (Key.M, KeyboardKey.M),
+        (Key.N, KeyboardKey.N),
+        (Key.O, KeyboardKey.O),
+        (Key.P, KeyboardKey.P),
+        (Key.Q, KeyboardKey.Q),
+        (Key.R, KeyboardKey.R),
+        (Key.S, KeyboardKey.S),
+        (Key.T, KeyboardKey.T),
+        (Key.U, KeyboardKey.U),
+        (Key.V, KeyboardKey.V),
+        (Key.W, KeyboardKey.W),
+        (Key.X, KeyboardKey.X),
+        (Key.Y, KeyboardKey.Y),
+        (Key.Z, KeyboardKey.Z),
+        (Key.Alpha0, KeyboardKey.Zero),
+        (Key.Alpha1, KeyboardKey.One),
+        (Key.Alpha2, KeyboardKey.Two),
+        (Key.Alpha3, KeyboardKey.Three),
+        (Key.Alpha4, KeyboardKey.Four),
+        (Key.Alpha5, KeyboardKey.Five),
+        (Key.Alpha6, KeyboardKey.Six),
+        (Key.Alpha7, KeyboardKey.Seven),
+        (Key.Alpha8, KeyboardKey.Eight),
+        (Key.Alpha9, KeyboardKey.Nine),
+        (Key.F1, KeyboardKey.F1),
+        (Key.F2, KeyboardKey.F2),
+        (Key.F3, KeyboardKey.F3),
+        (Key.F4, KeyboardKey.F4),
+        (Key.F5, KeyboardKey.F5),
+        (Key.F6, KeyboardKey.F6),
+        (Key.F7, KeyboardKey.F7),
+        (Key.F8, KeyboardKey.F8),
+        (Key.F9, KeyboardKey.F9),
+        (Key.F10, KeyboardKey.F10),
+        (Key.F11, KeyboardKey.F11),
+        (Key.F12, KeyboardKey.F12),
+        (Key.LeftShift, KeyboardKey.LeftShift),
+        (Key.RightShift, KeyboardKey.RightShift),
+        (Key.LeftControl, KeyboardKey.LeftControl),
+        (Key.RightControl, KeyboardKey.RightControl),
+    ];
+
+    internal static readonly (Key key, GamepadButton raylib)[] gamepad =
+    [
+        (Key.GamepadA, GamepadButton.RightFaceDown),
+        (Key.GamepadB, GamepadButton.RightFaceRight),
+        (Key.GamepadStart, GamepadButton.MiddleRight),
+    ];
+
+    private const int Pad = 0;
+
+    private int lastTouchCount;
+
+    public void Poll(InputFrame frame)
+    {
+        foreach (var (key, rl) in keyboard)
+        {
+            frame.SetKey(key, Raylib.IsKeyDown(rl), Raylib.IsKeyPressed(rl), Raylib.IsKeyReleased(rl));
+        }
+
+        if (Raylib.IsGamepadAvailable(Pad))
+        {
+            foreach (var (key, rl) in gamepad)
+            {
+                frame.SetKey(key, Raylib.IsGamepadButtonDown(Pad, rl), Raylib.IsGamepadButtonPressed(Pad, rl), Raylib.IsGamepadButtonReleased(Pad, rl));
+            }
+        }
+
+        frame.pointerPosition = Raylib.GetMousePosition();
+        frame.pointerDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        frame.pointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        frame.pointerUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
+
+        // A touch screen reports through the touch points; a touch counts as begun when the screen was bare.
+        var touches = Raylib.GetTouchPointCount();
+        if (touches > 0)
+        {
+            frame.pointerPosition = Raylib.GetTouchPosition(0);
+            frame.touchBegan = lastTouchCount == 0;
+        }
+
+        lastTouchCount = touches;
+        frame.scrollDelta = Raylib.GetMouseWheelMove();
+    }
+}

@@ -1,0 +1,42 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using PlumsyVorb.Engine;
+using Raylib_cs;
+
+namespace PlumsyVorb.Desktop;
+
+/// <summary>Sends raylib's own warnings and errors into the game log, so they reach the log file too.</summary>
+internal static unsafe class RaylibLog
+{
+    public static void Install()
+    {
+        // Below warning raylib reports every texture and shader it makes, which drowns the game's own lines.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogCallback(&OnMessage);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnMessage(int level, sbyte* text, sbyte* args)
+    {
+        // An exception must not unwind into native code; the audio thread logs through here as well.
+        try
+        {
+            var message = "[raylib] " + Logging.GetLogMessage((nint)text, (nint)args);
+            if (level >= (int)TraceLogLevel.Error)
+            {
+                Log.Error(message);
+            }
+            else if (level == (int)TraceLogLevel.Warning)
+            {
+                Log.Warning(message);
+            }
+            else
+            {
+                Log.Debug(message);
+            }
+        }
+        catch (Exception)
+        {
+        }
+    }
+}

@@ -1,0 +1,85 @@
+using PlumsyVorb.Desktop;
+
+namespace PlumsyVorb.Tests.Desktop;
+
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("", null, null, null, null, false, false)]
+    [InlineData("--data-dir /tmp/pv --seed 42", "/tmp/pv", 42, null, null, false, false)]
+    [InlineData("--seed -7 --frames 1", null, -7, 1, null, false, false)]
+    [InlineData("--seed=2147483647 --frames=600", null, int.MaxValue, 600, null, false, false)]
+    [InlineData("--headless --frames 600 --stats", null, null, 600, null, true, true)]
+    [InlineData("--frames 120 --screenshot out/shot.png", null, null, 120, "out/shot.png", false, false)]
+    [InlineData("--screenshot shot.png", null, null, null, "shot.png", false, false)]
+    public void Good_command_lines_fill_the_options(
+        string line, string? dataDir, int? seed, int? frames, string? screenshot, bool headless, bool stats)
+    {
+        Assert.True(CommandLine.TryParse(Split(line), out var o, out var error), error);
+        Assert.Null(error);
+        Assert.False(o.help);
+        Assert.Equal(dataDir, o.game.dataDir);
+        Assert.Equal(seed, o.game.seed);
+        Assert.Equal(frames, o.frames);
+        Assert.Equal(screenshot, o.screenshotPath);
+        Assert.Equal(headless, o.headless);
+        Assert.Equal(headless, o.game.headless);
+        Assert.Equal(stats, o.stats);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("shot.png", "shot.png")]
+    [InlineData("--stats extra", "extra")]
+    [InlineData("--seed", "--seed")]
+    [InlineData("--seed --stats", "--seed")]
+    [InlineData("--seed seven", "seven")]
+    [InlineData("--seed 1.5", "1.5")]
+    [InlineData("--seed 99999999999", "99999999999")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--frames -3", "-3")]
+    [InlineData("--frames=", "--frames")]
+    [InlineData("--data-dir=", "--data-dir")]
+    [InlineData("--screenshot", "--screenshot")]
+    [InlineData("--stats=yes", "--stats")]
+    [InlineData("--seed 1 --seed 2", "--seed")]
+    [InlineData("--stats --stats", "--stats")]
+    [InlineData("--headless", "--frames")]
+    [InlineData("--headless --frames 10 --screenshot shot.png", "--screenshot")]
+    public void Bad_command_lines_exit_2_with_a_one_line_reason_then_the_usage(string line, string named)
+    {
+        Assert.False(CommandLine.TryParse(Split(line), out _, out var error));
+        Assert.NotNull(error);
+        Assert.Contains(named, error);
+
+        var (code, stdout, stderr) = Run(line);
+        Assert.Equal(2, code);
+        Assert.Empty(stdout);
+        var firstLineEnd = stderr.IndexOf(Environment.NewLine, StringComparison.Ordinal);
+        Assert.True(firstLineEnd > 0, stderr);
+        Assert.Contains(error, stderr[..firstLineEnd]);
+        Assert.Equal(CommandLine.Usage(), stderr[(firstLineEnd + Environment.NewLine.Length)..]);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--headless --help")]
+    [InlineData("--bogus --frames 0 --help")]
+    public void Help_anywhere_prints_the_usage_and_exits_0_without_starting(string line)
+    {
+        var (code, stdout, stderr) = Run(line);
+        Assert.Equal(0, code);
+        Assert.Equal(CommandLine.Usage(), stdout);
+        Assert.Empty(stderr);
+    }
+
+    private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    private static (int Code, string Stdout, string Stderr) Run(string line)
+    {
+        using var stdout = new StringWriter();
+        using var stderr = new StringWriter();
+        var code = Program.Run(Split(line), stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+}

@@ -1,0 +1,202 @@
+using PlumsyVorb.Engine;
+
+namespace PlumsyVorb.Tests;
+
+/// <summary>
+/// A headless game booted into a throw-away data folder, stepped with a fixed 1/60 s frame, plus helpers
+/// for tests that only need a clean engine.
+/// </summary>
+public sealed class TestGame : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private readonly string originalResourceRoot;
+    private readonly string? resourceDir;
+
+    private TestGame(GameHost host, MemoryLogSink log, string dataDir, string originalResourceRoot, string? resourceDir)
+    {
+        this.host = host;
+        this.log = log;
+        this.dataDir = dataDir;
+        this.originalResourceRoot = originalResourceRoot;
+        this.resourceDir = resourceDir;
+    }
+
+    public GameHost host { get; }
+
+    public MemoryLogSink log { get; }
+
+    public string dataDir { get; }
+
+    /// <summary>
+    /// Boots the game. <paramref name="launchSettings"/> replaces the launch scene's "launch" resource; it has to go
+    /// through a resource folder because the host clears in-memory resource overrides while it boots.
+    /// <paramref name="savedData"/> fills the player's store file before the game opens it.
+    /// </summary>
+    public static TestGame Boot(
+        int startScene = 0,
+        int seed = 1,
+        string? launchSettings = null,
+        Action<KeyValueStore>? savedData = null,
+        float readyDelay = QuillaxKit.ReadyDelaySeconds)
+    {
+        var dataDir = Directory.CreateTempSubdirectory("plumsyvorb-game-").FullName;
+        if (savedData != null)
+        {
+            var store = new KeyValueStore(Path.Combine(dataDir, GameHost.StoreFileName));
+            savedData(store);
+            store.Flush();
+        }
+
+        var originalRoot = Resources.root;
+        string? resourceDir = null;
+        if (launchSettings != null)
+        {
+            resourceDir = Directory.CreateTempSubdirectory("plumsyvorb-res-").FullName;
+            CopyFolder(originalRoot, resourceDir);
+            File.WriteAllText(Path.Combine(resourceDir, LaunchScene.SettingsResource + ".json"), launchSettings);
+            Resources.root = resourceDir;
+        }
+
+        // Statics the launch reads or sets, left over from an earlier boot in this process.
+        App.instantiatedAutomatically = false;
+        QuillaxKit.readyDelay = readyDelay;
+        Data.ClearPendingSave();
+
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            var host = GameHost.Boot(new GameOptions
+            {
+                dataDir = dataDir,
+                seed = seed,
+                headless = true,
+                logToStandardError = false,
+                startScene = startScene,
+            });
+            return new TestGame(host, log, dataDir, originalRoot, resourceDir);
+        }
+        catch
+        {
+            Log.RemoveSink(log);
+            Resources.root = originalRoot;
+            throw;
+        }
+    }
+
+    /// <summary>A clean engine without the game: no objects, no receivers, an in-memory store, seed 1.</summary>
+    public static EngineScope FreshEngine() => new();
+
+    /// <summary>Makes an object with one component, configured before it wakes (as a scene would have it).</summary>
+    public static T Spawn<T>(string name = "Test Object", Action<T>? configure = null)
+        where T : Component, new()
+    {
+        var o = new GameObject(name);
+        o.SetActive(false);
+        var c = o.AddComponent<T>();
+        configure?.Invoke(c);
+        o.SetActive(true);
+        return c;
+    }
+
+    /// <summary>Runs a bare engine frame of 1/60 s (for tests without a host).</summary>
+    public static void EngineFrame() => Runtime.Frame(FrameSeconds);
+
+    public static void EngineFrames(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            EngineFrame();
+        }
+    }
+
+    public void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            host.Frame(FrameSeconds);
+        }
+    }
+
+    /// <summary>Steps until the condition holds; returns the number of frames it took.</summary>
+    public int StepUntil(Func<bool> condition, int maxFrames)
+    {
+        for (var n = 0; n <= maxFrames; n++)
+        {
+            if (condition())
+            {
+                return n;
+            }
+
+            if (n < maxFrames)
+            {
+                host.Frame(FrameSeconds);
+            }
+        }
+
+        Assert.Fail($"Condition not met within {maxFrames} frames.");
+        return -1;
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Log.RemoveSink(log);
+        Resources.root = originalResourceRoot;
+        QuillaxKit.readyDelay = QuillaxKit.ReadyDelaySeconds;
+        TryDelete(dataDir);
+        if (resourceDir != null)
+        {
+            TryDelete(resourceDir);
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        if (!Directory.Exists(from))
+        {
+            return;
+        }
+
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    private static void TryDelete(string dir)
+    {
+        try
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A log file still held open must not fail the test; the temp folder is cleaned by the system.
+        }
+    }
+
+    /// <summary>A clean engine for the length of a test, with the log captured.</summary>
+    public sealed class EngineScope : IDisposable
+    {
+        internal EngineScope()
+        {
+            Runtime.Reset();
+            Resources.Reset();
+            Neuron.ResetRegistry();
+            Prefs.Use(KeyValueStore.InMemory());
+            Data.ClearPendingSave();
+            Rng.Seed(1);
+            Log.AddSink(log);
+        }
+
+        public MemoryLogSink log { get; } = new();
+
+        public KeyValueStore store => Prefs.store;
+
+        public void Dispose() => Log.RemoveSink(log);
+    }
+}
