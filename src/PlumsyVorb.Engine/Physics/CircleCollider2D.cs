@@ -1,0 +1,35 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+
+namespace PlumsyVorb.Engine;
+
+/// <summary>A circle; a non-uniform scale uses its larger axis.</summary>
+public sealed class CircleCollider2D : Collider2D
+{
+    private float radiusValue = 0.5f;
+
+    public float radius
+    {
+        get => radiusValue;
+        set
+        {
+            if (radiusValue != value)
+            {
+                radiusValue = value;
+                MarkShapeDirty();
+            }
+        }
+    }
+
+    internal override Shape CreateShape(Vector2 centre, float angle, Vector2 scale, float density) =>
+        new CircleShape(ScaledRadius(scale), density) { Position = centre.ToAether() };
+
+    internal override Bounds2D ComputeBounds()
+    {
+        var r = ScaledRadius(transform.lossyScale);
+        return Bounds2D.FromCenter(transform.TransformPoint(offset), new Vector2(r, r));
+    }
+
+    // Aether cannot take a zero-sized shape.
+    private float ScaledRadius(Vector2 scale) => MathF.Max(MathF.Abs(radiusValue) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), 1e-4f);
+}
