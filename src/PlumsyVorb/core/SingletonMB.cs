@@ -21,7 +21,8 @@ public abstract class SingletonMB<T> : Component
         {
             lock (_lock)
             {
-                if (_instance != null)
+                // A destroyed instance only happens when the game is booted again in one process (tests).
+                if (_instance != null && !_instance.isDestroyed)
                 {
                     return _instance;
                 }
