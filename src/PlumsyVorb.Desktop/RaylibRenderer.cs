@@ -60,18 +60,8 @@ public sealed class RaylibRenderer : IRenderer
         var tr = Vector2.Transform(new Vector2(center.X + h.X, center.Y + h.Y), m);
         var br = Vector2.Transform(new Vector2(center.X + h.X, center.Y - h.Y), m);
         var bl = Vector2.Transform(new Vector2(center.X - h.X, center.Y - h.Y), m);
-        var t = ToRaylib(top);
-        var b = ToRaylib(bottom);
-
         // Colours interpolate linearly along y over each triangle, so two triangles are an exact gradient.
-        Rlgl.Begin(DrawMode.Triangles);
-        Vertex(tl, t);
-        Vertex(bl, b);
-        Vertex(br, b);
-        Vertex(tl, t);
-        Vertex(br, b);
-        Vertex(tr, t);
-        Rlgl.End();
+        Quad(tl, tr, br, bl, ToRaylib(top), ToRaylib(bottom));
     }
 
     public void FillEllipse(in Matrix3x2 model, Vector2 center, Vector2 radii, EngineColor color)
@@ -169,13 +159,19 @@ public sealed class RaylibRenderer : IRenderer
         var p2 = Vector2.Transform(b - side, worldToScreen);
         var p3 = Vector2.Transform(a - side, worldToScreen);
         var c = ToRaylib(color);
+        Quad(p0, p1, p2, p3, c, c);
+    }
+
+    /// <summary>Two triangles over a quad given clockwise from its top-left, coloured from the top edge to the bottom.</summary>
+    private static void Quad(Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, Raylib_cs.Color top, Raylib_cs.Color bottom)
+    {
         Rlgl.Begin(DrawMode.Triangles);
-        Vertex(p0, c);
-        Vertex(p3, c);
-        Vertex(p2, c);
-        Vertex(p0, c);
-        Vertex(p2, c);
-        Vertex(p1, c);
+        Vertex(tl, top);
+        Vertex(bl, bottom);
+        Vertex(br, bottom);
+        Vertex(tl, top);
+        Vertex(br, bottom);
+        Vertex(tr, top);
         Rlgl.End();
     }
 

@@ -153,16 +153,13 @@ public abstract class Component
             return;
         }
 
-        // Cancelling removes the routine from this list, so walk it from the end.
-        for (var i = routines.Count - 1; i >= 0; i--)
+        // Take each routine off the list before cancelling it: cancelling would remove it from under the walk.
+        while (routines.Count > 0)
         {
-            if (i < routines.Count)
-            {
-                routines[i].Cancel();
-            }
+            var r = routines[^1];
+            routines.RemoveAt(routines.Count - 1);
+            r.Cancel();
         }
-
-        routines.Clear();
     }
 
     internal void ForgetRoutine(Routine r) => routines?.Remove(r);

@@ -18,6 +18,14 @@ public static class Runtime
     private static readonly ComponentList lateUpdaters = new();
     private static readonly ComponentList endOfFrame = new();
     private static readonly ComponentList quitters = new();
+    private static readonly (ComponentSteps step, ComponentList list)[] scheduled =
+    {
+        (ComponentSteps.FixedUpdate, fixedUpdaters),
+        (ComponentSteps.Update, updaters),
+        (ComponentSteps.LateUpdate, lateUpdaters),
+        (ComponentSteps.EndOfFrame, endOfFrame),
+        (ComponentSteps.Quit, quitters),
+    };
     private static float accumulator;
 
     public static bool quitRequested { get; private set; }
@@ -131,11 +139,11 @@ public static class Runtime
         objects.Clear();
         destroyQueue.Clear();
         pendingStart.Clear();
-        fixedUpdaters.Clear();
-        updaters.Clear();
-        lateUpdaters.Clear();
-        endOfFrame.Clear();
-        quitters.Clear();
+        foreach (var (_, list) in scheduled)
+        {
+            list.Clear();
+        }
+
         routines.Clear();
         accumulator = 0f;
         quitRequested = false;
@@ -177,8 +185,7 @@ public static class Runtime
 
     internal static void Schedule(Component c)
     {
-        var s = c.steps;
-        if ((s & ComponentSteps.Start) != 0 && !c.started)
+        if ((c.steps & ComponentSteps.Start) != 0 && !c.started)
         {
             pendingStart.Add(c);
         }
@@ -187,58 +194,23 @@ public static class Runtime
             c.started = true;
         }
 
-        if ((s & ComponentSteps.FixedUpdate) != 0)
+        foreach (var (step, list) in scheduled)
         {
-            fixedUpdaters.Add(c);
-        }
-
-        if ((s & ComponentSteps.Update) != 0)
-        {
-            updaters.Add(c);
-        }
-
-        if ((s & ComponentSteps.LateUpdate) != 0)
-        {
-            lateUpdaters.Add(c);
-        }
-
-        if ((s & ComponentSteps.EndOfFrame) != 0)
-        {
-            endOfFrame.Add(c);
-        }
-
-        if ((s & ComponentSteps.Quit) != 0)
-        {
-            quitters.Add(c);
+            if ((c.steps & step) != 0)
+            {
+                list.Add(c);
+            }
         }
     }
 
     internal static void Unschedule(Component c)
     {
-        var s = c.steps;
-        if ((s & ComponentSteps.FixedUpdate) != 0)
+        foreach (var (step, list) in scheduled)
         {
-            fixedUpdaters.Remove(c);
-        }
-
-        if ((s & ComponentSteps.Update) != 0)
-        {
-            updaters.Remove(c);
-        }
-
-        if ((s & ComponentSteps.LateUpdate) != 0)
-        {
-            lateUpdaters.Remove(c);
-        }
-
-        if ((s & ComponentSteps.EndOfFrame) != 0)
-        {
-            endOfFrame.Remove(c);
-        }
-
-        if ((s & ComponentSteps.Quit) != 0)
-        {
-            quitters.Remove(c);
+            if ((c.steps & step) != 0)
+            {
+                list.Remove(c);
+            }
         }
     }
 

@@ -63,9 +63,6 @@ public static class Input
 
     public static float scrollDelta => current.scrollDelta;
 
-    /// <summary>Set when something (a screen, a pilot) has taken this frame's tap so nothing else acts on it.</summary>
-    public static bool tapConsumed { get; private set; }
-
     public static void AddSource(IInputSource source)
     {
         if (!sources.Contains(source))
@@ -85,8 +82,6 @@ public static class Input
     /// <summary>Queues a tap that the next frame reads at its start, as it would a real press (the pilot uses it).</summary>
     public static void QueueTap() => injectedTap = true;
 
-    public static void ConsumeTap() => tapConsumed = true;
-
     internal static void BeginFrame()
     {
         current.Clear();
@@ -95,7 +90,6 @@ public static class Input
             s.Poll(current);
         }
 
-        tapConsumed = false;
         tap = injectedTap
             || current.pointerDown
             || current.touchBegan
@@ -111,7 +105,6 @@ public static class Input
         sources.Clear();
         tap = false;
         injectedTap = false;
-        tapConsumed = false;
     }
 }
 

@@ -85,7 +85,7 @@ public sealed class GameHost : IDisposable
 
         Rng.Seed(options.seed ?? Environment.TickCount);
         Quillax.RegisterTemplate();
-        GameScenes.Register(options);
+        GameScenes.Register();
         SceneManager.BeforeFirstSceneLoad(_ => App.LaunchGame());
         SceneManager.LoadScene(options.startScene);
     }

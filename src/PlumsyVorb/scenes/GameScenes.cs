@@ -10,7 +10,7 @@ public static class GameScenes
     public const int PlayIndex = 1;
     public const string PlayName = "Play";
 
-    public static void Register(GameOptions options)
+    public static void Register()
     {
         SceneManager.Register(new SceneDefinition(LaunchIndex, LaunchName, LaunchScene.Build));
         SceneManager.Register(new SceneDefinition(PlayIndex, PlayName, PlayScene.Build));
