@@ -18,7 +18,7 @@ public sealed class SkyBackdrop : Drawable
 
     private Camera? cam;
 
-    /// <summary>World height of the horizon line, where the hills stand.</summary>
+    /// <summary>World height the hills stand on; the floor hides their lower halves.</summary>
     public float horizonY { get; set; } = -4f;
 
     /// <summary>How much slower than the course the cloud and hill rows drift (0 = fixed to the camera).</summary>
@@ -49,8 +49,8 @@ public sealed class SkyBackdrop : Drawable
         r.FillRectGradient(id, center, new Vector2((halfW * 2f) + 4f, (halfH * 2f) + 4f), skyTop, skyHorizon);
 
         DrawClouds(r, center, halfW, halfH);
-        DrawHills(r, center, halfW, hillParallax, 5.5f, 1.3f, hillFar, 0);
-        DrawHills(r, center, halfW, hillParallax * 1.6f, 4f, 0.8f, hillNear, 7);
+        DrawHills(r, center, halfW, hillParallax, 5.5f, 2.3f, hillFar, 0);
+        DrawHills(r, center, halfW, hillParallax * 1.6f, 4f, 1.6f, hillNear, 7);
     }
 
     private void DrawClouds(IRenderer r, Vector2 center, float halfW, float halfH)

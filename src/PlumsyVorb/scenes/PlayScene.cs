@@ -13,7 +13,7 @@ public static class PlayScene
         var cam = new GameObject("Main Camera");
         cam.transform.position = new Vector2(0f, field.cameraY);
         cam.AddComponent<Camera>().orthographicSize = field.cameraSize;
-        cam.AddComponent<SkyBackdrop>().horizonY = field.floorY + 1f;
+        cam.AddComponent<SkyBackdrop>().horizonY = field.floorY;
 
         var floor = new GameObject("Ground") { tag = "Ground" };
         var floorBand = floor.AddComponent<CourseBand>();
