@@ -66,6 +66,11 @@ public static class CommandLine
             o.game.headless = true;
             return null;
         }),
+        new("--cohort", "NAME", "serve the tuning of kit cohort NAME for this run instead of the player's own", static (o, v) =>
+        {
+            o.game.cohort = v;
+            return string.IsNullOrWhiteSpace(v) ? "needs a cohort name" : null;
+        }),
         new("--stats", null, "print frame statistics at exit", static (o, _) =>
         {
             o.stats = true;

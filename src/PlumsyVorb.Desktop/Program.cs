@@ -19,6 +19,11 @@ public static class Program
             return 0;
         }
 
+        if (options.game.cohort != null && !IsKnownCohort(options.game.cohort, stderr))
+        {
+            return CommandLine.UsageExitCode;
+        }
+
         try
         {
             return DesktopApp.Run(options, stdout);
@@ -29,5 +34,18 @@ public static class Program
             stderr.WriteLine($"PlumsyVorb: {e.Message}");
             return 1;
         }
+    }
+
+    private static bool IsKnownCohort(string name, TextWriter stderr)
+    {
+        var known = KitConfiguration.Load().names.ToList();
+        if (known.Contains(name))
+        {
+            return true;
+        }
+
+        var list = known.Count > 0 ? string.Join(", ", known) : "none (the kit configuration could not be read)";
+        stderr.WriteLine($"PlumsyVorb: unknown cohort \"{name}\"; known cohorts: {list}");
+        return false;
     }
 }

@@ -28,6 +28,9 @@ public sealed class TestGame : IDisposable
 
     public string dataDir { get; }
 
+    /// <summary>Leave the data folder behind at dispose, for a test that starts the game again on it.</summary>
+    public bool keepData { get; set; }
+
     /// <summary>
     /// Boots the game. <paramref name="launchSettings"/> replaces the launch scene's "launch" resource; it has to go
     /// through a resource folder because the host clears in-memory resource overrides while it boots.
@@ -38,9 +41,11 @@ public sealed class TestGame : IDisposable
         int seed = 1,
         string? launchSettings = null,
         Action<KeyValueStore>? savedData = null,
-        float readyDelay = QuillaxKit.ReadyDelaySeconds)
+        float readyDelay = QuillaxKit.ReadyDelaySeconds,
+        string? cohort = null,
+        string? dataDir = null)
     {
-        var dataDir = Directory.CreateTempSubdirectory("plumsyvorb-game-").FullName;
+        dataDir ??= Directory.CreateTempSubdirectory("plumsyvorb-game-").FullName;
         if (savedData != null)
         {
             var store = new KeyValueStore(Path.Combine(dataDir, GameHost.StoreFileName));
@@ -74,6 +79,7 @@ public sealed class TestGame : IDisposable
                 headless = true,
                 logToStandardError = false,
                 startScene = startScene,
+                cohort = cohort,
             });
             return new TestGame(host, log, dataDir, originalRoot, resourceDir);
         }
@@ -145,7 +151,10 @@ public sealed class TestGame : IDisposable
         Log.RemoveSink(log);
         Resources.root = originalResourceRoot;
         QuillaxKit.readyDelay = QuillaxKit.ReadyDelaySeconds;
-        TryDelete(dataDir);
+        if (!keepData)
+        {
+            TryDelete(dataDir);
+        }
         if (resourceDir != null)
         {
             TryDelete(resourceDir);

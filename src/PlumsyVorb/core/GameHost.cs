@@ -51,6 +51,8 @@ public sealed class GameHost : IDisposable
         disposed = true;
         Runtime.Quit();
         Prefs.Flush();
+        AnalyticsFile.current?.Dispose();
+        AnalyticsFile.current = null;
         if (fileLog != null)
         {
             Log.RemoveSink(fileLog);
@@ -69,6 +71,11 @@ public sealed class GameHost : IDisposable
         Resources.Reset();
         Neuron.ResetRegistry();
         Quillax.Reset();
+        Arcade.Reset();
+        RealTimeDelay.Reset();
+        HapticFeedbackSwitch.Reset();
+        TamrivoHelper.Reset();
+        Analytics.ResetStatics();
         dataDir = DataFolder.Resolve(options.dataDir);
         if (options.logToStandardError)
         {
@@ -84,6 +91,15 @@ public sealed class GameHost : IDisposable
         Prefs.Use(store);
 
         Rng.Seed(options.seed ?? Environment.TickCount);
+        AnalyticsFile.current = new AnalyticsFile(Path.Combine(dataDir, AnalyticsFile.FileName));
+        if (options.cohort != null)
+        {
+            // A testers' choice: served for this run only, and kept out of the cohort figures.
+            Quillax.ForceCohort(options.cohort);
+            Analytics.ForceABTest(options.cohort);
+        }
+
+        Quillax.ChooseCohort();
         Quillax.RegisterTemplate();
         GameScenes.Register();
         SceneManager.BeforeFirstSceneLoad(_ => App.LaunchGame());

@@ -15,6 +15,9 @@ public sealed class GameOptions
     /// <summary>Write log lines to standard error as well as to the log file.</summary>
     public bool logToStandardError { get; set; } = true;
 
+    /// <summary>A kit cohort served for this run instead of the player's own; null for the player's.</summary>
+    public string? cohort { get; set; }
+
     /// <summary>The scene the application starts in (0 is the launch scene).</summary>
     public int startScene { get; set; }
 }

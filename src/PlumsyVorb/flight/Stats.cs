@@ -1,7 +1,231 @@
+using PlumsyVorb.Engine;
+
 namespace PlumsyVorb;
 
-/// <summary>The run's score and multiplier and the lasting play statistics (counted from the next step of the game on).</summary>
+/// <summary>
+/// The run's score and multiplier and the player's lasting play statistics. Receives before every
+/// default receiver, so whoever handles a pass or a game over already sees the new figures.
+/// </summary>
 public sealed class Stats : Singleton<Stats>
 {
+    public const string TotalHoopsPassedKey = "Total Hoops Passed";
+    public const string TotalHoopsInEndlessKey = "Total Hoops In Endless";
+    public const string TotalSwishesKey = "Total Swishes";
+    public const string BestSwishCountKey = "Best Swish Count";
+    public const string BestNonSwishStreakKey = "Best Non Swish Streak";
+    public const string HighestRotationKey = "Highest Rotation Between Hoops";
+    public const string TimePlayedKey = "Time Played";
+    public const string GamesPlayedKey = "Games Played";
+    public const string ChallengesPlayedKey = "Challenges Played";
+    public const string SecondChancesKey = "Second Chances";
+
+    // Lasting statistics.
+    public int totalHoopsPassed;
+    public int totalHoopsInEndless;
+    public int totalSwishes;
+    public int bestSwishCount;
+    public int highestRotationBetweenHoops;
+    public float timePlayed;
+    public int gamesPlayed;
+    public int challengesPlayed;
+    public int secondChances;
+
+    // The current run; readable after its game over for the end screens.
+    public int score;
+    public int multiplicator;
+    public int hoopsPassed;
+    public int swishes;
+    public int swishStreak;
+    public int highestSwishStreak;
+    public int nonSwishStreak;
+    public int highestNonSwishStreak;
+    public float currentTimePlayed;
+    public bool secondChanceUsed;
+    public int lastBestScore;
+    public Challenge? currentChallenge;
+
     public override int GetPriority() => -100;
+
+    public int GetScore() => score;
+
+    public int GetMultiplicator() => multiplicator;
+
+    public int GetTotalHoopsPassed() => totalHoopsPassed;
+
+    public int GetLastHoopsPassed() => hoopsPassed;
+
+    public int GetTotalHoopsInEndless() => totalHoopsInEndless;
+
+    public int GetTotalSwishes() => totalSwishes;
+
+    public int GetBestSwishCount() => bestSwishCount;
+
+    public int GetLastSwishes() => swishes;
+
+    public int GetLastHighestSwishStreak() => highestSwishStreak;
+
+    public int GetLastHighestNonSwishStreak() => highestNonSwishStreak;
+
+    public int GetHighestRotationBetweenHoops() => highestRotationBetweenHoops;
+
+    public int LastBestScore() => lastBestScore;
+
+    public int GetGamesPlayed() => gamesPlayed;
+
+    public int GetChallengesPlayed() => challengesPlayed;
+
+    public int GetSecondChances() => secondChances;
+
+    public bool IsSecondChanceUsed() => secondChanceUsed;
+
+    /// <summary>Bonus points (a dual-choice hoop's points opening): neither the multiplier nor any streak moves.</summary>
+    public void AddPoints(int points) => score += points;
+
+    public void CheckHighestRotationBetweenHoops(int rotations)
+    {
+        if (rotations <= highestRotationBetweenHoops)
+        {
+            return;
+        }
+
+        highestRotationBetweenHoops = rotations;
+        Data.SaveInt(HighestRotationKey, rotations);
+    }
+
+    public void SetTotalHoopsInEndless(int hoops) => totalHoopsInEndless = hoops;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        totalHoopsPassed = Data.LoadInt(TotalHoopsPassedKey, 0);
+        totalHoopsInEndless = Data.LoadInt(TotalHoopsInEndlessKey, -1);
+        if (totalHoopsInEndless == -1)
+        {
+            // Older saves counted only all hoops together; start the endless count from there.
+            totalHoopsInEndless = totalHoopsPassed;
+            Data.SaveInt(TotalHoopsInEndlessKey, totalHoopsInEndless);
+        }
+
+        totalSwishes = Data.LoadInt(TotalSwishesKey, 0);
+        bestSwishCount = Data.LoadInt(BestSwishCountKey, 0);
+        highestRotationBetweenHoops = Data.LoadInt(HighestRotationKey, 0);
+        timePlayed = Data.LoadFloat(TimePlayedKey, 0f);
+        gamesPlayed = Data.LoadInt(GamesPlayedKey, 0);
+        challengesPlayed = Data.LoadInt(ChallengesPlayedKey, 0);
+        secondChances = Data.LoadInt(SecondChancesKey, 0);
+    }
+
+    protected override void OnNewGame(Challenge? challenge)
+    {
+        currentChallenge = challenge;
+        hoopsPassed = 0;
+        swishes = 0;
+        score = 0;
+        swishStreak = 0;
+        highestSwishStreak = 0;
+        nonSwishStreak = 0;
+        highestNonSwishStreak = 0;
+        multiplicator = 1;
+        currentTimePlayed = (float)Time.time;
+        if (challenge != null)
+        {
+            challengesPlayed++;
+            Data.SaveInt(ChallengesPlayedKey, challengesPlayed);
+        }
+        else
+        {
+            gamesPlayed++;
+            Data.SaveInt(GamesPlayedKey, gamesPlayed);
+        }
+
+        secondChanceUsed = false;
+    }
+
+    protected override void OnPassHoop(int swish)
+    {
+        if (swish > 1)
+        {
+            SwishHaptic();
+        }
+
+        score += swish;
+        multiplicator = swish;
+        if (GameCenterButton.GetScore(GameCenterButton.BestScore).Value < score)
+        {
+            lastBestScore = gamesPlayed;
+        }
+
+        totalHoopsPassed++;
+        hoopsPassed++;
+        if (currentChallenge == null)
+        {
+            totalHoopsInEndless++;
+        }
+
+        if (swish <= 1)
+        {
+            swishStreak = 0;
+            nonSwishStreak++;
+            highestNonSwishStreak = Math.Max(highestNonSwishStreak, nonSwishStreak);
+            return;
+        }
+
+        nonSwishStreak = 0;
+        totalSwishes++;
+        swishes++;
+        swishStreak++;
+        highestSwishStreak = Math.Max(highestSwishStreak, swishStreak);
+    }
+
+    protected override void OnContinue()
+    {
+        currentTimePlayed = (float)Time.time;
+        secondChances++;
+        Data.SaveInt(SecondChancesKey, secondChances);
+        secondChanceUsed = true;
+    }
+
+    // Both game overs of a revived run land here; each one banks the time since the run or its revive began.
+    protected override void OnGameOver(GameOverType type)
+    {
+        Data.SaveInt(TotalHoopsPassedKey, totalHoopsPassed);
+        if (currentChallenge == null)
+        {
+            Data.SaveInt(TotalHoopsInEndlessKey, totalHoopsInEndless);
+        }
+
+        Data.SaveInt(TotalSwishesKey, totalSwishes);
+        if (swishes > bestSwishCount)
+        {
+            bestSwishCount = swishes;
+            Data.SaveInt(BestSwishCountKey, bestSwishCount);
+        }
+
+        var storedStreak = Data.HasKey(BestNonSwishStreakKey) ? Data.LoadInt(BestNonSwishStreakKey, 0) : 0;
+        if (highestNonSwishStreak > storedStreak)
+        {
+            Data.SaveInt(BestNonSwishStreakKey, highestNonSwishStreak);
+        }
+
+        timePlayed += (float)Time.time - currentTimePlayed;
+        Data.SaveFloat(TimePlayedKey, timePlayed);
+    }
+
+    private static void SwishHaptic()
+    {
+        if (!TamrivoHelper.GetItem<Improvements2_2>().NewHapticEngine)
+        {
+            DeviceVibration.Vibrate();
+            return;
+        }
+
+        if (HapticFeedback.IsSupported)
+        {
+            HapticFeedback.TriggerHeavy();
+        }
+        else if (HapticFeedback.Enabled)
+        {
+            DeviceVibration.Vibrate();
+        }
+    }
 }

@@ -7,15 +7,26 @@ public sealed record QuillaxInitResult(bool success);
 
 /// <summary>
 /// The publisher's services kit, as the game calls it. On the desktop it is our own substitute:
-/// it reports ready shortly after start, keeps its counters in the player's store and opens its
-/// start gate at once.
+/// it reports ready shortly after start, keeps its counters and the player's cohort in the store,
+/// serves tuning items from the configuration shipped with the game and opens its start gate at once.
 /// </summary>
 public static class Quillax
 {
     public const string TemplateName = "Quillax";
 
+    /// <summary>The cohort drawn at first launch.</summary>
+    public const string CohortKey = "Quillax_Cohort";
+
     private static readonly List<Action<QuillaxInitResult>> initHandlers = new();
     private static readonly List<Action<bool>> videoLoadedHandlers = new();
+    private static readonly Dictionary<Type, object> items = new();
+    private static KitConfiguration? _configuration;
+    private static string? forcedCohort;
+    private static string? cohortName;
+    private static KitCohort? cohort;
+    private static bool cohortChosen;
+
+    public static KitConfiguration configuration => _configuration ??= KitConfiguration.Load();
 
     public static bool isInitialized { get; private set; }
 
@@ -31,9 +42,76 @@ public static class Quillax
         initHandlers.Add(onInitFinished);
     }
 
-    /// <summary>The tuning item of class T for the player's cohort, else a default T; never null.</summary>
+    /// <summary>
+    /// The tuning item of class T for the player's cohort, else a default T; never null. One instance
+    /// per class for the life of the application, as the configuration does not change under it.
+    /// </summary>
     public static T GetItemOrDefault<T>()
-        where T : class, new() => new T();
+        where T : class, new()
+    {
+        if (items.TryGetValue(typeof(T), out var known))
+        {
+            return (T)known;
+        }
+
+        ChooseCohort();
+        var item = cohort != null ? cohort.Build<T>() : new T();
+        items[typeof(T)] = item;
+        return item;
+    }
+
+    /// <summary>Serves this cohort for this run of the application, leaving the player's own cohort stored as it is.</summary>
+    public static void ForceCohort(string? name)
+    {
+        forcedCohort = name;
+        cohortChosen = false;
+        items.Clear();
+    }
+
+    /// <summary>Draws the player's cohort on the first launch; later launches read it back.</summary>
+    public static void ChooseCohort()
+    {
+        if (cohortChosen)
+        {
+            return;
+        }
+
+        cohortChosen = true;
+        if (forcedCohort != null)
+        {
+            cohortName = forcedCohort;
+            cohort = configuration.Find(forcedCohort);
+            if (cohort == null)
+            {
+                Log.Warning($"Cohort \"{forcedCohort}\" is not configured; every tuning item is at its defaults.");
+            }
+
+            return;
+        }
+
+        var stored = Prefs.GetString(CohortKey, string.Empty);
+        if (stored.Length > 0)
+        {
+            cohortName = stored;
+            cohort = configuration.Find(stored);
+            if (cohort == null)
+            {
+                // Kept as it is: a broken or older configuration must not move the player to another cohort.
+                Log.Warning($"The player's cohort \"{stored}\" is not configured; every tuning item is at its defaults.");
+            }
+
+            return;
+        }
+
+        cohort = configuration.Draw();
+        cohortName = cohort?.name;
+        if (cohort != null)
+        {
+            Prefs.SetString(CohortKey, cohort.name);
+            Prefs.Flush();
+            Log.Info($"Cohort \"{cohort.name}\" drawn for this player.");
+        }
+    }
 
     public static bool IsRewardedVideoAvailable() => false;
 
@@ -44,13 +122,31 @@ public static class Quillax
 
     public static void UnSubscribeOnRewardedVideoLoaded(Action<bool> handler) => videoLoadedHandlers.Remove(handler);
 
-    public static void OnGameStarted() => AnalyticsStorageHelper.Instance.CountGame();
+    public static void OnGameStarted()
+    {
+        AnalyticsStorageHelper.Instance.CountGame();
+        AnalyticsFile.current?.Append("Quillax:Game Started", null, GetPlayerCohortName());
+    }
 
     public static void OnGameFinished(bool levelComplete, int score, IReadOnlyDictionary<string, object>? eventProperties, object? eventContextProperties)
     {
+        var properties = new Dictionary<string, object> { ["levelComplete"] = levelComplete };
+        if (eventProperties != null)
+        {
+            foreach (var p in eventProperties)
+            {
+                properties[p.Key] = p.Value;
+            }
+        }
+
+        AnalyticsFile.current?.Append("Quillax:Game Finished", score, GetPlayerCohortName(), properties);
     }
 
-    public static string? GetPlayerCohortName() => null;
+    public static string? GetPlayerCohortName()
+    {
+        ChooseCohort();
+        return cohortName;
+    }
 
     public static void ShowGDPRSettings(Action? onSettingsClosed) => onSettingsClosed?.Invoke();
 
@@ -78,11 +174,18 @@ public static class Quillax
         }
     }
 
+    /// <summary>A fresh application: the configuration is read again and the cohort chosen again.</summary>
     internal static void Reset()
     {
         isInitialized = false;
         initHandlers.Clear();
         videoLoadedHandlers.Clear();
+        items.Clear();
+        _configuration = null;
+        forcedCohort = null;
+        cohortName = null;
+        cohort = null;
+        cohortChosen = false;
     }
 
     /// <summary>Registers the template the kit's object is made from.</summary>

@@ -18,6 +18,11 @@ public static class LaunchScene
 
         Resources.Instantiate(Quillax.TemplateName);
 
+        var tuning = new GameObject("Tuning Initializer");
+        tuning.SetActive(false);
+        tuning.AddComponent<TuningInitializer>().bypassRemoteConfig = settings.bypassRemoteConfig;
+        tuning.SetActive(true);
+
         // Testers' controls: hidden until the application object reveals them in debug builds.
         var buttons = new GameObject("Buttons");
         var group = buttons.AddComponent<CanvasGroup>();
@@ -35,8 +40,8 @@ public static class LaunchScene
     }
 }
 
-/// <summary>The launch scene's authored switches: debug build and the debug wipe at start.</summary>
-public sealed record LaunchSettings(bool debug, bool resetOnStart)
+/// <summary>The launch scene's authored switches: debug build, the debug wipe at start and the debug tuning bypass.</summary>
+public sealed record LaunchSettings(bool debug, bool resetOnStart, bool bypassRemoteConfig = false)
 {
     public static LaunchSettings Load()
     {
@@ -50,7 +55,7 @@ public sealed record LaunchSettings(bool debug, bool resetOnStart)
         {
             using var doc = JsonDocument.Parse(text);
             var root = doc.RootElement;
-            return new LaunchSettings(ReadBool(root, "debug"), ReadBool(root, "resetOnStart"));
+            return new LaunchSettings(ReadBool(root, "debug"), ReadBool(root, "resetOnStart"), ReadBool(root, "bypassRemoteConfig"));
         }
         catch (JsonException e)
         {

@@ -20,6 +20,11 @@ public static class PlayScene
         floorBand.edgeY = field.floorY;
         floorBand.sortingOrder = 500;
 
+        // The leaderboards button; until the menu is laid out it only reports runs and announces bests.
+        var leaderboards = new GameObject("Leaderboards Button");
+        leaderboards.AddComponent<Button>();
+        leaderboards.AddComponent<GameCenterButton>();
+
         var ceiling = new GameObject("Ceiling");
         var ceilingBand = ceiling.AddComponent<CourseBand>();
         ceilingBand.isFloor = false;

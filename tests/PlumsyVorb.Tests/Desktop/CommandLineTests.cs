@@ -73,6 +73,15 @@ public sealed class CommandLineTests
         Assert.Empty(stderr);
     }
 
+    [Fact]
+    public void An_unknown_cohort_exits_2_naming_the_cohorts_there_are()
+    {
+        var (code, stdout, stderr) = Run("--cohort nosuch --headless --frames 1");
+        Assert.Equal(2, code);
+        Assert.Empty(stdout);
+        Assert.Equal("PlumsyVorb: unknown cohort \"nosuch\"; known cohorts: main, baseline" + Environment.NewLine, stderr);
+    }
+
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 
     private static (int Code, string Stdout, string Stderr) Run(string line)

@@ -1,0 +1,22 @@
+using PlumsyVorb.Engine;
+
+namespace PlumsyVorb;
+
+/// <summary>The player's analytics consent, kept in the store; on until the player switches it off.</summary>
+public static class QuillaxConsent
+{
+    public const string AnalyticsConsentKey = "Quillax_AnalyticsConsent";
+
+    /// <summary>Read from the store every time, so a change made anywhere applies to the next event.</summary>
+    public static bool analyticsAllowed
+    {
+        get => Prefs.GetInt(AnalyticsConsentKey, 1) == 1;
+        set
+        {
+            Prefs.SetInt(AnalyticsConsentKey, value ? 1 : 0);
+
+            // A withdrawn consent must survive a crash right after it.
+            Prefs.Flush();
+        }
+    }
+}

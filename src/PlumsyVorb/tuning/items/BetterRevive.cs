@@ -1,0 +1,8 @@
+namespace PlumsyVorb;
+
+/// <summary>The longer, moving revive offer and the heart look on revive.</summary>
+[TuningItem]
+public sealed class BetterRevive
+{
+    public bool IsEnabled;
+}

@@ -1,0 +1,13 @@
+namespace PlumsyVorb;
+
+/// <summary>Sideways hoops among the moving ones.</summary>
+[TuningItem]
+public sealed class HorizontalHoop
+{
+    public bool HorizontalEnabled;
+    public int HorizontalGC = 5;
+    public int HorizontalSC = 1;
+    public int HorizontalBS = 20;
+
+    public bool HorizontalAllowed => TuningGate.Common(HorizontalEnabled, HorizontalGC, HorizontalSC, HorizontalBS);
+}

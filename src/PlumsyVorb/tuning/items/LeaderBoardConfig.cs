@@ -1,0 +1,8 @@
+namespace PlumsyVorb;
+
+/// <summary>The leaderboard step after a scored endless run.</summary>
+[TuningItem]
+public sealed class LeaderBoardConfig
+{
+    public bool IsEnabled;
+}

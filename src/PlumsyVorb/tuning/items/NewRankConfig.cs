@@ -1,0 +1,8 @@
+namespace PlumsyVorb;
+
+/// <summary>The score rank.</summary>
+[TuningItem]
+public sealed class NewRankConfig
+{
+    public bool IsEnabled;
+}

@@ -1,0 +1,8 @@
+namespace PlumsyVorb;
+
+/// <summary>Easy start and untilted first games.</summary>
+[TuningItem]
+public sealed class ProgressiveDifficulty
+{
+    public bool IsEnabled;
+}

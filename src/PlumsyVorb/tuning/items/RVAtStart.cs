@@ -1,0 +1,13 @@
+namespace PlumsyVorb;
+
+/// <summary>The boost offers the main menu may show before a run.</summary>
+[TuningItem]
+public sealed class RVAtStart
+{
+    public bool ShieldBoost;
+    public bool HoopBoost;
+    public bool Companion;
+
+    /// <summary>Games to exceed before any offer appears.</summary>
+    public int RequiredGames = 5;
+}

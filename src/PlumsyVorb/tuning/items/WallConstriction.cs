@@ -1,0 +1,19 @@
+namespace PlumsyVorb;
+
+/// <summary>Ceiling constrictions that narrow the flying space.</summary>
+[TuningItem]
+public sealed class WallConstriction
+{
+    public bool CeilingConstriction;
+    public int CeilingGC = 5;
+    public int CeilingSC = 1;
+    public int CeilingBS = 20;
+
+    /// <summary>Hoops to spawn before a constriction may start.</summary>
+    public int CeilingConstriction_CoolDown = 30;
+
+    /// <summary>Percent chance per spawn step.</summary>
+    public int CeilingConstriction_Chance = 10;
+
+    public bool CeilingConstrictionAllowed => TuningGate.Common(CeilingConstriction, CeilingGC, CeilingSC, CeilingBS);
+}
