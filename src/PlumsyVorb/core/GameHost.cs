@@ -100,6 +100,7 @@ public sealed class GameHost : IDisposable
         }
 
         Quillax.ChooseCohort();
+        Quillax.videosEnabled = !options.noVideos;
         Quillax.RegisterTemplate();
         GameScenes.Register();
         SceneManager.BeforeFirstSceneLoad(_ => App.LaunchGame());

@@ -18,6 +18,12 @@ public sealed class GameOptions
     /// <summary>A kit cohort served for this run instead of the player's own; null for the player's.</summary>
     public string? cohort { get; set; }
 
+    /// <summary>No rewarded video is ever available, so no revive is offered.</summary>
+    public bool noVideos { get; set; }
+
+    /// <summary>A built-in pilot taps for the player.</summary>
+    public bool autoplay { get; set; }
+
     /// <summary>The scene the application starts in (0 is the launch scene).</summary>
     public int startScene { get; set; }
 }

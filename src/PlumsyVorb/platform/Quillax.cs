@@ -113,7 +113,10 @@ public static class Quillax
         }
     }
 
-    public static bool IsRewardedVideoAvailable() => false;
+    /// <summary>Videos can be switched off for this run (to play the flows without a revive).</summary>
+    public static bool videosEnabled { get; set; } = true;
+
+    public static bool IsRewardedVideoAvailable() => videosEnabled;
 
     /// <summary>Shows a rewarded video; the callback is told once, true only when it was watched to the end.</summary>
     public static void ShowRewardedVideo(Action<bool> onComplete, string rewardedType) => onComplete(false);
@@ -178,6 +181,7 @@ public static class Quillax
     internal static void Reset()
     {
         isInitialized = false;
+        videosEnabled = true;
         initHandlers.Clear();
         videoLoadedHandlers.Clear();
         items.Clear();

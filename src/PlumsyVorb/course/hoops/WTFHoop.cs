@@ -1,0 +1,6 @@
+namespace PlumsyVorb;
+
+public sealed class WTFHoop : Hoop<WTFHoop>
+{
+    public override float GetMaxHeight() => 0f;
+}

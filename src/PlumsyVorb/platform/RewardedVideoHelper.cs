@@ -1,0 +1,7 @@
+namespace PlumsyVorb;
+
+/// <summary>The game's front to the kit's rewarded videos.</summary>
+public static class RewardedVideoHelper
+{
+    public static bool IsRewardedVideoAvailable() => Quillax.IsRewardedVideoAvailable();
+}
