@@ -71,6 +71,16 @@ public static class CommandLine
             o.game.cohort = v;
             return string.IsNullOrWhiteSpace(v) ? "needs a cohort name" : null;
         }),
+        new("--autoplay", null, "a built-in pilot plays for you", static (o, _) =>
+        {
+            o.game.autoplay = true;
+            return null;
+        }),
+        new("--no-videos", null, "no rewarded video is ever available (so no revive is offered)", static (o, _) =>
+        {
+            o.game.noVideos = true;
+            return null;
+        }),
         new("--stats", null, "print frame statistics at exit", static (o, _) =>
         {
             o.stats = true;

@@ -67,6 +67,7 @@ public sealed class GameHost : IDisposable
 
     private void Start()
     {
+        GameOptions.current = options;
         Runtime.Reset();
         Resources.Reset();
         Neuron.ResetRegistry();

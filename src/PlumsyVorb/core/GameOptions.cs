@@ -3,6 +3,9 @@ namespace PlumsyVorb;
 /// <summary>How this run of the application was asked to start (mostly from the command line).</summary>
 public sealed class GameOptions
 {
+    /// <summary>The options of the running game; scenes read them while they are built.</summary>
+    public static GameOptions current { get; internal set; } = new();
+
     /// <summary>Where player data and logs live; null for the per-user default.</summary>
     public string? dataDir { get; set; }
 
