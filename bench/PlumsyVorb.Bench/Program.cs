@@ -3,14 +3,25 @@ using System.Globalization;
 using PlumsyVorb;
 using PlumsyVorb.Engine;
 
-// Headless frame-loop benchmark: how fast the simulation runs and how much it allocates per frame
-// once warmed up. Usage: dotnet run -c Release --project bench/PlumsyVorb.Bench -- [frames] [warmup]
+// Headless benchmarks, with the pilot playing the "main" cohort.
+//   dotnet run -c Release --project bench/PlumsyVorb.Bench -- [frames] [warmup]
+//     how fast the simulation runs and how much it allocates per frame once warmed up;
+//   dotnet run -c Release --project bench/PlumsyVorb.Bench -- pilot [seeds] [frames]
+//     how many hoops the pilot passes per game, over that many seeded runs.
+if (args.Length > 0 && args[0] == "pilot")
+{
+    var seeds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20;
+    var runFrames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 60 * 60 * 10;
+    PilotRuns.Report(seeds, runFrames);
+    return;
+}
+
 var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 20000;
 var warmup = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 2000;
 const float step = 1f / 60f;
 
 var dataDir = Path.Combine(Path.GetTempPath(), "plumsyvorb-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-var options = new GameOptions { dataDir = dataDir, seed = 12345, headless = true, logToStandardError = false };
+var options = new GameOptions { dataDir = dataDir, seed = 12345, headless = true, logToStandardError = false, autoplay = true, cohort = "main" };
 var renderer = new NullRenderer();
 try
 {

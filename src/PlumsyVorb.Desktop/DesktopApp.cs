@@ -68,7 +68,7 @@ public static class DesktopApp
         }
 
         var input = new RaylibInput();
-        var audio = false;
+        RaylibAudio? audio = null;
         try
         {
             Raylib.SetTargetFPS(60);
@@ -115,8 +115,11 @@ public static class DesktopApp
         finally
         {
             Input.RemoveSource(input);
-            if (audio)
+            if (audio != null)
             {
+                // Back to silence first: nothing may play a sound that is about to be unloaded.
+                Audio.Use(null);
+                audio.Dispose();
                 Raylib.CloseAudioDevice();
             }
 
@@ -130,21 +133,24 @@ public static class DesktopApp
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    private static bool StartAudio()
+    /// <summary>Opens the sound device and makes the game's sounds on it; null (and silence) without one.</summary>
+    private static RaylibAudio? StartAudio()
     {
         if (!AudioProbe.LooksAvailable())
         {
             Log.Info("No audio device: the game runs silent.");
-            return false;
+            return null;
         }
 
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady())
+        if (!Raylib.IsAudioDeviceReady())
         {
-            return true;
+            Log.Info("No audio device: the game runs silent.");
+            return null;
         }
 
-        Log.Info("No audio device: the game runs silent.");
-        return false;
+        var audio = new RaylibAudio();
+        Audio.Use(audio);
+        return audio;
     }
 }

@@ -9,8 +9,9 @@ namespace PlumsyVorb.Desktop;
 /// Draws the engine's primitives as coloured triangles through rlgl's batch. Points go through
 /// <c>model * worldToScreen</c>; curves are cut into as many segments as their size on screen needs.
 /// Nothing here allocates: curve points go into buffers sized for the largest segment count.
+/// Screen effects (pixelation, negative) go through <see cref="ScreenEffectsPass"/>.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer
+public sealed class RaylibRenderer : IRenderer, IScreenEffectRenderer
 {
     internal const int MinSegments = 6;
     internal const int MaxSegments = 64;
@@ -20,6 +21,7 @@ public sealed class RaylibRenderer : IRenderer
 
     private readonly Vector2[] outer = new Vector2[MaxSegments + 1];
     private readonly Vector2[] inner = new Vector2[MaxSegments + 1];
+    private readonly ScreenEffectsPass effects = new();
     private Matrix3x2 worldToScreen = Matrix3x2.Identity;
 
     /// <summary>
@@ -31,6 +33,10 @@ public sealed class RaylibRenderer : IRenderer
     public int height => Raylib.GetScreenHeight();
 
     public void Clear(EngineColor color) => Raylib.ClearBackground(ToRaylib(color));
+
+    public void BeginEffects(in ScreenEffects fx) => effects.Begin(fx, width, height);
+
+    public void EndEffects() => effects.End(width, height);
 
     public void BeginWorld(in Matrix3x2 worldToScreen)
     {

@@ -5,10 +5,16 @@ namespace PlumsyVorb.Engine;
 /// <summary>
 /// An orthographic camera looking down the view axis at its transform's position.
 /// <see cref="orthographicSize"/> is half the visible height in world units; the width follows the
-/// surface's aspect. A projection override (a mirror, a squeeze) is applied in view space.
+/// surface's aspect. A projection override (a mirror, a squeeze) is applied in view space, and the
+/// viewport offset then slides the whole picture across the surface (a shake).
 /// </summary>
 public sealed class Camera : Component
 {
+    private const float DefaultAspect = 9f / 16f;
+
+    // A camera made mid-run starts from the surface the last one drew to, so what it measures on creation fits the window.
+    private static float surfaceAspect = DefaultAspect;
+
     public static Camera? main { get; private set; }
 
     public float orthographicSize { get; set; } = 5f;
@@ -18,15 +24,36 @@ public sealed class Camera : Component
     /// <summary>Applied to view-space coordinates (x right, y up, both in world units) before mapping to pixels.</summary>
     public Matrix3x2? projectionOverride { get; set; }
 
+    /// <summary>
+    /// Where the picture sits on the surface, in fractions of its width and height (x right, y up).
+    /// Zero centres it; a shake moves it by a percent or so.
+    /// </summary>
+    public Vector2 viewportOffset { get; set; }
+
+    /// <summary>Draw the picture in coarse square pixels, <see cref="pixelSize"/> surface pixels across.</summary>
+    public bool pixelate { get; set; }
+
+    public int pixelSize { get; set; } = 6;
+
+    /// <summary>Draw the picture with its colours inverted.</summary>
+    public bool negative { get; set; }
+
+    public ScreenEffects screenEffects => new(pixelate, Math.Max(1, pixelSize), negative);
+
     /// <summary>Width / height of the last surface drawn to.</summary>
-    public float aspect { get; private set; } = 9f / 16f;
+    public float aspect { get; private set; } = surfaceAspect;
 
     public float halfWidth => orthographicSize * aspect;
 
     /// <summary>The world-to-pixel matrix for a surface of the given size (y grows downward on screen).</summary>
     public Matrix3x2 WorldToScreen(int width, int height)
     {
-        aspect = height > 0 ? width / (float)height : aspect;
+        if (height > 0 && width > 0)
+        {
+            aspect = width / (float)height;
+            surfaceAspect = aspect;
+        }
+
         var pos = transform.position;
         var view = Matrix3x2.CreateTranslation(-pos) * Matrix3x2.CreateRotation(-transform.rotation * MathF.PI / 180f);
         if (projectionOverride is { } p)
@@ -35,7 +62,8 @@ public sealed class Camera : Component
         }
 
         var pixelsPerUnit = height / (2f * orthographicSize);
-        return view * Matrix3x2.CreateScale(pixelsPerUnit, -pixelsPerUnit) * Matrix3x2.CreateTranslation(width / 2f, height / 2f);
+        var centre = new Vector2(width * (0.5f + viewportOffset.X), height * (0.5f - viewportOffset.Y));
+        return view * Matrix3x2.CreateScale(pixelsPerUnit, -pixelsPerUnit) * Matrix3x2.CreateTranslation(centre);
     }
 
     public Vector2 ScreenToWorld(Vector2 screen, int width, int height)
@@ -57,25 +85,9 @@ public sealed class Camera : Component
         }
     }
 
-    internal static void ResetMain() => main = null;
-}
-
-/// <summary>Draws a frame: the main camera's background, then every drawable in order.</summary>
-public static class FrameRenderer
-{
-    public static void Render(IRenderer renderer)
+    internal static void ResetMain()
     {
-        var cam = Camera.main;
-        if (cam == null)
-        {
-            renderer.Clear(Color.black);
-            return;
-        }
-
-        renderer.Clear(cam.backgroundColor);
-        var m = cam.WorldToScreen(renderer.width, renderer.height);
-        renderer.BeginWorld(m);
-        DrawList.DrawAll(renderer);
-        renderer.EndWorld();
+        main = null;
+        surfaceAspect = DefaultAspect;
     }
 }

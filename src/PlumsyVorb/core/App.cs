@@ -134,7 +134,7 @@ public sealed class App : Singleton<App>
     protected override void OnNewGame(Challenge? challenge)
     {
         currentChallenge = challenge;
-        challenge?.ResetRunValues();
+        challenge?.Reset();
         ApplyChallenge();
         state = State.WaitForStart;
     }

@@ -4,8 +4,9 @@ using PlumsyVorb.Engine;
 namespace PlumsyVorb;
 
 /// <summary>
-/// The floor or the ceiling of the course: a solid band across the whole view with a lighter edge on
-/// the course side, so the edges of the play field are obvious. It follows the camera sideways.
+/// One part of the floor or the ceiling: a solid band with a lighter edge on the course side, so the
+/// edges of the play field are obvious. Drawn in its own transform's space: the edge runs at
+/// <see cref="edgeOffset"/> from the part's pivot, which is the height the camera moves the part to.
 /// </summary>
 public sealed class CourseBand : Drawable
 {
@@ -13,30 +14,38 @@ public sealed class CourseBand : Drawable
 
     public Color edge { get; set; } = Color.FromHex("#8BE08F");
 
-    /// <summary>The world height of the band's course-side edge.</summary>
-    public float edgeY { get; set; }
-
     /// <summary>True for the floor (the band lies below its edge), false for the ceiling.</summary>
     public bool isFloor { get; set; } = true;
 
-    public float edgeThickness { get; set; } = 0.22f;
+    /// <summary>Local height of the course-side edge above the pivot (below it for a ceiling, so negative there).</summary>
+    public float edgeOffset { get; set; }
+
+    public float width { get; set; } = 24f;
 
     /// <summary>How far the band reaches away from the course; beyond any zoom of the camera.</summary>
     public float depth { get; set; } = 30f;
 
+    public float edgeThickness { get; set; } = 0.22f;
+
+    /// <summary>The world height of the course-side edge; setting it moves the edge, not the part.</summary>
+    public float edgeY
+    {
+        get => transform.TransformPoint(new Vector2(0f, edgeOffset)).Y;
+        set => edgeOffset += value - edgeY;
+    }
+
+    /// <summary>Centre and size of a solid box of the given depth whose course side lies on the edge.</summary>
+    public (Vector2 centre, Vector2 size) SurfaceBox(float boxDepth)
+    {
+        var away = isFloor ? -1f : 1f;
+        return (new Vector2(0f, edgeOffset + (away * boxDepth / 2f)), new Vector2(width, boxDepth));
+    }
+
     public override void Draw(IRenderer r)
     {
-        var c = Camera.main;
-        if (c == null)
-        {
-            return;
-        }
-
-        var width = (c.halfWidth * 2f) + 8f;
-        var x = c.transform.position.X;
-        var dir = isFloor ? -1f : 1f;
-        var id = Matrix3x2.Identity;
-        r.FillRect(id, new Vector2(x, edgeY + (dir * depth / 2f)), new Vector2(width, depth), fill);
-        r.FillRect(id, new Vector2(x, edgeY + (dir * edgeThickness / 2f)), new Vector2(width, edgeThickness), edge);
+        var m = transform.renderMatrix;
+        var away = isFloor ? -1f : 1f;
+        r.FillRect(m, new Vector2(0f, edgeOffset + (away * depth / 2f)), new Vector2(width, depth), fill);
+        r.FillRect(m, new Vector2(0f, edgeOffset + (away * edgeThickness / 2f)), new Vector2(width, edgeThickness), edge);
     }
 }

@@ -21,6 +21,9 @@ public sealed class SkyBackdrop : Drawable
     /// <summary>World height the hills stand on; the floor hides their lower halves.</summary>
     public float horizonY { get; set; } = -4f;
 
+    /// <summary>Off where a <see cref="BackgroundScroller"/> lays its own rows over the sky.</summary>
+    public bool scenery { get; set; } = true;
+
     /// <summary>How much slower than the course the cloud and hill rows drift (0 = fixed to the camera).</summary>
     public float cloudParallax { get; set; } = 0.15f;
 
@@ -47,6 +50,10 @@ public sealed class SkyBackdrop : Drawable
 
         // Pad the fill so a shaking or zooming camera never shows an edge.
         r.FillRectGradient(id, center, new Vector2((halfW * 2f) + 4f, (halfH * 2f) + 4f), skyTop, skyHorizon);
+        if (!scenery)
+        {
+            return;
+        }
 
         DrawClouds(r, center, halfW, halfH);
         DrawHills(r, center, halfW, hillParallax, 5.5f, 2.3f, hillFar, 0);

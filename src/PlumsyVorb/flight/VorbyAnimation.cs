@@ -1,25 +1,245 @@
+using System.Numerics;
+using PlumsyVorb.Engine;
+
 namespace PlumsyVorb;
 
-/// <summary>The ball's looks: wings, the smash on a crash, the fire of the fever.</summary>
+/// <summary>
+/// The ball's looks apart from its physics: the wing beat of a flap, the smash of a crash (the wings
+/// break off and tumble away), putting the ball back together for a new game or a revive, the heart
+/// skin, and the fire rate the fever drives.
+/// </summary>
 public sealed class VorbyAnimation : Singleton<VorbyAnimation>
 {
+    public const float FlapAngle = 150f;
+
+    /// <summary>Degrees per second a broken-off wing turns.</summary>
+    public const float TumbleSpeed = 180f;
+
+    // For the falling wings, should the parameter not be there.
+    private const float FallbackGravity = -40f;
+
+    public AudioSource? source;
+    public AudioSource? crash;
+    public VorbyLooks? spriteRenderer;
+    public VorbyLooksWing? leftWingRenderer;
+    public VorbyLooksWing? rightWingRenderer;
+    public Transform? leftWing;
+    public Transform? rightWing;
+    public Vector2 startLeftWingPosition;
+    public Vector2 startRightWingPosition;
+    public Vector2 leftWingEndVelocity;
+    public Vector2 rightWingEndVelocity;
+
+    /// <summary>A worn hat, a child of the ball; none until hats are worn.</summary>
+    public Transform? hat;
+
+    public Vector2 hatPosition;
+    public float hatRotation;
+    public bool smashed;
+    public Challenge? currentChallenge;
+    public float targetFireRate;
+    public float fireRate;
+    public bool replaceSkinOnNewGame;
+
     public void Flap()
     {
+        if (leftWing != null)
+        {
+            leftWing.localRotation = FlapAngle;
+        }
+
+        if (rightWing != null)
+        {
+            rightWing.localRotation = FlapAngle;
+        }
+
+        source?.Play();
     }
 
     public void Smash()
     {
+        if (smashed)
+        {
+            return;
+        }
+
+        smashed = true;
+        crash?.Play();
+        spriteRenderer?.Smash();
+        leftWing?.SetParent(null, keepWorld: true);
+        rightWing?.SetParent(null, keepWorld: true);
+        hat?.SetParent(null, keepWorld: true);
+
+        // One wing drifts behind the scrolling view and one ahead; up from a low ball, down from a high one.
+        var s = Parameters.SampleParameter("Scroll Speed");
+        var low = transform.position.Y < 0f;
+        leftWingEndVelocity = new Vector2(s - 1f - (2f * Rng.value), Lift(low, Rng.value));
+        rightWingEndVelocity = new Vector2(s + 1f + (2f * Rng.value), Lift(low, Rng.value));
     }
 
+    /// <summary>Lights the ball at once; the smoke stages and flames are the fever's.</summary>
     public void StartFire()
     {
+        targetFireRate = 1f;
+        fireRate = 1f;
+        if (spriteRenderer != null)
+        {
+            spriteRenderer.fireColor = Fever.GetColor().WithAlpha(1f);
+        }
+
+        WriteFireRate();
     }
 
-    public void StopFire()
-    {
-    }
+    /// <summary>The fire fades out from here.</summary>
+    public void StopFire() => targetFireRate = 0f;
 
     public void ActivateHeartSkin()
     {
+        if (spriteRenderer != null)
+        {
+            spriteRenderer.heartSkin = true;
+        }
+
+        replaceSkinOnNewGame = true;
+    }
+
+    /// <summary>Ball upright, wings (and hat) back on it where they were made.</summary>
+    public void RestartPositions()
+    {
+        transform.rotation = 0f;
+        Reattach(leftWing, startLeftWingPosition, 0f);
+        Reattach(rightWing, startRightWingPosition, 0f);
+        Reattach(hat, hatPosition, hatRotation);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        spriteRenderer ??= GetComponent<VorbyLooks>();
+        source ??= GetComponent<AudioSource>();
+        if (leftWing != null)
+        {
+            startLeftWingPosition = leftWing.localPosition;
+        }
+
+        if (rightWing != null)
+        {
+            startRightWingPosition = rightWing.localPosition;
+        }
+
+        if (hat != null)
+        {
+            hatPosition = hat.localPosition;
+            hatRotation = hat.localRotation;
+        }
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.deltaTime;
+        var d = targetFireRate - fireRate;
+        if (d > 0.01f || d < -0.01f)
+        {
+            fireRate += d * dt * 5f;
+            WriteFireRate();
+        }
+
+        if (!smashed)
+        {
+            var t = Math.Clamp(dt * 5f, 0f, 1f);
+            FallBack(leftWing, t);
+            FallBack(rightWing, t);
+            return;
+        }
+
+        leftWingEndVelocity.Y += FallGravity() * dt;
+        rightWingEndVelocity.Y += FallGravity() * dt;
+        Tumble(leftWing, leftWingEndVelocity, TumbleSpeed, dt);
+        Tumble(rightWing, rightWingEndVelocity, -TumbleSpeed, dt);
+        Tumble(hat, rightWingEndVelocity, -TumbleSpeed, dt);
+    }
+
+    protected override void OnNewGame(Challenge? challenge)
+    {
+        currentChallenge = challenge;
+        Assemble(newGame: true);
+    }
+
+    // The heart skin stays on through a revive; only a new game takes it off.
+    protected override void OnContinue() => Assemble(newGame: false);
+
+    protected override void OnGameOver(GameOverType type)
+    {
+        // A completed challenge keeps burning through its success display.
+        if (type != GameOverType.Success)
+        {
+            StopFire();
+        }
+    }
+
+    protected override void OnBackToMenu() => StopFire();
+
+    private static float Lift(bool low, float r) => low ? 16f + (8f * r) : -5f - (8f * r);
+
+    private static float FallGravity()
+    {
+        var g = Parameters.SampleParameter("Gravity");
+        return g != 0f ? g : FallbackGravity;
+    }
+
+    private static void FallBack(Transform? wing, float t)
+    {
+        if (wing != null)
+        {
+            wing.localRotation += (0f - wing.localRotation) * t;
+        }
+    }
+
+    private static void Tumble(Transform? piece, Vector2 velocity, float turn, float dt)
+    {
+        if (piece == null)
+        {
+            return;
+        }
+
+        piece.position += velocity * dt;
+        piece.localRotation += turn * dt;
+    }
+
+    private void Reattach(Transform? piece, Vector2 localPosition, float localRotation)
+    {
+        if (piece == null)
+        {
+            return;
+        }
+
+        piece.SetParent(transform, keepWorld: false);
+        piece.localPosition = localPosition;
+        piece.localRotation = localRotation;
+    }
+
+    private void Assemble(bool newGame)
+    {
+        RestartPositions();
+        smashed = false;
+        spriteRenderer?.ClearSmash();
+        if (spriteRenderer != null)
+        {
+            spriteRenderer.enabled = currentChallenge is not { invisible: true };
+            if (newGame && replaceSkinOnNewGame)
+            {
+                // Skins are not worn yet: the default ball is the worn one.
+                replaceSkinOnNewGame = false;
+                spriteRenderer.heartSkin = false;
+            }
+        }
+    }
+
+    private void WriteFireRate()
+    {
+        if (spriteRenderer != null)
+        {
+            spriteRenderer.fireRate = fireRate;
+        }
     }
 }

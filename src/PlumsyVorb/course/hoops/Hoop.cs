@@ -3,16 +3,107 @@ using PlumsyVorb.Engine;
 
 namespace PlumsyVorb;
 
-/// <summary>What every hoop kind shares: pooling and dressing, the chain, activation, the pass and the fade.</summary>
+/// <summary>
+/// What every hoop kind shares: dressing on leaving the pool, the chain, activation, the pass, the
+/// fade and the return to the pool. Generic over the kind only so that each kind has its own pool.
+/// The scene fields are filled by the kind's template (see <see cref="HoopTemplates"/>).
+/// </summary>
 public abstract class Hoop<T> : Recyclable<T>, IHoop
     where T : Hoop<T>
 {
+    public const float maxFrontAngle = 67.4f;
+    public const float maxBackAngle = 44.9f;
+    public const float angleFrontResolution = 15f;
+    public const float angleBackResolution = 10f;
+
+    private const float EasyPullRangeSquared = 10f;
+    private const float EasyPullImpulse = 350f;
+
+    /// <summary>The ring container: tilted by the angle, widened by <see cref="IncreaseSize"/>.</summary>
+    public Transform hoop = null!;
+
+    /// <summary>The net node; its scale carries the width, and the ring, rims and pass area hang on it.</summary>
+    public Transform net = null!;
+
+    /// <summary>The miss area's node, behind the ring along the course.</summary>
+    public Transform trigger = null!;
+
+    public HoopRing front = null!;
+    public HoopRing back = null!;
+
+    /// <summary>Colliders and areas that count only while this is the hoop to pass.</summary>
+    public Collider2D[] colliders = [];
+
+    public GameObject[] spikes = [];
+    public GameObject[] flames = [];
+    public ParticleBurst? swishParticles;
+
+    public GameObject? key;
+    public GameObject? letter;
+
+    public Challenge? currentChallenge;
     public IHoop? next;
     public bool IsDoubled;
     public AbstractHoop? source;
-    public Challenge? currentChallenge;
 
-    public bool IsActivated { get; protected set; }
+    protected bool _startVerticality;
+    protected bool _stopVerticality;
+    protected bool _stopRecovery;
+    protected bool _onFire;
+    protected bool _spikesEnabled;
+
+    private bool fading;
+    private bool fadeBurn;
+
+    public bool IsActivated { get; private set; }
+
+    /// <summary>A fade is under way; the hoop goes back to its pool when it ends.</summary>
+    public bool IsFading => fading;
+
+    public bool OnFire
+    {
+        get => _onFire;
+        set
+        {
+            _onFire = value;
+            ShowAll(flames, value);
+        }
+    }
+
+    public bool SpikesEnabled
+    {
+        get => _spikesEnabled;
+        set
+        {
+            _spikesEnabled = value;
+            ShowAll(spikes, value);
+            IncreaseSize();
+        }
+    }
+
+    /// <summary>The spawner, when one is running.</summary>
+    protected static HoopSpawner? Spawner => HoopSpawner.i is { isDestroyed: false } s ? s : null;
+
+    /// <summary>The ball, when there is one.</summary>
+    protected static Vorby? Ball => Vorby.i is { isDestroyed: false } v ? v : null;
+
+    /// <summary>A tilt drawn for an endless hoop: steps of 15° forward up to 60°, or of 10° backward down to −20°.</summary>
+    public static float GetHoopAngle() => GetHoopAngle(Parameters.SampleParameter("Hoop Angle"), Rng.value);
+
+    /// <summary>The tilt for strength <paramref name="p"/> (capped at 1, no lower cap) and a uniform draw <paramref name="r"/>.</summary>
+    public static float GetHoopAngle(float p, float r)
+    {
+        p = MathF.Min(p, 1f);
+        if (r < 0.5f)
+        {
+            return RoundToStep(2f * r * p * maxFrontAngle / angleFrontResolution, angleFrontResolution);
+        }
+
+        return RoundToStep((r - 0.5f) * p * -maxBackAngle / angleBackResolution, angleBackResolution);
+    }
+
+    /// <summary>A count of steps rounded to the nearest whole step, halves to the even one, times the step.</summary>
+    public static float RoundToStep(float steps, float resolution) => MathF.Round(steps, MidpointRounding.ToEven) * resolution;
 
     public abstract float GetMaxHeight();
 
@@ -32,35 +123,315 @@ public abstract class Hoop<T> : Recyclable<T>, IHoop
 
     public IHoop? GetNext() => next;
 
-    public void SetVerticalStart()
+    public void SetVerticalStart() => _startVerticality = true;
+
+    public void SetVerticlaStop() => _stopVerticality = true;
+
+    public void SetRecoveryStop() => _stopRecovery = true;
+
+    public virtual void Activate()
     {
+        SetAlpha(1f);
+        IsActivated = true;
+        SetColliders(true);
+        if (IsDoubled)
+        {
+            next?.Activate();
+        }
     }
 
-    public void SetVerticlaStop()
+    public virtual void Pass(int swish)
     {
+        SwitchOff();
+        FadeOut(swish > 3);
+        ApplyVerticalityMarkers();
+        next?.Activate();
+        if (Spawner?.IsEasyLevel == true)
+        {
+            Ball?.SlowDown();
+        }
+
+        ApplyChallengeTriggers();
+        if (swish <= 1)
+        {
+            return;
+        }
+
+        SpawnSwishEffects(swish, net.position);
+        swishParticles?.Play();
     }
 
-    public void SetRecoveryStop()
+    /// <summary>Counts the hoop as passed when a shield carried the ball through its miss area: no effects, no markers.</summary>
+    public void ForcePass()
     {
+        SwitchOff();
+        FadeOut(false);
+        next?.Activate();
     }
 
-    public virtual void Activate() => IsActivated = true;
-
-    public virtual void Pass(int swish) => IsActivated = false;
-
-    public void ForcePass() => IsActivated = false;
-
-    public virtual void SetFromAbstract(AbstractHoop abstractHoop) => source = abstractHoop;
-
-    public void ForceEnableColliders() => IsActivated = true;
-
-    public void AddSpikes()
+    public virtual void SetFromAbstract(AbstractHoop abstractHoop)
     {
+        source = abstractHoop;
+        hoop.rotation = abstractHoop.angle;
+        net.localScale = new Vector2(abstractHoop.width, 0.5f);
+        trigger.localPosition = new Vector2(abstractHoop.fromRight ? -4f : 4f, 0f);
     }
 
-    public void SetOnFire()
+    public void ForceEnableColliders()
     {
+        SetColliders(true);
+        IsActivated = true;
     }
 
-    public virtual bool IsOnFire() => false;
+    public void AddSpikes() => SpikesEnabled = true;
+
+    public void SetOnFire() => OnFire = true;
+
+    public virtual bool IsOnFire() => OnFire;
+
+    /// <summary>Wider rings (× 1.25) for spiked hoops and during the ball's big-hoop boost.</summary>
+    public void IncreaseSize() =>
+        hoop.localScale = SpikesEnabled || Ball?.HoopBoost == true ? new Vector2(1.25f, 1f) : Vector2.One;
+
+    protected override void OnEnabled()
+    {
+        IncreaseSize();
+        fading = false;
+        front.dissolveRate = 0f;
+        back.dissolveRate = 0f;
+        next = null;
+        ResetSprites();
+        SetRandom();
+        net.localScale = new Vector2(net.localScale.X, 0.5f);
+    }
+
+    protected override void OnDisabled()
+    {
+        _startVerticality = false;
+        _stopVerticality = false;
+        _stopRecovery = false;
+        fading = false;
+        front.enabled = false;
+        back.enabled = false;
+        SpikesEnabled = false;
+        OnFire = false;
+        SwitchOff();
+    }
+
+    protected override void OnNewGame(Challenge? challenge)
+    {
+        currentChallenge = challenge;
+        IncreaseSize();
+        SpikesEnabled = false;
+        OnFire = false;
+    }
+
+    protected override void OnBackToMenu()
+    {
+        DestroyAttachments();
+        SpikesEnabled = false;
+        OnFire = false;
+
+        // Receivers stay registered in the pool too; one already there has nothing to give back.
+        if (enabled)
+        {
+            Disable();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (fading && !FadeStep(fadeBurn))
+        {
+            fading = false;
+        }
+
+        if (enabled)
+        {
+            PullBallIn();
+        }
+    }
+
+    /// <summary>Dims the hoop: it waits its turn at alpha 0.3.</summary>
+    protected virtual void ResetSprites()
+    {
+        var c = front.color.WithAlpha(0.3f);
+        front.color = c;
+        back.color = c;
+        front.enabled = true;
+        back.enabled = true;
+    }
+
+    /// <summary>Starts the fade that ends in the pool. The kinds differ in what they put away first.</summary>
+    protected virtual void FadeOut(bool burn)
+    {
+        ShowAll(spikes, false);
+        ShowAll(flames, false);
+        BeginFade(burn);
+    }
+
+    /// <summary>Runs the fade's first step now and the others once per frame.</summary>
+    protected void BeginFade(bool burn)
+    {
+        fadeBurn = burn;
+        fading = FadeStep(burn);
+    }
+
+    /// <summary>One frame of the fade; false once the hoop is back in its pool.</summary>
+    protected virtual bool FadeStep(bool burn)
+    {
+        var alpha = front.color.a;
+        if (alpha <= 0f)
+        {
+            OnFadeEnded();
+            Disable();
+            return false;
+        }
+
+        alpha = Math.Clamp(alpha - (2f * Time.deltaTime), 0f, 1f);
+        SetFadeAlpha(alpha, burn);
+        net.localScale += new Vector2(Time.deltaTime);
+        return true;
+    }
+
+    /// <summary>Puts the fading alpha (and, when burning, the burn) on everything that fades.</summary>
+    protected virtual void SetFadeAlpha(float alpha, bool burn)
+    {
+        SetAlpha(alpha);
+        if (burn)
+        {
+            front.dissolveRate = 1f - alpha;
+            back.dissolveRate = 1f - alpha;
+        }
+    }
+
+    /// <summary>What the end of the fade takes with it: an uncollected key or letter.</summary>
+    protected virtual void OnFadeEnded() => DestroyAttachments();
+
+    /// <summary>Endless shaping: tilt, width and the miss area.</summary>
+    protected virtual void SetRandom()
+    {
+        var spawner = Spawner;
+        var stats = Stats.i is { isDestroyed: false } s ? s : null;
+        var untilted = (Quillax.GetItemOrDefault<ProgressiveDifficulty>().IsEnabled && (stats?.gamesPlayed ?? 0) <= 4)
+            || spawner?.IsDoubleRing == true
+            || spawner?.EasierLevelEnabled == true
+            || spawner?.AddSpikes == true;
+        hoop.rotation = untilted ? 0f : GetHoopAngle();
+        net.localScale = new Vector2(Parameters.SampleParameter("Hoop Width"), 0.5f);
+        trigger.localPosition = new Vector2(4f, 0f);
+    }
+
+    protected void SetAlpha(float alpha)
+    {
+        var c = front.color.WithAlpha(alpha);
+        front.color = c;
+        back.color = c;
+    }
+
+    /// <summary>No longer the hoop to pass: its colliders and areas stop counting.</summary>
+    protected void SwitchOff()
+    {
+        IsActivated = false;
+        SetColliders(false);
+    }
+
+    protected void SetColliders(bool on)
+    {
+        for (var k = 0; k < colliders.Length; k++)
+        {
+            colliders[k].enabled = on;
+        }
+    }
+
+    protected void ApplyVerticalityMarkers()
+    {
+        if (!VerticalityController.IsPresent)
+        {
+            return;
+        }
+
+        var vertical = VerticalityController.i;
+        if (_startVerticality)
+        {
+            vertical.FollowCamera();
+            _startVerticality = false;
+        }
+
+        if (_stopRecovery)
+        {
+            vertical.StopRecovery();
+        }
+
+        if (_stopVerticality)
+        {
+            vertical.StopFollowCamera();
+        }
+    }
+
+    protected void ApplyChallengeTriggers()
+    {
+        if (currentChallenge != null && source != null)
+        {
+            currentChallenge.TriggerAbstractHoop(source);
+        }
+    }
+
+    /// <summary>A swish of 2 throws a puff and a burst; 3 or more a big burst in the fever colour.</summary>
+    protected static void SpawnSwishEffects(int swish, Vector2 at)
+    {
+        if (swish == 2)
+        {
+            SmokePuff.Get().transform.position = at;
+            Explosion.Get().transform.position = at;
+            return;
+        }
+
+        var big = BigExplosion.Get();
+        big.SetColor(Fever.GetColor());
+        big.transform.position = at;
+    }
+
+    protected void DestroyAttachments()
+    {
+        letter?.Destroy();
+        letter = null;
+        key?.Destroy();
+        key = null;
+    }
+
+    protected static void ShowAll(GameObject[] objects, bool show)
+    {
+        for (var k = 0; k < objects.Length; k++)
+        {
+            objects[k].SetActive(show);
+        }
+    }
+
+    /// <summary>During the easy start a ball just above the ring is drawn down into it.</summary>
+    private void PullBallIn()
+    {
+        if (Spawner?.IsEasyLevel != true)
+        {
+            return;
+        }
+
+        var body = Ball?.Body;
+        if (body == null)
+        {
+            return;
+        }
+
+        var centre = hoop.position;
+        var ball = body.transform.position;
+        var toCentre = centre - ball;
+        if (toCentre.LengthSquared() >= EasyPullRangeSquared || ball.Y <= centre.Y || toCentre == Vector2.Zero)
+        {
+            return;
+        }
+
+        var dir = Vector2.Normalize(toCentre);
+        dir = Vector2.Normalize(new Vector2(dir.X, dir.Y * 3f));
+        body.AddImpulse(dir * EasyPullImpulse);
+    }
 }

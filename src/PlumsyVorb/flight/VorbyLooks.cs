@@ -1,0 +1,119 @@
+using System.Numerics;
+using PlumsyVorb.Engine;
+
+namespace PlumsyVorb;
+
+/// <summary>
+/// The ball's picture: a warm circle with an outline, a soft shade and a highlight, the heart mark of the
+/// heart skin, the fever's glow, and a squash with a flash when it crashes.
+/// </summary>
+public sealed class VorbyLooks : Drawable
+{
+    private const float SquashSeconds = 0.3f;
+    private const float FlashSeconds = 0.18f;
+    private const float DegToRad = MathF.PI / 180f;
+
+    // A warm halo reads as heat against the blue sky; the fire colour alone turns muddy there.
+    private static readonly Color glowColor = Color.FromHex("#FFC93C");
+
+    public float radius = 0.5f;
+    public Color bodyColor = Color.FromHex("#FFB83C");
+    public Color shadeColor = Color.FromHex("#E07A24");
+    public Color highlightColor = Color.FromHex("#FFF4CF");
+    public Color outlineColor = Color.FromHex("#1E2A3A");
+    public float outlineWidth = 0.045f;
+    public Color heartSkinColor = Color.FromHex("#FF8FA8");
+    public Color heartColor = Color.FromHex("#E8383D");
+
+    /// <summary>Worn after the companion's sacrifice (and on a revive when that is tuned on).</summary>
+    public bool heartSkin;
+
+    /// <summary>0 to 1, written by the animation while the fever burns or fades.</summary>
+    public float fireRate;
+
+    public Color fireColor = Color.FromHex("#FF7A2F");
+
+    private double smashedAt = double.NegativeInfinity;
+
+    public void Configure(BallSetup.Settings s)
+    {
+        radius = s.radius;
+        bodyColor = s.bodyColor;
+        shadeColor = s.shadeColor;
+        highlightColor = s.highlightColor;
+        outlineColor = s.outlineColor;
+        outlineWidth = s.outlineWidth;
+        heartSkinColor = s.heartSkinColor;
+        heartColor = s.heartColor;
+    }
+
+    /// <summary>Starts the squash and flash of a crash.</summary>
+    public void Smash() => smashedAt = Time.time;
+
+    public void ClearSmash() => smashedAt = double.NegativeInfinity;
+
+    public override void Draw(IRenderer r)
+    {
+        var world = transform.renderMatrix;
+        var since = (float)(Time.time - smashedAt);
+
+        // Squashed along the world's vertical, the way it hit the ground.
+        var squash = Vector2.One;
+        if (since >= 0f && since < SquashSeconds)
+        {
+            var k = 1f - (since / SquashSeconds);
+            var amount = 0.32f * k * k;
+            squash = new Vector2(1f + amount, 1f - amount);
+        }
+
+        // Light comes from the top left however the ball spins, so shade and highlight stay upright.
+        var upright = Matrix3x2.CreateScale(squash) * Matrix3x2.CreateTranslation(world.Translation);
+        var rd = radius;
+
+        if (fireRate > 0.01f)
+        {
+            r.FillEllipse(upright, Vector2.Zero, new Vector2(rd * 1.3f), Color.Lerp(fireColor, glowColor, 0.5f).WithAlpha(0.45f * fireRate));
+        }
+
+        var body = heartSkin ? heartSkinColor : bodyColor;
+        var shade = heartSkin ? heartSkinColor * 0.8f : shadeColor;
+        if (fireRate > 0.01f)
+        {
+            body = Color.Lerp(body, fireColor, 0.45f * fireRate);
+            shade = Color.Lerp(shade, fireColor * 0.7f, 0.45f * fireRate);
+        }
+
+        r.FillEllipse(upright, Vector2.Zero, new Vector2(rd + outlineWidth), outlineColor);
+        r.FillEllipse(upright, Vector2.Zero, new Vector2(rd), shade);
+        r.FillEllipse(upright, new Vector2(-0.08f * rd, 0.08f * rd), new Vector2(0.86f * rd), body);
+
+        if (heartSkin)
+        {
+            var spin = Matrix3x2.CreateRotation(transform.rotation * DegToRad) * upright;
+            DrawHeart(r, spin, 0.24f * rd);
+        }
+
+        var gloss = Matrix3x2.CreateRotation(35f * DegToRad) * Matrix3x2.CreateTranslation(-0.36f * rd, 0.42f * rd) * upright;
+        r.FillEllipse(gloss, Vector2.Zero, new Vector2(0.3f * rd, 0.15f * rd), highlightColor.WithAlpha(0.85f));
+        r.FillEllipse(upright, new Vector2(-0.02f * rd, 0.64f * rd), new Vector2(0.07f * rd), highlightColor.WithAlpha(0.7f));
+
+        if (since >= 0f && since < FlashSeconds)
+        {
+            var a = 1f - (since / FlashSeconds);
+            r.FillEllipse(upright, Vector2.Zero, new Vector2(rd + outlineWidth), Color.white.WithAlpha(0.6f * a));
+        }
+    }
+
+    // Two lobes and a point, about 3.3 lobe radii tall, centred on the ball.
+    private void DrawHeart(IRenderer r, in Matrix3x2 m, float lobe)
+    {
+        var lift = 0.4f * lobe;
+        r.FillEllipse(m, new Vector2(-0.9f * lobe, (0.25f * lobe) + lift), new Vector2(lobe), heartColor);
+        r.FillEllipse(m, new Vector2(0.9f * lobe, (0.25f * lobe) + lift), new Vector2(lobe), heartColor);
+        Span<Vector2> point = stackalloc Vector2[3];
+        point[0] = new Vector2(-1.83f * lobe, lift);
+        point[1] = new Vector2(0f, (-2.1f * lobe) + lift);
+        point[2] = new Vector2(1.83f * lobe, lift);
+        r.FillPolygon(m, point, heartColor);
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using PlumsyVorb.Engine;
+
+namespace PlumsyVorb.Tests.Flight;
+
+[Collection("Runtime")]
+public sealed class VorbyAnimationTests : IDisposable
+{
+    private readonly VorbyFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    private VorbyAnimation anim => f.animation;
+
+    private Transform left => anim.leftWing!;
+
+    private Transform right => anim.rightWing!;
+
+    [Fact]
+    public void A_flap_beats_the_wings_up_with_a_whoosh_and_they_fall_back()
+    {
+        f.StartRun();
+        f.ball.Flap();
+        Assert.Equal((150f, 150f), (left.localRotation, right.localRotation));
+        Assert.Contains(f.audio.played, p => p.clip == AudioClip.Named("flap"));
+
+        VorbyFixture.Frames(8);
+        Assert.InRange(left.localRotation, 10f, 140f);
+        VorbyFixture.Frames(60);
+        Assert.InRange(left.localRotation, 0f, 2f);
+        Assert.InRange(right.localRotation, 0f, 2f);
+    }
+
+    [Theory]
+    [InlineData(-0.1f, true)]
+    [InlineData(0f, false)]
+    [InlineData(3f, false)]
+    public void A_smash_throws_the_wings_up_from_a_low_ball_and_down_from_a_high_one(float height, bool upwards)
+    {
+        f.StartRun();
+        f.Launch(new Vector2(0f, height), Vector2.Zero);
+        anim.Smash();
+
+        Assert.Null(left.parent);
+        Assert.Null(right.parent);
+        var s = Parameters.SampleParameter("Scroll Speed");
+        Assert.InRange(anim.leftWingEndVelocity.X, s - 3f, s - 1f);
+        Assert.InRange(anim.rightWingEndVelocity.X, s + 1f, s + 3f);
+        foreach (var vy in new[] { anim.leftWingEndVelocity.Y, anim.rightWingEndVelocity.Y })
+        {
+            Assert.InRange(vy, upwards ? 16f : -13f, upwards ? 24f : -5f);
+        }
+
+        // A second crash in the same game changes nothing and stays silent.
+        var velocities = (anim.leftWingEndVelocity, anim.rightWingEndVelocity);
+        anim.Smash();
+        Assert.Equal(velocities, (anim.leftWingEndVelocity, anim.rightWingEndVelocity));
+        Assert.Single(f.audio.played, p => p.clip == AudioClip.Named("crash"));
+    }
+
+    [Fact]
+    public void Broken_off_wings_tumble_down_and_a_revive_puts_them_back()
+    {
+        f.StartRun();
+        f.Launch(new Vector2(0f, 2f), Vector2.Zero);
+        var leftHome = left.localPosition;
+        var rightHome = right.localPosition;
+        anim.Smash();
+        var start = left.position.Y;
+
+        VorbyFixture.Frames(60);
+        Assert.True(left.position.Y < start - 10f);
+        Assert.True(left.localRotation > 90f);
+        Assert.True(right.localRotation < -90f);
+
+        f.body.rotation = 70f;
+        Neuron.Continue();
+        Assert.False(anim.smashed);
+        Assert.Equal(0f, f.ball.transform.rotation);
+        Assert.Same(f.ball.transform, left.parent);
+        Assert.Same(f.ball.transform, right.parent);
+        Assert.Equal((leftHome, rightHome), (left.localPosition, right.localPosition));
+        Assert.Equal((0f, 0f), (left.localRotation, right.localRotation));
+
+        // Assembled again, a further crash smashes again.
+        anim.Smash();
+        Assert.True(anim.smashed);
+        Assert.Null(left.parent);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_heart_skin_lasts_through_revives_until_the_next_game(bool heartOnRevive)
+    {
+        var looks = anim.spriteRenderer!;
+        f.ball.betterRevive = new BetterRevive { IsEnabled = heartOnRevive };
+        f.StartRun();
+        Neuron.GameOver(GameOverType.CanContinue);
+        Neuron.Continue();
+        Assert.Equal(heartOnRevive, looks.heartSkin);
+
+        anim.ActivateHeartSkin();
+        Neuron.GameOver(GameOverType.CanContinue);
+        Neuron.Continue();
+        Assert.True(looks.heartSkin);
+
+        Neuron.NewGame(null);
+        Assert.False(looks.heartSkin);
+    }
+
+    [Fact]
+    public void An_invisible_challenge_hides_the_ball_until_a_game_that_is_not()
+    {
+        var looks = anim.spriteRenderer!;
+        Neuron.NewGame(new Challenge { invisible = true });
+        Assert.False(looks.enabled);
+        Assert.True(left.gameObject.GetComponent<VorbyLooksWing>()!.enabled);
+
+        Neuron.NewGame(null);
+        Assert.True(looks.enabled);
+    }
+}
