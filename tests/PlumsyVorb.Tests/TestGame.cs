@@ -117,6 +117,15 @@ public sealed class TestGame : IDisposable
         }
     }
 
+    /// <summary>Switches off the play scene's own tap controls, for tests that broadcast the run themselves.</summary>
+    public void ScriptTheRuns()
+    {
+        if (TapToPlay.i != null)
+        {
+            TapToPlay.i.enabled = false;
+        }
+    }
+
     public void Step(int frames)
     {
         for (var i = 0; i < frames; i++)

@@ -304,7 +304,7 @@ public sealed class HoopSpawner : Singleton<HoopSpawner>
 
         // A dual-choice request of this step wins outright; its lock counter keeps running down.
         var locked = LockedHoopsItem;
-        if (locked.LockedHoopAllowed && Chance(locked.lockedHoopChance) && hoopsSpawned > 10 && data.LockHoopCooldown < 0)
+        if (locked.LockedHoopAllowed && Chance(locked.lockedHoopChance) && !AddBinary && hoopsSpawned > 10 && data.LockHoopCooldown < 0)
         {
             AddLocked = true;
             data.LockHoopCooldown = locked.lockedHoopCooldown;

@@ -76,6 +76,7 @@ public sealed class Vorby : Singleton<Vorby>
     private float _pauseForcedMovement;
     private float blinkTimer;
     private double lastBlink;
+
     // A hoop's identity: the hoop its marker names, else the collider's top-level object.
     private object? lastHoopCollided;
     private Collider2D? lastCollided;

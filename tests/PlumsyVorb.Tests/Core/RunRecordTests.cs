@@ -12,19 +12,19 @@ public sealed class RunRecordTests
     {
         using var game = TestGame.Boot();
         game.StepUntil(() => SceneManager.activeScene?.buildIndex == GameScenes.PlayIndex, 300);
+        game.ScriptTheRuns();
         var cohort = Quillax.GetPlayerCohortName();
         Assert.NotNull(cohort);
 
+        // The broadcasts stand in for the ball and the screens; without a start the ball stays parked.
         // An endless run revived once: 1 + 2 + 3, then 4 + 5 after the revive.
         Neuron.NewGame(null);
-        Neuron.StartGame();
         Neuron.PassHoop(1);
         Neuron.PassHoop(2);
         Neuron.PassHoop(3);
         game.Step(60);
         Neuron.GameOver(GameOverType.CanContinue);
         Neuron.Continue();
-        Neuron.StartGame();
         Neuron.PassHoop(4);
         Neuron.PassHoop(5);
         game.Step(30);

@@ -11,7 +11,6 @@ public sealed class StatsTests
         using var game = TestGame.Boot(startScene: GameScenes.PlayIndex);
         var stats = Stats.i;
         Neuron.NewGame(null);
-        Neuron.StartGame();
         foreach (var swish in new[] { 1, 2, 3, 1, 2 })
         {
             Neuron.PassHoop(swish);
@@ -64,9 +63,9 @@ public sealed class StatsTests
     public void A_revived_run_keeps_its_score_and_banks_play_time_at_each_game_over()
     {
         using var game = TestGame.Boot(startScene: GameScenes.PlayIndex);
+        game.ScriptTheRuns();
         var stats = Stats.i;
         Neuron.NewGame(null);
-        Neuron.StartGame();
         Neuron.PassHoop(2);
         game.Step(60);
         Neuron.GameOver(GameOverType.CanContinue);
@@ -76,7 +75,6 @@ public sealed class StatsTests
         // The time spent on the revive offer is not play time.
         game.Step(120);
         Neuron.Continue();
-        Neuron.StartGame();
         game.Step(30);
         Neuron.PassHoop(3);
         Neuron.GameOver(GameOverType.Fail);
@@ -103,7 +101,6 @@ public sealed class StatsTests
         });
 
         Neuron.NewGame(new Challenge());
-        Neuron.StartGame();
         Neuron.PassHoop(1);
         Neuron.PassHoop(2);
         Neuron.GameOver(GameOverType.Success);

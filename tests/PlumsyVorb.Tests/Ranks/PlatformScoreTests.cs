@@ -10,7 +10,6 @@ public sealed class PlatformScoreTests
     private static void EndlessRun(int[] passes, params GameOverType[] endings)
     {
         Neuron.NewGame(null);
-        Neuron.StartGame();
         foreach (var p in passes)
         {
             Neuron.PassHoop(p);
