@@ -8,6 +8,7 @@ using PlumsyVorb.Engine;
 //     how fast the simulation runs and how much it allocates per frame once warmed up;
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- pilot [seeds] [frames]
 //     how many hoops the pilot passes per game, over that many seeded runs.
+if (args.Length > 0 && args[0] == "trace") { Trace.Run(int.Parse(args[1], CultureInfo.InvariantCulture)); return; }
 if (args.Length > 0 && args[0] == "pilot")
 {
     var seeds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20;

@@ -45,6 +45,9 @@ public abstract class Collider2D : Component
     private float builtAngle;
     private Vector2 builtScale;
 
+    /// <summary>Mass per unit of area; read when the shape is built.</summary>
+    public float density { get; set; } = 1f;
+
     /// <summary>A trigger reports overlaps but does not push anything.</summary>
     public bool isTrigger
     {
@@ -261,7 +264,9 @@ public abstract class Collider2D : Component
         }
         else if (fixture.Body == null)
         {
+            // Adding a fixture to a body resets its collision filter.
             target.Add(fixture);
+            Filter(fixture);
         }
 
         host = rb;
@@ -304,7 +309,7 @@ public abstract class Collider2D : Component
     private Fixture BuildFixture(Vector2 centre, float angle, Vector2 scale)
     {
         // Triggers carry no mass: a sensor added to the ball must not change how it flies.
-        var shape = CreateShape(centre, angle, scale, trigger ? 0f : 1f);
+        var shape = CreateShape(centre, angle, scale, trigger ? 0f : density);
         builtCentre = centre;
         builtAngle = angle;
         builtScale = scale;

@@ -13,6 +13,12 @@ public sealed class Pilot
     /// <summary>How many frames ahead a later flap is weighed against one now.</summary>
     public const int LookAheadFrames = 40;
 
+    /// <summary>Half the ring's opening the ball may drop through, with room for its own size.</summary>
+    public const float OpeningHalfWidth = 0.9f;
+
+    /// <summary>How far below the ring the ball is still leaving its pass area.</summary>
+    public const float PassDepth = 1.1f;
+
     /// <summary>Aim a little before the ring's middle: the ball falls on a slant and must clear the far rim.</summary>
     public float aimOffset = -0.15f;
 
@@ -63,6 +69,14 @@ public sealed class Pilot
 
         var target = TargetOf(hoop);
         TrackHoop(hoop, target);
+
+        // Over the opening, or dropping through it: a flap now would take it back out the top.
+        var ring = hoop.GetPos();
+        if (MathF.Abs(body.position.X - ring.X) < OpeningHalfWidth && body.position.Y > ring.Y - PassDepth)
+        {
+            return false;
+        }
+
         var g = Physics2D.gravity.Y * body.gravityScale;
         var p = body.position;
         var dt = Time.deltaTime > 0f ? Time.deltaTime : 1f / 60f;

@@ -33,6 +33,7 @@ public static class BallSetup
         circle.radius = s.radius;
         circle.friction = s.friction;
         circle.bounciness = s.bounciness;
+        circle.density = s.density;
 
         // The flap source comes first: the animation takes the object's own source as its flap sound.
         var flap = Sound(o, "flap");
@@ -102,6 +103,9 @@ public static class BallSetup
         public float gravityScale = 1f;
         public float friction = 0.2f;
         public float bounciness = 0.45f;
+
+        /// <summary>Weighs the ball against pushes (the easy start's pull); flaps set speeds and ignore it.</summary>
+        public float density = 4f;
         public bool freezeRotation;
         public bool interpolate = true;
 
@@ -156,6 +160,7 @@ public static class BallSetup
                     s.gravityScale = Number(body, "gravityScale", s.gravityScale);
                     s.friction = Number(body, "friction", s.friction);
                     s.bounciness = Number(body, "bounciness", s.bounciness);
+                    s.density = Number(body, "density", s.density);
                     s.freezeRotation = Flag(body, "freezeRotation", s.freezeRotation);
                     s.interpolate = Flag(body, "interpolate", s.interpolate);
                 }

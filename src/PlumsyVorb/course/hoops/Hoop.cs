@@ -17,7 +17,8 @@ public abstract class Hoop<T> : Recyclable<T>, IHoop
     public const float angleBackResolution = 10f;
 
     private const float EasyPullRangeSquared = 10f;
-    private const float EasyPullImpulse = 350f;
+    // A push over the next physics step, not an instant kick: as a kick it would fling the ball away.
+    private const float EasyPullForce = 350f;
 
     /// <summary>The ring container: tilted by the angle, widened by <see cref="IncreaseSize"/>.</summary>
     public Transform hoop = null!;
@@ -432,6 +433,6 @@ public abstract class Hoop<T> : Recyclable<T>, IHoop
 
         var dir = Vector2.Normalize(toCentre);
         dir = Vector2.Normalize(new Vector2(dir.X, dir.Y * 3f));
-        body.AddImpulse(dir * EasyPullImpulse);
+        body.AddForce(dir * EasyPullForce);
     }
 }
