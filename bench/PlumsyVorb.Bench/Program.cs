@@ -7,8 +7,15 @@ using PlumsyVorb.Engine;
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- [frames] [warmup]
 //     how fast the simulation runs and how much it allocates per frame once warmed up;
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- pilot [seeds] [frames]
-//     how many hoops the pilot passes per game, over that many seeded runs.
-if (args.Length > 0 && args[0] == "trace") { Trace.Run(int.Parse(args[1], CultureInfo.InvariantCulture)); return; }
+//     how many hoops the pilot passes per game, over that many seeded runs;
+//   dotnet run -c Release --project bench/PlumsyVorb.Bench -- trace frames [seed]
+//     a frame-by-frame print of one piloted run.
+if (args.Length > 0 && args[0] == "trace")
+{
+    Trace.Run(int.Parse(args[1], CultureInfo.InvariantCulture), args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1);
+    return;
+}
+
 if (args.Length > 0 && args[0] == "pilot")
 {
     var seeds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20;

@@ -1,0 +1,50 @@
+using System.Globalization;
+using PlumsyVorb;
+using PlumsyVorb.Engine;
+
+/// <summary>A frame-by-frame print of one piloted run: state, ball, current hoop and score, every third frame.</summary>
+internal static class Trace
+{
+    public static void Run(int frames, int seed)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), $"plumsyvorb-trace-{Environment.ProcessId}");
+        var options = new GameOptions { dataDir = dataDir, seed = seed, headless = true, logToStandardError = true, autoplay = true, cohort = "main" };
+        try
+        {
+            using var host = GameHost.Boot(options);
+            for (var f = 0; f < frames; f++)
+            {
+                host.Frame(1f / 60f);
+                var b = Vorby.i;
+                if (b == null || f % 3 != 0)
+                {
+                    continue;
+                }
+
+                var h = HoopSpawner.i?.currentHoop;
+                Console.WriteLine(string.Format(
+                    CultureInfo.InvariantCulture,
+                    "{0} {1} ball ({2:F2},{3:F2}) v ({4:F2},{5:F2}) hoop {6} {7} score {8}",
+                    f,
+                    App.GetState(),
+                    b.transform.position.X,
+                    b.transform.position.Y,
+                    b.Body?.velocity.X,
+                    b.Body?.velocity.Y,
+                    h?.GetType().Name,
+                    h?.GetPos(),
+                    Stats.i?.score));
+            }
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}
