@@ -8,7 +8,7 @@ namespace PlumsyVorb;
 /// fade and the return to the pool. Generic over the kind only so that each kind has its own pool.
 /// The scene fields are filled by the kind's template (see <see cref="HoopTemplates"/>).
 /// </summary>
-public abstract class Hoop<T> : Recyclable<T>, IHoop
+public abstract class Hoop<T> : Recyclable<T>, IHoop, IAimPoint
     where T : Hoop<T>
 {
     public const float maxFrontAngle = 67.4f;
@@ -105,6 +105,8 @@ public abstract class Hoop<T> : Recyclable<T>, IHoop
 
     /// <summary>A count of steps rounded to the nearest whole step, halves to the even one, times the step.</summary>
     public static float RoundToStep(float steps, float resolution) => MathF.Round(steps, MidpointRounding.ToEven) * resolution;
+
+    public virtual Vector2 AimPoint => hoop.position;
 
     public abstract float GetMaxHeight();
 
