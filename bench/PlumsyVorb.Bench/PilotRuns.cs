@@ -4,6 +4,9 @@ using PlumsyVorb;
 /// <summary>Seeded headless runs of the pilot: hoops passed per finished game.</summary>
 internal static class PilotRuns
 {
+    /// <summary>Finished games counted per seed; the run stops there, or at the frame cap.</summary>
+    public const int GamesPerSeed = 3;
+
     public static void Report(int seeds, int frames)
     {
         const float step = 1f / 60f;
@@ -18,7 +21,7 @@ internal static class PilotRuns
                 var options = new GameOptions { dataDir = dataDir, seed = seed, headless = true, logToStandardError = false, autoplay = true, cohort = "main" };
                 using var host = GameHost.Boot(options);
                 var counter = new RunCounter();
-                for (var f = 0; f < frames; f++)
+                for (var f = 0; f < frames && counter.games < GamesPerSeed; f++)
                 {
                     host.Frame(step);
                     counter.Observe();

@@ -6,10 +6,19 @@ using PlumsyVorb.Engine;
 // Headless benchmarks, with the pilot playing the "main" cohort.
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- [frames] [warmup]
 //     how fast the simulation runs and how much it allocates per frame once warmed up;
+//     ("idle" first: nobody plays, the menu's frame loop alone);
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- pilot [seeds] [frames]
-//     how many hoops the pilot passes per game, over that many seeded runs;
+//     how many hoops the pilot passes per game: three finished games per seed (frames caps each seed);
+//   dotnet run -c Release --project bench/PlumsyVorb.Bench -- alloc
+//     every frame of piloted play after warm-up that allocated, and how much;
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- trace frames [seed]
 //     a frame-by-frame print of one piloted run.
+if (args.Length > 0 && args[0] == "alloc")
+{
+    AllocProbe.Run();
+    return;
+}
+
 if (args.Length > 0 && args[0] == "trace")
 {
     Trace.Run(int.Parse(args[1], CultureInfo.InvariantCulture), args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1);
@@ -19,9 +28,15 @@ if (args.Length > 0 && args[0] == "trace")
 if (args.Length > 0 && args[0] == "pilot")
 {
     var seeds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20;
-    var runFrames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 60 * 60 * 10;
+    var runFrames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 60 * 60 * 30;
     PilotRuns.Report(seeds, runFrames);
     return;
+}
+
+var idle = args.Length > 0 && args[0] == "idle";
+if (idle)
+{
+    args = args[1..];
 }
 
 var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 20000;
@@ -29,7 +44,7 @@ var warmup = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) 
 const float step = 1f / 60f;
 
 var dataDir = Path.Combine(Path.GetTempPath(), "plumsyvorb-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-var options = new GameOptions { dataDir = dataDir, seed = 12345, headless = true, logToStandardError = false, autoplay = true, cohort = "main" };
+var options = new GameOptions { dataDir = dataDir, seed = 12345, headless = true, logToStandardError = false, autoplay = !idle, cohort = "main" };
 var renderer = new NullRenderer();
 try
 {

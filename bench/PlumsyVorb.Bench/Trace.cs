@@ -24,7 +24,7 @@ internal static class Trace
                 var h = HoopSpawner.i?.currentHoop;
                 Console.WriteLine(string.Format(
                     CultureInfo.InvariantCulture,
-                    "{0} {1} ball ({2:F2},{3:F2}) v ({4:F2},{5:F2}) hoop {6} {7} score {8}",
+                    "{0} {1} ball ({2:F2},{3:F2}) v ({4:F2},{5:F2}) hoop {6} {7} ring {9} in0.5s {10} score {8}",
                     f,
                     App.GetState(),
                     b.transform.position.X,
@@ -33,7 +33,9 @@ internal static class Trace
                     b.Body?.velocity.Y,
                     h?.GetType().Name,
                     h?.GetPos(),
-                    Stats.i?.score));
+                    Stats.i?.score,
+                    (h as IAimPoint)?.AimPoint,
+                    (h as IAimPoint)?.AimPointAfter(0.5f)));
             }
         }
         finally

@@ -19,6 +19,9 @@ public sealed class Pilot
     /// <summary>Half the ring's opening the ball may drop through, with room for its own size.</summary>
     public const float OpeningHalfWidth = 0.9f;
 
+    /// <summary>How high above a ring the ball climbs when no single flap would reach it.</summary>
+    public const float ClimbMargin = 1.5f;
+
     /// <summary>How far below the ring the ball is still leaving its pass area.</summary>
     public const float PassDepth = 1.1f;
 
@@ -29,12 +32,10 @@ public sealed class Pilot
     /// <summary>Aim a little before the ring's middle: the ball falls on a slant and must clear the far rim.</summary>
     public float aimOffset = -0.1f;
 
+
     // Drop onto a locked hoop's switch from a little above it.
     private static readonly Vector2 SwitchAbove = new(0f, 0.6f);
 
-    private Vector2 lastHoopPos;
-    private IHoop? lastHoop;
-    private Vector2 hoopVelocity;
     private bool flappedLastFrame;
 
     /// <summary>The speed a flap gives, learnt from the ball after each flap.</summary>
@@ -79,7 +80,6 @@ public sealed class Pilot
 
         var p = body.position;
         var ring = AimOf(hoop, p);
-        TrackHoop(hoop, ring);
 
         // Over the opening, or dropping through it: a flap now would take it back out the top.
         if (MathF.Abs(p.X - ring.X) < OpeningHalfWidth && p.Y > ring.Y - PassDepth)
@@ -87,33 +87,39 @@ public sealed class Pilot
             return false;
         }
 
+        var mover = hoop is IAimPoint aim && hoop is not DualChoiceHoop && hoop is not LockedHoop { IsLocked: true } ? aim : null;
         var flight = new Flight(
             Physics2D.gravity.Y * body.gravityScale,
             Time.deltaTime > 0f ? Time.deltaTime : 1f / 60f,
             HoopSpawner.i!.IsEasyLevel ? PullForce / MathF.Max(body.mass, 0.01f) * Time.fixedDeltaTime : 0f,
-            ring + new Vector2(aimOffset, 0f),
-            hoopVelocity);
+            ring,
+            new Vector2(aimOffset, 0f),
+            mover,
+            mover?.RimReach ?? 1f);
 
-        var noFlap = flight.Miss(p, v, -1, flapSpeed);
-        var best = float.PositiveInfinity;
-        var bestK = -1;
-        for (var k = 0; k <= LookAheadFrames; k++)
+        // Flap now only when no later flap, and not flapping at all, comes down nearer the aim.
+        var now = flight.Miss(p, v, 0, flapSpeed);
+        var never = flight.Miss(p, v, -1, flapSpeed);
+        if (float.IsPositiveInfinity(now) && float.IsPositiveInfinity(never))
         {
-            var err = flight.Miss(p, v, k, flapSpeed);
-            if (err < best)
+            // No single flap brings it down through the ring: it is too low, so climb, flapping again at half speed.
+            return p.Y < ring.Y + ClimbMargin && v.Y < flapSpeed * 0.5f && Tap();
+        }
+
+        if (never <= now)
+        {
+            return false;
+        }
+
+        for (var k = 1; k <= LookAheadFrames; k++)
+        {
+            if (flight.Miss(p, v, k, flapSpeed) < now)
             {
-                best = err;
-                bestK = k;
+                return false;
             }
         }
 
-        if (bestK == 0 && best < noFlap)
-        {
-            return Tap();
-        }
-
-        // Nothing ahead comes down through the ring and the ball is sinking below it: climb.
-        return float.IsPositiveInfinity(best) && float.IsPositiveInfinity(noFlap) && p.Y < ring.Y && v.Y < 0f && Tap();
+        return Tap();
     }
 
     /// <summary>The opening to go through: the nearer one of a dual choice; a locked hoop's switch first.</summary>
@@ -131,48 +137,68 @@ public sealed class Pilot
         return true;
     }
 
-    private void TrackHoop(IHoop hoop, Vector2 position)
-    {
-        var dt = Time.deltaTime;
-        hoopVelocity = ReferenceEquals(hoop, lastHoop) && dt > 0f ? (position - lastHoopPos) / dt : Vector2.Zero;
-        lastHoop = hoop;
-        lastHoopPos = position;
-    }
-
     /// <summary>The ball's flight frame by frame, as the game moves it, with the hoop sliding on as it does.</summary>
     private readonly struct Flight
     {
+        // The ball's radius plus a rim's, with a little room: how near a rim the ball's path may come.
+        private const float RimClearance = 0.75f;
+
         private readonly float gravity;
         private readonly float dt;
         private readonly float pullPerFrame;
-        private readonly Vector2 target;
-        private readonly Vector2 hoopVelocity;
+        private readonly Vector2 ring;
+        private readonly Vector2 offset;
+        private readonly IAimPoint? mover;
+        private readonly float rimReach;
 
-        public Flight(float gravity, float dt, float pullPerFrame, Vector2 target, Vector2 hoopVelocity)
+        public Flight(float gravity, float dt, float pullPerFrame, Vector2 ring, Vector2 offset, IAimPoint? mover, float rimReach)
         {
             this.gravity = gravity;
             this.dt = dt;
             this.pullPerFrame = pullPerFrame;
-            this.target = target;
-            this.hoopVelocity = hoopVelocity;
+            this.ring = ring;
+            this.offset = offset;
+            this.mover = mover;
+            this.rimReach = rimReach;
         }
 
         /// <summary>
         /// How far from the aim point the ball comes down through the ring's height, flapping at frame
-        /// <paramref name="flapAt"/> (never when negative); infinite when it does not come down through it.
+        /// <paramref name="flapAt"/> (never when negative); a path that would clip a rim counts extra, and
+        /// one that does not come down through the ring at all is infinite.
         /// </summary>
         public float Miss(Vector2 p, Vector2 v, int flapAt, float flapSpeed)
         {
-            var t = target;
+            // Heights are taken against the ring where it is at each frame, so a sliding ring cannot slip past unseen.
+            var last = p;
+            var lastHeight = float.NaN;
             for (var f = 0; f < SimulatedFrames; f++)
             {
+                var centre = mover != null ? mover.AimPointAfter(f * dt) : ring;
+                var height = p.Y - centre.Y;
+                if (lastHeight >= 0f && height < 0f && v.Y < 0f)
+                {
+                    var s = lastHeight / (lastHeight - height);
+                    var crossX = last.X + ((p.X - last.X) * s);
+                    var miss = MathF.Abs(crossX - (centre.X + offset.X));
+
+                    // On a slant the ball sweeps sideways as it goes through: it needs more room from the rims.
+                    var slack = rimReach - (RimClearance * v.Length() / MathF.Abs(v.Y));
+                    return MathF.Abs(crossX - centre.X) <= slack ? miss : miss + 10f;
+                }
+
+                if (p.X > centre.X + rimReach + 1f && height < 0f)
+                {
+                    return float.PositiveInfinity;
+                }
+
                 if (f == flapAt)
                 {
                     v.Y = flapSpeed;
                 }
 
-                var toCentre = t - p;
-                if (pullPerFrame > 0f && toCentre.LengthSquared() < PullRangeSquared && p.Y > t.Y)
+                var toCentre = centre - p;
+                if (pullPerFrame > 0f && toCentre.LengthSquared() < PullRangeSquared && height > 0f)
                 {
                     var dir = Vector2.Normalize(toCentre);
                     dir = Vector2.Normalize(new Vector2(dir.X, dir.Y * 3f));
@@ -180,21 +206,9 @@ public sealed class Pilot
                 }
 
                 v.Y += gravity * dt;
-                var next = p + (v * dt);
-                t += hoopVelocity * dt;
-                if (p.Y >= t.Y && next.Y < t.Y && v.Y < 0f)
-                {
-                    var s = (p.Y - t.Y) / (p.Y - next.Y);
-                    var crossX = p.X + ((next.X - p.X) * s);
-                    return MathF.Abs(crossX - t.X);
-                }
-
-                if (next.X > t.X + OpeningHalfWidth + 1f && next.Y < t.Y)
-                {
-                    return float.PositiveInfinity;
-                }
-
-                p = next;
+                last = p;
+                lastHeight = height;
+                p += v * dt;
             }
 
             return float.PositiveInfinity;

@@ -108,6 +108,25 @@ public abstract class Hoop<T> : Recyclable<T>, IHoop, IAimPoint
 
     public virtual Vector2 AimPoint => hoop.position;
 
+    public virtual Vector2 AimPointAfter(float seconds) => AimPoint;
+
+    public float RimReach
+    {
+        get
+        {
+            var reach = 0f;
+            for (var k = 0; k < colliders.Length; k++)
+            {
+                if (colliders[k] is CircleCollider2D rim && rim.gameObject.tag == HoopTemplates.RimTag)
+                {
+                    reach = MathF.Max(reach, Vector2.Distance(rim.transform.position, hoop.position));
+                }
+            }
+
+            return reach > 0f ? reach : 1.2f;
+        }
+    }
+
     public abstract float GetMaxHeight();
 
     public virtual float GetNextMaxHeight(IHoop next) => transform.position.Y;

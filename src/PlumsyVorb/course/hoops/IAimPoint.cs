@@ -6,4 +6,10 @@ namespace PlumsyVorb;
 public interface IAimPoint
 {
     Vector2 AimPoint { get; }
+
+    /// <summary>Where the ring's middle will be after that many seconds, bounces of a slide included.</summary>
+    Vector2 AimPointAfter(float seconds);
+
+    /// <summary>How far the rims stand from the ring's middle.</summary>
+    float RimReach { get; }
 }

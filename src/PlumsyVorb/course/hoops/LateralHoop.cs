@@ -15,6 +15,8 @@ public sealed class LateralHoop : MovingHoop<LateralHoop>
         _ => 6f,
     };
 
+    protected override Vector2 SlideAxis => new(1f, 0f);
+
     protected override void MoveHoop(float factor) =>
         hoop.localPosition += new Vector2(factor * Time.deltaTime, 0f);
 

@@ -25,6 +25,29 @@ public abstract class MovingHoop<T> : Hoop<T>
     /// <summary>Alpha of the rail whenever the hoop is not fading.</summary>
     public float railAlpha = 0.5f;
 
+    /// <summary>The ring's slide in its rail's own space: (1, 0) along the course, (0, 1) up and down.</summary>
+    protected abstract Vector2 SlideAxis { get; }
+
+    public override Vector2 AimPointAfter(float seconds)
+    {
+        // The slide runs between −bound and bound and turns at the ends.
+        var from = GetMovingParameter();
+        var to = from + (factor * seconds);
+        if (bound > 0f)
+        {
+            var span = 4f * bound;
+            var u = (to + bound) % span;
+            u = u < 0f ? u + span : u;
+            to = (u <= 2f * bound ? u : span - u) - bound;
+        }
+
+        var parent = hoop.parent;
+        var angle = (parent != null ? parent.rotation : 0f) * (MathF.PI / 180f);
+        var axis = SlideAxis;
+        var world = new Vector2((axis.X * MathF.Cos(angle)) - (axis.Y * MathF.Sin(angle)), (axis.X * MathF.Sin(angle)) + (axis.Y * MathF.Cos(angle)));
+        return hoop.position + (world * (to - from));
+    }
+
     protected abstract void MoveHoop(float factor);
 
     protected abstract float GetMovingParameter();

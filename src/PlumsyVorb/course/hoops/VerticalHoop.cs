@@ -15,6 +15,8 @@ public sealed class VerticalHoop : MovingHoop<VerticalHoop>
         _ => 6f,
     };
 
+    protected override Vector2 SlideAxis => new(0f, 1f);
+
     protected override void MoveHoop(float factor) =>
         hoop.localPosition += new Vector2(0f, factor * Time.deltaTime);
 

@@ -1,0 +1,44 @@
+using PlumsyVorb;
+using PlumsyVorb.Engine;
+
+/// <summary>Piloted play, printing each frame after warm-up that allocated, with what the run was doing.</summary>
+internal static class AllocProbe
+{
+    public const int WarmUpFrames = 3000;
+    public const int Frames = 40000;
+
+    public static void Run()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), $"plumsyvorb-alloc-{Environment.ProcessId}");
+        var options = new GameOptions { dataDir = dataDir, seed = 7, headless = true, logToStandardError = false, autoplay = true, cohort = "main" };
+        try
+        {
+            using var host = GameHost.Boot(options);
+            var renderer = new NullRenderer();
+            var total = 0L;
+            for (var f = 0; f < Frames; f++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                host.Frame(1f / 60f, renderer);
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (bytes > 0 && f >= WarmUpFrames)
+                {
+                    total += bytes;
+                    Console.WriteLine($"frame {f}: {bytes} B, {App.GetState()}, score {Stats.i?.score}, hoop {HoopSpawner.i?.currentHoop?.GetType().Name}, spawned {HoopSpawner.i?.hoopsSpawned}");
+                }
+            }
+
+            Console.WriteLine($"after warm-up: {total} B over {Frames - WarmUpFrames} frames");
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}
