@@ -72,10 +72,16 @@ public sealed class Pilot
                 return false;
         }
 
-        var hoop = HoopSpawner.i?.currentHoop;
-        if (hoop == null || body.bodyType != RigidbodyType2D.Dynamic)
+        if (body.bodyType != RigidbodyType2D.Dynamic)
         {
             return false;
+        }
+
+        var hoop = HoopSpawner.i?.currentHoop;
+        if (hoop == null)
+        {
+            // Past a challenge's last hoop: hold the middle of the course until the finish.
+            return body.position.Y < 0f && v.Y < 0f && Tap();
         }
 
         var p = body.position;

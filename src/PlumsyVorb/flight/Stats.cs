@@ -207,7 +207,11 @@ public sealed class Stats : Singleton<Stats>
             Data.SaveInt(BestNonSwishStreakKey, highestNonSwishStreak);
         }
 
-        timePlayed += (float)Time.time - currentTimePlayed;
+        // Restart the clock: a declined revive offer ends the run with a second game over, which must
+        // not count the same seconds twice.
+        var now = (float)Time.time;
+        timePlayed += now - currentTimePlayed;
+        currentTimePlayed = now;
         Data.SaveFloat(TimePlayedKey, timePlayed);
     }
 

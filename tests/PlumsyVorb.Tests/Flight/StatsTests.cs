@@ -92,6 +92,21 @@ public sealed class StatsTests
     }
 
     [Fact]
+    public void A_declined_revive_offer_counts_the_run_time_once()
+    {
+        using var game = TestGame.Boot(startScene: GameScenes.PlayIndex);
+        game.ScriptTheRuns();
+        Neuron.NewGame(null);
+        game.Step(60);
+        Neuron.GameOver(GameOverType.CanContinue);
+        game.Step(30);
+        Neuron.GameOver(GameOverType.Fail);
+
+        // One second of flight and half a second on the offer, not the flight twice.
+        Assert.InRange(Prefs.GetFloat(Stats.TimePlayedKey, -1f), 1.45f, 1.55f);
+    }
+
+    [Fact]
     public void A_challenge_run_counts_as_a_challenge_and_leaves_the_endless_figures_alone()
     {
         using var game = TestGame.Boot(startScene: GameScenes.PlayIndex, savedData: s =>
