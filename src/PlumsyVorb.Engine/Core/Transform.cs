@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace PlumsyVorb.Engine;
 
@@ -13,6 +14,8 @@ public sealed class Transform
     private float localRot;
     private Vector2 localScl = Vector2.One;
     private Matrix3x2 world = Matrix3x2.Identity;
+    private float worldRotation;
+    private Vector2 worldScale = Vector2.One;
     private bool worldDirty = true;
 
     internal Transform(GameObject owner) => gameObject = owner;
@@ -76,11 +79,7 @@ public sealed class Transform
         {
             if (worldDirty)
             {
-                var local = Matrix3x2.CreateScale(localScl)
-                    * Matrix3x2.CreateRotation(localRot * MathF.PI / 180f)
-                    * Matrix3x2.CreateTranslation(localPos);
-                world = parent == null ? local : local * parent.localToWorld;
-                worldDirty = false;
+                UpdateWorld();
             }
 
             return world;
@@ -110,7 +109,16 @@ public sealed class Transform
 
     public Vector2 position
     {
-        get => localToWorld.Translation;
+        get
+        {
+            if (worldDirty)
+            {
+                UpdateWorld();
+            }
+
+            return world.Translation;
+        }
+
         set
         {
             if (parent == null)
@@ -126,12 +134,32 @@ public sealed class Transform
 
     public float rotation
     {
-        get => parent == null ? localRot : localRot + parent.rotation;
+        get
+        {
+            if (worldDirty)
+            {
+                UpdateWorld();
+            }
+
+            return worldRotation;
+        }
+
         set => localRotation = parent == null ? value : value - parent.rotation;
     }
 
     /// <summary>The product of the scales up the hierarchy (ignores skew from rotated non-uniform parents).</summary>
-    public Vector2 lossyScale => parent == null ? localScl : localScl * parent.lossyScale;
+    public Vector2 lossyScale
+    {
+        get
+        {
+            if (worldDirty)
+            {
+                UpdateWorld();
+            }
+
+            return worldScale;
+        }
+    }
 
     public Vector2 right
     {
@@ -183,6 +211,7 @@ public sealed class Transform
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        Physics2D.layoutVersion++;
 
         if (keepWorld)
         {
@@ -213,13 +242,40 @@ public sealed class Transform
         return null;
     }
 
+    /// <summary>
+    /// The world matrix, rotation and scale together, each built from the parent's as the recursive
+    /// definitions would, so cached values are exactly what walking up the tree gives. Kept out of
+    /// the getters so their clean path is small enough to inline.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void UpdateWorld()
+    {
+        var local = Matrix3x2.CreateScale(localScl)
+            * Matrix3x2.CreateRotation(localRot * MathF.PI / 180f)
+            * Matrix3x2.CreateTranslation(localPos);
+        if (parent == null)
+        {
+            world = local;
+            worldRotation = localRot;
+            worldScale = localScl;
+        }
+        else
+        {
+            world = local * parent.localToWorld;
+            worldRotation = localRot + parent.rotation;
+            worldScale = localScl * parent.lossyScale;
+        }
+
+        worldDirty = false;
+    }
+
     private void MarkDirty()
     {
         version++;
         worldDirty = true;
-        foreach (var c in children)
+        for (var i = 0; i < children.Count; i++)
         {
-            c.MarkDirty();
+            children[i].MarkDirty();
         }
     }
 }

@@ -24,6 +24,15 @@ public sealed class CircleCollider2D : Collider2D
     internal override Shape CreateShape(Vector2 centre, float angle, Vector2 scale, float density) =>
         new CircleShape(ScaledRadius(scale), density) { Position = centre.ToAether() };
 
+    internal override void ReshapeInPlace(Shape shape, Vector2 centre, float angle, Vector2 scale, float density)
+    {
+        // Each setter recomputes the mass from all three, so the last one leaves what a new circle would have.
+        var circle = (CircleShape)shape;
+        circle.Radius = ScaledRadius(scale);
+        circle.Position = centre.ToAether();
+        circle.Density = density;
+    }
+
     internal override Bounds2D ComputeBounds()
     {
         var r = ScaledRadius(transform.lossyScale);

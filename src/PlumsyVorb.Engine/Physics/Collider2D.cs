@@ -35,6 +35,9 @@ public abstract class Collider2D : Component
     /// <summary>The transform's version when physics last looked at it.</summary>
     internal int seenVersion;
 
+    /// <summary><see cref="Physics2D.layoutVersion"/> when the rigidbody above was last looked up.</summary>
+    private int layoutSeen = -1;
+
     private bool trigger;
     private Vector2 offsetValue;
     private float frictionValue = 0.4f;
@@ -122,6 +125,13 @@ public abstract class Collider2D : Component
     /// <summary>The shape in body space, with the collider's world scale applied.</summary>
     internal abstract Shape CreateShape(Vector2 centre, float angle, Vector2 scale, float density);
 
+    /// <summary>
+    /// Makes <paramref name="shape"/> (one this collider created) what <see cref="CreateShape"/> would build
+    /// now, in place: the fixture is kept, so a hoop's colliders can be resized every time it comes
+    /// round without allocating.
+    /// </summary>
+    internal abstract void ReshapeInPlace(Shape shape, Vector2 centre, float angle, Vector2 scale, float density);
+
     internal abstract Bounds2D ComputeBounds();
 
     private protected void MarkShapeDirty()
@@ -131,6 +141,17 @@ public abstract class Collider2D : Component
         {
             Physics2D.QueueSync(this);
         }
+    }
+
+    protected override void Awake()
+    {
+        // Built with the object, so that a pooled hoop's first turn in the world allocates nothing either.
+        // Still counted as unbuilt: the first sync shapes it with the settings of that moment, as it
+        // would have built it; the body is dropped if a rigidbody carries the collider.
+        ComputePose(null, out var centre, out var angle, out var scale);
+        fixture = BuildFixture(centre, angle, scale);
+        shapeDirty = true;
+        ownBody = new Body();
     }
 
     protected override void OnEnable() => Physics2D.QueueSync(this);
@@ -152,7 +173,7 @@ public abstract class Collider2D : Component
             return;
         }
 
-        var rb = gameObject.GetComponentInParent<Rigidbody2D>();
+        var rb = FindRigidbody();
         if (inWorld && rb == host)
         {
             RefreshShape();
@@ -167,7 +188,9 @@ public abstract class Collider2D : Component
     internal void FollowTransform()
     {
         seenVersion = transform.version;
-        var rb = gameObject.GetComponentInParent<Rigidbody2D>();
+
+        // Walking up the tree for every move is costly; only a re-parenting or a rigidbody coming or going changes the answer.
+        var rb = layoutSeen == Physics2D.layoutVersion ? host : FindRigidbody();
         if (rb != host)
         {
             // Re-parented under another rigidbody (or out from under one).
@@ -225,48 +248,48 @@ public abstract class Collider2D : Component
     private void Attach(Rigidbody2D? rb)
     {
         ComputePose(rb, out var centre, out var angle, out var scale);
-        Body target;
         if (rb != null)
         {
-            target = rb.EnsureBody();
-            if (fixture?.Body != null)
+            var target = rb.EnsureBody();
+            if (fixture?.Body != null && fixture.Body != target)
             {
-                // Still on the detached own body: that shape was built for another body.
+                // Still on the own body, which is out of the world, where Aether cannot take a fixture off.
                 fixture = null;
             }
 
             ownBody = null;
+            if (fixture?.Body == target)
+            {
+                target.Remove(fixture);
+            }
+
+            SettleShape(centre, angle, scale);
+            target.Add(fixture);
+            Filter(fixture!);
             rb.colliders.Add(this);
         }
         else
         {
             ownBody ??= new Body();
             ownBody.World?.Remove(ownBody);
+            if (fixture?.Body != null && fixture.Body != ownBody)
+            {
+                fixture = null;
+            }
 
-            // Placed while out of the world, so adding it needs no extra broad-phase pass.
+            // Shape, filter and place are settled while the body is out of the world, so joining it
+            // builds the broad-phase proxy once, already the right size.
+            SettleShape(centre, angle, scale);
+            if (fixture!.Body == null)
+            {
+                ownBody.Add(fixture);
+            }
+
+            Filter(fixture);
             ownBody.Position = transform.position.ToAether();
             ownBody.Rotation = transform.rotation * AetherMath.DegToRad;
             Physics2D.world.Add(ownBody);
-            target = ownBody;
             Physics2D.looseColliders.Add(this);
-        }
-
-        if (fixture == null || shapeDirty || !SamePose(centre, angle, scale) || (fixture.Body != null && fixture.Body != target))
-        {
-            if (fixture?.Body == target)
-            {
-                target.Remove(fixture);
-            }
-
-            fixture = BuildFixture(centre, angle, scale);
-            target.Add(fixture);
-            Filter(fixture);
-        }
-        else if (fixture.Body == null)
-        {
-            // Adding a fixture to a body resets its collision filter.
-            target.Add(fixture);
-            Filter(fixture);
         }
 
         host = rb;
@@ -289,31 +312,49 @@ public abstract class Collider2D : Component
             return;
         }
 
+        // Off the body while it changes: re-adding it rebuilds the proxy and the body's mass.
         body.Remove(fixture);
-        fixture = BuildFixture(centre, angle, scale);
+        SettleShape(centre, angle, scale);
         body.Add(fixture);
-        Filter(fixture);
+        Filter(fixture!);
         Physics2D.ListTrigger(this, trigger);
+    }
+
+    /// <summary>Gives the fixture the shape for this pose, building it the first time and reshaping it in place after.</summary>
+    private void SettleShape(Vector2 centre, float angle, Vector2 scale)
+    {
+        if (fixture == null)
+        {
+            fixture = BuildFixture(centre, angle, scale);
+            return;
+        }
+
+        if (!shapeDirty && SamePose(centre, angle, scale))
+        {
+            return;
+        }
+
+        // Triggers carry no mass: a sensor added to the ball must not change how it flies.
+        ReshapeInPlace(fixture.Shape, centre, angle, scale, trigger ? 0f : density);
+        RecordPose(centre, angle, scale);
+        if (fixture.IsSensor != trigger)
+        {
+            fixture.IsSensor = trigger;
+        }
     }
 
     private void Filter(Fixture f)
     {
         // Trigger overlaps are found by the contact reporter: Aether's sensor contacts allocate every step.
-        // Set once the fixture is on a body, which the filter update needs.
-        if (trigger)
-        {
-            f.CollidesWith = Category.None;
-        }
+        // Set once the fixture is on a body, which the filter update needs; a kept fixture may have been either.
+        f.CollidesWith = trigger ? Category.None : Category.All;
     }
 
     private Fixture BuildFixture(Vector2 centre, float angle, Vector2 scale)
     {
         // Triggers carry no mass: a sensor added to the ball must not change how it flies.
         var shape = CreateShape(centre, angle, scale, trigger ? 0f : density);
-        builtCentre = centre;
-        builtAngle = angle;
-        builtScale = scale;
-        shapeDirty = false;
+        RecordPose(centre, angle, scale);
         return new Fixture(shape)
         {
             IsSensor = trigger,
@@ -321,6 +362,20 @@ public abstract class Collider2D : Component
             Restitution = bouncinessValue,
             Tag = this,
         };
+    }
+
+    private void RecordPose(Vector2 centre, float angle, Vector2 scale)
+    {
+        builtCentre = centre;
+        builtAngle = angle;
+        builtScale = scale;
+        shapeDirty = false;
+    }
+
+    private Rigidbody2D? FindRigidbody()
+    {
+        layoutSeen = Physics2D.layoutVersion;
+        return gameObject.GetComponentInParent<Rigidbody2D>();
     }
 
     private bool SamePose(Vector2 centre, float angle, Vector2 scale) =>

@@ -18,7 +18,8 @@ internal static class ContactReporter
 {
     private static readonly List<Event> events = new(64);
     private static readonly List<Event> enters = new(32);
-    private static readonly List<Collision2D> collisionPool = new(2);
+    // Two to start with, so the first collision of a run (and one sent from inside its handler) allocates nothing.
+    private static readonly List<Collision2D> collisionPool = new(2) { new Collision2D(), new Collision2D() };
     private static readonly QueryReportFixtureDelegate triggerCandidate = TriggerCandidate;
 
     // This step's pairs are gathered into the spare set, then the two swap.
@@ -85,7 +86,16 @@ internal static class ContactReporter
             f!.Shape.ComputeAABB(out var box, ref queryTransform, 0);
             queryTrigger = t;
             queryFixture = f;
-            world.QueryAABB(triggerCandidate, ref box);
+            if (body.BodyType == BodyType.Dynamic)
+            {
+                world.QueryAABB(triggerCandidate, ref box);
+            }
+            else
+            {
+                // Only a dynamic body can meet an area that does not move by itself, and there are few
+                // of them: their fixtures are tested directly instead of searching the broad-phase.
+                OfferDynamicFixtures(world.ContactManager.BroadPhase, ref box);
+            }
         }
 
         queryTrigger = null;
@@ -163,6 +173,39 @@ internal static class ContactReporter
 
     private static long Key(Collider2D a, Collider2D b) =>
         a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
+
+    /// <summary>
+    /// Each fixture of a simulated dynamic body whose broad-phase box meets <paramref name="box"/>: the
+    /// candidates the broad-phase search would give.
+    /// </summary>
+    private static void OfferDynamicFixtures(IBroadPhase broadPhase, ref AABB box)
+    {
+        var bodies = Physics2D.rigidbodies;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i].aetherBody;
+            if (b == null || !b.Enabled || b.BodyType != BodyType.Dynamic)
+            {
+                continue;
+            }
+
+            var colliders = bodies[i].colliders;
+            for (var k = 0; k < colliders.Count; k++)
+            {
+                var other = colliders[k].fixture;
+                if (other?.Body != b || other.ProxyCount == 0)
+                {
+                    continue;
+                }
+
+                broadPhase.GetFatAABB(other.Proxies[0].ProxyId, out var fat);
+                if (AABB.TestOverlap(ref box, ref fat))
+                {
+                    TriggerCandidate(other);
+                }
+            }
+        }
+    }
 
     private static bool TriggerCandidate(Fixture other)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
@@ -36,6 +37,12 @@ public static class Physics2D
     internal static readonly List<Collider2D> triggers = new(32);
 
     internal static readonly List<Collider2D> scratchColliders = new(16);
+
+    /// <summary>
+    /// Bumped whenever a collider's nearest rigidbody above may have changed: a re-parenting, or a
+    /// rigidbody switched on or destroyed. A moving collider looks the rigidbody up again only then.
+    /// </summary>
+    internal static int layoutVersion;
 
     internal static World world { get; private set; } = new(defaultGravity.ToAether());
 
@@ -171,6 +178,7 @@ public static class Physics2D
         Settings.ContinuousPhysics = false;
         queriesHitTriggers = true;
         stepCount = 0;
+        layoutVersion++;
         rigidbodies.Clear();
         looseColliders.Clear();
         triggers.Clear();
@@ -236,12 +244,23 @@ public static class Physics2D
             }
         }
 
-        body.SetTransform(position.ToAether(), angle);
+        // SetTransform would search the broad-phase for new pairs at every move; the world does it once
+        // for all of them as the next step begins, before anything reads contacts.
+        var p = position.ToAether();
+        body.SetTransformIgnoreContacts(ref p, angle);
+        PairSearchPending(body.World) = true;
         if (body.BodyType != BodyType.Static)
         {
             body.Awake = true;
         }
     }
+
+    /// <summary>
+    /// The flag that makes <see cref="World.Step(float)"/> look for new pairs before colliding; internal
+    /// to Aether, so a renamed field shows up as a failing physics test, not a silent change.
+    /// </summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_worldHasNewFixture")]
+    private static extern ref bool PairSearchPending(World world);
 
     private static bool OverlapPointCallback(Fixture fixture)
     {

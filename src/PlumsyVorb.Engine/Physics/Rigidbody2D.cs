@@ -51,6 +51,9 @@ public sealed class Rigidbody2D : Component
     private Vector2 moveTarget;
     private AVector2 velocityBeforeMove;
 
+    /// <summary>The Aether body, once there is one.</summary>
+    internal Body? aetherBody => body;
+
     public RigidbodyType2D bodyType
     {
         get => type;
@@ -380,6 +383,7 @@ public sealed class Rigidbody2D : Component
 
     protected override void OnEnable()
     {
+        Physics2D.layoutVersion++;
         EnsureBody();
         if (!registered)
         {
@@ -404,6 +408,8 @@ public sealed class Rigidbody2D : Component
 
     protected override void OnDestroy()
     {
+        Physics2D.layoutVersion++;
+
         // Hand the colliders back: whichever survive find a new body at the next sync.
         for (var i = colliders.Count - 1; i >= 0; i--)
         {

@@ -31,6 +31,18 @@ public sealed class PhysicsTests : IDisposable
         FrameLater,
     }
 
+    public enum PieceKind
+    {
+        Trigger,
+        Solid,
+
+        /// <summary>Solid in its first use, made a trigger while switched off.</summary>
+        MadeTrigger,
+
+        /// <summary>A trigger in its first use, made solid while switched off.</summary>
+        MadeSolid,
+    }
+
     public void Dispose() => Runtime.Reset();
 
     [Theory]
@@ -275,6 +287,73 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_collider_moved_into_a_ball_touches_it_in_the_step_it_arrives(bool staticRigidbody, bool viaParent)
+    {
+        var ball = Ball(Vector2.Zero);
+        ball.rb.gravityScale = 0f;
+        var holder = new GameObject("Holder");
+        var wall = Box("Wall", Vector2.Zero, Vector2.One, parent: holder.transform);
+        var moved = viaParent ? holder.transform : wall.go.transform;
+        if (staticRigidbody)
+        {
+            moved.gameObject.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Static;
+        }
+
+        moved.position = new Vector2(10f, 0f);
+        Step(3);
+        Assert.Equal(0, ball.rec.collisionEnters);
+
+        // Overlapping by a tenth: the pair must be found before the step collides, not after it.
+        moved.position = new Vector2(0.9f, 0f);
+        Step(1);
+
+        Assert.Equal(1, ball.rec.collisionEnters);
+        Assert.Same(wall.col, ball.rec.collider);
+    }
+
+    [Theory]
+    [InlineData(2f, false)]
+    [InlineData(0.5f, false)]
+    [InlineData(2f, true)]
+    public void A_density_set_before_the_first_step_gives_the_body_its_mass(float density, bool offAndOnFirst)
+    {
+        var ball = Ball(new Vector2(0f, 5f));
+        if (offAndOnFirst)
+        {
+            ball.col.enabled = false;
+            ball.col.enabled = true;
+        }
+
+        ball.col.density = density;
+        Run(1);
+
+        Assert.Equal(density * MathF.PI * 0.25f, ball.rb.mass, 1e-4f);
+    }
+
+    [Fact]
+    public void A_collider_moved_under_a_rigidbody_rides_it_until_moved_out_again()
+    {
+        var ball = Ball(new Vector2(0f, 5f));
+        ball.rb.gravityScale = 0f;
+        var shield = Box("Shield", new Vector2(5f, 5f), Vector2.One);
+        Run(2);
+
+        shield.go.transform.SetParent(ball.go.transform);
+        shield.go.transform.localPosition = new Vector2(1f, 0f);
+        Run(1);
+        Assert.Same(ball.rb, shield.col.attachedRigidbody);
+        Assert.Equal((MathF.PI * 0.25f) + 1f, ball.rb.mass, 1e-3f);
+
+        shield.go.transform.SetParent(null);
+        Run(1);
+        Assert.Null(shield.col.attachedRigidbody);
+        Assert.Equal(MathF.PI * 0.25f, ball.rb.mass, 1e-3f);
+    }
+
+    [Theory]
     [InlineData(RigidbodyAdded.BeforeCollider)]
     [InlineData(RigidbodyAdded.AfterCollider)]
     [InlineData(RigidbodyAdded.FrameLater)]
@@ -369,6 +448,119 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal((101, 100), (floater.rec.triggerEnters, floater.rec.triggerExits));
         Assert.Equal((101, 100), (ground.rec.collisionEnters, ground.rec.collisionExits));
         Assert.Equal(1f, pooled.go.transform.position.Y, 0.02f);
+    }
+
+    [Theory]
+    [InlineData(PieceKind.Trigger, false)]
+    [InlineData(PieceKind.Trigger, true)]
+    [InlineData(PieceKind.Solid, false)]
+    [InlineData(PieceKind.Solid, true)]
+    [InlineData(PieceKind.MadeTrigger, false)]
+    [InlineData(PieceKind.MadeSolid, true)]
+    public void A_pooled_piece_switched_back_on_at_a_new_width_takes_that_size_keeps_its_kind_and_allocates_nothing(PieceKind kind, bool circle)
+    {
+        // As a hoop's rim or area: a collider under a node that carries the hoop's width, off between uses.
+        var hoop = new GameObject("Hoop");
+        var piece = new GameObject("Piece", hoop.transform);
+        var rec = piece.AddComponent<Recorder>();
+        Collider2D col;
+        if (circle)
+        {
+            col = piece.AddComponent<CircleCollider2D>();
+        }
+        else
+        {
+            col = piece.AddComponent<BoxCollider2D>();
+        }
+
+        var trigger = kind is PieceKind.Trigger or PieceKind.MadeTrigger;
+        col.isTrigger = kind is PieceKind.Trigger or PieceKind.MadeSolid;
+        for (var use = 1; use <= 2; use++)
+        {
+            hoop.transform.localScale = new Vector2(use);
+            col.enabled = true;
+            Run(2);
+            col.enabled = false;
+            Run(1);
+        }
+
+        col.isTrigger = trigger;
+
+        // A ball 1.4 above the piece's middle misses it at width 2 (half size 1, plus its own 0.25) and meets it at 3.
+        var ball = Ball(new Vector2(-6f, 1.4f), radius: 0.25f);
+        ball.rb.gravityScale = 0f;
+        ball.rb.velocity = new Vector2(6f, 0f);
+        Run(1);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        hoop.transform.localScale = new Vector2(3f);
+        col.enabled = true;
+        Run(1);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        Run(120);
+
+        Assert.Equal(0, allocated);
+        if (trigger)
+        {
+            Assert.Equal((1, 1, 0), (rec.triggerEnters, rec.triggerExits, rec.collisionEnters));
+            Assert.Equal(new Vector2(6f, 0f), ball.rb.velocity);
+        }
+        else
+        {
+            Assert.Equal((0, 1), (rec.triggerEnters, rec.collisionEnters));
+            Assert.True(Vector2.Distance(new Vector2(6f, 0f), ball.rb.velocity) > 1f, $"flew on undeflected at {ball.rb.velocity}");
+        }
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 0f, 0f, 0f, 1f, 1f)]
+    [InlineData(2.5f, 0.2f, 0.3f, -1.2f, 0.5f, 0.8f, 0.5f)]
+    [InlineData(0.5f, 40f, 4f, 0f, 0f, -1.25f, 1f)]
+    [InlineData(1f, 3f, 0f, 0f, 1.5707964f, 1f, -2f)]
+    [InlineData(1f, 1f, -0.7f, 2f, 3.1415927f, 0.5f, 0.5f)]
+    [InlineData(1f, 1f, 1f, 1f, -0.7853982f, 3f, 0.25f)]
+    [InlineData(0f, 0f, 0f, 0f, 0f, 1f, 1f)]
+    [InlineData(0.00001f, 1f, 1000f, 0f, 0f, 1f, 1f)]
+    public void A_box_reshaped_in_place_is_the_polygon_a_new_one_would_be(float width, float height, float x, float y, float angle, float scaleX, float scaleY)
+    {
+        var box = new GameObject("Box").AddComponent<BoxCollider2D>();
+        box.size = new Vector2(width, height);
+        var centre = new Vector2(x, y);
+        var scale = new Vector2(scaleX, scaleY);
+        foreach (var density in new[] { 1f, 0f })
+        {
+            // Reshaped from a solid built elsewhere: a trigger must come out without the old mass.
+            var reshaped = box.CreateShape(new Vector2(3f, -2f), 0.4f, new Vector2(0.7f, 1.9f), 1f);
+            box.ReshapeInPlace(reshaped, centre, angle, scale, density);
+            var fresh = (nkast.Aether.Physics2D.Collision.Shapes.PolygonShape)box.CreateShape(centre, angle, scale, density);
+            var polygon = (nkast.Aether.Physics2D.Collision.Shapes.PolygonShape)reshaped;
+
+            Assert.Equal(fresh.Vertices, polygon.Vertices);
+            Assert.Equal(fresh.Normals, polygon.Normals);
+            Assert.Equal(fresh.MassData, polygon.MassData);
+            Assert.Equal((fresh.Radius, fresh.Density), (polygon.Radius, polygon.Density));
+        }
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0f, 0f, 1f, 1f)]
+    [InlineData(0.3f, 1.5f, -0.25f, 0.8f, 0.5f)]
+    [InlineData(1f, 0f, 2f, -2f, 3f)]
+    public void A_circle_reshaped_in_place_is_the_circle_a_new_one_would_be(float radius, float x, float y, float scaleX, float scaleY)
+    {
+        var circle = new GameObject("Circle").AddComponent<CircleCollider2D>();
+        circle.radius = radius;
+        var centre = new Vector2(x, y);
+        var scale = new Vector2(scaleX, scaleY);
+        foreach (var density in new[] { 1f, 0f })
+        {
+            var reshaped = circle.CreateShape(new Vector2(3f, -2f), 0f, new Vector2(0.7f, 1.9f), 1f);
+            circle.ReshapeInPlace(reshaped, centre, 0f, scale, density);
+            var fresh = (nkast.Aether.Physics2D.Collision.Shapes.CircleShape)circle.CreateShape(centre, 0f, scale, density);
+            var shape = (nkast.Aether.Physics2D.Collision.Shapes.CircleShape)reshaped;
+
+            Assert.Equal((fresh.Radius, fresh.Position, fresh.Density), (shape.Radius, shape.Position, shape.Density));
+            Assert.Equal(fresh.MassData, shape.MassData);
+        }
     }
 
     [Fact]
@@ -579,6 +771,15 @@ public sealed class PhysicsTests : IDisposable
         for (var i = 0; i < frames; i++)
         {
             Runtime.Frame(FrameSeconds);
+        }
+    }
+
+    /// <summary>Frames of exactly one physics step each.</summary>
+    private static void Step(int steps)
+    {
+        for (var i = 0; i < steps; i++)
+        {
+            Runtime.Frame(H);
         }
     }
 

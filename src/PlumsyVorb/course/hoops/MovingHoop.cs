@@ -25,6 +25,10 @@ public abstract class MovingHoop<T> : Hoop<T>
     /// <summary>Alpha of the rail whenever the hoop is not fading.</summary>
     public float railAlpha = 0.5f;
 
+    // The slide axis in world space for the rail tilt it was turned by (radians).
+    private float slideAngle = float.NaN;
+    private Vector2 slideDirection;
+
     /// <summary>The ring's slide in its rail's own space: (1, 0) along the course, (0, 1) up and down.</summary>
     protected abstract Vector2 SlideAxis { get; }
 
@@ -43,9 +47,15 @@ public abstract class MovingHoop<T> : Hoop<T>
 
         var parent = hoop.parent;
         var angle = (parent != null ? parent.rotation : 0f) * (MathF.PI / 180f);
-        var axis = SlideAxis;
-        var world = new Vector2((axis.X * MathF.Cos(angle)) - (axis.Y * MathF.Sin(angle)), (axis.X * MathF.Sin(angle)) + (axis.Y * MathF.Cos(angle)));
-        return hoop.position + (world * (to - from));
+        if (angle != slideAngle)
+        {
+            // The pilot asks hundreds of times a frame with the rail's tilt unchanged: turn the axis once per tilt.
+            slideAngle = angle;
+            var axis = SlideAxis;
+            slideDirection = new Vector2((axis.X * MathF.Cos(angle)) - (axis.Y * MathF.Sin(angle)), (axis.X * MathF.Sin(angle)) + (axis.Y * MathF.Cos(angle)));
+        }
+
+        return hoop.position + (slideDirection * (to - from));
     }
 
     protected abstract void MoveHoop(float factor);
