@@ -40,7 +40,9 @@ if (idle)
 }
 
 var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 20000;
-var warmup = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 2000;
+// The JIT keeps recompiling hot code with better tiers for the first tens of thousands of frames;
+// the default warm-up waits for that, so the figures are those of a long play session.
+var warmup = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 40000;
 const float step = 1f / 60f;
 
 var dataDir = Path.Combine(Path.GetTempPath(), "plumsyvorb-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
