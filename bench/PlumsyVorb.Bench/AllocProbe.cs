@@ -7,16 +7,18 @@ internal static class AllocProbe
     public const int WarmUpFrames = 3000;
     public const int Frames = 40000;
 
-    public static void Run()
+    public static void Run(int frames = Frames)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), $"plumsyvorb-alloc-{Environment.ProcessId}");
         var options = new GameOptions { dataDir = dataDir, seed = 7, headless = true, logToStandardError = false, autoplay = true, cohort = "main" };
         try
         {
+            using var types = Environment.GetEnvironmentVariable("PV_TYPES") == "1" ? new AllocTypes() : null;
             using var host = GameHost.Boot(options);
-            var renderer = new NullRenderer();
+            // Read once: the probe must not add allocations of its own to what it measures.
+            IRenderer? renderer = Environment.GetEnvironmentVariable("PV_NODRAW") == "1" ? null : new NullRenderer();
             var total = 0L;
-            for (var f = 0; f < Frames; f++)
+            for (var f = 0; f < frames; f++)
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 host.Frame(1f / 60f, renderer);
@@ -24,11 +26,18 @@ internal static class AllocProbe
                 if (bytes > 0 && f >= WarmUpFrames)
                 {
                     total += bytes;
-                    Console.WriteLine($"frame {f}: {bytes} B, {App.GetState()}, score {Stats.i?.score}, hoop {HoopSpawner.i?.currentHoop?.GetType().Name}, spawned {HoopSpawner.i?.hoopsSpawned}");
+                    if (types == null) Console.WriteLine($"frame {f}: {bytes} B, {App.GetState()}, score {Stats.i?.score}, hoop {HoopSpawner.i?.currentHoop?.GetType().Name}, spawned {HoopSpawner.i?.hoopsSpawned}");
                 }
             }
 
-            Console.WriteLine($"after warm-up: {total} B over {Frames - WarmUpFrames} frames");
+            Console.WriteLine($"after warm-up: {total} B over {frames - WarmUpFrames} frames");
+            if (types != null)
+            {
+                foreach (var (name, n) in types.counts.OrderByDescending(p => p.Value))
+                {
+                    Console.WriteLine($"  {n} x {name}");
+                }
+            }
         }
         finally
         {

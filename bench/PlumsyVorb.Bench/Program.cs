@@ -15,7 +15,7 @@ using PlumsyVorb.Engine;
 //     a frame-by-frame print of one piloted run.
 if (args.Length > 0 && args[0] == "alloc")
 {
-    AllocProbe.Run();
+    AllocProbe.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : AllocProbe.Frames);
     return;
 }
 

@@ -99,6 +99,24 @@ public sealed class FrameStats
         return sum / (double)(frames - from);
     }
 
+    /// <summary>
+    /// How many of the frames behind <see cref="SteadyAllocatedBytesPerFrame"/> allocated at all: in
+    /// steady play only restarts and scene changes should.
+    /// </summary>
+    public int SteadyAllocatingFrames()
+    {
+        var n = 0;
+        for (var i = Math.Max(frames / 10, frames - workTicks.Length); i < frames; i++)
+        {
+            if (allocated[i % allocated.Length] > 0)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
     /// <summary>The report printed by <c>--stats</c>; <paramref name="gameSeconds"/> is the game clock.</summary>
     public StatsReport Report(double gameSeconds)
     {
@@ -112,6 +130,7 @@ public sealed class FrameStats
             WorkPercentileMs(50),
             WorkPercentileMs(99),
             SteadyAllocatedBytesPerFrame(),
+            SteadyAllocatingFrames(),
             GC.CollectionCount(0),
             GC.CollectionCount(1),
             GC.CollectionCount(2));
@@ -127,6 +146,7 @@ public readonly record struct StatsReport(
     double frameMsP50,
     double frameMsP99,
     double allocatedBytesPerFrame,
+    int allocatingFrames,
     int gen0,
     int gen1,
     int gen2)
@@ -140,6 +160,7 @@ public readonly record struct StatsReport(
         w.WriteLine(string.Create(c, $"startup seconds: {startupSeconds:F3}"));
         w.WriteLine(string.Create(c, $"frame ms p50/p99: {frameMsP50:F3}/{frameMsP99:F3}"));
         w.WriteLine(string.Create(c, $"allocated bytes/frame: {allocatedBytesPerFrame:F2}"));
+        w.WriteLine(string.Create(c, $"frames that allocated: {allocatingFrames}"));
         w.WriteLine(string.Create(c, $"gc: gen0 {gen0}, gen1 {gen1}, gen2 {gen2}"));
     }
 }

@@ -11,13 +11,15 @@ namespace PlumsyVorb.Engine;
 /// compared with the previous step's, rather than listening to Aether's callbacks: those run inside the
 /// step and allocate on every new contact. Trigger overlaps are found here as well, by asking the
 /// broad-phase what lies around each trigger, because Aether's sensor test allocates every step.
-/// A collider leaving the world closes its pairs at once and the exits go out with the next step's
-/// messages, so every enter is matched by exactly one exit.
+/// A collider leaving the world closes its pairs and sends their exits at once, while both sides are
+/// still where the pair ended: held back to the next step, the exit of a pooled collider reached its
+/// receivers after the collider had been placed somewhere else. Every enter is matched by exactly one exit.
 /// </summary>
 internal static class ContactReporter
 {
     private static readonly List<Event> events = new(64);
     private static readonly List<Event> enters = new(32);
+    private static readonly List<Event> closing = new(16);
     // Two to start with, so the first collision of a run (and one sent from inside its handler) allocates nothing.
     private static readonly List<Collision2D> collisionPool = new(2) { new Collision2D(), new Collision2D() };
     private static readonly QueryReportFixtureDelegate triggerCandidate = TriggerCandidate;
@@ -120,20 +122,30 @@ internal static class ContactReporter
         (currentKeys, nextSet) = (nextSet, currentKeys);
     }
 
-    /// <summary>Closes every pair the collider belongs to; the exits are sent with the next messages.</summary>
+    /// <summary>Closes every pair the collider belongs to and sends their exits now.</summary>
     public static void EndContactsOf(Collider2D collider)
     {
+        // A handler may take more colliders out of the world: those calls add and send behind this one's.
+        var from = closing.Count;
         for (var i = 0; i < current.Count; i++)
         {
             var p = current[i];
             if (p.a == collider || p.b == collider)
             {
-                events.Add(End(p));
+                closing.Add(End(p));
                 currentKeys.Remove(p.key);
                 current.RemoveAt(i);
                 i--;
             }
         }
+
+        var to = closing.Count;
+        for (var i = from; i < to; i++)
+        {
+            Send(closing[i]);
+        }
+
+        closing.RemoveRange(from, to - from);
     }
 
     /// <summary>Sends the queued messages, including any that handlers cause along the way.</summary>
@@ -141,24 +153,28 @@ internal static class ContactReporter
     {
         for (var i = 0; i < events.Count; i++)
         {
-            var e = events[i];
-            if (e.kind is Kind.TriggerEnter or Kind.TriggerExit)
-            {
-                Deliver(e.a, e.rbA, e.kind, e.b, null);
-                Deliver(e.b, e.rbB, e.kind, e.a, null);
-                continue;
-            }
-
-            var collision = Rent();
-            FillSide(collision, in e, sideA: true);
-            Deliver(e.a, e.rbA, e.kind, e.b, collision);
-            FillSide(collision, in e, sideA: false);
-            Deliver(e.b, e.rbB, e.kind, e.a, collision);
-            collision.Clear();
-            collisionPool.Add(collision);
+            Send(events[i]);
         }
 
         events.Clear();
+    }
+
+    private static void Send(in Event e)
+    {
+        if (e.kind is Kind.TriggerEnter or Kind.TriggerExit)
+        {
+            Deliver(e.a, e.rbA, e.kind, e.b, null);
+            Deliver(e.b, e.rbB, e.kind, e.a, null);
+            return;
+        }
+
+        var collision = Rent();
+        FillSide(collision, in e, sideA: true);
+        Deliver(e.a, e.rbA, e.kind, e.b, collision);
+        FillSide(collision, in e, sideA: false);
+        Deliver(e.b, e.rbB, e.kind, e.a, collision);
+        collision.Clear();
+        collisionPool.Add(collision);
     }
 
     public static void Reset()
@@ -169,6 +185,7 @@ internal static class ContactReporter
         nextSet.Clear();
         events.Clear();
         enters.Clear();
+        closing.Clear();
     }
 
     private static long Key(Collider2D a, Collider2D b) =>

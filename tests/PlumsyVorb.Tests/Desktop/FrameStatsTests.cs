@@ -36,6 +36,19 @@ public sealed class FrameStatsTests
         }
 
         Assert.Equal(8.0, stats.SteadyAllocatedBytesPerFrame());
+        Assert.Equal(36, stats.SteadyAllocatingFrames());
+    }
+
+    [Fact]
+    public void Only_the_frames_that_allocated_are_counted()
+    {
+        var stats = new FrameStats(64);
+        for (var i = 0; i < 50; i++)
+        {
+            stats.Add(TicksPerMs, i % 10 == 9 ? 20_000 : 0);
+        }
+
+        Assert.Equal(5, stats.SteadyAllocatingFrames());
     }
 
     [Fact]
@@ -72,7 +85,7 @@ public sealed class FrameStatsTests
         try
         {
             using var w = new StringWriter { NewLine = "\n" };
-            new StatsReport(600, 10, 1.23456, 0.5, 0.01234, 2.5, 12.345, 3, 2, 1).WriteTo(w);
+            new StatsReport(600, 10, 1.23456, 0.5, 0.01234, 2.5, 12.345, 4, 3, 2, 1).WriteTo(w);
             Assert.Equal(
                 "frames: 600\n" +
                 "game seconds: 10.000\n" +
@@ -80,6 +93,7 @@ public sealed class FrameStatsTests
                 "startup seconds: 0.500\n" +
                 "frame ms p50/p99: 0.012/2.500\n" +
                 "allocated bytes/frame: 12.35\n" +
+                "frames that allocated: 4\n" +
                 "gc: gen0 3, gen1 2, gen2 1\n",
                 w.ToString());
         }

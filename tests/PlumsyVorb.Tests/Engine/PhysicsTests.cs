@@ -199,7 +199,7 @@ public sealed class PhysicsTests : IDisposable
     [InlineData(Ending.DestroyArea, 1, 0)]
     [InlineData(Ending.DeactivateBall, 0, 1)]
     [InlineData(Ending.StopSimulatingBall, 1, 1)]
-    [InlineData(Ending.RecycleArea, 1, 1)]
+    [InlineData(Ending.RecycleArea, 1, 0)]
     public void Switching_off_one_side_of_an_overlap_sends_one_exit_to_whoever_is_still_listening(Ending how, int ballExits, int areaExits)
     {
         var area = Box("Point", Vector2.Zero, new Vector2(2f, 2f), trigger: true);
@@ -214,7 +214,7 @@ public sealed class PhysicsTests : IDisposable
 
         if (how == Ending.RecycleArea)
         {
-            // The area is a new one as far as anyone can tell: the old overlap closed, a fresh one opened.
+            // The area was off when its overlap closed, so only the ball heard; then a fresh overlap opened.
             Assert.Equal((2, 2), (ball.rec.triggerEnters, area.rec.triggerEnters));
             return;
         }
@@ -255,6 +255,24 @@ public sealed class PhysicsTests : IDisposable
                     break;
             }
         }
+    }
+
+    [Fact]
+    public void A_pooled_area_taken_away_under_the_ball_says_goodbye_before_it_is_placed_elsewhere()
+    {
+        var area = Box("Point", Vector2.Zero, new Vector2(2f, 2f), trigger: true);
+        var ball = Ball(Vector2.Zero);
+        ball.rb.gravityScale = 0f;
+        Run(2);
+
+        // Returned to its pool: the ball hears the exit now, while the area is still where they met.
+        area.go.SetActive(false);
+        Assert.Equal(1, ball.rec.triggerExits);
+
+        area.go.transform.position = new Vector2(10f, 0f);
+        area.go.SetActive(true);
+        Run(2);
+        Assert.Equal((1, 1), (ball.rec.triggerEnters, ball.rec.triggerExits));
     }
 
     [Theory]
