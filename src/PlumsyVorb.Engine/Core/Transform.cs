@@ -229,6 +229,26 @@ public sealed class Transform
         gameObject.OnHierarchyChanged(wasActive);
     }
 
+    /// <summary>Moves this transform to the front of its parent's children (drawn first, behind its siblings).</summary>
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Moves this transform to the end of its parent's children (drawn last, in front of its siblings).</summary>
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parent == null)
+        {
+            return;
+        }
+
+        var siblings = parent.children;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+    }
+
+    public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? 0;
+
     public Transform? Find(string childName)
     {
         foreach (var c in children)
