@@ -14,6 +14,7 @@ public static class PlayScene
         BallSetup.Build();
         SpawnerSetup.Build();
         FinishLineSetup.Build();
+        ScreensSetup.Build();
 
         // The leaderboards button; until the menu is laid out it only reports runs and announces bests.
         var leaderboards = new GameObject("Leaderboards Button");
