@@ -428,6 +428,13 @@ public sealed class HoopSpawner : Singleton<HoopSpawner>
 
     private void SpawnStep()
     {
+        // Hoops back in their pools leave the list before a pool hands one out again, so the list
+        // holds only the run's live hoops and stays small however long the run.
+        while (hoops.Count > 0 && hoops.Peek() is Component { enabled: false })
+        {
+            hoops.Dequeue();
+        }
+
         hoopSpawnCount++;
         if (VerticalitySpawnLocation < 0)
         {
