@@ -71,6 +71,11 @@ public static class CommandLine
             o.game.cohort = v;
             return string.IsNullOrWhiteSpace(v) ? "needs a cohort name" : null;
         }),
+        new("--language", "NAME", "show the game's texts in language NAME (english, french, spanish, german, portuguese)", static (o, v) =>
+        {
+            o.game.language = v;
+            return string.IsNullOrWhiteSpace(v) ? "needs a language name" : null;
+        }),
         new("--autoplay", null, "a built-in pilot plays for you", static (o, _) =>
         {
             o.game.autoplay = true;

@@ -11,7 +11,7 @@ namespace PlumsyVorb.Desktop;
 /// Nothing here allocates: curve points go into buffers sized for the largest segment count.
 /// Screen effects (pixelation, negative) go through <see cref="ScreenEffectsPass"/>.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IScreenEffectRenderer
+public sealed partial class RaylibRenderer : IRenderer, IScreenEffectRenderer, IUIRenderer
 {
     internal const int MinSegments = 6;
     internal const int MaxSegments = 64;

@@ -14,6 +14,7 @@ internal static partial class SoundSynth
     public static readonly IReadOnlyList<string> names = new[]
     {
         "flap", "pass", "swish", "bounce", "crash", "fire", "coin", "chest", "click", "success", "warning",
+        "whistle", "swish2", "swish3", "swish4", "swishExtra", "fail",
     };
 
     /// <summary>The clip of that name, or null for a name we make no sound for.</summary>
@@ -30,6 +31,12 @@ internal static partial class SoundSynth
         "click" => Click(),
         "success" => Success(),
         "warning" => Warning(),
+        "whistle" => Whistle(),
+        "swish2" => SwishChime(1046.5f, 1318.5f),
+        "swish3" => SwishChime(1318.5f, 1568f),
+        "swish4" => SwishChime(1568f, 2093f),
+        "swishExtra" => SwishExtra(),
+        "fail" => Fail(),
         _ => null,
     };
 
@@ -273,6 +280,67 @@ internal static partial class SoundSynth
 
         // Held tones carry more than struck ones at the same peak, so this one sits lower.
         return Finish(x, 0.45f);
+    }
+
+    /// <summary>A referee's short blast, kept gentle: a pure high note with a quick trill and a breath of air around it.</summary>
+    private static short[] Whistle()
+    {
+        const float length = 0.38f;
+        var x = new float[Samples(length)];
+        var noise = new Noise(0x57484953);
+        var air = new Svf();
+        var phase = 0f;
+        for (var i = 0; i < x.Length; i++)
+        {
+            var t = Seconds(i);
+            var pitch = 1850f + (60f * MathF.Sin(Tau * 28f * t));
+            phase += Tau * pitch / SampleRate;
+            var gate = Gate(t - 0.01f, length - 0.03f, 0.03f);
+            x[i] = gate * (MathF.Sin(phase) + (0.15f * air.Band(noise.Next(), 1900f, 3f)));
+        }
+
+        return Finish(x, 0.4f);
+    }
+
+    /// <summary>The chime of a swish series: two rising struck notes, set higher for each step of the multiplier.</summary>
+    private static short[] SwishChime(float first, float second)
+    {
+        var x = new float[Samples(0.42f)];
+        AddTone(x, 0f, first, 0.8f, 0.08f);
+        AddTone(x, 0.07f, second, 1f, 0.13f);
+        return Finish(x, 0.5f);
+    }
+
+    /// <summary>A quick sparkle on top of the big swishes: four high notes running up.</summary>
+    private static short[] SwishExtra()
+    {
+        var x = new float[Samples(0.5f)];
+        var notes = new[] { 1568f, 1760f, 2093f, 2349.3f };
+        for (var n = 0; n < notes.Length; n++)
+        {
+            AddTone(x, 0.04f * n, notes[n], n == notes.Length - 1 ? 1f : 0.6f, n == notes.Length - 1 ? 0.12f : 0.05f);
+        }
+
+        return Finish(x, 0.4f);
+    }
+
+    /// <summary>The run is over: two soft low notes falling a third, rounded off so it disappoints without scolding.</summary>
+    private static short[] Fail()
+    {
+        var x = new float[Samples(0.6f)];
+        var soft = new OnePole(1800f);
+        var phase = 0f;
+        for (var i = 0; i < x.Length; i++)
+        {
+            var t = Seconds(i);
+            var pitch = t < 0.18f ? 392f : 311.1f - (20f * MathF.Min(1f, (t - 0.18f) / 0.4f));
+            phase += Tau * pitch / SampleRate;
+            var gate = Gate(t - 0.005f, 0.16f, 0.02f) + Gate(t - 0.18f, 0.4f, 0.08f);
+            var w = MathF.Sin(phase);
+            x[i] = soft.Next(gate * (w + (0.2f * MathF.Sin(2f * phase))));
+        }
+
+        return Finish(x, 0.5f);
     }
 
     /// <summary>

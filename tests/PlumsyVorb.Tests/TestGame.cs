@@ -34,7 +34,8 @@ public sealed class TestGame : IDisposable
     /// <summary>
     /// Boots the game. <paramref name="launchSettings"/> replaces the launch scene's "launch" resource; it has to go
     /// through a resource folder because the host clears in-memory resource overrides while it boots.
-    /// <paramref name="savedData"/> fills the player's store file before the game opens it.
+    /// <paramref name="savedData"/> fills the player's store file before the game opens it. Texts are in
+    /// <paramref name="language"/>, not the language of the machine running the tests.
     /// </summary>
     public static TestGame Boot(
         int startScene = 0,
@@ -43,7 +44,9 @@ public sealed class TestGame : IDisposable
         Action<KeyValueStore>? savedData = null,
         float readyDelay = QuillaxKit.ReadyDelaySeconds,
         string? cohort = null,
-        string? dataDir = null)
+        string? dataDir = null,
+        string language = Translator.DefaultLanguage,
+        bool autoplay = false)
     {
         dataDir ??= Directory.CreateTempSubdirectory("plumsyvorb-game-").FullName;
         if (savedData != null)
@@ -80,6 +83,8 @@ public sealed class TestGame : IDisposable
                 logToStandardError = false,
                 startScene = startScene,
                 cohort = cohort,
+                language = language,
+                autoplay = autoplay,
             });
             return new TestGame(host, log, dataDir, originalRoot, resourceDir);
         }
@@ -117,13 +122,14 @@ public sealed class TestGame : IDisposable
         }
     }
 
-    /// <summary>Switches off the play scene's own tap controls, for tests that broadcast the run themselves.</summary>
+    /// <summary>
+    /// Takes the game screen and the revive offer out of the broadcast and stops their frames, for tests that
+    /// broadcast the run themselves: nobody else then starts, ends or leaves a run.
+    /// </summary>
     public void ScriptTheRuns()
     {
-        if (TapToPlay.i != null)
-        {
-            TapToPlay.i.enabled = false;
-        }
+        Silence(GamePage.i);
+        Silence(ContinuePage.i);
     }
 
     public void Step(int frames)
@@ -168,6 +174,21 @@ public sealed class TestGame : IDisposable
         {
             TryDelete(resourceDir);
         }
+    }
+
+    private static void Silence(Neuron? screen)
+    {
+        if (screen == null)
+        {
+            return;
+        }
+
+        foreach (var chain in Neuron.neurons.Values)
+        {
+            chain.Remove(screen);
+        }
+
+        screen.enabled = false;
     }
 
     private static void CopyFolder(string from, string to)

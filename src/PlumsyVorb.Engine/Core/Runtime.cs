@@ -1,8 +1,8 @@
 namespace PlumsyVorb.Engine;
 
 /// <summary>
-/// The main loop. One frame: input, scene activation, Start, fixed physics steps (at
-/// <see cref="Time.fixedDeltaTime"/> of game time), Update, routines, LateUpdate; then the host draws;
+/// The main loop. One frame: input, scene activation, Start, control input, fixed physics steps (at
+/// <see cref="Time.fixedDeltaTime"/> of game time), Update, routines, tweens, LateUpdate; then the host draws;
 /// then <see cref="EndFrame"/> runs end-of-frame work and destroys what was destroyed during the frame.
 /// Everything is driven by the frame time the host passes in, so a headless run with a fixed step and
 /// a fixed seed repeats exactly.
@@ -47,6 +47,7 @@ public static class Runtime
         Input.BeginFrame();
         SceneManager.ProcessPending();
         RunStarts();
+        UIInput.BeginFrame();
 
         accumulator += Time.deltaTime;
         while (accumulator >= Time.fixedDeltaTime)
@@ -66,6 +67,7 @@ public static class Runtime
         RunStarts();
         updaters.ForEach(ComponentSteps.Update);
         routines.AfterUpdate();
+        Tweens.Advance();
         lateUpdaters.ForEach(ComponentSteps.LateUpdate);
     }
 
@@ -152,6 +154,10 @@ public static class Runtime
         Input.Reset();
         DrawList.Clear();
         Camera.ResetMain();
+        Canvas.ResetAll();
+        UIInput.Reset();
+        UIDraw.Reset();
+        Tweens.Reset();
         SceneManager.Reset();
     }
 

@@ -50,6 +50,7 @@ public static class Input
     private static readonly InputFrame current = new();
     private static readonly List<IInputSource> sources = new();
     private static bool injectedTap;
+    private static bool pointerTap;
 
     public static bool tap { get; private set; }
 
@@ -60,6 +61,8 @@ public static class Input
     public static bool pointerHeld => current.pointerHeld;
 
     public static bool pointerUp => current.pointerUp;
+
+    public static bool touchBegan => current.touchBegan;
 
     public static float scrollDelta => current.scrollDelta;
 
@@ -90,20 +93,27 @@ public static class Input
             s.Poll(current);
         }
 
-        tap = injectedTap
-            || current.pointerDown
-            || current.touchBegan
-            || current.pressed[(int)Key.Space]
-            || current.pressed[(int)Key.Up]
-            || current.pressed[(int)Key.GamepadA];
+        pointerTap = injectedTap || current.pointerDown || current.touchBegan;
+        tap = pointerTap || KeyTap();
         injectedTap = false;
     }
+
+    /// <summary>Takes a key press from the frame (a focused control used it): it is no longer down, nor a tap.</summary>
+    internal static void ConsumeKey(Key key)
+    {
+        current.pressed[(int)key] = false;
+        tap = pointerTap || KeyTap();
+    }
+
+    private static bool KeyTap() =>
+        current.pressed[(int)Key.Space] || current.pressed[(int)Key.Up] || current.pressed[(int)Key.GamepadA];
 
     internal static void Reset()
     {
         current.Clear();
         sources.Clear();
         tap = false;
+        pointerTap = false;
         injectedTap = false;
     }
 }

@@ -1,26 +1,36 @@
 namespace PlumsyVorb.Engine;
 
-/// <summary>Draws a frame: the main camera's background, then every drawable in order, through the camera's screen effects.</summary>
+/// <summary>
+/// Draws a frame: the main camera's background, then every drawable in order, through the camera's screen
+/// effects; then the canvases over it all, outside the effects, when the renderer can draw them.
+/// </summary>
 public static class FrameRenderer
 {
     public static void Render(IRenderer renderer)
     {
+        Canvas.SetScreenSize(renderer.width, renderer.height);
         var cam = Camera.main;
         if (cam == null)
         {
             renderer.Clear(Color.black);
-            return;
+        }
+        else
+        {
+            // A renderer that cannot apply the effects draws the plain picture.
+            var effects = cam.screenEffects;
+            var post = effects.any ? renderer as IScreenEffectRenderer : null;
+            post?.BeginEffects(effects);
+            renderer.Clear(cam.backgroundColor);
+            var m = cam.WorldToScreen(renderer.width, renderer.height);
+            renderer.BeginWorld(m);
+            DrawList.DrawAll(renderer);
+            renderer.EndWorld();
+            post?.EndEffects();
         }
 
-        // A renderer that cannot apply the effects draws the plain picture.
-        var effects = cam.screenEffects;
-        var post = effects.any ? renderer as IScreenEffectRenderer : null;
-        post?.BeginEffects(effects);
-        renderer.Clear(cam.backgroundColor);
-        var m = cam.WorldToScreen(renderer.width, renderer.height);
-        renderer.BeginWorld(m);
-        DrawList.DrawAll(renderer);
-        renderer.EndWorld();
-        post?.EndEffects();
+        if (renderer is IUIRenderer ui)
+        {
+            UIDraw.Draw(ui);
+        }
     }
 }

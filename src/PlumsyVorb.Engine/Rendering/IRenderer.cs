@@ -37,16 +37,35 @@ public interface IRenderer
     void DrawLine(in Matrix3x2 model, Vector2 from, Vector2 to, float thickness, Color color);
 }
 
-/// <summary>Draws nothing: the renderer of headless runs and tests.</summary>
-public sealed class NullRenderer(int width = 540, int height = 960) : IRenderer
+/// <summary>
+/// Draws nothing, but counts what it is asked to draw: the renderer of headless runs and tests. Text is
+/// measured at <see cref="ApproximateTextMeasurer.WidthPerSize"/> of its size per character.
+/// </summary>
+public sealed class NullRenderer(int width = 540, int height = 960) : IRenderer, IUIRenderer
 {
+    private int clipDepth;
+
     public int width { get; } = width;
 
     public int height { get; } = height;
 
+    /// <summary>World and interface primitives since the last clear.</summary>
     public int primitives { get; private set; }
 
-    public void Clear(Color color) => primitives = 0;
+    /// <summary>Interface primitives since the last clear (texts count once per run).</summary>
+    public int uiPrimitives { get; private set; }
+
+    public int textRuns { get; private set; }
+
+    /// <summary>Clips still pushed: anything but zero after a frame is a drawing bug.</summary>
+    public int openClips => clipDepth;
+
+    public void Clear(Color color)
+    {
+        primitives = 0;
+        uiPrimitives = 0;
+        textRuns = 0;
+    }
 
     public void BeginWorld(in Matrix3x2 worldToScreen)
     {
@@ -67,4 +86,45 @@ public sealed class NullRenderer(int width = 540, int height = 960) : IRenderer
     public void FillPolygon(in Matrix3x2 model, ReadOnlySpan<Vector2> points, Color color) => primitives++;
 
     public void DrawLine(in Matrix3x2 model, Vector2 from, Vector2 to, float thickness, Color color) => primitives++;
+
+    public void BeginUI()
+    {
+    }
+
+    public void EndUI()
+    {
+    }
+
+    public void FillRoundedRect(Vector2 center, Vector2 size, float radius, float rotationDegrees, Color top, Color bottom) => Count();
+
+    public void StrokeRoundedRect(Vector2 center, Vector2 size, float radius, float rotationDegrees, float thickness, Color color) => Count();
+
+    public void FillCircle(Vector2 center, float radius, Color color) => Count();
+
+    public void FillRingSector(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float sweepDegrees, Color color) => Count();
+
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => Count();
+
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Count();
+
+    public void DrawGlyph(Glyph glyph, Vector2 center, float size, float rotationDegrees, Color color) => Count();
+
+    public void DrawText(string text, int start, int length, Vector2 topLeft, float size, float rotationDegrees, Color color)
+    {
+        Count();
+        textRuns++;
+    }
+
+    public float MeasureText(string text, int start, int length, float size) =>
+        ApproximateTextMeasurer.instance.MeasureText(text, start, length, size);
+
+    public void PushClip(Vector2 topLeft, Vector2 size) => clipDepth++;
+
+    public void PopClip() => clipDepth--;
+
+    private void Count()
+    {
+        primitives++;
+        uiPrimitives++;
+    }
 }

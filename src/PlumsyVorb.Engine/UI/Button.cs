@@ -1,11 +1,12 @@
 namespace PlumsyVorb.Engine;
 
 /// <summary>A pressable control. Listeners are called in the order they were added.</summary>
-public sealed class Button : Component
+public sealed class Button : Selectable
 {
     private readonly List<Action> listeners = new();
 
-    public bool interactable { get; set; } = true;
+    /// <summary>Played on a player's click of any button or toggle that has no sound of its own.</summary>
+    public static AudioClip? defaultClickSound { get; set; }
 
     public int listenerCount => listeners.Count;
 
@@ -14,14 +15,16 @@ public sealed class Button : Component
     public void RemoveListener(Action listener) => listeners.Remove(listener);
 
     /// <summary>Presses the button as a click would, when it can be pressed.</summary>
-    public bool Click()
+    public override bool Click()
     {
-        if (!interactable || !isActiveAndEnabled || !CanvasGroup.AllowsInteraction(gameObject))
+        if (!canClick)
         {
             return false;
         }
 
-        for (var i = 0; i < listeners.Count; i++)
+        // A listener may add or remove listeners; those changes apply from the next click.
+        var n = listeners.Count;
+        for (var i = 0; i < n && i < listeners.Count; i++)
         {
             listeners[i]();
         }

@@ -77,6 +77,11 @@ public sealed class GameHost : IDisposable
         HapticFeedbackSwitch.Reset();
         TamrivoHelper.Reset();
         Analytics.ResetStatics();
+        Translator.Reset();
+        if (options.language != null)
+        {
+            Translator.language = options.language.Trim().ToLowerInvariant();
+        }
         dataDir = DataFolder.Resolve(options.dataDir);
         if (options.logToStandardError)
         {

@@ -27,6 +27,9 @@ public sealed class GameOptions
     /// <summary>A built-in pilot taps for the player.</summary>
     public bool autoplay { get; set; }
 
+    /// <summary>The language of the game's texts (a name such as "french"); null for the device's own.</summary>
+    public string? language { get; set; }
+
     /// <summary>The scene the application starts in (0 is the launch scene).</summary>
     public int startScene { get; set; }
 }

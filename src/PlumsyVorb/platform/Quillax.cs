@@ -8,7 +8,8 @@ public sealed record QuillaxInitResult(bool success);
 /// <summary>
 /// The publisher's services kit, as the game calls it. On the desktop it is our own substitute:
 /// it reports ready shortly after start, keeps its counters and the player's cohort in the store,
-/// serves tuning items from the configuration shipped with the game and opens its start gate at once.
+/// serves tuning items from the configuration shipped with the game, plays its rewarded videos on the
+/// play scene's video overlay and opens its start gate at once.
 /// </summary>
 public static class Quillax
 {
@@ -25,6 +26,7 @@ public static class Quillax
     private static string? cohortName;
     private static KitCohort? cohort;
     private static bool cohortChosen;
+    private static bool _videosEnabled = true;
 
     public static KitConfiguration configuration => _configuration ??= KitConfiguration.Load();
 
@@ -113,17 +115,75 @@ public static class Quillax
         }
     }
 
-    /// <summary>Videos can be switched off for this run (to play the flows without a revive).</summary>
-    public static bool videosEnabled { get; set; } = true;
+    /// <summary>
+    /// Videos can be switched off for this run (to play the flows without a revive). Switching them
+    /// back on tells the video-loaded handlers, as a phone does when a video arrives.
+    /// </summary>
+    public static bool videosEnabled
+    {
+        get => _videosEnabled;
+        set
+        {
+            if (_videosEnabled == value)
+            {
+                return;
+            }
+
+            _videosEnabled = value;
+            RaiseRewardedVideoLoaded(value);
+        }
+    }
+
+    /// <summary>
+    /// What plays the videos: tests install their own; otherwise the play scene's video overlay.
+    /// With neither, a video ends at once unwatched.
+    /// </summary>
+    public static IRewardedVideoPlayer? videoPlayer { get; set; }
 
     public static bool IsRewardedVideoAvailable() => videosEnabled;
 
     /// <summary>Shows a rewarded video; the callback is told once, true only when it was watched to the end.</summary>
-    public static void ShowRewardedVideo(Action<bool> onComplete, string rewardedType) => onComplete(false);
+    public static void ShowRewardedVideo(Action<bool> onComplete, string rewardedType)
+    {
+        var player = videoPlayer ?? VideoOverlay.current;
+        if (!IsRewardedVideoAvailable() || player == null)
+        {
+            onComplete(false);
+            return;
+        }
+
+        // A player that answers twice must not reward twice.
+        var told = false;
+        player.Play(rewardedType, watched =>
+        {
+            if (told)
+            {
+                return;
+            }
+
+            told = true;
+            onComplete(watched);
+        });
+    }
 
     public static void SubscribeOnRewardedVideoLoaded(Action<bool> handler) => videoLoadedHandlers.Add(handler);
 
     public static void UnSubscribeOnRewardedVideoLoaded(Action<bool> handler) => videoLoadedHandlers.Remove(handler);
+
+    /// <summary>Tells the video-loaded handlers whether a video is ready now.</summary>
+    internal static void RaiseRewardedVideoLoaded(bool loaded)
+    {
+        if (videoLoadedHandlers.Count == 0)
+        {
+            return;
+        }
+
+        // Copied: a handler usually unsubscribes itself.
+        foreach (var h in videoLoadedHandlers.ToArray())
+        {
+            h(loaded);
+        }
+    }
 
     public static void OnGameStarted()
     {
@@ -181,9 +241,10 @@ public static class Quillax
     internal static void Reset()
     {
         isInitialized = false;
-        videosEnabled = true;
         initHandlers.Clear();
         videoLoadedHandlers.Clear();
+        _videosEnabled = true;
+        videoPlayer = null;
         items.Clear();
         _configuration = null;
         forcedCohort = null;

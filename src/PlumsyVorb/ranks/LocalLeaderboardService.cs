@@ -6,7 +6,7 @@ namespace PlumsyVorb;
 /// </summary>
 public sealed class LocalLeaderboardService : ILeaderboardService
 {
-    /// <summary>Opens the game's own leaderboard view; until there is one, the bests go to the log.</summary>
+    /// <summary>Opens the game's own leaderboard pop-up (set by the menus); without one, the bests go to the log.</summary>
     public static Action? showLeaderboard;
 
     public bool IsAuthenticated { get; private set; }

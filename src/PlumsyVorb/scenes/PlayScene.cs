@@ -20,12 +20,5 @@ public static class PlayScene
         var leaderboards = new GameObject("Leaderboards Button");
         leaderboards.AddComponent<Button>();
         leaderboards.AddComponent<GameCenterButton>();
-
-        var controls = new GameObject("Tap To Play");
-        var tap = controls.AddComponent<TapToPlay>();
-        if (GameOptions.current.autoplay)
-        {
-            tap.pilot = new Pilot();
-        }
     }
 }

@@ -28,6 +28,17 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("", null)]
+    [InlineData("--language french", "french")]
+    [InlineData("--language=German --seed 3", "German")]
+    [InlineData("--headless --frames 1 --language klingon", "klingon")]
+    public void The_language_flag_passes_the_name_on_as_written(string line, string? language)
+    {
+        Assert.True(CommandLine.TryParse(Split(line), out var o, out var error), error);
+        Assert.Equal(language, o.game.language);
+    }
+
+    [Theory]
     [InlineData("--bogus", "--bogus")]
     [InlineData("shot.png", "shot.png")]
     [InlineData("--stats extra", "extra")]
@@ -42,6 +53,9 @@ public sealed class CommandLineTests
     [InlineData("--data-dir=", "--data-dir")]
     [InlineData("--screenshot", "--screenshot")]
     [InlineData("--stats=yes", "--stats")]
+    [InlineData("--language", "--language")]
+    [InlineData("--language=", "--language")]
+    [InlineData("--language english --language french", "--language")]
     [InlineData("--seed 1 --seed 2", "--seed")]
     [InlineData("--stats --stats", "--stats")]
     [InlineData("--headless", "--frames")]

@@ -18,6 +18,12 @@ public sealed class SoundSynthTests
         { "click", 0.01f, 0.08f },
         { "success", 0.4f, 1.2f },
         { "warning", 0.25f, 0.7f },
+        { "whistle", 0.2f, 0.5f },
+        { "swish2", 0.2f, 0.6f },
+        { "swish3", 0.2f, 0.6f },
+        { "swish4", 0.2f, 0.6f },
+        { "swishExtra", 0.2f, 0.6f },
+        { "fail", 0.3f, 0.8f },
     };
 
     [Fact]

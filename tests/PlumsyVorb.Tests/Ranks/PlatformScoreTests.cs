@@ -192,9 +192,15 @@ public sealed class PlatformScoreTests
     }
 
     [Fact]
-    public void The_desktop_leaderboard_view_lists_the_three_bests_until_the_game_has_its_own()
+    public void The_desktop_leaderboard_opens_the_games_own_view_or_without_one_lists_the_bests_in_the_log()
     {
         using var game = TestGame.Boot(startScene: GameScenes.PlayIndex, savedData: s => s.SetInt(LeaderboardIds.BestScore, 12));
+        GameCenterButton.i.button!.Click();
+        Assert.True(LeaderboardPage.i.IsVisible());
+        Assert.Equal("12", LeaderboardPage.i.bestScoreValue!.text);
+        Assert.DoesNotContain(game.log.Lines, l => l.Message == "[ARCADE] Best Score: 12");
+
+        LocalLeaderboardService.showLeaderboard = null;
         GameCenterButton.i.button!.Click();
         Assert.Contains(game.log.Lines, l => l.Message == "[ARCADE] Best Score: 12");
         Assert.Contains(game.log.Lines, l => l.Message == "[ARCADE] Highest Swish Streak: 0");

@@ -7,11 +7,16 @@ namespace PlumsyVorb.Tests.Run;
 public sealed class PlayableRunTests
 {
     [Fact]
-    public void A_tap_starts_a_run_with_a_flap_a_crash_ends_it_and_a_later_tap_starts_the_next()
+    public void A_tap_starts_a_new_game_with_a_flap_a_crash_ends_it_through_the_revive_offer_and_the_menu_starts_the_next()
     {
         using var game = TestGame.Boot(startScene: GameScenes.PlayIndex, cohort: "baseline");
         game.Step(2);
         Assert.Equal(App.State.Menu, App.GetState());
+
+        // The menu's play button.
+        Neuron.NewGame(null);
+        game.Step(1);
+        Assert.Equal(App.State.WaitForStart, App.GetState());
 
         Input.QueueTap();
         game.Step(1);
@@ -19,18 +24,22 @@ public sealed class PlayableRunTests
         Assert.Equal(1, Stats.i.gamesPlayed);
         Assert.True(Vorby.i.Body!.velocity.Y > 5f, "the first tap flaps");
 
-        // Nobody taps again: the ball drops to the ground. The revive offer is turned down at once.
+        // Nobody taps again: the ball drops to the ground, the revive offer opens, and its countdown runs out.
         game.StepUntil(() => App.GetState() == App.State.GameOver, 600);
+        game.StepUntil(() => ContinuePage.i.IsVisible(), 90);
+        game.StepUntil(() => App.GetState() == App.State.Menu, 60 * 7);
+        Assert.False(ContinuePage.i.IsVisible());
+        Assert.False(GamePage.i.IsVisible());
         game.Step(2);
         Assert.Equal(1, Prefs.GetInt(AnalyticsStorageHelper.GameCountKey));
         Assert.True(Prefs.HasKey(Stats.TimePlayedKey));
 
-        // A tap straight after the crash is not yet a new run.
+        // A tap in the menu is not a run; the menu's play button is.
         Input.QueueTap();
         game.Step(1);
-        Assert.Equal(App.State.GameOver, App.GetState());
+        Assert.Equal(App.State.Menu, App.GetState());
 
-        game.Step(60);
+        Neuron.NewGame(null);
         Input.QueueTap();
         game.Step(1);
         Assert.Equal(App.State.Playing, App.GetState());
@@ -41,7 +50,8 @@ public sealed class PlayableRunTests
     public void The_pilot_flies_an_endless_course_through_its_first_hoops()
     {
         using var game = TestGame.Boot(startScene: GameScenes.PlayIndex, seed: 4, cohort: "main");
-        TapToPlay.i.pilot = new Pilot();
+        GamePage.i.pilot = new Pilot();
+        Neuron.NewGame(null);
         game.StepUntil(() => App.GetState() == App.State.Playing, 10);
 
         // About forty seconds of flight; a broken course or pilot crashes long before.
@@ -64,16 +74,11 @@ public sealed class PlayableRunTests
 
         var endings = new List<GameOverType>();
         var probe = TestGame.Spawn<GameOverProbe>("probe", p => p.endings = endings);
-        TapToPlay.i.pilot = new Pilot();
-        TapToPlay.i.enabled = false;
+        GamePage.i.pilot = new Pilot();
 
         Neuron.NewGame(challenge);
         Assert.Equal(3, challenge.GetHoopCount());
-        Neuron.StartGame();
-        Vorby.i.Flap();
-        TapToPlay.i.enabled = true;
         game.StepUntil(() => App.GetState() == App.State.GameOver, 60 * 30);
-        TapToPlay.i.enabled = false;
 
         Assert.Equal(completes ? GameOverType.Success : GameOverType.Fail, endings[0]);
         Assert.Equal(completes, challenge.IsCompleteNormal);

@@ -1,0 +1,334 @@
+using System.Numerics;
+using PlumsyVorb.Engine;
+using Raylib_cs;
+using EngineColor = PlumsyVorb.Engine.Color;
+
+namespace PlumsyVorb.Desktop;
+
+/// <summary>
+/// The canvases' drawing: rounded cards, rings, glyphs and text in window pixels, after the world and
+/// outside its screen effects. Outlines are traced into fixed buffers, so nothing allocates per frame.
+/// </summary>
+public sealed partial class RaylibRenderer
+{
+    private const int CornerSegments = 12;
+    private const int MaxClipDepth = 16;
+
+    private readonly Vector2[] outline = new Vector2[(4 * (CornerSegments + 1)) + 1];
+    private readonly Vector2[] inline = new Vector2[(4 * (CornerSegments + 1)) + 1];
+    private readonly (int x, int y, int w, int h)[] clips = new (int, int, int, int)[MaxClipDepth];
+    private readonly RaylibText text = new();
+    private int clipDepth;
+    private int clipOverflow;
+
+    public void BeginUI()
+    {
+        text.EnsureLoaded();
+
+        // Interface shapes are traced in either winding; culling would drop half of them.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    public void EndUI()
+    {
+        while (clipDepth > 0)
+        {
+            PopClip();
+        }
+
+        clipOverflow = 0;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void FillRoundedRect(Vector2 center, Vector2 size, float radius, float rotationDegrees, EngineColor top, EngineColor bottom)
+    {
+        if (size.X <= 0f || size.Y <= 0f)
+        {
+            return;
+        }
+
+        var n = TraceRoundedRect(outline, center, size * 0.5f, radius, rotationDegrees, CornerSegmentsFor(radius));
+        var t = ToRaylib(top);
+        var b = ToRaylib(bottom);
+        var mid = ToRaylib(EngineColor.Lerp(top, bottom, 0.5f));
+        var (sin, cos) = RotationOf(rotationDegrees);
+        var half = size.Y * 0.5f;
+        Rlgl.CheckRenderBatchLimit(n * 3);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < n; i++)
+        {
+            // The gradient runs along the card's own vertical, so a tilted card keeps it.
+            Vertex(center, mid);
+            Vertex(outline[i], Along(outline[i], center, sin, cos, half, t, b, top, bottom));
+            Vertex(outline[i + 1], Along(outline[i + 1], center, sin, cos, half, t, b, top, bottom));
+        }
+
+        Rlgl.End();
+    }
+
+    public void StrokeRoundedRect(Vector2 center, Vector2 size, float radius, float rotationDegrees, float thickness, EngineColor color)
+    {
+        if (size.X <= 0f || size.Y <= 0f || thickness <= 0f)
+        {
+            return;
+        }
+
+        var half = size * 0.5f;
+        var t = MathF.Min(thickness, MathF.Min(half.X, half.Y));
+        // Both edges with the same number of points, so the band between them pairs up.
+        var segments = CornerSegmentsFor(radius);
+        var n = TraceRoundedRect(outline, center, half, radius, rotationDegrees, segments);
+        TraceRoundedRect(inline, center, half - new Vector2(t), MathF.Max(0f, radius - t), rotationDegrees, segments);
+        var c = ToRaylib(color);
+        Rlgl.CheckRenderBatchLimit(n * 6);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < n; i++)
+        {
+            Vertex(inline[i], c);
+            Vertex(outline[i], c);
+            Vertex(outline[i + 1], c);
+            Vertex(inline[i], c);
+            Vertex(outline[i + 1], c);
+            Vertex(inline[i + 1], c);
+        }
+
+        Rlgl.End();
+    }
+
+    public void FillCircle(Vector2 center, float radius, EngineColor color) =>
+        FillRingSector(center, 0f, radius, 0f, 360f, color);
+
+    public void FillRingSector(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float sweepDegrees, EngineColor color)
+    {
+        sweepDegrees = MathF.Min(sweepDegrees, 360f);
+        if (outerRadius <= 0f || sweepDegrees <= 0f || innerRadius >= outerRadius)
+        {
+            return;
+        }
+
+        var n = SegmentsFor(outerRadius, sweepDegrees);
+        var step = sweepDegrees * (MathF.PI / 180f) / n;
+
+        // 0 is the top and angles grow clockwise; y grows down on screen.
+        var a0 = (startDegrees - 90f) * (MathF.PI / 180f);
+        for (var i = 0; i <= n; i++)
+        {
+            var (sin, cos) = MathF.SinCos(a0 + (step * i));
+            outer[i] = center + (new Vector2(cos, sin) * outerRadius);
+            inner[i] = center + (new Vector2(cos, sin) * MathF.Max(0f, innerRadius));
+        }
+
+        var c = ToRaylib(color);
+        Rlgl.CheckRenderBatchLimit(n * 6);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < n; i++)
+        {
+            if (innerRadius <= 0f)
+            {
+                Vertex(center, c);
+                Vertex(outer[i], c);
+                Vertex(outer[i + 1], c);
+                continue;
+            }
+
+            Vertex(inner[i], c);
+            Vertex(outer[i], c);
+            Vertex(outer[i + 1], c);
+            Vertex(inner[i], c);
+            Vertex(outer[i + 1], c);
+            Vertex(inner[i + 1], c);
+        }
+
+        Rlgl.End();
+    }
+
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, EngineColor color)
+    {
+        var along = to - from;
+        var length = along.Length();
+        if (length <= 0f || thickness <= 0f)
+        {
+            return;
+        }
+
+        var side = new Vector2(-along.Y, along.X) * (thickness * 0.5f / length);
+        var c = ToRaylib(color);
+        Quad(from + side, to + side, to - side, from - side, c, c);
+    }
+
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, EngineColor color)
+    {
+        var rc = ToRaylib(color);
+        Rlgl.CheckRenderBatchLimit(3);
+        Rlgl.Begin(DrawMode.Triangles);
+        Vertex(a, rc);
+        Vertex(b, rc);
+        Vertex(c, rc);
+        Rlgl.End();
+    }
+
+    public void DrawGlyph(Glyph glyph, Vector2 center, float size, float rotationDegrees, EngineColor color) =>
+        RaylibGlyphs.Draw(this, glyph, center, size, rotationDegrees, color);
+
+    public void DrawText(string s, int start, int length, Vector2 topLeft, float size, float rotationDegrees, EngineColor color)
+    {
+        if (length <= 0 || size <= 0f || color.a <= 0f)
+        {
+            return;
+        }
+
+        text.Draw(s, start, length, topLeft, size, rotationDegrees, ToRaylib(color));
+    }
+
+    public float MeasureText(string s, int start, int length, float size) => text.Measure(s, start, length, size);
+
+    public void PushClip(Vector2 topLeft, Vector2 size)
+    {
+        if (clipDepth == MaxClipDepth)
+        {
+            clipOverflow++;
+            return;
+        }
+
+        var x0 = (int)MathF.Floor(topLeft.X);
+        var y0 = (int)MathF.Floor(topLeft.Y);
+        var x1 = (int)MathF.Ceiling(topLeft.X + size.X);
+        var y1 = (int)MathF.Ceiling(topLeft.Y + size.Y);
+        if (clipDepth > 0)
+        {
+            var (px, py, pw, ph) = clips[clipDepth - 1];
+            x0 = Math.Max(x0, px);
+            y0 = Math.Max(y0, py);
+            x1 = Math.Min(x1, px + pw);
+            y1 = Math.Min(y1, py + ph);
+        }
+
+        var clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        clips[clipDepth++] = clip;
+        Raylib.BeginScissorMode(clip.x0, clip.y0, clip.Item3, clip.Item4);
+    }
+
+    public void PopClip()
+    {
+        if (clipOverflow > 0)
+        {
+            clipOverflow--;
+            return;
+        }
+
+        if (clipDepth == 0)
+        {
+            return;
+        }
+
+        clipDepth--;
+        if (clipDepth > 0)
+        {
+            var (x, y, w, h) = clips[clipDepth - 1];
+            Raylib.BeginScissorMode(x, y, w, h);
+        }
+        else
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    /// <summary>An ellipse outline band (for the hoop glyph), in window pixels.</summary>
+    internal void StrokeEllipse(Vector2 center, Vector2 radii, float thickness, float rotationDegrees, EngineColor color)
+    {
+        var n = SegmentsFor(MathF.Max(radii.X, radii.Y), 360f);
+        var (rs, rc) = RotationOf(rotationDegrees);
+        var half = thickness * 0.5f;
+        for (var i = 0; i <= n; i++)
+        {
+            var (sin, cos) = MathF.SinCos(i * (2f * MathF.PI / n));
+            var o = new Vector2(cos * (radii.X + half), sin * (radii.Y + half));
+            var p = new Vector2(cos * MathF.Max(0f, radii.X - half), sin * MathF.Max(0f, radii.Y - half));
+            outer[i] = center + Rotate(o, rs, rc);
+            inner[i] = center + Rotate(p, rs, rc);
+        }
+
+        var c = ToRaylib(color);
+        Rlgl.CheckRenderBatchLimit(n * 6);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < n; i++)
+        {
+            Vertex(inner[i], c);
+            Vertex(outer[i], c);
+            Vertex(outer[i + 1], c);
+            Vertex(inner[i], c);
+            Vertex(outer[i + 1], c);
+            Vertex(inner[i + 1], c);
+        }
+
+        Rlgl.End();
+    }
+
+    /// <summary>A star-shaped outline filled as a fan from its centre.</summary>
+    internal void FillFan(Vector2 center, ReadOnlySpan<Vector2> points, EngineColor color)
+    {
+        var c = ToRaylib(color);
+        Rlgl.CheckRenderBatchLimit(points.Length * 3);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < points.Length; i++)
+        {
+            Vertex(center, c);
+            Vertex(points[i], c);
+            Vertex(points[(i + 1) % points.Length], c);
+        }
+
+        Rlgl.End();
+    }
+
+    internal static (float sin, float cos) RotationOf(float degrees) => MathF.SinCos(degrees * (MathF.PI / 180f));
+
+    /// <summary>Turns clockwise on screen (y down).</summary>
+    internal static Vector2 Rotate(Vector2 v, float sin, float cos) => new((v.X * cos) - (v.Y * sin), (v.X * sin) + (v.Y * cos));
+
+    /// <summary>Traces a rounded rectangle's outline clockwise into <paramref name="into"/>, closed; returns the number of edges.</summary>
+    private static int CornerSegmentsFor(float radius) => radius < 1f ? 0 : Math.Clamp(SegmentsFor(radius, 90f), 2, CornerSegments);
+
+    private static int TraceRoundedRect(Vector2[] into, Vector2 center, Vector2 half, float radius, float rotationDegrees, int segments)
+    {
+        radius = Math.Clamp(radius, 0f, MathF.Min(half.X, half.Y));
+        var (sin, cos) = RotationOf(rotationDegrees);
+        var n = 0;
+
+        // Corners from the top right, clockwise on screen: each arc's centre and the angle it starts at.
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var cx = corner is 0 or 1 ? half.X - radius : radius - half.X;
+            var cy = corner is 1 or 2 ? half.Y - radius : radius - half.Y;
+            var a0 = (corner * 90f - 90f) * (MathF.PI / 180f);
+            if (segments == 0)
+            {
+                into[n++] = center + Rotate(new Vector2(corner is 0 or 1 ? half.X : -half.X, corner is 1 or 2 ? half.Y : -half.Y), sin, cos);
+                continue;
+            }
+
+            for (var i = 0; i <= segments; i++)
+            {
+                var (s, c) = MathF.SinCos(a0 + (i * (MathF.PI / 2f) / segments));
+                into[n++] = center + Rotate(new Vector2(cx + (c * radius), cy + (s * radius)), sin, cos);
+            }
+        }
+
+        into[n] = into[0];
+        return n;
+    }
+
+    private static Raylib_cs.Color Along(Vector2 p, Vector2 center, float sin, float cos, float half, Raylib_cs.Color t, Raylib_cs.Color b, EngineColor top, EngineColor bottom)
+    {
+        if (t.Equals(b))
+        {
+            return t;
+        }
+
+        // The point's height in the card's own frame: the inverse turn's y.
+        var d = p - center;
+        var localY = (-d.X * sin) + (d.Y * cos);
+        return ToRaylib(EngineColor.Lerp(top, bottom, (localY + half) / (2f * half)));
+    }
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using PlumsyVorb.Engine;
+using Raylib_cs;
+
+namespace PlumsyVorb.Desktop;
+
+/// <summary>
+/// The game's font, loaded once from the data folder at a large size with the accented Latin letters the
+/// translations need, mipmapped and filtered so it shrinks cleanly; raylib's own font when it is missing.
+/// Text is drawn a codepoint at a time from positions in the source string, so no string is ever made.
+/// </summary>
+internal sealed unsafe class RaylibText : IDisposable
+{
+    public const string FontResource = "fonts/Comfortaa-Bold.ttf";
+    public const int BaseSize = 96;
+
+    /// <summary>Codepoints below this are looked up in a table; the rest (rare) by raylib's search.</summary>
+    private const int TableSize = 0x2200;
+
+    private readonly int[] glyphIndex = new int[TableSize];
+    private Font font;
+    private bool loaded;
+    private bool ownsFont;
+    private int fallbackIndex;
+
+    /// <summary>Everything the texts use: Latin-1, Latin Extended-A and the usual typographic marks.</summary>
+    internal static int[] Codepoints()
+    {
+        var list = new List<int>(400);
+        for (var c = 0x20; c <= 0x7E; c++)
+        {
+            list.Add(c);
+        }
+
+        for (var c = 0xA0; c <= 0x17F; c++)
+        {
+            list.Add(c);
+        }
+
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x2039, 0x203A, 0x20AC, 0x2122, 0x00D7]);
+        return list.ToArray();
+    }
+
+    public void EnsureLoaded()
+    {
+        if (loaded)
+        {
+            return;
+        }
+
+        loaded = true;
+        var path = Path.Combine(Resources.root, FontResource);
+        if (File.Exists(path))
+        {
+            var codepoints = Codepoints();
+            font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            ownsFont = Raylib.IsFontValid(font) && font.GlyphCount > 0;
+        }
+
+        if (ownsFont)
+        {
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Log.Warning($"The font \"{path}\" could not be loaded; texts use raylib's built-in font.");
+            font = Raylib.GetFontDefault();
+        }
+
+        Array.Fill(glyphIndex, -1);
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var cp = font.Glyphs[i].Value;
+            if (cp >= 0 && cp < TableSize)
+            {
+                glyphIndex[cp] = i;
+            }
+        }
+
+        fallbackIndex = glyphIndex['?'] >= 0 ? glyphIndex['?'] : 0;
+    }
+
+    public float Measure(string text, int start, int length, float size)
+    {
+        EnsureLoaded();
+        var scale = size / font.BaseSize;
+        var width = 0f;
+        var end = Math.Min(text.Length, start + length);
+        for (var i = start; i < end; i++)
+        {
+            var cp = CodepointAt(text, ref i, end);
+            width += Advance(IndexOf(cp)) * scale;
+        }
+
+        return width;
+    }
+
+    public void Draw(string text, int start, int length, Vector2 topLeft, float size, float rotationDegrees, Raylib_cs.Color tint)
+    {
+        EnsureLoaded();
+        var scale = size / font.BaseSize;
+        var pad = font.GlyphPadding;
+        var turned = rotationDegrees != 0f;
+        var (sin, cos) = MathF.SinCos(rotationDegrees * (MathF.PI / 180f));
+        var x = 0f;
+        var end = Math.Min(text.Length, start + length);
+        for (var i = start; i < end; i++)
+        {
+            var cp = CodepointAt(text, ref i, end);
+            var g = IndexOf(cp);
+            if (cp != ' ' && cp != '\t' && cp != 0xA0)
+            {
+                // As raylib's DrawTextCodepoint, without its search for the glyph.
+                var rec = font.Recs[g];
+                var info = font.Glyphs[g];
+                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + (2 * pad), rec.Height + (2 * pad));
+                var offset = new Vector2(x + ((info.OffsetX - pad) * scale), (info.OffsetY - pad) * scale);
+                if (turned)
+                {
+                    // raylib turns each quad about its own corner, so place the corners along the turned line.
+                    offset = new Vector2((offset.X * cos) - (offset.Y * sin), (offset.X * sin) + (offset.Y * cos));
+                }
+
+                var dst = new Rectangle(topLeft.X + offset.X, topLeft.Y + offset.Y, (rec.Width + (2 * pad)) * scale, (rec.Height + (2 * pad)) * scale);
+                Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, rotationDegrees, tint);
+            }
+
+            x += Advance(g) * scale;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (ownsFont)
+        {
+            Raylib.UnloadFont(font);
+            ownsFont = false;
+        }
+
+        loaded = false;
+    }
+
+    private static int CodepointAt(string text, ref int i, int end)
+    {
+        var c = text[i];
+        if (char.IsHighSurrogate(c) && i + 1 < end && char.IsLowSurrogate(text[i + 1]))
+        {
+            i++;
+            return char.ConvertToUtf32(c, text[i]);
+        }
+
+        return c;
+    }
+
+    private int IndexOf(int cp)
+    {
+        if (cp >= 0 && cp < TableSize)
+        {
+            var g = glyphIndex[cp];
+            return g >= 0 ? g : fallbackIndex;
+        }
+
+        return Raylib.GetGlyphIndex(font, cp);
+    }
+
+    private float Advance(int g)
+    {
+        var info = font.Glyphs[g];
+        return info.AdvanceX != 0 ? info.AdvanceX : font.Recs[g].Width + info.OffsetX;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace PlumsyVorb.Engine;
+
+/// <summary>
+/// The drawing a canvas needs, in window pixels (y down). A renderer that implements it gets the
+/// canvases drawn over the world; one that does not shows the world only.
+/// </summary>
+public interface IUIRenderer : ITextMeasurer
+{
+    /// <summary>Starts drawing over the world, outside any screen effect.</summary>
+    void BeginUI();
+
+    void EndUI();
+
+    /// <summary>A rectangle rotated by <paramref name="rotationDegrees"/> (clockwise on screen) about its centre; corners rounded by <paramref name="radius"/> pixels.</summary>
+    void FillRoundedRect(Vector2 center, Vector2 size, float radius, float rotationDegrees, Color top, Color bottom);
+
+    /// <summary>The outline of a rounded rectangle, <paramref name="thickness"/> pixels wide, inside its edge.</summary>
+    void StrokeRoundedRect(Vector2 center, Vector2 size, float radius, float rotationDegrees, float thickness, Color color);
+
+    void FillCircle(Vector2 center, float radius, Color color);
+
+    /// <summary>A ring (or with <paramref name="innerRadius"/> zero a pie) from <paramref name="startDegrees"/> clockwise through <paramref name="sweepDegrees"/>, 0 at the top.</summary>
+    void FillRingSector(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float sweepDegrees, Color color);
+
+    void DrawLine(Vector2 from, Vector2 to, float thickness, Color color);
+
+    void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color);
+
+    /// <summary>A vector icon fitted in a square of side <paramref name="size"/> pixels.</summary>
+    void DrawGlyph(Glyph glyph, Vector2 center, float size, float rotationDegrees, Color color);
+
+    /// <summary>
+    /// Draws one run of text with its top-left corner at <paramref name="topLeft"/>, <paramref name="size"/> pixels tall,
+    /// turned clockwise about that corner by <paramref name="rotationDegrees"/>.
+    /// </summary>
+    void DrawText(string text, int start, int length, Vector2 topLeft, float size, float rotationDegrees, Color color);
+
+    /// <summary>Clips later drawing to a rectangle (nested clips intersect).</summary>
+    void PushClip(Vector2 topLeft, Vector2 size);
+
+    void PopClip();
+}
+
+/// <summary>Measures text in the font the texts are drawn in.</summary>
+public interface ITextMeasurer
+{
+    /// <summary>Width of a run of text at <paramref name="size"/> tall, in the same unit as the size.</summary>
+    float MeasureText(string text, int start, int length, float size);
+}
+
+/// <summary>A stand-in measure (a fixed width per character) for when no font has been loaded.</summary>
+public sealed class ApproximateTextMeasurer : ITextMeasurer
+{
+    public const float WidthPerSize = 0.55f;
+
+    public static readonly ApproximateTextMeasurer instance = new();
+
+    public float MeasureText(string text, int start, int length, float size) => WidthPerSize * size * length;
+}

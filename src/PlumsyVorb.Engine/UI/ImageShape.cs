@@ -1,0 +1,21 @@
+namespace PlumsyVorb.Engine;
+
+public enum ImageShape
+{
+    Rect,
+    RoundedRect,
+    Circle,
+    Ring,
+    Glyph,
+}
+
+/// <summary>How an image is cut by its <see cref="Image.fillAmount"/>.</summary>
+public enum FillMethod
+{
+    None,
+    Horizontal,
+    Vertical,
+
+    /// <summary>Clockwise from the top.</summary>
+    Radial360,
+}

@@ -1,0 +1,8 @@
+namespace PlumsyVorb.Engine;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

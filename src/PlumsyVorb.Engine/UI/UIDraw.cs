@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace PlumsyVorb.Engine;
+
+/// <summary>Draws the canvases over the world: in ascending order, each tree parents first, siblings in order.</summary>
+internal static class UIDraw
+{
+    private static readonly List<UINode> nodes = new();
+
+    /// <summary>The font measure of the last renderer that drew the canvases (an estimate before any did).</summary>
+    public static ITextMeasurer measurer { get; private set; } = ApproximateTextMeasurer.instance;
+
+    public static void Draw(IUIRenderer r)
+    {
+        measurer = r;
+        var canvases = Canvas.sorted;
+        if (canvases.Count == 0)
+        {
+            return;
+        }
+
+        var canvasToScreen = UITree.CanvasToScreen();
+        var focus = UIInput.focused;
+        r.BeginUI();
+        for (var c = 0; c < canvases.Count; c++)
+        {
+            nodes.Clear();
+            UITree.Collect(canvases[c], nodes, forDrawing: true);
+            var focusAt = -1;
+            for (var i = 0; i < nodes.Count; i++)
+            {
+                var n = nodes[i];
+                if (focus != null && n.transform == focus.transform)
+                {
+                    focusAt = i;
+                }
+
+                if (n.alpha <= 0f)
+                {
+                    continue;
+                }
+
+                var toScreen = n.toCanvas * canvasToScreen;
+                var comps = n.transform.gameObject.components;
+                for (var k = 0; k < comps.Count; k++)
+                {
+                    if (comps[k] is Graphic g && g.isActiveAndEnabled)
+                    {
+                        try
+                        {
+                            g.Draw(r, n.rect, toScreen, n.alpha);
+                        }
+                        catch (Exception e)
+                        {
+                            Log.Error($"{g.GetType().Name} on \"{g.gameObject.name}\" failed to draw: {e.Message}");
+                        }
+                    }
+                }
+            }
+
+            // Over the canvas's own controls, under the canvases drawn after it.
+            if (focusAt >= 0)
+            {
+                DrawFocusRing(r, nodes[focusAt], canvasToScreen);
+            }
+        }
+
+        r.EndUI();
+    }
+
+    public static void Reset() => measurer = ApproximateTextMeasurer.instance;
+
+    private static void DrawFocusRing(IUIRenderer r, in UINode n, in Matrix3x2 canvasToScreen)
+    {
+        var q = ScreenQuad.Of(n.rect, n.toCanvas * canvasToScreen);
+        var grow = 14f * q.pixelsPerUnit;
+        var size = q.size + new Vector2(grow * 2f);
+        var radius = MathF.Min(44f * q.pixelsPerUnit, MathF.Min(size.X, size.Y) * 0.5f);
+        r.StrokeRoundedRect(q.center, size, radius, q.rotationDegrees, 10f * q.pixelsPerUnit, focusInk);
+        r.StrokeRoundedRect(q.center, size - new Vector2(3f * q.pixelsPerUnit), radius, q.rotationDegrees, 5f * q.pixelsPerUnit, focusLight);
+    }
+
+    private static readonly Color focusInk = new(0.118f, 0.165f, 0.227f, 0.85f);
+    private static readonly Color focusLight = new(1f, 0.79f, 0.235f, 1f);
+}

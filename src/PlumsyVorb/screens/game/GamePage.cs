@@ -1,0 +1,373 @@
+using System.Globalization;
+using PlumsyVorb.Engine;
+
+namespace PlumsyVorb;
+
+/// <summary>
+/// The screen of a run, from its new game to the way back to the menu: the taps that start the run and
+/// flap, the pause button, the swish texts. Last receiver of every event, so everyone else has already
+/// handled it.
+/// </summary>
+public sealed class GamePage : Page<GamePage>
+{
+    public const string SwishWord = "swish!";
+    public const string SwishFormat2 = "{0}\nx2";
+    public const string SwishFormat3 = "{0}\nx3";
+    public const string SwishFormatMore = "{0}\nx{1}";
+    public const string SwishFormatMoreBlackAndYellow = "{0}\n{1}";
+
+    /// <summary>Game seconds before a run that ended without an offer goes back to the menu.</summary>
+    public const float FailDelay = 1f;
+
+    /// <summary>Game seconds a completed challenge stays on screen.</summary>
+    public const float SuccessDelay = 3f;
+
+    public static readonly Color[] blackAndYellowColors =
+    [
+        new(0f, 0f, 0f, 1f),
+        new(0f, 1f, 0.44f, 1f),
+        new(0.67f, 0.08f, 1f, 1f),
+    ];
+
+    private const int MaxCachedTexts = 64;
+
+    /// <summary>Played at each new run; the first sound on the page's object.</summary>
+    public AudioSource? whistleSound;
+
+    public Button? pauseButton;
+    public CanvasGroup? pauseButtonGroup;
+    public bool isLastChance;
+    public Challenge? currentChallenge;
+
+    /// <summary>Colours of the x2, x3 and x4-and-more texts.</summary>
+    public Color[] xXColors =
+    [
+        new(0f, 0.4f, 0f, 1f),
+        new(0.6f, 0.4f, 0f, 1f),
+        new(0.6f, 0.2f, 0f, 1f),
+    ];
+
+    public bool shownRank;
+    public Text? EventText;
+    public PopAnimation? EventTextAnimation;
+
+    /// <summary>For x2, x3 and x4-and-more.</summary>
+    public AudioSource?[] swishSounds = new AudioSource?[3];
+
+    /// <summary>Played on top for x4 and more.</summary>
+    public AudioSource? additionalSwishSound;
+
+    /// <summary>Taps for the player during a run when set (the autoplay option).</summary>
+    public Pilot? pilot;
+
+    private readonly Action pause = Neuron.Pause;
+    private readonly Action backToMenu = Neuron.BackToMenu;
+    private readonly Action<string, Color> eventTextHandler;
+    private readonly Dictionary<int, string> swishTexts = new();
+    private readonly Dictionary<string, string> upperTexts = new(StringComparer.Ordinal);
+    private string? swishTextsWord;
+    private bool swishTextsBlackAndYellow;
+    private double backToMenuAt = double.PositiveInfinity;
+    private int resumedFrame = -1;
+    private Improvements2_2 improvements = new();
+    private ChestRoomConfig chestRoomConfig = new();
+
+    public GamePage() => eventTextHandler = PlayEventText;
+
+    /// <summary>Whether a return to the menu is waiting for its delay.</summary>
+    public bool backToMenuPending => !double.IsPositiveInfinity(backToMenuAt);
+
+    public override int GetPriority() => 1000;
+
+    /// <summary>Back to the menu, through the chest room when it opens at the end of this run.</summary>
+    public void TryBackToMenu()
+    {
+        backToMenuAt = double.PositiveInfinity;
+        if (chestRoomConfig.CanShow)
+        {
+            var room = RunEndScreens.chestRoom;
+            if (room == null)
+            {
+                RunEndScreens.Missing("The chest room");
+            }
+            else if (room.HasEnoughKeys())
+            {
+                room.Open(backToMenu);
+                return;
+            }
+        }
+
+        Neuron.BackToMenu();
+    }
+
+    /// <summary>Shows a big text over the course (swishes, "CHALLENGE COMPLETE!") in capitals, with its pop.</summary>
+    public void PlayEventText(string text, Color colour)
+    {
+        if (DebugSwitches.dontShowSwish || EventText == null)
+        {
+            return;
+        }
+
+        EventText.text = Upper(text);
+        EventText.color = colour;
+        if (EventTextAnimation != null)
+        {
+            EventTextAnimation.Stop();
+            EventTextAnimation.Play();
+        }
+    }
+
+    public void ChangexXColor(int i, Color colour)
+    {
+        if (i >= 0 && i < xXColors.Length)
+        {
+            xXColors[i] = colour;
+        }
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        whistleSound ??= GetComponent<AudioSource>();
+        if (pauseButton != null)
+        {
+            pauseButtonGroup ??= pauseButton.gameObject.GetComponentInParent<CanvasGroup>();
+            pauseButton.AddListener(pause);
+        }
+
+        if (EventText != null)
+        {
+            EventTextAnimation ??= EventText.gameObject.GetComponent<PopAnimation>();
+        }
+
+        improvements = TamrivoHelper.GetItem<Improvements2_2>();
+        chestRoomConfig = Quillax.GetItemOrDefault<ChestRoomConfig>();
+        FinishLine.onEventText += eventTextHandler;
+        PageGroup.Hide(pauseButtonGroup);
+    }
+
+    protected override void OnDestroy()
+    {
+        FinishLine.onEventText -= eventTextHandler;
+        base.OnDestroy();
+    }
+
+    protected override void Update()
+    {
+        if (Time.time >= backToMenuAt)
+        {
+            TryBackToMenu();
+        }
+
+        // The press that resumed a paused run is not also a flap.
+        if (!visible || Time.frameCount == resumedFrame)
+        {
+            return;
+        }
+
+        var state = App.GetState();
+        if (state == App.State.Playing && UIInput.backPressed)
+        {
+            Neuron.Pause();
+            return;
+        }
+
+        if (state != App.State.WaitForStart && state != App.State.Playing)
+        {
+            return;
+        }
+
+        // The pilot is asked every frame of the run (it learns from each flap), exactly where a tap is read.
+        var tapped = pilot != null ? pilot.WantsTap() | Input.tap : Input.tap;
+        if (!tapped)
+        {
+            return;
+        }
+
+        if (state == App.State.WaitForStart)
+        {
+            Neuron.StartGame();
+        }
+
+        if (Vorby.i != null)
+        {
+            Vorby.i.Flap();
+        }
+    }
+
+    protected override void OnNewGame(Challenge? challenge)
+    {
+        isLastChance = false;
+        shownRank = false;
+        currentChallenge = challenge;
+        backToMenuAt = double.PositiveInfinity;
+        whistleSound?.Play();
+        PageGroup.Hide(pauseButtonGroup);
+        Show();
+    }
+
+    protected override void OnStartGame() => ShowPauseButton();
+
+    protected override void OnPause() => PageGroup.Hide(pauseButtonGroup);
+
+    protected override void OnUnpause()
+    {
+        resumedFrame = Time.frameCount;
+        ShowPauseButton();
+    }
+
+    protected override void OnContinue()
+    {
+        isLastChance = true;
+        ShowPauseButton();
+    }
+
+    protected override void OnBackToMenu()
+    {
+        backToMenuAt = double.PositiveInfinity;
+        Hide();
+    }
+
+    protected override void OnPassHoop(int swish)
+    {
+        if (swish < 2)
+        {
+            // A pass that touched the rim says nothing.
+            return;
+        }
+
+        var blackAndYellow = DebugSwitches.isBlackAndYellow;
+        var step = Math.Min(swish, 4) - 2;
+        var colour = blackAndYellow ? blackAndYellowColors[step] : xXColors[Math.Min(step, xXColors.Length - 1)];
+        switch (step)
+        {
+            case 0:
+                PlaySound(swishSounds, 0);
+                break;
+            case 1:
+                PlaySound(swishSounds, 1);
+                break;
+            default:
+                additionalSwishSound?.Play();
+                PlaySound(swishSounds, 2);
+                break;
+        }
+
+        PlayEventText(SwishText(swish, blackAndYellow), colour);
+    }
+
+    protected override void OnGameOver(GameOverType type)
+    {
+        PageGroup.Hide(pauseButtonGroup);
+        switch (type)
+        {
+            case GameOverType.ShowRank:
+                if (RunEndScreens.rankScreen != null)
+                {
+                    shownRank = true;
+                }
+                else
+                {
+                    // Without the rank screen the run ends as it would with the rank off.
+                    RunEndScreens.Missing("The rank screen");
+                    Neuron.GameOver(GameOverType.Fail);
+                }
+
+                break;
+            case GameOverType.Fail:
+                OnFinalFail();
+                break;
+            case GameOverType.Success:
+                backToMenuAt = Time.time + SuccessDelay;
+                if (improvements.NewHapticEngine)
+                {
+                    HapticFeedback.TriggerDouble();
+                }
+
+                break;
+        }
+    }
+
+    private void OnFinalFail()
+    {
+        if (shownRank)
+        {
+            TryBackToMenu();
+            return;
+        }
+
+        // A player who was just offered a revive leaves at once; a run that ended without an offer lingers.
+        if (!isLastChance && RewardedVideoHelper.IsRewardedVideoAvailable())
+        {
+            var offered = currentChallenge == null
+                || (currentChallenge.hasContinue && HoopSpawner.i != null && HoopSpawner.i.currentHoop != null);
+            if (offered)
+            {
+                TryBackToMenu();
+                return;
+            }
+        }
+
+        backToMenuAt = Time.time + FailDelay;
+    }
+
+    private void ShowPauseButton()
+    {
+        if (!DebugSwitches.dontShowPause)
+        {
+            PageGroup.Show(pauseButtonGroup);
+        }
+    }
+
+    private static void PlaySound(AudioSource?[] sounds, int index)
+    {
+        if (index < sounds.Length)
+        {
+            sounds[index]?.Play();
+        }
+    }
+
+    // Made once per value (and again when the language or the look changes), so passes allocate nothing.
+    private string SwishText(int swish, bool blackAndYellow)
+    {
+        var word = Translator.Translate(SwishWord);
+        if (!string.Equals(word, swishTextsWord, StringComparison.Ordinal) || blackAndYellow != swishTextsBlackAndYellow
+            || swishTexts.Count > MaxCachedTexts)
+        {
+            swishTexts.Clear();
+            swishTextsWord = word;
+            swishTextsBlackAndYellow = blackAndYellow;
+        }
+
+        if (!swishTexts.TryGetValue(swish, out var text))
+        {
+            var inv = CultureInfo.InvariantCulture;
+            text = swish switch
+            {
+                2 => string.Format(inv, SwishFormat2, word),
+                3 => string.Format(inv, SwishFormat3, word),
+                _ => string.Format(inv, blackAndYellow ? SwishFormatMoreBlackAndYellow : SwishFormatMore, word, swish),
+            };
+            swishTexts[swish] = text;
+        }
+
+        return text;
+    }
+
+    private string Upper(string text)
+    {
+        if (upperTexts.TryGetValue(text, out var upper))
+        {
+            return upper;
+        }
+
+        if (upperTexts.Count > MaxCachedTexts)
+        {
+            upperTexts.Clear();
+        }
+
+        upper = text.ToUpperInvariant();
+        upperTexts[text] = upper;
+        return upper;
+    }
+}

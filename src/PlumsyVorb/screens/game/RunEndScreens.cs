@@ -1,0 +1,59 @@
+using PlumsyVorb.Engine;
+
+namespace PlumsyVorb;
+
+/// <summary>The meta leaderboard's part in the end of a run.</summary>
+public interface IMetaLeaderboard
+{
+    /// <summary>Whether the leaderboard may offer its reward video this time.</summary>
+    bool CanShowRV { get; set; }
+
+    /// <summary>Shows the climb from <paramref name="from"/> to <paramref name="to"/> points; <paramref name="onClosed"/> once it is closed.</summary>
+    void Show(int from, int to, Action onClosed);
+}
+
+/// <summary>The chest room's part in the end of a run.</summary>
+public interface IChestRoom
+{
+    bool HasEnoughKeys();
+
+    /// <summary>Opens the room; <paramref name="onClosed"/> once the player leaves it.</summary>
+    void Open(Action onClosed);
+}
+
+/// <summary>
+/// The screens that may come between a run's end and the menu. Each joins here when it is built; while
+/// one is missing, the flow goes on as if its feature were switched off.
+/// </summary>
+public static class RunEndScreens
+{
+    private static Component? _rankScreen;
+    private static IMetaLeaderboard? _leaderboard;
+    private static IChestRoom? _chestRoom;
+
+    /// <summary>The end-of-game rank screen, which takes the revive offer's place with the score rank on.</summary>
+    public static Component? rankScreen
+    {
+        get => Alive(_rankScreen) ? _rankScreen : null;
+        set => _rankScreen = value;
+    }
+
+    public static IMetaLeaderboard? leaderboard
+    {
+        get => Alive(_leaderboard) ? _leaderboard : null;
+        set => _leaderboard = value;
+    }
+
+    public static IChestRoom? chestRoom
+    {
+        get => Alive(_chestRoom) ? _chestRoom : null;
+        set => _chestRoom = value;
+    }
+
+    /// <summary>Notes, once per call, that a switched-on feature has no screen yet.</summary>
+    internal static void Missing(string feature) =>
+        Log.Info($"{feature} is switched on but has no screen yet; going on without it.");
+
+    // A screen of an earlier boot of the game is gone with its scene.
+    private static bool Alive(object? screen) => screen != null && (screen is not Component c || !c.isDestroyed);
+}

@@ -1,0 +1,7 @@
+namespace PlumsyVorb;
+
+/// <summary>The bursts around the new-best banner, played one after another.</summary>
+public sealed class BestScoreParticles : SingletonMB<BestScoreParticles>
+{
+    public List<UIParticleBurst> Particles = new();
+}

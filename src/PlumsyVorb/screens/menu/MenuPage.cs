@@ -1,0 +1,90 @@
+using System.Numerics;
+using PlumsyVorb.Engine;
+
+namespace PlumsyVorb;
+
+/// <summary>
+/// The screens between runs. Hidden when a run starts; after each run it slides back in from the left,
+/// bringing back the menu pages that were open. At application start it is simply there.
+/// </summary>
+public sealed class MenuPage : Page<MenuPage>
+{
+    public const float SLIDE_SPEED = 10f;
+
+    /// <summary>Where the slide-in starts, to the left of any window.</summary>
+    public const float SlideFrom = -2000f;
+
+    public bool isStart = true;
+    public MainMenuPage? MainMenu;
+
+    // The skin and challenge screens join here once they exist; a missing one is simply not opened.
+    public IPage? SkinsMenu;
+    public IPage? NewSkinsMenu;
+    public IPage? ChallengeMenu;
+
+    public override void Show()
+    {
+        if (!isStart && rectTransform != null)
+        {
+            rectTransform.anchoredPosition = new Vector2(SlideFrom, rectTransform.anchoredPosition.Y);
+        }
+
+        enabled = true;
+        base.Show();
+    }
+
+    public void OpenSkinsPage()
+    {
+        MainMenu?.Hide();
+        var page = Quillax.GetItemOrDefault<ShopConfig>().IsEnabled ? NewSkinsMenu : SkinsMenu;
+        page?.Show();
+    }
+
+    public void OpenChallengesPage()
+    {
+        MainMenu?.Hide();
+        ChallengeMenu?.Show();
+    }
+
+    protected override void Start()
+    {
+        if (!isStart)
+        {
+            return;
+        }
+
+        MainMenu?.Show();
+        Show();
+
+        // Only the first show skips the slide.
+        isStart = false;
+    }
+
+    protected override void Update()
+    {
+        if (rectTransform == null)
+        {
+            enabled = false;
+            return;
+        }
+
+        // The menu keeps real time: a run's time scale must not slow it.
+        var keep = Math.Clamp(1f - (Time.unscaledDeltaTime * SLIDE_SPEED), 0f, 1f);
+        var x = rectTransform.anchoredPosition.X * keep;
+        if (x > -0.01f)
+        {
+            x = 0f;
+            enabled = false;
+        }
+
+        rectTransform.anchoredPosition = new Vector2(x, rectTransform.anchoredPosition.Y);
+    }
+
+    protected override void OnNewGame(Challenge? challenge)
+    {
+        Hide();
+        Quillax.HideCrossPromo();
+    }
+
+    protected override void OnBackToMenu() => Show();
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using PlumsyVorb.Engine;
+
+namespace PlumsyVorb.Tests.Engine.UI;
+
+[Collection("Runtime")]
+public sealed class UILayoutBuildTests : IDisposable
+{
+    private const string Menu = """
+        {
+          "name": "Menu", "canvas": { "order": 10 }, "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0],
+          "group": { "alpha": 0.5, "interactable": true, "blocksRaycasts": false },
+          "children": [
+            { "name": "PlayButton", "anchorMin": [0.5, 0], "anchorMax": [0.5, 0], "pos": [0, 300], "size": [600, 180],
+              "image": { "color": "#FF7A2F", "gradientBottom": "#E0601A", "corner": 40, "shadow": true },
+              "text": { "text": "PLAY", "size": 96, "outline": "#1E2A3A" },
+              "button": true },
+            { "name": "Sound", "pos": [0, 0], "size": [150, 150], "image": { "shape": "Circle" },
+              "toggle": { "isOn": true, "on": "OnIcon", "off": "OffIcon" },
+              "children": [
+                { "name": "OnIcon", "image": { "glyph": "SoundOn" } },
+                { "name": "OffIcon", "image": { "glyph": "SoundOff" } }
+              ] },
+            { "name": "Later", "active": false, "rotation": 15, "scale": [2, 2],
+              "text": { "text": "<b>Hi</b>", "rich": true, "align": "Left", "wrap": false, "raycast": false } }
+          ]
+        }
+        """;
+
+    private readonly TestGame.EngineScope engine = TestGame.FreshEngine();
+
+    public void Dispose() => engine.Dispose();
+
+    [Fact]
+    public void A_layout_builds_its_tree_with_every_setting_in_place()
+    {
+        Resources.SetText("screens/menu.json", Menu);
+        var parent = new GameObject("Screens");
+
+        var root = UILayout.Build("screens/menu.json", parent.transform)!;
+
+        Assert.NotNull(root);
+        Assert.Same(parent.transform, root.transform.parent);
+        Assert.Equal(10, root.GetComponent<Canvas>()!.sortingOrder);
+        var group = root.GetComponent<CanvasGroup>()!;
+        Assert.Equal(0.5f, group.alpha);
+        Assert.False(group.blocksRaycasts);
+
+        var play = UILayout.Require<Button>(root, "PlayButton")!;
+        var image = UILayout.Require<Image>(root, "PlayButton")!;
+        Assert.Same(image, play.targetGraphic);
+        Assert.Equal(Color.FromHex("#FF7A2F"), image.color);
+        Assert.Equal(Color.FromHex("#E0601A"), image.gradientBottom);
+        Assert.Equal(40f, image.cornerRadius);
+        Assert.True(image.shadow);
+        var rt = play.GetComponent<RectTransform>()!;
+        Assert.Equal(new Vector2(0f, 300f), rt.anchoredPosition);
+        Assert.Equal(new Vector2(600f, 180f), rt.sizeDelta);
+        Assert.Equal(new Vector2(0.5f, 0f), rt.anchorMin);
+
+        // Image and text together: the text goes on a stretched child named after the node.
+        var label = UILayout.Require<Text>(root, "PlayButtonLabel")!;
+        Assert.Equal("PLAY", label.text);
+        Assert.Equal(96f, label.fontSize);
+        Assert.Equal(Color.FromHex("#1E2A3A"), label.outline);
+        UIFixture.AssertRect(rt.canvasRect, label.GetComponent<RectTransform>()!.canvasRect);
+
+        var toggle = UILayout.Require<Toggle>(root, "Sound")!;
+        Assert.True(toggle.isOn);
+        Assert.Equal(ImageShape.Glyph, UILayout.Require<Image>(root, "OnIcon")!.shape);
+        Assert.Same(UILayout.Require<Image>(root, "OffIcon"), toggle.offGraphic);
+        Assert.True(UILayout.Find(root, "OnIcon")!.activeInHierarchy);
+        Assert.False(UILayout.Find(root, "OffIcon")!.activeInHierarchy);
+
+        var later = UILayout.Find(root, "Later")!;
+        Assert.False(later.isActiveSelf);
+        var text = later.GetComponent<Text>()!;
+        Assert.True(text.richText);
+        Assert.False(text.wrap);
+        Assert.False(text.raycastTarget);
+        Assert.Equal(TextAlign.Left, text.alignment);
+        Assert.Equal(15f, later.GetComponent<RectTransform>()!.rotationDegrees);
+
+        Assert.Same(root, UILayout.Find(root, "Menu"));
+        Assert.Null(UILayout.Find(root, "Nothing"));
+        Assert.DoesNotContain(engine.log.Lines, l => l.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void Unknown_keys_and_bad_values_are_reported_by_resource_and_node_and_the_rest_is_built()
+    {
+        Resources.SetText("screens/broken.json", """
+            { "name": "Broken", "colour": "#FFFFFF",
+              "children": [
+                { "name": "Card", "size": [100], "pos": [5, 6],
+                  "image": { "shape": "Hexagon", "color": "blue", "corner": 12, "sparkle": true } }
+              ] }
+            """);
+
+        var root = UILayout.Build("screens/broken.json", new GameObject("Screens").transform)!;
+
+        var card = UILayout.Require<Image>(root, "Card")!;
+        Assert.Equal(12f, card.cornerRadius);
+        Assert.Equal(ImageShape.RoundedRect, card.shape);
+        Assert.Equal(new Vector2(5f, 6f), card.GetComponent<RectTransform>()!.anchoredPosition);
+        var warnings = engine.log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToList();
+        Assert.Equal(5, warnings.Count);
+        Assert.All(warnings, w => Assert.Contains("\"screens/broken.json\"", w));
+        Assert.Contains(warnings, w => w.Contains("node \"Broken\"") && w.Contains("unknown key \"colour\""));
+        Assert.Contains(warnings, w => w.Contains("node \"Card\"") && w.Contains("\"image.sparkle\""));
+        Assert.Contains(warnings, w => w.Contains("node \"Card\"") && w.Contains("\"Hexagon\""));
+
+        Assert.Null(UILayout.Require<Button>(root, "Card"));
+        Assert.Null(UILayout.Require<Image>(root, "Missing"));
+        Assert.Contains(engine.log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("\"Card\"") && l.Message.Contains("Button"));
+        Assert.Contains(engine.log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("\"Missing\""));
+    }
+
+    [Theory]
+    [InlineData(null, "was not found")]
+    [InlineData("{ \"name\": ", "could not be read")]
+    [InlineData("[1, 2]", "could not be read")]
+    public void A_missing_or_unreadable_layout_builds_nothing_and_says_why(string? json, string why)
+    {
+        Resources.SetText("screens/bad.json", json);
+        var count = Runtime.objectCount;
+
+        Assert.Null(UILayout.Build("screens/bad.json", new GameObject("Screens").transform));
+
+        Assert.Equal(count + 1, Runtime.objectCount);
+        Assert.Contains(engine.log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("\"screens/bad.json\"") && l.Message.Contains(why));
+    }
+}
