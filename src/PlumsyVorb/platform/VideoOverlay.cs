@@ -67,10 +67,9 @@ public sealed class VideoOverlay : Component, IRewardedVideoPlayer
         }
 
         enabled = true;
-        Refresh();
 
-        // Enter closes it only when the player chose to: the keyboard starts on the close button.
-        UIInput.focused = closeButton;
+        // The keyboard is not put on the close button: a Space meant as a tap must not end the video.
+        Refresh();
     }
 
     /// <summary>The close button: early, the reward is lost; after the end, it is claimed at once.</summary>
@@ -161,11 +160,6 @@ public sealed class VideoOverlay : Component, IRewardedVideoPlayer
         enabled = false;
         PageGroup.Hide(group);
         Audio.muted = mutedBefore;
-        if (UIInput.focused == closeButton)
-        {
-            UIInput.focused = null;
-        }
-
         tell(watched);
     }
 }

@@ -22,11 +22,6 @@ public static class GameScreensSetup
         BuildTutorialPage(parent);
         BuildPausePage(parent);
         BuildContinuePage(parent);
-
-        if (GameOptions.current.autoplay)
-        {
-            new GameObject("Autoplay Launcher").AddComponent<AutoplayLauncher>();
-        }
     }
 
     private static void BuildGamePage(Transform parent)
@@ -71,6 +66,7 @@ public static class GameScreensSetup
     {
         var root = Layout(TutorialLayout, "Tutorial Page", parent);
         var page = root.AddComponent<TutorialPage>();
+        page.hint = Optional<RectTransform>(root, "Hint");
         page.pointer = Optional<RectTransform>(root, "Pointer");
         Translate(root, "Hint Text", caps: false);
         Wake(root);

@@ -18,16 +18,25 @@ public static class MenuScreensSetup
         var coins = new GameObject("Coin Manager");
         coins.AddComponent<CoinManager>();
 
-        BuildMenu(parent);
+        var reporter = BuildMenu(parent);
         BuildLeaderboard(parent);
+
+        // Whatever became of the layout, the runs' bests must still be reported.
+        if (reporter == null)
+        {
+            var o = new GameObject("Leaderboards Button");
+            o.AddComponent<Button>();
+            o.AddComponent<GameCenterButton>();
+        }
     }
 
-    private static void BuildMenu(Transform parent)
+    /// <summary>The menu, with the leaderboards button it carries (null when the layout has none).</summary>
+    private static GameCenterButton? BuildMenu(Transform parent)
     {
         var root = UILayout.Build(MenuLayout, parent);
         if (root == null)
         {
-            return;
+            return null;
         }
 
         root.SetActive(false);
@@ -36,7 +45,7 @@ public static class MenuScreensSetup
         {
             Log.Error($"Layout \"{MenuLayout}\" has no \"Main Menu\".");
             root.SetActive(true);
-            return;
+            return null;
         }
 
         var menu = root.AddComponent<MenuPage>();
@@ -51,8 +60,7 @@ public static class MenuScreensSetup
         main._rvCompanionButton = Boost(root, main, "Companion Boost");
         mainObject.AddComponent<MenuAutoplay>().page = main;
 
-        var board = UILayout.Require<Button>(root, "Leaderboards");
-        board?.AddListener(static () => GameCenterButton.i?.OnClick());
+        var board = UILayout.Require<Button>(root, "Leaderboards")?.gameObject.AddComponent<GameCenterButton>();
 
         BuildBanner(root);
         BuildCoins(root);
@@ -65,6 +73,7 @@ public static class MenuScreensSetup
         }
 
         root.SetActive(true);
+        return board;
     }
 
     private static Button? Boost(GameObject root, MainMenuPage main, string name)

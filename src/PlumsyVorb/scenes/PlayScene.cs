@@ -14,11 +14,8 @@ public static class PlayScene
         BallSetup.Build();
         SpawnerSetup.Build();
         FinishLineSetup.Build();
-        ScreensSetup.Build();
 
-        // The leaderboards button; until the menu is laid out it only reports runs and announces bests.
-        var leaderboards = new GameObject("Leaderboards Button");
-        leaderboards.AddComponent<Button>();
-        leaderboards.AddComponent<GameCenterButton>();
+        // The menus carry the leaderboards button, which also reports each run's bests.
+        ScreensSetup.Build();
     }
 }

@@ -2,12 +2,16 @@ using System.Globalization;
 
 namespace PlumsyVorb;
 
-/// <summary>Texts of small counts, made once each: a score shown at every pass costs nothing after the first time.</summary>
+/// <summary>
+/// Texts of the counts a run shows, made ahead: a score shown at every pass then costs nothing. Counts
+/// beyond the table are made when asked.
+/// </summary>
 public static class NumberTexts
 {
-    public const int Cached = 4096;
+    public const int Cached = 10000;
 
     private static readonly string?[] texts = new string?[Cached];
+    private static bool prewarmed;
 
     public static string Of(int n)
     {
@@ -17,5 +21,20 @@ public static class NumberTexts
         }
 
         return texts[n] ??= n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Makes every text of the table; once per process, at a moment that may allocate (a new game).</summary>
+    public static void Prewarm()
+    {
+        if (prewarmed)
+        {
+            return;
+        }
+
+        prewarmed = true;
+        for (var n = 0; n < Cached; n++)
+        {
+            Of(n);
+        }
     }
 }

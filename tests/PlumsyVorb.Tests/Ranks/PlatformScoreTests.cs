@@ -195,7 +195,8 @@ public sealed class PlatformScoreTests
     public void The_desktop_leaderboard_opens_the_games_own_view_or_without_one_lists_the_bests_in_the_log()
     {
         using var game = TestGame.Boot(startScene: GameScenes.PlayIndex, savedData: s => s.SetInt(LeaderboardIds.BestScore, 12));
-        GameCenterButton.i.button!.Click();
+        game.Step(1);
+        Assert.True(GameCenterButton.i.button!.Click());
         Assert.True(LeaderboardPage.i.IsVisible());
         Assert.Equal("12", LeaderboardPage.i.bestScoreValue!.text);
         Assert.DoesNotContain(game.log.Lines, l => l.Message == "[ARCADE] Best Score: 12");

@@ -27,6 +27,20 @@ public sealed class CoinTests
         }
     }
 
+    [Theory]
+    [InlineData("baseline", 0f)]
+    [InlineData("main", 100f)]
+    public void The_counter_moves_up_out_of_the_way_of_the_rank_displays(string cohort, float shift)
+    {
+        using var game = TestGame.Boot(startScene: GameScenes.PlayIndex, cohort: cohort);
+        Quillax.GetItemOrDefault<ShopConfig>().IsEnabled = true;
+        var counter = UILayout.Require<CoinsCounter>(MenuPage.i.gameObject, "Coins")!;
+        var laidOut = counter.gameObject.GetComponent<RectTransform>()!.anchoredPosition;
+
+        game.Step(2);
+        Assert.Equal(laidOut + new Vector2(0f, shift), counter.gameObject.GetComponent<RectTransform>()!.anchoredPosition);
+    }
+
     [Fact]
     public void A_burst_flies_thirty_coins_to_the_receiver_and_a_second_burst_removes_the_first_at_once()
     {

@@ -136,19 +136,31 @@ public sealed class GameFlowTests
         Assert.Equal(0f, group.alpha);
     }
 
-    [Fact]
-    public void A_completed_challenge_says_so_through_the_game_screen_and_leaves_after_three_seconds()
+    [Theory]
+    [InlineData("baseline", 0)]
+    [InlineData("main", 1)]
+    public void A_completed_challenge_says_so_leaves_after_three_seconds_and_buzzes_twice_with_the_new_haptics(string cohort, int doubles)
     {
-        using var flow = FlowGame.Boot();
-        Neuron.NewGame(new Challenge());
-        Neuron.StartGame();
+        using var flow = FlowGame.Boot(cohort);
+        var haptics = new CountingHaptics();
+        HapticFeedback.engine = haptics;
+        try
+        {
+            Neuron.NewGame(new Challenge());
+            Neuron.StartGame();
 
-        Neuron.GameOver(GameOverType.Success);
-        Assert.Equal("CHALLENGE COMPLETE!", GamePage.i.EventText!.text);
-        Assert.Equal(FinishLine.CompleteTextColor, GamePage.i.EventText.color);
+            Neuron.GameOver(GameOverType.Success);
+            Assert.Equal("CHALLENGE COMPLETE!", GamePage.i.EventText!.text);
+            Assert.Equal(FinishLine.CompleteTextColor, GamePage.i.EventText.color);
+            Assert.Equal(doubles, haptics.triggered.Count(p => p == HapticPattern.Double));
 
-        var frames = flow.StepUntil(() => App.GetState() == App.State.Menu, 4 * Fps);
-        Assert.InRange(frames, (3 * Fps) - 2, (3 * Fps) + 2);
+            var frames = flow.StepUntil(() => App.GetState() == App.State.Menu, 4 * Fps);
+            Assert.InRange(frames, (3 * Fps) - 2, (3 * Fps) + 2);
+        }
+        finally
+        {
+            HapticFeedback.engine = null!;
+        }
     }
 
     public static readonly TheoryData<string, bool, int> failedRuns = new()
@@ -200,13 +212,22 @@ public sealed class GameFlowTests
     }
 
     [Fact]
-    public void Autoplay_presses_play_from_the_menu_and_the_pilot_flies_the_run()
+    public void Under_autoplay_the_menu_starts_a_run_and_the_game_screens_pilot_flies_it()
     {
         using var game = TestGame.Boot(startScene: GameScenes.PlayIndex, seed: 4, cohort: "main", autoplay: true);
         game.StepUntil(() => App.GetState() == App.State.Playing, 3 * Fps);
         Assert.NotNull(GamePage.i.pilot);
 
         game.StepUntil(() => Stats.i.hoopsPassed >= 3, 20 * Fps);
+    }
+
+    private sealed class CountingHaptics : IHapticEngine
+    {
+        public readonly List<HapticPattern> triggered = new();
+
+        public bool IsSupported => true;
+
+        public void TriggerHaptic(HapticPattern pattern) => triggered.Add(pattern);
     }
 
     private static Challenge Challenge(bool hasContinue)

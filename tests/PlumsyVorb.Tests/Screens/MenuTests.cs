@@ -230,6 +230,7 @@ public sealed class MenuTests
         game.Step(2);
         var board = LeaderboardPage.i;
         var open = UILayout.Require<Button>(MenuPage.i.gameObject, "Leaderboards")!;
+        Assert.Same(GameCenterButton.i.button, open);
         Assert.False(board.IsVisible());
 
         Assert.True(open.Click());

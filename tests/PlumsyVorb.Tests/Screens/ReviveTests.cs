@@ -21,7 +21,7 @@ public sealed class ReviveTests
         Assert.Equal("GameOver CanContinue", flow.probe.names.Last());
         var shownAfter = flow.StepUntil(() => page.IsVisible(), 2 * Fps);
         Assert.InRange(shownAfter, Fps - 2, Fps + 2);
-        Assert.Equal(ContinuePage.Countdown, page.timer);
+        Assert.Equal(5.999f, page.timer);
         Assert.Equal("2", page.ScoreText!.text);
         Assert.True(page.ContinueButton!.activeInHierarchy);
         Assert.True(page.SimpleRV!.activeInHierarchy);
@@ -53,25 +53,25 @@ public sealed class ReviveTests
         flow.StepUntil(() => page.IsVisible(), 2 * Fps);
         Assert.True(flow.game.log.Contains("The rank screen is switched on but has no screen yet"));
 
-        Assert.Equal(ContinuePage.BetterCountdown, page.timer);
+        Assert.Equal(9f, page.timer);
         Assert.False(page.ContinueButton!.isActiveSelf);
         Assert.True(page.BetterRV!.activeInHierarchy);
         Assert.False(page.SimpleRV!.activeInHierarchy);
         var slide = RectTransform.Of(page.BetterRV);
         var half = (int)(Canvas.windowRect.width / 2f);
         // One frame of the slide has gone by.
-        Assert.Equal(-half + ContinuePage.SlideMargin, slide.anchoredPosition.X, 5f);
+        Assert.Equal(-half + 100f, slide.anchoredPosition.X, 5f);
 
         flow.Step((int)(2.9f * Fps));
         Assert.False(page.ContinueButton.isActiveSelf);
         Assert.True(page.fill!.fillAmount >= 1f, "the ring stays full until the button shows");
         flow.Step((int)(0.2f * Fps));
         Assert.True(page.ContinueButton.isActiveSelf);
-        var across = (slide.anchoredPosition.X - (-half + ContinuePage.SlideMargin)) / (2 * half);
+        var across = (slide.anchoredPosition.X - (-half + 100f)) / (2 * half);
         Assert.InRange(across, 0.3f, 0.4f);
 
         flow.StepUntil(() => !page.IsVisible(), 7 * Fps);
-        Assert.Equal(half + ContinuePage.SlideMargin, slide.anchoredPosition.X, 1f);
+        Assert.Equal(half + 100f, slide.anchoredPosition.X, 1f);
         Assert.Contains("GameOver Fail", flow.probe.names);
         Assert.True(flow.game.log.Contains("The meta leaderboard is switched on but has no screen yet"));
         Assert.Equal(0, Prefs.GetInt(ContinuePage.CumulativeScoreKey, 0));
@@ -88,7 +88,7 @@ public sealed class ReviveTests
 
         flow.Step(20 * Fps);
         Assert.True(ContinuePage.i.IsVisible());
-        Assert.Equal(ContinuePage.Countdown, ContinuePage.i.timer);
+        Assert.Equal(5.999f, ContinuePage.i.timer);
         Assert.Equal(App.State.GameOver, App.GetState());
 
         // Escape is the decline button's key.

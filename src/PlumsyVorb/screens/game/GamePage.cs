@@ -29,6 +29,9 @@ public sealed class GamePage : Page<GamePage>
         new(0.67f, 0.08f, 1f, 1f),
     ];
 
+    /// <summary>Swish values whose texts are made ahead, at each new game.</summary>
+    private const int CachedSwishes = 256;
+
     private const int MaxCachedTexts = 64;
 
     /// <summary>Played at each new run; the first sound on the page's object.</summary>
@@ -63,7 +66,7 @@ public sealed class GamePage : Page<GamePage>
     private readonly Action pause = Neuron.Pause;
     private readonly Action backToMenu = Neuron.BackToMenu;
     private readonly Action<string, Color> eventTextHandler;
-    private readonly Dictionary<int, string> swishTexts = new();
+    private readonly string?[] swishTexts = new string?[CachedSwishes];
     private readonly Dictionary<string, string> upperTexts = new(StringComparer.Ordinal);
     private string? swishTextsWord;
     private bool swishTextsBlackAndYellow;
@@ -73,9 +76,6 @@ public sealed class GamePage : Page<GamePage>
     private ChestRoomConfig chestRoomConfig = new();
 
     public GamePage() => eventTextHandler = PlayEventText;
-
-    /// <summary>Whether a return to the menu is waiting for its delay.</summary>
-    public bool backToMenuPending => !double.IsPositiveInfinity(backToMenuAt);
 
     public override int GetPriority() => 1000;
 
@@ -101,21 +101,7 @@ public sealed class GamePage : Page<GamePage>
     }
 
     /// <summary>Shows a big text over the course (swishes, "CHALLENGE COMPLETE!") in capitals, with its pop.</summary>
-    public void PlayEventText(string text, Color colour)
-    {
-        if (DebugSwitches.dontShowSwish || EventText == null)
-        {
-            return;
-        }
-
-        EventText.text = Upper(text);
-        EventText.color = colour;
-        if (EventTextAnimation != null)
-        {
-            EventTextAnimation.Stop();
-            EventTextAnimation.Play();
-        }
-    }
+    public void PlayEventText(string text, Color colour) => ShowEventText(Upper(text), colour);
 
     public void ChangexXColor(int i, Color colour)
     {
@@ -201,6 +187,10 @@ public sealed class GamePage : Page<GamePage>
         shownRank = false;
         currentChallenge = challenge;
         backToMenuAt = double.PositiveInfinity;
+
+        // A new game may allocate; the passes of the run then need not.
+        PrepareSwishTexts(DebugSwitches.isBlackAndYellow);
+        NumberTexts.Prewarm();
         whistleSound?.Play();
         PageGroup.Hide(pauseButtonGroup);
         Show();
@@ -253,7 +243,7 @@ public sealed class GamePage : Page<GamePage>
                 break;
         }
 
-        PlayEventText(SwishText(swish, blackAndYellow), colour);
+        ShowEventText(SwishText(swish, blackAndYellow), colour);
     }
 
     protected override void OnGameOver(GameOverType type)
@@ -327,31 +317,55 @@ public sealed class GamePage : Page<GamePage>
         }
     }
 
-    // Made once per value (and again when the language or the look changes), so passes allocate nothing.
+    // In capitals, made for the first values ahead (again when the language or the look changes), so passes allocate nothing.
     private string SwishText(int swish, bool blackAndYellow)
     {
+        PrepareSwishTexts(blackAndYellow);
+        return swish < CachedSwishes ? swishTexts[swish]! : FormatSwish(swishTextsWord!, swish, blackAndYellow);
+    }
+
+    private void PrepareSwishTexts(bool blackAndYellow)
+    {
         var word = Translator.Translate(SwishWord);
-        if (!string.Equals(word, swishTextsWord, StringComparison.Ordinal) || blackAndYellow != swishTextsBlackAndYellow
-            || swishTexts.Count > MaxCachedTexts)
+        if (string.Equals(word, swishTextsWord, StringComparison.Ordinal) && blackAndYellow == swishTextsBlackAndYellow)
         {
-            swishTexts.Clear();
-            swishTextsWord = word;
-            swishTextsBlackAndYellow = blackAndYellow;
+            return;
         }
 
-        if (!swishTexts.TryGetValue(swish, out var text))
+        swishTextsWord = word;
+        swishTextsBlackAndYellow = blackAndYellow;
+        for (var k = 2; k < CachedSwishes; k++)
         {
-            var inv = CultureInfo.InvariantCulture;
-            text = swish switch
-            {
-                2 => string.Format(inv, SwishFormat2, word),
-                3 => string.Format(inv, SwishFormat3, word),
-                _ => string.Format(inv, blackAndYellow ? SwishFormatMoreBlackAndYellow : SwishFormatMore, word, swish),
-            };
-            swishTexts[swish] = text;
+            swishTexts[k] = FormatSwish(word, k, blackAndYellow);
+        }
+    }
+
+    private static string FormatSwish(string word, int swish, bool blackAndYellow)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var text = swish switch
+        {
+            2 => string.Format(inv, SwishFormat2, word),
+            3 => string.Format(inv, SwishFormat3, word),
+            _ => string.Format(inv, blackAndYellow ? SwishFormatMoreBlackAndYellow : SwishFormatMore, word, swish),
+        };
+        return text.ToUpperInvariant();
+    }
+
+    private void ShowEventText(string text, Color colour)
+    {
+        if (DebugSwitches.dontShowSwish || EventText == null)
+        {
+            return;
         }
 
-        return text;
+        EventText.text = text;
+        EventText.color = colour;
+        if (EventTextAnimation != null)
+        {
+            EventTextAnimation.Stop();
+            EventTextAnimation.Play();
+        }
     }
 
     private string Upper(string text)

@@ -2,7 +2,7 @@ using PlumsyVorb.Engine;
 
 namespace PlumsyVorb;
 
-/// <summary>The meta leaderboard's part in the end of a run.</summary>
+/// <summary>What the end of a run asks of the meta leaderboard.</summary>
 public interface IMetaLeaderboard
 {
     /// <summary>Whether the leaderboard may offer its reward video this time.</summary>
@@ -12,7 +12,7 @@ public interface IMetaLeaderboard
     void Show(int from, int to, Action onClosed);
 }
 
-/// <summary>The chest room's part in the end of a run.</summary>
+/// <summary>What the end of a run asks of the chest room.</summary>
 public interface IChestRoom
 {
     bool HasEnoughKeys();

@@ -9,6 +9,9 @@ public sealed class TutorialPage : Page<TutorialPage>
     /// <summary>Shown while the platform score "Highest Hoop Streak" is at most this.</summary>
     public const int ShownUpToStreak = 2;
 
+    /// <summary>The hint's group, anchored at the page's bottom left and kept over the ball; optional.</summary>
+    public RectTransform? hint;
+
     /// <summary>The bobbing hand or arrow pointing at the ball; optional.</summary>
     public RectTransform? pointer;
 
@@ -28,13 +31,17 @@ public sealed class TutorialPage : Page<TutorialPage>
 
     protected override void Update()
     {
-        if (!visible || pointer == null)
+        if (!visible)
         {
             return;
         }
 
-        var bob = MathF.Abs(MathF.Sin((float)Time.unscaledTime * MathF.PI * bobPerSecond)) * bobHeight;
-        pointer.anchoredPosition = pointerRest + new Vector2(0f, bob);
+        FollowBall();
+        if (pointer != null)
+        {
+            var bob = MathF.Abs(MathF.Sin((float)Time.unscaledTime * MathF.PI * bobPerSecond)) * bobHeight;
+            pointer.anchoredPosition = pointerRest + new Vector2(0f, bob);
+        }
     }
 
     protected override void OnNewGame(Challenge? challenge)
@@ -46,4 +53,19 @@ public sealed class TutorialPage : Page<TutorialPage>
     }
 
     protected override void OnStartGame() => Hide();
+
+    // The ball's place on screen depends on the window's shape, so the hint is put where the ball is drawn.
+    private void FollowBall()
+    {
+        var camera = Camera.main;
+        var ball = Vorby.i;
+        if (hint == null || rectTransform == null || camera == null || ball == null)
+        {
+            return;
+        }
+
+        var toScreen = camera.WorldToScreen((int)Canvas.screenWidth, (int)Canvas.screenHeight);
+        var onCanvas = Canvas.ScreenToCanvas(Vector2.Transform(ball.transform.position, toScreen));
+        hint.anchoredPosition = onCanvas - rectTransform.canvasRect.min;
+    }
 }
