@@ -79,7 +79,14 @@ public sealed class Stats : Singleton<Stats>
     public bool IsSecondChanceUsed() => secondChanceUsed;
 
     /// <summary>Bonus points (a dual-choice hoop's points opening): neither the multiplier nor any streak moves.</summary>
-    public void AddPoints(int points) => score += points;
+    public void AddPoints(int points)
+    {
+        score += points;
+        if (ScorePage.i != null)
+        {
+            ScorePage.i.Refresh();
+        }
+    }
 
     public void CheckHighestRotationBetweenHoops(int rotations)
     {

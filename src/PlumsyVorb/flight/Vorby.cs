@@ -70,7 +70,9 @@ public sealed class Vorby : Singleton<Vorby>
     private VorbyAnimation? animation;
     private bool _forcedMovementActive;
     private bool _physicsDisabled;
-    private List<ISpline> _splinesToFollow = new();
+    // No splines to follow; cleared rather than replaced so a run's start allocates nothing.
+    private readonly List<ISpline> noSplines = new();
+    private List<ISpline> _splinesToFollow;
     private Vector2 finishVelocity;
     private bool _endedForceMovement;
     private float _pauseForcedMovement;
@@ -101,6 +103,7 @@ public sealed class Vorby : Singleton<Vorby>
         BigHoopCounter = 10;
         HoopBoost = true;
         heartSkinAfterSacrifice = ActivateHeartSkin;
+        _splinesToFollow = noSplines;
     }
 
     public GameObject? CurrentShieldEffect => ShieldEffect;
@@ -182,6 +185,12 @@ public sealed class Vorby : Singleton<Vorby>
         _splinesToFollow = splines;
     }
 
+    private void FollowNoSplines()
+    {
+        noSplines.Clear();
+        _splinesToFollow = noSplines;
+    }
+
     public void EndForcedMovement()
     {
         if (body != null && body.bodyType == RigidbodyType2D.Kinematic)
@@ -189,7 +198,7 @@ public sealed class Vorby : Singleton<Vorby>
             body.bodyType = RigidbodyType2D.Dynamic;
         }
 
-        _splinesToFollow = new List<ISpline>();
+        FollowNoSplines();
         _forcedMovementActive = false;
     }
 
@@ -499,7 +508,7 @@ public sealed class Vorby : Singleton<Vorby>
         SetBodyType(RigidbodyType2D.Dynamic);
         controlled = true;
         updatesOn = true;
-        _splinesToFollow = new List<ISpline>();
+        FollowNoSplines();
         _forcedMovementActive = false;
     }
 

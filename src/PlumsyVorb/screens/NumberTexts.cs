@@ -8,7 +8,8 @@ namespace PlumsyVorb;
 /// </summary>
 public static class NumberTexts
 {
-    public const int Cached = 10000;
+    // Scores of long runs reach five figures; the whole table is some 3 MB.
+    public const int Cached = 100_000;
 
     private static readonly string?[] texts = new string?[Cached];
     private static bool prewarmed;

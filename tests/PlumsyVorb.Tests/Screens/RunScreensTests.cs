@@ -37,6 +37,18 @@ public sealed class RunScreensTests
     }
 
     [Fact]
+    public void Points_added_between_passes_show_at_once()
+    {
+        using var flow = FlowGame.Boot();
+        flow.StartEndlessRun();
+        Neuron.PassHoop(2);
+
+        // The score opening of a dual-choice hoop adds its points outside the pass series.
+        Stats.i.AddPoints(20);
+        Assert.Equal("22", ScorePage.i.score!.text);
+    }
+
+    [Fact]
     public void A_revive_brings_the_score_back_in_place_of_the_cross()
     {
         using var flow = FlowGame.Boot();
