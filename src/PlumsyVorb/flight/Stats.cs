@@ -40,6 +40,9 @@ public sealed class Stats : Singleton<Stats>
     public int nonSwishStreak;
     public int highestNonSwishStreak;
     public float currentTimePlayed;
+
+    // Between a game over that offers a revive and the answer to it.
+    private bool offerOpen;
     public bool secondChanceUsed;
     public int lastBestScore;
     public Challenge? currentChallenge;
@@ -134,6 +137,7 @@ public sealed class Stats : Singleton<Stats>
         highestNonSwishStreak = 0;
         multiplicator = 1;
         currentTimePlayed = (float)Time.time;
+        offerOpen = false;
         if (challenge != null)
         {
             challengesPlayed++;
@@ -186,6 +190,7 @@ public sealed class Stats : Singleton<Stats>
 
     protected override void OnContinue()
     {
+        offerOpen = false;
         currentTimePlayed = (float)Time.time;
         secondChances++;
         Data.SaveInt(SecondChancesKey, secondChances);
@@ -215,10 +220,15 @@ public sealed class Stats : Singleton<Stats>
         }
 
         // Restart the clock: a declined revive offer ends the run with a second game over, which must
-        // not count the same seconds twice.
+        // not count the same seconds twice. Time spent on the offer is not play time, taken or not.
         var now = (float)Time.time;
-        timePlayed += now - currentTimePlayed;
+        if (!offerOpen)
+        {
+            timePlayed += now - currentTimePlayed;
+        }
+
         currentTimePlayed = now;
+        offerOpen = type == GameOverType.CanContinue;
         Data.SaveFloat(TimePlayedKey, timePlayed);
     }
 

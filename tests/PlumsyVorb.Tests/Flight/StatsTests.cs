@@ -102,8 +102,8 @@ public sealed class StatsTests
         game.Step(30);
         Neuron.GameOver(GameOverType.Fail);
 
-        // One second of flight and half a second on the offer, not the flight twice.
-        Assert.InRange(Prefs.GetFloat(Stats.TimePlayedKey, -1f), 1.45f, 1.55f);
+        // One second of flight, counted once; the half second on the offer is not play time.
+        Assert.InRange(Prefs.GetFloat(Stats.TimePlayedKey, -1f), 0.95f, 1.05f);
     }
 
     [Fact]
