@@ -81,20 +81,7 @@ public sealed partial class RaylibRenderer
         var segments = CornerSegmentsFor(radius);
         var n = TraceRoundedRect(outline, center, half, radius, rotationDegrees, segments);
         TraceRoundedRect(inline, center, half - new Vector2(t), MathF.Max(0f, radius - t), rotationDegrees, segments);
-        var c = ToRaylib(color);
-        Rlgl.CheckRenderBatchLimit(n * 6);
-        Rlgl.Begin(DrawMode.Triangles);
-        for (var i = 0; i < n; i++)
-        {
-            Vertex(inline[i], c);
-            Vertex(outline[i], c);
-            Vertex(outline[i + 1], c);
-            Vertex(inline[i], c);
-            Vertex(outline[i + 1], c);
-            Vertex(inline[i + 1], c);
-        }
-
-        Rlgl.End();
+        DrawBand(inline, outline, n, color);
     }
 
     public void FillCircle(Vector2 center, float radius, EngineColor color) =>
@@ -250,20 +237,7 @@ public sealed partial class RaylibRenderer
             inner[i] = center + Rotate(p, rs, rc);
         }
 
-        var c = ToRaylib(color);
-        Rlgl.CheckRenderBatchLimit(n * 6);
-        Rlgl.Begin(DrawMode.Triangles);
-        for (var i = 0; i < n; i++)
-        {
-            Vertex(inner[i], c);
-            Vertex(outer[i], c);
-            Vertex(outer[i + 1], c);
-            Vertex(inner[i], c);
-            Vertex(outer[i + 1], c);
-            Vertex(inner[i + 1], c);
-        }
-
-        Rlgl.End();
+        DrawBand(inner, outer, n, color);
     }
 
     /// <summary>A star-shaped outline filled as a fan from its centre.</summary>

@@ -105,6 +105,12 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenEffectRenderer, I
         var n = SegmentsFor(ScreenRadius(m, outerRadii), sweep);
         Trace(outer, m, center, outerRadii, startDegrees, sweep, n);
         Trace(inner, m, center, innerRadii, startDegrees, sweep, n);
+        DrawBand(inner, outer, n, color);
+    }
+
+    /// <summary>The band between two traced edges of n + 1 points each, as triangle pairs.</summary>
+    private static void DrawBand(ReadOnlySpan<Vector2> inner, ReadOnlySpan<Vector2> outer, int n, EngineColor color)
+    {
         var c = ToRaylib(color);
         Rlgl.CheckRenderBatchLimit(n * 6);
         Rlgl.Begin(DrawMode.Triangles);
