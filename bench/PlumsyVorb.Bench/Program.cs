@@ -8,7 +8,7 @@ using PlumsyVorb.Engine;
 //     how fast the simulation runs and how much it allocates per frame once warmed up;
 //     ("idle" first: nobody plays, the menu's frame loop alone);
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- pilot [seeds] [frames]
-//     how many hoops the pilot passes per game: three finished games per seed (frames caps each seed);
+//     how many hoops the pilot passes per game before any revive (revived flights apart): three finished games per seed (frames caps each seed);
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- alloc
 //     every frame of piloted play after warm-up that allocated, and how much;
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- trace frames [seed]

@@ -18,6 +18,10 @@ public sealed class DesktopOptions
 
     public bool stats { get; set; }
 
+    public int windowWidth { get; set; } = DesktopApp.WindowWidth;
+
+    public int windowHeight { get; set; } = DesktopApp.WindowHeight;
+
     public bool headless => game.headless;
 }
 
@@ -28,6 +32,10 @@ public sealed class DesktopOptions
 public static class CommandLine
 {
     public const int UsageExitCode = 2;
+
+    /// <summary>Bounds of each side of <c>--window</c>: below, nothing is readable; above, no display has it.</summary>
+    public const int MinWindowSide = 100;
+    public const int MaxWindowSide = 8192;
 
     /// <summary>Stores a flag's value into the options; returns why the value is unusable, or null.</summary>
     private delegate string? Apply(DesktopOptions options, string value);
@@ -85,6 +93,23 @@ public static class CommandLine
         {
             o.game.noVideos = true;
             return null;
+        }),
+        new("--window", "WxH", $"open a window W by H pixels (default {DesktopApp.WindowWidth}x{DesktopApp.WindowHeight})", static (o, v) =>
+        {
+            if (!TryParseSize(v, out var w, out var h))
+            {
+                return $"needs a size such as {DesktopApp.WindowWidth}x{DesktopApp.WindowHeight}, each side {MinWindowSide} to {MaxWindowSide}";
+            }
+
+            o.windowWidth = w;
+            o.windowHeight = h;
+            return null;
+        }),
+        new("--screen", "NAME", $"open screen NAME straight away for review ({string.Join(", ", ScreenReview.names)})", static (o, v) =>
+        {
+            var name = v.Trim().ToLowerInvariant();
+            o.game.screen = ScreenReview.IsKnown(name) ? name : null;
+            return o.game.screen == null ? $"needs one of {string.Join(", ", ScreenReview.names)}" : null;
         }),
         new("--stats", null, "print frame statistics at exit", static (o, _) =>
         {
@@ -196,6 +221,11 @@ public static class CommandLine
             return "--screenshot needs a window, so it cannot be used with --headless";
         }
 
+        if (o.game.screen != null && o.game.autoplay)
+        {
+            return "--screen drives the game itself, so it cannot be used with --autoplay";
+        }
+
         if (o.headless && o.frames == null)
         {
             return "--headless needs --frames N, or it would never stop";
@@ -218,6 +248,18 @@ public static class CommandLine
     }
 
     private static string Label(Flag f) => f.valueName == null ? f.name : $"{f.name} {f.valueName}";
+
+    /// <summary>"WxH" (or "WXH"), both sides within the window bounds.</summary>
+    private static bool TryParseSize(string s, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = s.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= MinWindowSide and <= MaxWindowSide
+            && height is >= MinWindowSide and <= MaxWindowSide;
+    }
 
     private static bool TryParseInt(string s, out int value) =>
         int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);

@@ -60,7 +60,7 @@ public static class DesktopApp
 
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(WindowWidth, WindowHeight, Title);
+        Raylib.InitWindow(options.windowWidth, options.windowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Could not open the game window.");

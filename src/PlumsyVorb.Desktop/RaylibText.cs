@@ -78,6 +78,8 @@ internal sealed unsafe class RaylibText : IDisposable
             }
         }
 
+        // The French colon's no-break space comes from the font without an advance: give it the space's.
+        glyphIndex[0xA0] = glyphIndex[' '];
         fallbackIndex = glyphIndex['?'] >= 0 ? glyphIndex['?'] : 0;
     }
 

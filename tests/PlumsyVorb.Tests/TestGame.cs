@@ -35,7 +35,8 @@ public sealed class TestGame : IDisposable
     /// Boots the game. <paramref name="launchSettings"/> replaces the launch scene's "launch" resource; it has to go
     /// through a resource folder because the host clears in-memory resource overrides while it boots.
     /// <paramref name="savedData"/> fills the player's store file before the game opens it. Texts are in
-    /// <paramref name="language"/>, not the language of the machine running the tests.
+    /// <paramref name="language"/>, not the language of the machine running the tests. <paramref name="screen"/>
+    /// opens that screen for review.
     /// </summary>
     public static TestGame Boot(
         int startScene = 0,
@@ -46,7 +47,8 @@ public sealed class TestGame : IDisposable
         string? cohort = null,
         string? dataDir = null,
         string language = Translator.DefaultLanguage,
-        bool autoplay = false)
+        bool autoplay = false,
+        string? screen = null)
     {
         dataDir ??= Directory.CreateTempSubdirectory("plumsyvorb-game-").FullName;
         if (savedData != null)
@@ -85,6 +87,7 @@ public sealed class TestGame : IDisposable
                 cohort = cohort,
                 language = language,
                 autoplay = autoplay,
+                screen = screen,
             });
             return new TestGame(host, log, dataDir, originalRoot, resourceDir);
         }

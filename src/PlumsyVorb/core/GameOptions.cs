@@ -30,6 +30,9 @@ public sealed class GameOptions
     /// <summary>The language of the game's texts (a name such as "french"); null for the device's own.</summary>
     public string? language { get; set; }
 
+    /// <summary>A screen to open for review once the game has booted (one of <see cref="ScreenReview.names"/>); null for a normal start.</summary>
+    public string? screen { get; set; }
+
     /// <summary>The scene the application starts in (0 is the launch scene).</summary>
     public int startScene { get; set; }
 }

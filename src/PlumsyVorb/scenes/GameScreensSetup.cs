@@ -110,6 +110,11 @@ public static class GameScreensSetup
         Translate(root, "Second Chance", caps: true);
         Translate(root, "Revive Label", caps: true);
         Translate(root, "Abort ButtonLabel", caps: false);
+        if (GameOptions.current.autoplay)
+        {
+            root.AddComponent<ReviveAutoplay>().page = page;
+        }
+
         Wake(root);
     }
 

@@ -2,7 +2,7 @@ using PlumsyVorb.Engine;
 
 namespace PlumsyVorb;
 
-/// <summary>The screens of the play scene: one canvas for the run's screens and the menus, one above it for videos.</summary>
+/// <summary>The screens of the play scene: one canvas for the run's screens and the menus, one above it for videos, and the review of one screen when asked.</summary>
 public static class ScreensSetup
 {
     public const int ScreensOrder = 0;
@@ -22,5 +22,13 @@ public static class ScreensSetup
         overlay.AddComponent<Canvas>().sortingOrder = OverlayOrder;
         RectTransform.Of(overlay).Stretch();
         VideoOverlaySetup.Build(overlay.transform);
+
+        if (GameOptions.current.screen is { } name)
+        {
+            var review = new GameObject(ScreenReview.ObjectName);
+            review.SetActive(false);
+            review.AddComponent<ScreenReview>().screen = name;
+            review.SetActive(true);
+        }
     }
 }

@@ -39,6 +39,40 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("", null, 540, 960)]
+    [InlineData("--screen menu", "menu", 540, 960)]
+    [InlineData("--screen=pause --window 1080x1920", "pause", 1080, 1920)]
+    [InlineData("--screen Revive --window=720X1280", "revive", 720, 1280)]
+    [InlineData("--headless --frames 60 --screen newbest", "newbest", 540, 960)]
+    [InlineData("--window 100x8192", null, 100, 8192)]
+    public void The_review_and_window_flags_fill_the_options(string line, string? screen, int width, int height)
+    {
+        Assert.True(CommandLine.TryParse(Split(line), out var o, out var error), error);
+        Assert.Equal(screen, o.game.screen);
+        Assert.Equal(width, o.windowWidth);
+        Assert.Equal(height, o.windowHeight);
+    }
+
+    [Fact]
+    public void Every_screen_the_review_knows_is_accepted_as_written()
+    {
+        foreach (var name in ScreenReview.names)
+        {
+            Assert.True(CommandLine.TryParse(["--screen", name], out var o, out var error), error);
+            Assert.Equal(name, o.game.screen);
+        }
+    }
+
+    [Fact]
+    public void An_unknown_screen_is_refused_with_the_list_of_screens()
+    {
+        Assert.False(CommandLine.TryParse(["--screen", "shop"], out _, out var error));
+        Assert.Equal("--screen needs one of menu, game, pause, revive, score, leaderboard, video, newbest, got \"shop\"", error);
+        Assert.Contains("--screen NAME", CommandLine.Usage(), StringComparison.Ordinal);
+        Assert.Contains("--window WxH", CommandLine.Usage(), StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("--bogus", "--bogus")]
     [InlineData("shot.png", "shot.png")]
     [InlineData("--stats extra", "extra")]
@@ -60,6 +94,18 @@ public sealed class CommandLineTests
     [InlineData("--stats --stats", "--stats")]
     [InlineData("--headless", "--frames")]
     [InlineData("--headless --frames 10 --screenshot shot.png", "--screenshot")]
+    [InlineData("--screen shop", "shop")]
+    [InlineData("--screen", "--screen")]
+    [InlineData("--screen=", "--screen")]
+    [InlineData("--screen game --autoplay", "--autoplay")]
+    [InlineData("--window 540", "540")]
+    [InlineData("--window 540x", "540x")]
+    [InlineData("--window 0x960", "0x960")]
+    [InlineData("--window 99x960", "99x960")]
+    [InlineData("--window 540x9000", "540x9000")]
+    [InlineData("--window -540x960", "-540x960")]
+    [InlineData("--window 540x960x2", "540x960x2")]
+    [InlineData("--window wide", "wide")]
     public void Bad_command_lines_exit_2_with_a_one_line_reason_then_the_usage(string line, string named)
     {
         Assert.False(CommandLine.TryParse(Split(line), out _, out var error));
