@@ -80,6 +80,12 @@ internal static class UITree
             raycasts &= group.blocksRaycasts;
         }
 
+        // A hidden page's whole tree is skipped: nothing in it can be seen, or hit, until it is shown.
+        if (forDrawing ? alpha <= 0f : !raycasts)
+        {
+            return;
+        }
+
         into.Add(new UINode { transform = t, rect = rect, toCanvas = m, alpha = alpha, raycasts = raycasts });
         for (var i = 0; i < t.childCount; i++)
         {
