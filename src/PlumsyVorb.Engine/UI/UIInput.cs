@@ -35,6 +35,8 @@ public static class UIInput
     /// <summary>The pointer in canvas units, as read this frame.</summary>
     public static Vector2 pointerPosition { get; private set; }
 
+    private static Vector2 lastPointerPosition;
+
     /// <summary>The control the keyboard works (a Button or a Toggle), or null. A pointer press clears it.</summary>
     public static Component? focused
     {
@@ -100,12 +102,21 @@ public static class UIInput
             return;
         }
 
-        Pointer(down, held, up);
+        // A pointer that rests over nothing needs no hit test: a control sliding under it lights up at
+        // its next move. Headless runs, which have no pointer at all, skip the walk every frame.
+        var resting = !down && !held && !up && pointerPosition == lastPointerPosition && hovered == null && pressed == null;
+        lastPointerPosition = pointerPosition;
+        if (!resting)
+        {
+            Pointer(down, held, up);
+        }
+
         Keyboard();
     }
 
     internal static void Reset()
     {
+        lastPointerPosition = default;
         nodes.Clear();
         focusables.Clear();
         pressed = null;
