@@ -75,7 +75,10 @@ internal static class UIDraw
         var q = ScreenQuad.Of(n.rect, n.toCanvas * canvasToScreen);
         var grow = 14f * q.pixelsPerUnit;
         var size = q.size + new Vector2(grow * 2f);
-        var radius = MathF.Min(44f * q.pixelsPerUnit, MathF.Min(size.X, size.Y) * 0.5f);
+        // The ring follows the control's own corners, a little rounder for the margin around it.
+        var image = n.transform.gameObject.GetComponent<Image>();
+        var corner = image == null ? 30f : image.shape == ImageShape.Circle ? float.PositiveInfinity : image.cornerRadius;
+        var radius = MathF.Min((corner + 14f) * q.pixelsPerUnit, MathF.Min(size.X, size.Y) * 0.5f);
         r.StrokeRoundedRect(q.center, size, radius, q.rotationDegrees, 10f * q.pixelsPerUnit, focusInk);
         r.StrokeRoundedRect(q.center, size - new Vector2(3f * q.pixelsPerUnit), radius, q.rotationDegrees, 5f * q.pixelsPerUnit, focusLight);
     }
