@@ -9,44 +9,29 @@ internal static class AllocProbe
 
     public static void Run(int frames = Frames)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), $"plumsyvorb-alloc-{Environment.ProcessId}");
-        var options = new GameOptions { dataDir = dataDir, seed = 7, headless = true, logToStandardError = false, autoplay = true, cohort = "main" };
-        try
+        using var types = Environment.GetEnvironmentVariable("PV_TYPES") == "1" ? new AllocTypes() : null;
+        using var game = new BenchGame("alloc", seed: 7);
+        // Read once: the probe must not add allocations of its own to what it measures.
+        IRenderer? renderer = Environment.GetEnvironmentVariable("PV_NODRAW") == "1" ? null : new NullRenderer();
+        var total = 0L;
+        for (var f = 0; f < frames; f++)
         {
-            using var types = Environment.GetEnvironmentVariable("PV_TYPES") == "1" ? new AllocTypes() : null;
-            using var host = GameHost.Boot(options);
-            // Read once: the probe must not add allocations of its own to what it measures.
-            IRenderer? renderer = Environment.GetEnvironmentVariable("PV_NODRAW") == "1" ? null : new NullRenderer();
-            var total = 0L;
-            for (var f = 0; f < frames; f++)
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.host.Frame(1f / 60f, renderer);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0 && f >= WarmUpFrames)
             {
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                host.Frame(1f / 60f, renderer);
-                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (bytes > 0 && f >= WarmUpFrames)
-                {
-                    total += bytes;
-                    if (types == null) Console.WriteLine($"frame {f}: {bytes} B, {App.GetState()}, score {Stats.i?.score}, hoop {HoopSpawner.i?.currentHoop?.GetType().Name}, spawned {HoopSpawner.i?.hoopsSpawned}");
-                }
-            }
-
-            Console.WriteLine($"after warm-up: {total} B over {frames - WarmUpFrames} frames");
-            if (types != null)
-            {
-                foreach (var (name, n) in types.counts.OrderByDescending(p => p.Value))
-                {
-                    Console.WriteLine($"  {n} x {name}");
-                }
+                total += bytes;
+                if (types == null) Console.WriteLine($"frame {f}: {bytes} B, {App.GetState()}, score {Stats.i?.score}, hoop {HoopSpawner.i?.currentHoop?.GetType().Name}, spawned {HoopSpawner.i?.hoopsSpawned}");
             }
         }
-        finally
+
+        Console.WriteLine($"after warm-up: {total} B over {frames - WarmUpFrames} frames");
+        if (types != null)
         {
-            try
+            foreach (var (name, n) in types.counts.OrderByDescending(p => p.Value))
             {
-                Directory.Delete(dataDir, recursive: true);
-            }
-            catch (IOException)
-            {
+                Console.WriteLine($"  {n} x {name}");
             }
         }
     }

@@ -18,31 +18,16 @@ internal static class PilotRuns
         var total = new RunCounter();
         for (var seed = 1; seed <= seeds; seed++)
         {
-            var dataDir = Path.Combine(Path.GetTempPath(), $"plumsyvorb-pilot-{Environment.ProcessId}-{seed}");
-            try
+            using var game = new BenchGame("pilot", seed);
+            var counter = new RunCounter();
+            for (var f = 0; f < frames && counter.games < GamesPerSeed; f++)
             {
-                var options = new GameOptions { dataDir = dataDir, seed = seed, headless = true, logToStandardError = false, autoplay = true, cohort = "main" };
-                using var host = GameHost.Boot(options);
-                var counter = new RunCounter();
-                for (var f = 0; f < frames && counter.games < GamesPerSeed; f++)
-                {
-                    host.Frame(step);
-                    counter.Observe();
-                }
+                game.host.Frame(step);
+                counter.Observe();
+            }
 
-                Console.WriteLine(string.Format(inv, "seed {0}: {1} games, {2:F1} hoops a game (longest {3}); {4}", seed, counter.games, counter.Average, counter.longest, counter.Revived(inv)));
-                total.Add(counter);
-            }
-            finally
-            {
-                try
-                {
-                    Directory.Delete(dataDir, recursive: true);
-                }
-                catch (IOException)
-                {
-                }
-            }
+            Console.WriteLine(string.Format(inv, "seed {0}: {1} games, {2:F1} hoops a game (longest {3}); {4}", seed, counter.games, counter.Average, counter.longest, counter.Revived(inv)));
+            total.Add(counter);
         }
 
         Console.WriteLine(string.Format(inv, "average: {0:F1} hoops a game over {1} games; {2}", total.Average, total.games, total.Revived(inv)));

@@ -45,48 +45,33 @@ var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) 
 var warmup = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 40000;
 const float step = 1f / 60f;
 
-var dataDir = Path.Combine(Path.GetTempPath(), "plumsyvorb-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-var options = new GameOptions { dataDir = dataDir, seed = 12345, headless = true, logToStandardError = false, autoplay = !idle, cohort = "main" };
 var renderer = new NullRenderer();
-try
+using var game = new BenchGame("bench", seed: 12345, autoplay: !idle);
+for (var f = 0; f < warmup; f++)
 {
-    using var host = GameHost.Boot(options);
-    for (var f = 0; f < warmup; f++)
-    {
-        host.Frame(step, renderer);
-    }
-
-    var samples = new double[frames];
-    var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-    var gen0 = GC.CollectionCount(0);
-    var wall = Stopwatch.StartNew();
-    var frameClock = new Stopwatch();
-    for (var f = 0; f < frames; f++)
-    {
-        frameClock.Restart();
-        host.Frame(step, renderer);
-        samples[f] = frameClock.Elapsed.TotalMilliseconds;
-    }
-
-    wall.Stop();
-    var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-    Array.Sort(samples);
-    var simulated = frames * step;
-    var inv = CultureInfo.InvariantCulture;
-    Console.WriteLine(string.Format(inv, "frames measured: {0} (after {1} warm-up)", frames, warmup));
-    Console.WriteLine(string.Format(inv, "frame ms p50/p99/max: {0:F4}/{1:F4}/{2:F4}", samples[frames / 2], samples[(int)(frames * 0.99)], samples[^1]));
-    Console.WriteLine(string.Format(inv, "speed: {0:F0}x real time", simulated / wall.Elapsed.TotalSeconds));
-    Console.WriteLine(string.Format(inv, "allocated bytes/frame: {0:F2}", bytes / (double)frames));
-    Console.WriteLine(string.Format(inv, "gen0 collections: {0}", GC.CollectionCount(0) - gen0));
-    Console.WriteLine(string.Format(inv, "objects: {0}, routines: {1}", Runtime.objectCount, Runtime.routineCount));
+    game.host.Frame(step, renderer);
 }
-finally
+
+var samples = new double[frames];
+var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+var gen0 = GC.CollectionCount(0);
+var wall = Stopwatch.StartNew();
+var frameClock = new Stopwatch();
+for (var f = 0; f < frames; f++)
 {
-    try
-    {
-        Directory.Delete(dataDir, recursive: true);
-    }
-    catch (IOException)
-    {
-    }
+    frameClock.Restart();
+    game.host.Frame(step, renderer);
+    samples[f] = frameClock.Elapsed.TotalMilliseconds;
 }
+
+wall.Stop();
+var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+Array.Sort(samples);
+var simulated = frames * step;
+var inv = CultureInfo.InvariantCulture;
+Console.WriteLine(string.Format(inv, "frames measured: {0} (after {1} warm-up)", frames, warmup));
+Console.WriteLine(string.Format(inv, "frame ms p50/p99/max: {0:F4}/{1:F4}/{2:F4}", samples[frames / 2], samples[(int)(frames * 0.99)], samples[^1]));
+Console.WriteLine(string.Format(inv, "speed: {0:F0}x real time", simulated / wall.Elapsed.TotalSeconds));
+Console.WriteLine(string.Format(inv, "allocated bytes/frame: {0:F2}", bytes / (double)frames));
+Console.WriteLine(string.Format(inv, "gen0 collections: {0}", GC.CollectionCount(0) - gen0));
+Console.WriteLine(string.Format(inv, "objects: {0}, routines: {1}", Runtime.objectCount, Runtime.routineCount));

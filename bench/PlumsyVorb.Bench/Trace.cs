@@ -7,46 +7,31 @@ internal static class Trace
 {
     public static void Run(int frames, int seed)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), $"plumsyvorb-trace-{Environment.ProcessId}");
-        var options = new GameOptions { dataDir = dataDir, seed = seed, headless = true, logToStandardError = true, autoplay = true, cohort = "main" };
-        try
+        using var game = new BenchGame("trace", seed, logToStandardError: true);
+        for (var f = 0; f < frames; f++)
         {
-            using var host = GameHost.Boot(options);
-            for (var f = 0; f < frames; f++)
+            game.host.Frame(1f / 60f);
+            var b = Vorby.i;
+            if (b == null || f % 3 != 0)
             {
-                host.Frame(1f / 60f);
-                var b = Vorby.i;
-                if (b == null || f % 3 != 0)
-                {
-                    continue;
-                }
+                continue;
+            }
 
-                var h = HoopSpawner.i?.currentHoop;
-                Console.WriteLine(string.Format(
-                    CultureInfo.InvariantCulture,
-                    "{0} {1} ball ({2:F2},{3:F2}) v ({4:F2},{5:F2}) hoop {6} {7} ring {9} in0.5s {10} score {8}",
-                    f,
-                    App.GetState(),
-                    b.transform.position.X,
-                    b.transform.position.Y,
-                    b.Body?.velocity.X,
-                    b.Body?.velocity.Y,
-                    h?.GetType().Name,
-                    h?.GetPos(),
-                    Stats.i?.score,
-                    (h as IAimPoint)?.AimPoint,
-                    (h as IAimPoint)?.AimPointAfter(0.5f)));
-            }
-        }
-        finally
-        {
-            try
-            {
-                Directory.Delete(dataDir, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            var h = HoopSpawner.i?.currentHoop;
+            Console.WriteLine(string.Format(
+                CultureInfo.InvariantCulture,
+                "{0} {1} ball ({2:F2},{3:F2}) v ({4:F2},{5:F2}) hoop {6} {7} ring {9} in0.5s {10} score {8}",
+                f,
+                App.GetState(),
+                b.transform.position.X,
+                b.transform.position.Y,
+                b.Body?.velocity.X,
+                b.Body?.velocity.Y,
+                h?.GetType().Name,
+                h?.GetPos(),
+                Stats.i?.score,
+                (h as IAimPoint)?.AimPoint,
+                (h as IAimPoint)?.AimPointAfter(0.5f)));
         }
     }
 }
