@@ -418,17 +418,7 @@ public sealed class Vorby : Singleton<Vorby>
 
         if ((tag == "Point" && IsBelow(other)) || tag == "Fail")
         {
-            if (AlternativePathController.State == AlternativePathState.Gameplay)
-            {
-                UseShield();
-                AlternativePathController.i.TransitionOut();
-            }
-
-            if (ShieldActive)
-            {
-                UseShield();
-            }
-
+            TakeHit();
             if (InvincibilityTimer < 0f)
             {
                 Neuron.GameOver(FailureType());
@@ -640,9 +630,9 @@ public sealed class Vorby : Singleton<Vorby>
         }
     }
 
-    private void OnCollideWithGround()
+    /// <summary>A hit ends the alternative path and spends the shield, before the invincibility decides on a game over.</summary>
+    private void TakeHit()
     {
-        SkinUnlocks.invalidateBuoy = true;
         if (AlternativePathController.State == AlternativePathState.Gameplay)
         {
             UseShield();
@@ -653,7 +643,12 @@ public sealed class Vorby : Singleton<Vorby>
         {
             UseShield();
         }
+    }
 
+    private void OnCollideWithGround()
+    {
+        SkinUnlocks.invalidateBuoy = true;
+        TakeHit();
         if (InvincibilityTimer < 0f)
         {
             LightPulse();

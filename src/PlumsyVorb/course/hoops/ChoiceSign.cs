@@ -4,26 +4,16 @@ using PlumsyVorb.Engine;
 namespace PlumsyVorb;
 
 /// <summary>The sign over a dual-choice opening telling what it grants: a shield, bonus points or fever.</summary>
-public sealed class ChoiceSign : Drawable
+public sealed class ChoiceSign : RingAttachment
 {
     public ChoiceBoostType kind;
-
-    /// <summary>The ring whose alpha the sign shares.</summary>
-    public HoopRing ring = null!;
 
     public float radius = 0.42f;
     public Color paper = Color.white;
     public Color accent = Color.black;
 
-    public override void Draw(IRenderer r)
+    protected override void Draw(IRenderer r, in Matrix3x2 m, float alpha)
     {
-        var alpha = ring.color.a;
-        if (alpha <= 0.004f)
-        {
-            return;
-        }
-
-        var m = transform.renderMatrix;
         var back = paper.WithAlpha(alpha);
         var c = accent.WithAlpha(alpha);
         r.FillEllipse(m, Vector2.Zero, new Vector2(radius), c);

@@ -4,24 +4,16 @@ using PlumsyVorb.Engine;
 namespace PlumsyVorb;
 
 /// <summary>Steel spikes around one half of a ring, pointing outwards.</summary>
-public sealed class HoopSpikes : Drawable
+public sealed class HoopSpikes : RingAttachment
 {
     private const int Count = 14;
 
-    public HoopRing ring = null!;
     public bool isFront;
     public Color color = Color.white;
     public Color edge = Color.black;
 
-    public override void Draw(IRenderer r)
+    protected override void Draw(IRenderer r, in Matrix3x2 m, float alpha)
     {
-        var alpha = ring.color.a;
-        if (alpha <= 0.004f)
-        {
-            return;
-        }
-
-        var m = transform.renderMatrix;
         var look = ring.look;
         var baseRadii = look.radii + new Vector2(look.thickness * 0.4f);
         var tipRadii = baseRadii + new Vector2(0.42f, 0.5f);
@@ -50,23 +42,15 @@ public sealed class HoopSpikes : Drawable
 }
 
 /// <summary>Flickering flames rising from the top of a ring on fire.</summary>
-public sealed class HoopFlames : Drawable
+public sealed class HoopFlames : RingAttachment
 {
     private const int Tongues = 7;
 
-    public HoopRing ring = null!;
     public Color color = Color.white;
     public Color core = Color.white;
 
-    public override void Draw(IRenderer r)
+    protected override void Draw(IRenderer r, in Matrix3x2 m, float alpha)
     {
-        var alpha = ring.color.a;
-        if (alpha <= 0.004f)
-        {
-            return;
-        }
-
-        var m = transform.renderMatrix;
         var radii = ring.look.radii + new Vector2(0f, ring.look.thickness * 0.3f);
         var t = (float)Time.time;
         var outer = color.WithAlpha(alpha * 0.9f);
@@ -96,22 +80,14 @@ public sealed class HoopFlames : Drawable
 }
 
 /// <summary>The golden hoop's halo: a soft pulsing glow behind the ring with glints running round it.</summary>
-public sealed class HoopGlow : Drawable
+public sealed class HoopGlow : RingAttachment
 {
     private const int Glints = 4;
 
-    public HoopRing ring = null!;
     public Color color = Color.white;
 
-    public override void Draw(IRenderer r)
+    protected override void Draw(IRenderer r, in Matrix3x2 m, float alpha)
     {
-        var alpha = ring.color.a;
-        if (alpha <= 0.004f)
-        {
-            return;
-        }
-
-        var m = transform.renderMatrix;
         var t = (float)Time.time;
         var radii = ring.look.radii;
         var pulse = 0.5f + (0.5f * MathF.Sin(t * 4f));
