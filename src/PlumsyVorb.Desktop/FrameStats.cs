@@ -78,13 +78,16 @@ public sealed class FrameStats
         return sorted[Math.Clamp(rank, 1, kept) - 1] * 1000.0 / Stopwatch.Frequency;
     }
 
+    // The first tenth of the run is left out, and so is whatever the ring no longer holds.
+    private int steadyFrom => Math.Max(frames / 10, frames - workTicks.Length);
+
     /// <summary>
     /// Average bytes allocated per frame after the first tenth of the run, which is start-up, JIT and
     /// first scene loads rather than steady play.
     /// </summary>
     public double SteadyAllocatedBytesPerFrame()
     {
-        var from = Math.Max(frames / 10, frames - workTicks.Length);
+        var from = steadyFrom;
         if (from >= frames)
         {
             return 0;
@@ -106,7 +109,7 @@ public sealed class FrameStats
     public int SteadyAllocatingFrames()
     {
         var n = 0;
-        for (var i = Math.Max(frames / 10, frames - workTicks.Length); i < frames; i++)
+        for (var i = steadyFrom; i < frames; i++)
         {
             if (allocated[i % allocated.Length] > 0)
             {

@@ -50,7 +50,7 @@ internal static class RaylibGlyphs
 
                 break;
             case Glyph.Trophy:
-                p.Sector(0f, -0.12f, 0f, 0.25f, 90f, 180f);
+                p.Arc(0f, -0.12f, 0f, 0.25f, 90f, 180f);
                 p.Card(0f, -0.22f, 0.5f, 0.2f, 0.02f);
                 p.Arc(-0.25f, -0.16f, 0.08f, 0.13f, 180f, 180f);
                 p.Arc(0.25f, -0.16f, 0.08f, 0.13f, 0f, 180f);
@@ -154,7 +154,7 @@ internal static class RaylibGlyphs
         pts[9] = new(-0.34f, -0.06f);
         pts[10] = new(-0.34f, -0.3f);
         pts[11] = new(-0.18f, -0.33f);
-        p.Fan(new Vector2(0f, 0f), pts, p.color);
+        p.Fan(new Vector2(0f, 0f), pts);
         p.Line(0f, -0.3f, 0f, 0.28f, 0.06f, p.Light(0.35f));
     }
 
@@ -192,9 +192,6 @@ internal static class RaylibGlyphs
         public void Arc(float x, float y, float innerRadius, float outerRadius, float startDegrees, float sweepDegrees, EngineColor? c = null) =>
             r.FillRingSector(At(x, y), innerRadius * size, outerRadius * size, startDegrees + rotation, sweepDegrees, c ?? color);
 
-        public void Sector(float x, float y, float innerRadius, float outerRadius, float startDegrees, float sweepDegrees) =>
-            Arc(x, y, innerRadius, outerRadius, startDegrees, sweepDegrees);
-
         /// <summary>A thick line with round ends.</summary>
         public void Line(float x0, float y0, float x1, float y1, float thickness, EngineColor? c = null)
         {
@@ -229,10 +226,10 @@ internal static class RaylibGlyphs
                 pts[i] = new Vector2(x + (cos * rad), y + (sin * rad));
             }
 
-            Fan(new Vector2(x, y), pts, color);
+            Fan(new Vector2(x, y), pts);
         }
 
-        public void Fan(Vector2 mid, ReadOnlySpan<Vector2> local, EngineColor c)
+        public void Fan(Vector2 mid, ReadOnlySpan<Vector2> local)
         {
             Span<Vector2> pts = stackalloc Vector2[local.Length];
             for (var i = 0; i < local.Length; i++)
@@ -240,7 +237,7 @@ internal static class RaylibGlyphs
                 pts[i] = At(local[i].X, local[i].Y);
             }
 
-            r.FillFan(At(mid.X, mid.Y), pts, c);
+            r.FillFan(At(mid.X, mid.Y), pts, color);
         }
     }
 }

@@ -261,9 +261,9 @@ public sealed partial class RaylibRenderer
     /// <summary>Turns clockwise on screen (y down).</summary>
     internal static Vector2 Rotate(Vector2 v, float sin, float cos) => new((v.X * cos) - (v.Y * sin), (v.X * sin) + (v.Y * cos));
 
-    /// <summary>Traces a rounded rectangle's outline clockwise into <paramref name="into"/>, closed; returns the number of edges.</summary>
     private static int CornerSegmentsFor(float radius) => radius < 1f ? 0 : Math.Clamp(SegmentsFor(radius, 90f), 2, CornerSegments);
 
+    /// <summary>Traces a rounded rectangle's outline clockwise into <paramref name="into"/>, closed; returns the number of edges.</summary>
     private static int TraceRoundedRect(Vector2[] into, Vector2 center, Vector2 half, float radius, float rotationDegrees, int segments)
     {
         radius = Math.Clamp(radius, 0f, MathF.Min(half.X, half.Y));

@@ -156,7 +156,6 @@ public static class Runtime
         Camera.ResetMain();
         Canvas.ResetAll();
         UIInput.Reset();
-        UIDraw.Reset();
         Tweens.Reset();
         SceneManager.Reset();
     }

@@ -247,8 +247,6 @@ public sealed class Transform
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
     }
 
-    public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? 0;
-
     public Transform? Find(string childName)
     {
         foreach (var c in children)

@@ -52,9 +52,6 @@ public sealed class NullRenderer(int width = 540, int height = 960) : IRenderer,
     /// <summary>World and interface primitives since the last clear.</summary>
     public int primitives { get; private set; }
 
-    /// <summary>Interface primitives since the last clear (texts count once per run).</summary>
-    public int uiPrimitives { get; private set; }
-
     public int textRuns { get; private set; }
 
     /// <summary>Clips still pushed: anything but zero after a frame is a drawing bug.</summary>
@@ -63,7 +60,6 @@ public sealed class NullRenderer(int width = 540, int height = 960) : IRenderer,
     public void Clear(Color color)
     {
         primitives = 0;
-        uiPrimitives = 0;
         textRuns = 0;
     }
 
@@ -103,10 +99,6 @@ public sealed class NullRenderer(int width = 540, int height = 960) : IRenderer,
 
     public void FillRingSector(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float sweepDegrees, Color color) => Count();
 
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => Count();
-
-    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Count();
-
     public void DrawGlyph(Glyph glyph, Vector2 center, float size, float rotationDegrees, Color color) => Count();
 
     public void DrawText(string text, int start, int length, Vector2 topLeft, float size, float rotationDegrees, Color color)
@@ -125,6 +117,5 @@ public sealed class NullRenderer(int width = 540, int height = 960) : IRenderer,
     private void Count()
     {
         primitives++;
-        uiPrimitives++;
     }
 }

@@ -24,10 +24,6 @@ public interface IUIRenderer : ITextMeasurer
     /// <summary>A ring (or with <paramref name="innerRadius"/> zero a pie) from <paramref name="startDegrees"/> clockwise through <paramref name="sweepDegrees"/>, 0 at the top.</summary>
     void FillRingSector(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float sweepDegrees, Color color);
 
-    void DrawLine(Vector2 from, Vector2 to, float thickness, Color color);
-
-    void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color);
-
     /// <summary>A vector icon fitted in a square of side <paramref name="size"/> pixels.</summary>
     void DrawGlyph(Glyph glyph, Vector2 center, float size, float rotationDegrees, Color color);
 

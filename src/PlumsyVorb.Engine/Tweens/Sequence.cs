@@ -24,8 +24,6 @@ public sealed class Sequence
 
     internal bool realTime { get; private set; }
 
-    internal int count => entries.Count;
-
     public static Sequence Create() => new();
 
     public Sequence Append(Tween t) => Add(t, join: false, 0f);

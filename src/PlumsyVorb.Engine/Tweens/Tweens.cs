@@ -6,8 +6,6 @@ internal static class Tweens
     private static readonly List<Tween> tweens = new();
     private static readonly List<Sequence> sequences = new();
 
-    public static int count => tweens.Count + sequences.Count;
-
     public static void Add(Tween t) => tweens.Add(t);
 
     public static void Add(Sequence s) => sequences.Add(s);

@@ -8,8 +8,6 @@ public sealed class Button : Selectable
     /// <summary>Played on a player's click of any button or toggle that has no sound of its own.</summary>
     public static AudioClip? defaultClickSound { get; set; }
 
-    public int listenerCount => listeners.Count;
-
     public void AddListener(Action listener) => listeners.Add(listener);
 
     public void RemoveListener(Action listener) => listeners.Remove(listener);

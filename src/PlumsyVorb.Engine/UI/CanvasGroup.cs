@@ -27,17 +27,20 @@ public sealed class CanvasGroup : Component
     }
 
     /// <summary>False when any group above the object refuses interaction or touches.</summary>
-    public static bool AllowsInteraction(GameObject o)
+    public static bool AllowsInteraction(GameObject o) => !AnyRefuses(o.transform, interaction: true, touches: true);
+
+    /// <summary>Whether an active group at or above <paramref name="t"/> refuses interaction or touches, as asked.</summary>
+    internal static bool AnyRefuses(Transform? t, bool interaction, bool touches)
     {
-        for (var t = o.transform; t != null; t = t.parent)
+        for (; t != null; t = t.parent)
         {
             var g = t.gameObject.GetComponent<CanvasGroup>();
-            if (g != null && g.isActiveAndEnabled && (!g.interactable || !g.blocksRaycasts))
+            if (g != null && g.isActiveAndEnabled && ((interaction && !g.interactable) || (touches && !g.blocksRaycasts)))
             {
-                return false;
+                return true;
             }
         }
 
-        return true;
+        return false;
     }
 }

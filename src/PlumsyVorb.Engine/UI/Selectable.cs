@@ -97,17 +97,5 @@ public abstract class Selectable : Component
     }
 
     // A fading screen stops touches (blocksRaycasts) without greying its buttons; only interactable greys.
-    private bool GroupsInteractable()
-    {
-        for (var t = transform; t != null; t = t.parent)
-        {
-            var g = t.gameObject.GetComponent<CanvasGroup>();
-            if (g != null && g.isActiveAndEnabled && !g.interactable)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    private bool GroupsInteractable() => !CanvasGroup.AnyRefuses(transform, interaction: true, touches: false);
 }

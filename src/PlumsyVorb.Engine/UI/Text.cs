@@ -25,18 +25,6 @@ public sealed class Text : Graphic
     public Color? outline;
 
     private readonly TextLayout layout = new();
-    private TextLayout? unwrapped;
-
-    /// <summary>The size the text takes unwrapped (lines broken only by "\n"), in units.</summary>
-    public Vector2 preferredSize
-    {
-        get
-        {
-            unwrapped ??= new TextLayout();
-            unwrapped.Update(text ?? string.Empty, fontSize, bold, richText, float.PositiveInfinity, UIDraw.measurer);
-            return new Vector2(unwrapped.width, unwrapped.height);
-        }
-    }
 
     /// <summary>The layout for a rectangle <paramref name="width"/> units wide.</summary>
     internal TextLayout LayoutFor(float width, ITextMeasurer measurer)

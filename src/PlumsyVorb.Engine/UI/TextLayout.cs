@@ -54,8 +54,6 @@ internal sealed class TextLayout
         return true;
     }
 
-    public void Invalidate() => laidText = null;
-
     private void Break(string text, float maxWidth, ITextMeasurer m)
     {
         pieces.Clear();

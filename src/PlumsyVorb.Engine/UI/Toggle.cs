@@ -50,8 +50,6 @@ public sealed class Toggle : Selectable
         }
     }
 
-    public int listenerCount => listeners.Count;
-
     public void AddListener(Action<bool> listener) => listeners.Add(listener);
 
     public void RemoveListener(Action<bool> listener) => listeners.Remove(listener);

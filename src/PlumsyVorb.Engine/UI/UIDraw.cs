@@ -7,12 +7,8 @@ internal static class UIDraw
 {
     private static readonly List<UINode> nodes = new();
 
-    /// <summary>The font measure of the last renderer that drew the canvases (an estimate before any did).</summary>
-    public static ITextMeasurer measurer { get; private set; } = ApproximateTextMeasurer.instance;
-
     public static void Draw(IUIRenderer r)
     {
-        measurer = r;
         var canvases = Canvas.sorted;
         if (canvases.Count == 0)
         {
@@ -67,8 +63,6 @@ internal static class UIDraw
 
         r.EndUI();
     }
-
-    public static void Reset() => measurer = ApproximateTextMeasurer.instance;
 
     private static void DrawFocusRing(IUIRenderer r, in UINode n, in Matrix3x2 canvasToScreen)
     {

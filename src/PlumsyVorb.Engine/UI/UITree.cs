@@ -11,7 +11,7 @@ internal static class UITree
     /// <summary>A transform's laid-out rectangle and the matrix from its frame to canvas units.</summary>
     public static void FrameOf(Transform t, out Rect rect, out Matrix3x2 toCanvas)
     {
-        if (IsRootCanvas(t) || t.parent == null && t.gameObject.GetComponent<RectTransform>() == null)
+        if (IsRootCanvas(t))
         {
             rect = Canvas.windowRect;
             toCanvas = Matrix3x2.Identity;
@@ -134,17 +134,5 @@ internal static class UITree
         return c != null && c.isRoot;
     }
 
-    private static bool RaycastsReach(Transform? t)
-    {
-        for (; t != null; t = t.parent)
-        {
-            var g = t.gameObject.GetComponent<CanvasGroup>();
-            if (g != null && g.isActiveAndEnabled && !g.blocksRaycasts)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    private static bool RaycastsReach(Transform? t) => !CanvasGroup.AnyRefuses(t, interaction: false, touches: true);
 }

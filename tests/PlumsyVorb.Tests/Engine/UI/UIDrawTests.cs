@@ -141,14 +141,6 @@ public sealed class UIDrawTests : IDisposable
         {
         }
 
-        public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
-        {
-        }
-
-        public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
-        {
-        }
-
         public void DrawGlyph(Glyph glyph, Vector2 center, float size, float rotationDegrees, Color color)
         {
         }
