@@ -6,5 +6,8 @@ public abstract class Singleton<T> : Neuron
 {
     public static T i = null!;
 
+    /// <summary>The current instance unless there is none or it was destroyed.</summary>
+    public static T? live => i is { isDestroyed: false } x ? x : null;
+
     protected Singleton() => i = (T)this;
 }

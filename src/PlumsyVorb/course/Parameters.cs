@@ -46,11 +46,7 @@ public sealed class Parameters : Singleton<Parameters>
     }
 
     /// <summary>Hoops chained in this run; 0 before the spawner exists.</summary>
-    public static int Progress()
-    {
-        var spawner = HoopSpawner.i;
-        return spawner != null && !spawner.isDestroyed ? spawner.hoopsSpawned : 0;
-    }
+    public static int Progress() => HoopSpawner.live?.hoopsSpawned ?? 0;
 
     protected override void Awake()
     {

@@ -8,7 +8,7 @@ public sealed class AlternativePathController : Singleton<AlternativePathControl
 {
     public AlternativePathState CurrentState = AlternativePathState.None;
 
-    public static bool IsPresent => i != null && !i.isDestroyed;
+    public static bool IsPresent => live != null;
 
     /// <summary>The state, None when there is no controller.</summary>
     public static AlternativePathState State => IsPresent ? i.CurrentState : AlternativePathState.None;

@@ -279,8 +279,8 @@ public sealed class GameCamera : Singleton<GameCamera>
 
     private static bool TryGetBallX(out float x)
     {
-        var ball = Vorby.i;
-        if (ball == null || ball.isDestroyed)
+        var ball = Vorby.live;
+        if (ball == null)
         {
             x = 0f;
             return false;
@@ -434,10 +434,7 @@ public sealed class GameCamera : Singleton<GameCamera>
             _alternatveVisuals.SetActive(true);
         }
 
-        if (HoopSpawner.i != null && !HoopSpawner.i.isDestroyed)
-        {
-            HoopSpawner.i.StartAlternativePath();
-        }
+        HoopSpawner.live?.StartAlternativePath();
 
         if (_alternatveVisuals != null)
         {
@@ -447,10 +444,7 @@ public sealed class GameCamera : Singleton<GameCamera>
         }
 
         yield return MoveHeight(-5f, 0.25f);
-        if (Vorby.i != null && !Vorby.i.isDestroyed)
-        {
-            Vorby.i.EnablePhysics();
-        }
+        Vorby.live?.EnablePhysics();
 
         yield return MoveHeight(0f, 0.75f);
         if (AlternativePathController.IsPresent)

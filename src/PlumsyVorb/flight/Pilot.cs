@@ -25,13 +25,8 @@ public sealed class Pilot
     /// <summary>How far below the ring the ball is still leaving its pass area.</summary>
     public const float PassDepth = 1.1f;
 
-    // The easy start's pull on a ball just above a ring, as the hoops apply it.
-    private const float PullRangeSquared = 10f;
-    private const float PullForce = 350f;
-
     /// <summary>Aim a little before the ring's middle: the ball falls on a slant and must clear the far rim.</summary>
-    public float aimOffset = -0.1f;
-
+    private const float AimOffset = -0.1f;
 
     // Drop onto a locked hoop's switch from a little above it.
     private static readonly Vector2 SwitchAbove = new(0f, 0.6f);
@@ -97,9 +92,9 @@ public sealed class Pilot
         var flight = new Flight(
             Physics2D.gravity.Y * body.gravityScale,
             Time.deltaTime > 0f ? Time.deltaTime : 1f / 60f,
-            HoopSpawner.i!.IsEasyLevel ? PullForce / MathF.Max(body.mass, 0.01f) * Time.fixedDeltaTime : 0f,
+            HoopSpawner.i!.IsEasyLevel ? EasyPull.Force / MathF.Max(body.mass, 0.01f) * Time.fixedDeltaTime : 0f,
             ring,
-            new Vector2(aimOffset, 0f),
+            new Vector2(AimOffset, 0f),
             mover,
             mover?.RimReach ?? 1f);
 
@@ -204,11 +199,9 @@ public sealed class Pilot
                 }
 
                 var toCentre = centre - p;
-                if (pullPerFrame > 0f && toCentre.LengthSquared() < PullRangeSquared && height > 0f)
+                if (pullPerFrame > 0f && toCentre.LengthSquared() < EasyPull.RangeSquared && height > 0f)
                 {
-                    var dir = Vector2.Normalize(toCentre);
-                    dir = Vector2.Normalize(new Vector2(dir.X, dir.Y * 3f));
-                    v += dir * pullPerFrame;
+                    v += EasyPull.Direction(toCentre) * pullPerFrame;
                 }
 
                 v.Y += gravity * dt;

@@ -213,7 +213,7 @@ public sealed class Stats : Singleton<Stats>
             Data.SaveInt(BestSwishCountKey, bestSwishCount);
         }
 
-        var storedStreak = Data.HasKey(BestNonSwishStreakKey) ? Data.LoadInt(BestNonSwishStreakKey, 0) : 0;
+        var storedStreak = Data.LoadInt(BestNonSwishStreakKey, 0);
         if (highestNonSwishStreak > storedStreak)
         {
             Data.SaveInt(BestNonSwishStreakKey, highestNonSwishStreak);

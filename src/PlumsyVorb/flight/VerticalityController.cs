@@ -14,7 +14,7 @@ public sealed class VerticalityController : Singleton<VerticalityController>
 
     public bool InTransition { get; private set; }
 
-    public static bool IsPresent => i != null && !i.isDestroyed;
+    public static bool IsPresent => live != null;
 
     public Vector2? NextHoopLocation() => null;
 

@@ -556,9 +556,9 @@ public sealed class Vorby : Singleton<Vorby>
 
         SetBodyType(RigidbodyType2D.Static);
         var hoop = CurrentSpawner()?.currentHoop;
-        var finish = FinishLine.i;
+        var finish = FinishLine.live;
         var x = hoop != null ? hoop.GetX()
-            : finish != null && !finish.isDestroyed ? finish.transform.position.X
+            : finish != null ? finish.transform.position.X
             : START_X + 9f;
         Place(new Vector2(x - 9f, 0f));
     }
@@ -587,29 +587,13 @@ public sealed class Vorby : Singleton<Vorby>
         return t.gameObject;
     }
 
-    private static HoopSpawner? CurrentSpawner()
-    {
-        var s = HoopSpawner.i;
-        return s != null && !s.isDestroyed ? s : null;
-    }
+    private static HoopSpawner? CurrentSpawner() => HoopSpawner.live;
 
-    private static int Multiplicator()
-    {
-        var s = Stats.i;
-        return s != null && !s.isDestroyed ? s.multiplicator : 1;
-    }
+    private static int Multiplicator() => Stats.live?.multiplicator ?? 1;
 
-    private static GameOverType FailureType()
-    {
-        var f = FinishLine.i;
-        return f != null && !f.isDestroyed ? f.GetGameOverType() : GameOverType.Fail;
-    }
+    private static GameOverType FailureType() => FinishLine.live?.GetGameOverType() ?? GameOverType.Fail;
 
-    private static VorbyAnimation? LiveAnimation()
-    {
-        var a = VorbyAnimation.i;
-        return a != null && !a.isDestroyed ? a : null;
-    }
+    private static VorbyAnimation? LiveAnimation() => VorbyAnimation.live;
 
     private void ActivateHeartSkin() => Looks?.ActivateHeartSkin();
 
@@ -690,11 +674,7 @@ public sealed class Vorby : Singleton<Vorby>
             LightPulse();
             if (currentChallenge != null && HoopPart.Of(rim) is { IsActivated: true })
             {
-                var f = FinishLine.i;
-                if (f != null && !f.isDestroyed)
-                {
-                    f.NextIsNotSwish();
-                }
+                FinishLine.live?.NextIsNotSwish();
             }
         }
     }
@@ -822,8 +802,7 @@ public sealed class Vorby : Singleton<Vorby>
         var last = _splinesToFollow.Count == 1;
         if (splinePercentage > 0.5f && last)
         {
-            var cam = GameCamera.i;
-            if (cam != null && !cam.isDestroyed)
+            if (GameCamera.live is { } cam)
             {
                 cam.customSize = -1f;
             }

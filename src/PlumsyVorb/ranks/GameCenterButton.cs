@@ -90,7 +90,7 @@ public sealed class GameCenterButton : SingletonButton<GameCenterButton>
     {
         var source = isOnline ? " (from the leaderboard)" : string.Empty;
         ArcadeLog.Message($"New {NameOf(score.ID)}: {score.Value}{source}");
-        if (NameOf(score.ID) == BestScore && MainMenuPage.i is { isDestroyed: false } menu)
+        if (NameOf(score.ID) == BestScore && MainMenuPage.live is { } menu)
         {
             menu.UpdateScoreTexts();
         }

@@ -36,10 +36,10 @@ public static class BallSetup
         circle.density = s.density;
 
         // The flap source comes first: the animation takes the object's own source as its flap sound.
-        var flap = Sound(o, "flap");
-        var crash = Sound(o, "crash");
-        var pass = Sound(o, "pass");
-        var bounce = Sound(o, "bounce");
+        var flap = SceneParts.Sound(o, "flap");
+        var crash = SceneParts.Sound(o, "crash");
+        var pass = SceneParts.Sound(o, "pass");
+        var bounce = SceneParts.Sound(o, "bounce");
 
         var looks = o.AddComponent<VorbyLooks>();
         looks.Configure(s);
@@ -73,13 +73,6 @@ public static class BallSetup
 
         o.SetActive(true);
         return ball;
-    }
-
-    private static AudioSource Sound(GameObject o, string clip)
-    {
-        var source = o.AddComponent<AudioSource>();
-        source.clip = AudioClip.Named(clip);
-        return source;
     }
 
     private static VorbyLooksWing Wing(GameObject ball, string name, float side, Settings s)

@@ -27,11 +27,11 @@ public static class GameScreensSetup
     private static void BuildGamePage(Transform parent)
     {
         var root = Layout(GameLayout, "Game Page", parent);
-        var whistle = Sound(root, "whistle");
+        var whistle = SceneParts.Sound(root, "whistle");
         var page = root.AddComponent<GamePage>();
         page.whistleSound = whistle;
-        page.swishSounds = [Sound(root, "swish2"), Sound(root, "swish3"), Sound(root, "swish4")];
-        page.additionalSwishSound = Sound(root, "swishExtra");
+        page.swishSounds = [SceneParts.Sound(root, "swish2"), SceneParts.Sound(root, "swish3"), SceneParts.Sound(root, "swish4")];
+        page.additionalSwishSound = SceneParts.Sound(root, "swishExtra");
         page.pauseButton = Optional<Button>(root, "Pause Button");
         page.pauseButtonGroup = Optional<CanvasGroup>(root, "Pause Button Group");
         page.EventText = Optional<Text>(root, "Event Text");
@@ -54,7 +54,7 @@ public static class GameScreensSetup
     private static void BuildScorePage(Transform parent)
     {
         var root = Layout(ScoreLayout, "Score Page", parent);
-        var fail = Sound(root, "fail");
+        var fail = SceneParts.Sound(root, "fail");
         var page = root.AddComponent<ScorePage>();
         page.failSound = fail;
         page.score = Optional<Text>(root, "Score");
@@ -139,13 +139,6 @@ public static class GameScreensSetup
 
     private static void Wake(GameObject root) => root.SetActive(true);
 
-    private static AudioSource Sound(GameObject o, string clip)
-    {
-        var source = o.AddComponent<AudioSource>();
-        source.clip = AudioClip.Named(clip);
-        return source;
-    }
-
     private static T? Optional<T>(GameObject root, string name)
         where T : Component =>
         UILayout.Find(root, name)?.GetComponent<T>() ?? Missing<T>(root, name);
@@ -159,15 +152,9 @@ public static class GameScreensSetup
 
     private static void Translate(GameObject root, string name, bool caps)
     {
-        var label = UILayout.Find(root, name)?.GetComponent<Text>();
-        if (label == null)
+        if (UILayout.Find(root, name)?.GetComponent<Text>() is { } label)
         {
-            return;
+            SceneParts.Translate(label, caps);
         }
-
-        // Added while the screen is still asleep, so it translates once, as it wakes.
-        var translation = label.gameObject.AddComponent<TextTraduction>();
-        translation.text = label;
-        translation.caps = caps;
     }
 }

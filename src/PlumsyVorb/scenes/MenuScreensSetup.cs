@@ -115,8 +115,7 @@ public static class MenuScreensSetup
             return;
         }
 
-        var source = banner.AddComponent<AudioSource>();
-        source.clip = AudioClip.Named("success");
+        SceneParts.Sound(banner, "success");
         var anim = banner.AddComponent<BestScoreAnimation>();
         anim.bestScoreText = UILayout.Require<Text>(root, "New BestLabel");
 
@@ -183,12 +182,9 @@ public static class MenuScreensSetup
 
     private static void Translate(GameObject root, string name, bool caps = false)
     {
-        var label = UILayout.Require<Text>(root, name);
-        if (label != null)
+        if (UILayout.Require<Text>(root, name) is { } label)
         {
-            var t = label.gameObject.AddComponent<TextTraduction>();
-            t.text = label;
-            t.caps = caps;
+            SceneParts.Translate(label, caps);
         }
     }
 }

@@ -50,7 +50,7 @@ public sealed class ScreenReview : Component
 
     private IEnumerator Drive()
     {
-        yield return Until(() => MainMenuPage.i is { isDestroyed: false } m && m.IsVisible(), "the menu");
+        yield return Until(() => MainMenuPage.live?.IsVisible() == true, "the menu");
         switch (screen)
         {
             case Game:

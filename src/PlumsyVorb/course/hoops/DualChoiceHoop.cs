@@ -66,7 +66,7 @@ public sealed class DualChoiceHoop : Hoop<DualChoiceHoop>
         switch (chosen.BoostType)
         {
             case ChoiceBoostType.Points:
-                if (Stats.i is { isDestroyed: false } stats)
+                if (Stats.live is { } stats)
                 {
                     stats.AddPoints(TamrivoHelper.GetItem<SkipIts_2_3>().ScoreHoopPoints);
                 }

@@ -16,10 +16,6 @@ public abstract class Hoop<T> : Recyclable<T>, IHoop, IAimPoint
     public const float angleFrontResolution = 15f;
     public const float angleBackResolution = 10f;
 
-    private const float EasyPullRangeSquared = 10f;
-    // A push over the next physics step, not an instant kick: as a kick it would fling the ball away.
-    private const float EasyPullForce = 350f;
-
     /// <summary>The ring container: tilted by the angle, widened by <see cref="IncreaseSize"/>.</summary>
     public Transform hoop = null!;
 
@@ -83,10 +79,10 @@ public abstract class Hoop<T> : Recyclable<T>, IHoop, IAimPoint
     }
 
     /// <summary>The spawner, when one is running.</summary>
-    protected static HoopSpawner? Spawner => HoopSpawner.i is { isDestroyed: false } s ? s : null;
+    protected static HoopSpawner? Spawner => HoopSpawner.live;
 
     /// <summary>The ball, when there is one.</summary>
-    protected static Vorby? Ball => Vorby.i is { isDestroyed: false } v ? v : null;
+    protected static Vorby? Ball => Vorby.live;
 
     /// <summary>A tilt drawn for an endless hoop: steps of 15° forward up to 60°, or of 10° backward down to −20°.</summary>
     public static float GetHoopAngle() => GetHoopAngle(Parameters.SampleParameter("Hoop Angle"), Rng.value);
@@ -334,7 +330,7 @@ public abstract class Hoop<T> : Recyclable<T>, IHoop, IAimPoint
     protected virtual void SetRandom()
     {
         var spawner = Spawner;
-        var stats = Stats.i is { isDestroyed: false } s ? s : null;
+        var stats = Stats.live;
         var untilted = (Quillax.GetItemOrDefault<ProgressiveDifficulty>().IsEnabled && (stats?.gamesPlayed ?? 0) <= 4)
             || spawner?.IsDoubleRing == true
             || spawner?.EasierLevelEnabled == true
@@ -447,13 +443,11 @@ public abstract class Hoop<T> : Recyclable<T>, IHoop, IAimPoint
         var centre = hoop.position;
         var ball = body.transform.position;
         var toCentre = centre - ball;
-        if (toCentre.LengthSquared() >= EasyPullRangeSquared || ball.Y <= centre.Y || toCentre == Vector2.Zero)
+        if (toCentre.LengthSquared() >= EasyPull.RangeSquared || ball.Y <= centre.Y || toCentre == Vector2.Zero)
         {
             return;
         }
 
-        var dir = Vector2.Normalize(toCentre);
-        dir = Vector2.Normalize(new Vector2(dir.X, dir.Y * 3f));
-        body.AddForce(dir * EasyPullForce);
+        body.AddForce(EasyPull.Direction(toCentre) * EasyPull.Force);
     }
 }

@@ -30,7 +30,7 @@ public sealed class MenuAutoplay : Component
             return;
         }
 
-        if (VideoOverlay.current is { isPlaying: true } || (LeaderboardPage.i is { } board && !board.isDestroyed && board.IsVisible()))
+        if (VideoOverlay.current is { isPlaying: true } || LeaderboardPage.live?.IsVisible() == true)
         {
             return;
         }
