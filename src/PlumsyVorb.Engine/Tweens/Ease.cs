@@ -10,7 +10,7 @@ public enum Ease
     OutCubic,
 }
 
-internal static class Easing
+public static class Easing
 {
     private const float BackOvershoot = 1.70158f;
 

@@ -58,7 +58,10 @@ public static class MenuScreensSetup
         main._rvShieldButton = Boost(root, main, "Shield Boost");
         main._rvHoopButton = Boost(root, main, "Hoop Boost");
         main._rvCompanionButton = Boost(root, main, "Companion Boost");
-        mainObject.AddComponent<MenuAutoplay>().page = main;
+        if (GameOptions.current.autoplay)
+        {
+            mainObject.AddComponent<MenuAutoplay>().page = main;
+        }
 
         var board = UILayout.Require<Button>(root, "Leaderboards")?.gameObject.AddComponent<GameCenterButton>();
 

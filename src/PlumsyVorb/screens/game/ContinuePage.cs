@@ -332,21 +332,10 @@ public sealed class ContinuePage : Page<ContinuePage>
             RunEndScreens.Missing("The meta leaderboard");
         }
 
-        if (Quillax.GetItemOrDefault<ChestRoomConfig>().CanShow)
+        if (!RunEndScreens.TryOpenChestRoom(gameOverFail))
         {
-            var room = RunEndScreens.chestRoom;
-            if (room == null)
-            {
-                RunEndScreens.Missing("The chest room");
-            }
-            else if (room.HasEnoughKeys())
-            {
-                room.Open(gameOverFail);
-                return;
-            }
+            EndForGood();
         }
-
-        EndForGood();
     }
 
     private void Schedule(Pending what, float seconds)

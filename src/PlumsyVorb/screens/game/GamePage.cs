@@ -32,8 +32,6 @@ public sealed class GamePage : Page<GamePage>
     /// <summary>Swish values whose texts are made ahead, at each new game.</summary>
     private const int CachedSwishes = 256;
 
-    private const int MaxCachedTexts = 64;
-
     /// <summary>Played at each new run; the first sound on the page's object.</summary>
     public AudioSource? whistleSound;
 
@@ -67,13 +65,11 @@ public sealed class GamePage : Page<GamePage>
     private readonly Action backToMenu = Neuron.BackToMenu;
     private readonly Action<string, Color> eventTextHandler;
     private readonly string?[] swishTexts = new string?[CachedSwishes];
-    private readonly Dictionary<string, string> upperTexts = new(StringComparer.Ordinal);
     private string? swishTextsWord;
     private bool swishTextsBlackAndYellow;
     private double backToMenuAt = double.PositiveInfinity;
     private int resumedFrame = -1;
     private Improvements2_2 improvements = new();
-    private ChestRoomConfig chestRoomConfig = new();
 
     public GamePage() => eventTextHandler = PlayEventText;
 
@@ -83,25 +79,14 @@ public sealed class GamePage : Page<GamePage>
     public void TryBackToMenu()
     {
         backToMenuAt = double.PositiveInfinity;
-        if (chestRoomConfig.CanShow)
+        if (!RunEndScreens.TryOpenChestRoom(backToMenu))
         {
-            var room = RunEndScreens.chestRoom;
-            if (room == null)
-            {
-                RunEndScreens.Missing("The chest room");
-            }
-            else if (room.HasEnoughKeys())
-            {
-                room.Open(backToMenu);
-                return;
-            }
+            Neuron.BackToMenu();
         }
-
-        Neuron.BackToMenu();
     }
 
     /// <summary>Shows a big text over the course (swishes, "CHALLENGE COMPLETE!") in capitals, with its pop.</summary>
-    public void PlayEventText(string text, Color colour) => ShowEventText(Upper(text), colour);
+    public void PlayEventText(string text, Color colour) => ShowEventText(text.ToUpperInvariant(), colour);
 
     public void ChangexXColor(int i, Color colour)
     {
@@ -127,7 +112,6 @@ public sealed class GamePage : Page<GamePage>
         }
 
         improvements = TamrivoHelper.GetItem<Improvements2_2>();
-        chestRoomConfig = Quillax.GetItemOrDefault<ChestRoomConfig>();
         FinishLine.onEventText += eventTextHandler;
         PageGroup.Hide(pauseButtonGroup);
     }
@@ -366,22 +350,5 @@ public sealed class GamePage : Page<GamePage>
             EventTextAnimation.Stop();
             EventTextAnimation.Play();
         }
-    }
-
-    private string Upper(string text)
-    {
-        if (upperTexts.TryGetValue(text, out var upper))
-        {
-            return upper;
-        }
-
-        if (upperTexts.Count > MaxCachedTexts)
-        {
-            upperTexts.Clear();
-        }
-
-        upper = text.ToUpperInvariant();
-        upperTexts[text] = upper;
-        return upper;
     }
 }

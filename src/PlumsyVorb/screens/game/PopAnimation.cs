@@ -9,8 +9,6 @@ namespace PlumsyVorb;
 /// </summary>
 public sealed class PopAnimation : Component
 {
-    private const float Overshoot = 1.70158f;
-
     public RectTransform? target;
 
     /// <summary>Faded in at the start and, after the hold, out again; optional.</summary>
@@ -56,7 +54,7 @@ public sealed class PopAnimation : Component
         var pop = popSeconds > 0f ? Math.Min(1f, elapsed / popSeconds) : 1f;
         if (target != null)
         {
-            var s = startScale + ((1f - startScale) * OutBack(pop));
+            var s = startScale + ((1f - startScale) * Easing.Evaluate(Ease.OutBack, pop));
             target.scale = new Vector2(s, s);
         }
 
@@ -81,11 +79,5 @@ public sealed class PopAnimation : Component
         {
             enabled = false;
         }
-    }
-
-    private static float OutBack(float t)
-    {
-        var u = t - 1f;
-        return 1f + (u * u * (((Overshoot + 1f) * u) + Overshoot));
     }
 }

@@ -50,6 +50,30 @@ public static class RunEndScreens
         set => _chestRoom = value;
     }
 
+    /// <summary>Opens the chest room when it is switched on and the player holds enough keys; false when it did not open.</summary>
+    internal static bool TryOpenChestRoom(Action onClosed)
+    {
+        if (!Quillax.GetItemOrDefault<ChestRoomConfig>().CanShow)
+        {
+            return false;
+        }
+
+        var room = chestRoom;
+        if (room == null)
+        {
+            Missing("The chest room");
+            return false;
+        }
+
+        if (!room.HasEnoughKeys())
+        {
+            return false;
+        }
+
+        room.Open(onClosed);
+        return true;
+    }
+
     /// <summary>Notes, once per call, that a switched-on feature has no screen yet.</summary>
     internal static void Missing(string feature) =>
         Log.Info($"{feature} is switched on but has no screen yet; going on without it.");

@@ -23,7 +23,7 @@ public sealed class MenuAutoplay : Component
     private Routine? pending;
 
     /// <summary>Presses at once: the boost on offer when the roll says so and it can be pressed, else Play.</summary>
-    public void Press()
+    private void Press()
     {
         if (page == null || !page.IsVisible() || App.GetState() != App.State.Menu)
         {
@@ -48,7 +48,7 @@ public sealed class MenuAutoplay : Component
     protected override void Awake()
     {
         page ??= GetComponent<MainMenuPage>();
-        if (!GameOptions.current.autoplay || page == null)
+        if (page == null)
         {
             enabled = false;
             return;
