@@ -161,19 +161,6 @@ public class Challenge
 
     public bool IsEqualSwish() => testCondition == Condition.Equal;
 
-    /// <summary>The view's flip for the variant in <see cref="ShouldBeMirrored"/>; the mirrored one always flips left to right.</summary>
-    public Vector2 GetViewScale()
-    {
-        var flipX = mirror is MirrorMode.Horizontal or MirrorMode.Both;
-        var flipY = mirror is MirrorMode.Vertical or MirrorMode.Both;
-        if (ShouldBeMirrored)
-        {
-            flipX = !flipX;
-        }
-
-        return new Vector2(flipX ? -1f : 1f, flipY ? -1f : 1f);
-    }
-
     public void Try() => onTry?.Invoke(this);
 
     public void Complete() => Complete(ShouldBeMirrored);

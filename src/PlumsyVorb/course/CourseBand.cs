@@ -44,8 +44,9 @@ public sealed class CourseBand : Drawable
     public override void Draw(IRenderer r)
     {
         var m = transform.renderMatrix;
-        var away = isFloor ? -1f : 1f;
-        r.FillRect(m, new Vector2(0f, edgeOffset + (away * depth / 2f)), new Vector2(width, depth), fill);
-        r.FillRect(m, new Vector2(0f, edgeOffset + (away * edgeThickness / 2f)), new Vector2(width, edgeThickness), edge);
+        var (centre, size) = SurfaceBox(depth);
+        r.FillRect(m, centre, size, fill);
+        (centre, size) = SurfaceBox(edgeThickness);
+        r.FillRect(m, centre, size, edge);
     }
 }

@@ -205,9 +205,7 @@ public sealed class HoopSpawner : Singleton<HoopSpawner>
             return;
         }
 
-        SpawnHoop();
-        currentHoop = latestHoop;
-        currentHoop?.Activate();
+        SpawnFirstHoop();
     }
 
     /// <summary>Places the next endless hoop, and the second ring right after it when a double ring starts.</summary>
@@ -346,9 +344,25 @@ public sealed class HoopSpawner : Singleton<HoopSpawner>
         var ballX = Vorby.i != null ? Vorby.i.transform.position.X : transform.position.X;
         transform.position = new Vector2(ballX, 0f);
         ReturnAllHoops();
+        SpawnFirstHoop();
+    }
+
+    /// <summary>The first hoop of a chain, the one to pass now.</summary>
+    private void SpawnFirstHoop()
+    {
         SpawnHoop();
         currentHoop = latestHoop;
         currentHoop?.Activate();
+    }
+
+    /// <summary>The descent's bookkeeping starts over with each run.</summary>
+    private void ResetDescent()
+    {
+        IsFirstvertical = true;
+        CanSpawnDescent = true;
+        WaitingForDescent = false;
+        SpawnRecovery = false;
+        hoopSpawnCount = 0;
     }
 
     protected override void Awake()
@@ -387,11 +401,7 @@ public sealed class HoopSpawner : Singleton<HoopSpawner>
 
         SpawnStartHoops();
 
-        IsFirstvertical = true;
-        CanSpawnDescent = true;
-        WaitingForDescent = false;
-        SpawnRecovery = false;
-        hoopSpawnCount = 0;
+        ResetDescent();
 
         if (CollectibleHeartItem.CollectibleHeartsAllowed)
         {
@@ -413,11 +423,7 @@ public sealed class HoopSpawner : Singleton<HoopSpawner>
 
     protected override void OnBackToMenu()
     {
-        IsFirstvertical = true;
-        CanSpawnDescent = true;
-        WaitingForDescent = false;
-        SpawnRecovery = false;
-        hoopSpawnCount = 0;
+        ResetDescent();
         base.OnBackToMenu();
         RefreshGenerationData();
         VerticalitySpawnLocation = Rng.Range(15, 40);

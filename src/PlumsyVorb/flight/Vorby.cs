@@ -405,8 +405,7 @@ public sealed class Vorby : Singleton<Vorby>
         var tag = other.tag;
         if (tag == "Switch")
         {
-            var locked = HoopPart.Of(other) as LockedHoop ?? Root(other).GetComponent<LockedHoop>();
-            locked?.OnUnlocked();
+            (HoopPart.Of(other) as LockedHoop)?.OnUnlocked();
         }
 
         // "Letter" areas come with the letter collection.

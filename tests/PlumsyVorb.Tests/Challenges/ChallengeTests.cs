@@ -119,7 +119,7 @@ public sealed class ChallengeTests : IDisposable
     {
         var challenge = new Challenge { mirror = mode, ShouldBeMirrored = mirrored };
 
-        Assert.Equal(new Vector2(x, y), challenge.GetViewScale());
+        Assert.Equal(new Vector2(x, y), GameCamera.MirrorScale(challenge));
     }
 
     internal static Challenge WithHoops(int count, Challenge.Condition condition, int asked, bool hasContinue = false)

@@ -9,8 +9,6 @@ public sealed class BigExplosion : PooledEffect<BigExplosion>
     private const int Streaks = 16;
     private const int Sparks = 12;
 
-    public static Color defaultColor = Color.FromHex("#FF7A2F");
-
     public float reach = 2.8f;
 
     public override void Paint(IRenderer r)
@@ -37,6 +35,4 @@ public sealed class BigExplosion : PooledEffect<BigExplosion>
             r.FillEllipse(m, p, new Vector2(0.1f * (1f - (0.5f * t))), spark);
         }
     }
-
-    protected override Color DefaultColor() => defaultColor;
 }

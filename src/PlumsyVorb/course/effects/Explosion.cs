@@ -8,8 +8,6 @@ public sealed class Explosion : PooledEffect<Explosion>
 {
     private const int Streaks = 10;
 
-    public static Color defaultColor = Color.FromHex("#FFF3C4");
-
     /// <summary>How far the streaks fly; the big burst goes further.</summary>
     public float reach = 1.8f;
 
@@ -33,6 +31,4 @@ public sealed class Explosion : PooledEffect<Explosion>
             r.DrawLine(m, dir * near, dir * far, 0.09f * fade + 0.02f, streak);
         }
     }
-
-    protected override Color DefaultColor() => defaultColor;
 }

@@ -29,6 +29,9 @@ public abstract class PooledEffect<T> : Recyclable<T>, IPaintedEffect
 
     public Color color = Color.white;
 
+    /// <summary>The colour it has each time it is taken, until someone tints it.</summary>
+    public Color defaultColor = Color.white;
+
     public float duration = 0.5f;
 
     /// <summary>From 0 when taken to 1 when it ends.</summary>
@@ -48,14 +51,11 @@ public abstract class PooledEffect<T> : Recyclable<T>, IPaintedEffect
     protected override void OnEnabled()
     {
         age = 0f;
-        color = DefaultColor();
+        color = defaultColor;
         painter.enabled = true;
     }
 
     protected override void OnDisabled() => painter.enabled = false;
-
-    /// <summary>The colour an effect has until someone tints it.</summary>
-    protected abstract Color DefaultColor();
 
     protected override void Update()
     {

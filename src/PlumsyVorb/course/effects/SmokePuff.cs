@@ -8,8 +8,6 @@ public sealed class SmokePuff : PooledEffect<SmokePuff>
 {
     private const int Puffs = 7;
 
-    public static Color defaultColor = Color.FromHex("#F4F4F4");
-
     public override void Paint(IRenderer r)
     {
         var t = progress;
@@ -25,6 +23,4 @@ public sealed class SmokePuff : PooledEffect<SmokePuff>
             r.FillEllipse(m, p, new Vector2(size, size * 0.85f), c);
         }
     }
-
-    protected override Color DefaultColor() => defaultColor;
 }

@@ -54,9 +54,6 @@ public abstract class Hoop<T> : Recyclable<T>, IHoop, IAimPoint
 
     public bool IsActivated { get; private set; }
 
-    /// <summary>A fade is under way; the hoop goes back to its pool when it ends.</summary>
-    public bool IsFading => fading;
-
     public bool OnFire
     {
         get => _onFire;

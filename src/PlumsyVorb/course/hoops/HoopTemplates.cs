@@ -30,17 +30,17 @@ public static class HoopTemplates
     public static void Register()
     {
         ForgetPools();
-        Resources.RegisterTemplate(nameof(StaticHoop), () => Finish(Standard<StaticHoop>(nameof(StaticHoop), out _)));
-        Resources.RegisterTemplate(nameof(DoubleStaticHoop), () => Finish(Standard<DoubleStaticHoop>(nameof(DoubleStaticHoop), out _)));
+        Resources.RegisterTemplate(nameof(StaticHoop), () => Finish(Standard<StaticHoop>()));
+        Resources.RegisterTemplate(nameof(DoubleStaticHoop), () => Finish(Standard<DoubleStaticHoop>()));
         Resources.RegisterTemplate(nameof(LateralHoop), () => Finish(Moving<LateralHoop>(nameof(LateralHoop))));
         Resources.RegisterTemplate(nameof(VerticalHoop), () => Finish(Moving<VerticalHoop>(nameof(VerticalHoop))));
         Resources.RegisterTemplate(nameof(WTFHoop), BuildWTF);
         Resources.RegisterTemplate(nameof(LockedHoop), BuildLocked);
         Resources.RegisterTemplate(nameof(GoldenHoop), BuildGolden);
         Resources.RegisterTemplate(nameof(DualChoiceHoop), BuildDualChoice);
-        Resources.RegisterTemplate(nameof(SmokePuff), () => Effect<SmokePuff>(0.6f));
-        Resources.RegisterTemplate(nameof(Explosion), () => Effect<Explosion>(0.4f));
-        Resources.RegisterTemplate(nameof(BigExplosion), () => Effect<BigExplosion>(0.6f));
+        Resources.RegisterTemplate(nameof(SmokePuff), () => Effect<SmokePuff>(0.6f, L.colours.smoke));
+        Resources.RegisterTemplate(nameof(Explosion), () => Effect<Explosion>(0.4f, L.colours.spark));
+        Resources.RegisterTemplate(nameof(BigExplosion), () => Effect<BigExplosion>(0.6f, L.colours.fever));
     }
 
     private static void ForgetPools()
@@ -105,12 +105,13 @@ public static class HoopTemplates
         o.AddComponent<HoopPart>().hoop = owner;
     }
 
-    private static T Standard<T>(string name, out List<Collider2D> colliders)
+    /// <summary>A hoop of one ring, orange unless another look is given.</summary>
+    private static T Standard<T>(RingLook? look = null)
         where T : Hoop<T>, new()
     {
-        var h = Begin<T>(name);
-        colliders = new List<Collider2D>();
-        Dress(h, h.transform, OrangeLook(), colliders);
+        var h = Begin<T>(typeof(T).Name);
+        var colliders = new List<Collider2D>();
+        Dress(h, h.transform, look ?? OrangeLook(), colliders);
         h.colliders = colliders.ToArray();
         return h;
     }
@@ -234,7 +235,7 @@ public static class HoopTemplates
 
     private static GameObject BuildWTF()
     {
-        var h = Standard<WTFHoop>(nameof(WTFHoop), out _);
+        var h = Standard<WTFHoop>();
         var anim = h.gameObject.AddComponent<WTFAnimation>();
         anim.target = h.net;
         h.anim = anim;
@@ -243,9 +244,7 @@ public static class HoopTemplates
 
     private static GameObject BuildLocked()
     {
-        var h = Begin<LockedHoop>(nameof(LockedHoop));
-        var colliders = new List<Collider2D>();
-        Dress(h, h.transform, OrangeLook(), colliders);
+        var h = Standard<LockedHoop>();
 
         var lockNode = Node("lock", h.net);
         var lockAnim = lockNode.gameObject.AddComponent<HoopLockAnimator>();
@@ -273,25 +272,21 @@ public static class HoopTemplates
         var area = switchNode.gameObject.AddComponent<CircleCollider2D>();
         area.isTrigger = true;
         area.radius = L.locks.switchRadius;
-        colliders.Add(area);
+        h.colliders = [.. h.colliders, area];
 
         h._lockedAnim = lockAnim;
         h._buttonAnim = switchAnim;
         h._lockedVisuals = [lockNode.gameObject];
         h._buttonVisuals = switchNode.gameObject;
-        h.colliders = colliders.ToArray();
         return Finish(h);
     }
 
     private static GameObject BuildGolden()
     {
-        var h = Begin<GoldenHoop>(nameof(GoldenHoop));
-        var colliders = new List<Collider2D>();
         var small = GoldenLook(L.golden.small);
         var medium = GoldenLook(L.golden.medium);
         var big = GoldenLook(L.golden.big);
-        Dress(h, h.transform, small, colliders);
-        h.colliders = colliders.ToArray();
+        var h = Standard<GoldenHoop>(small);
         h._smallVisuals = [small, small];
         h._mediumVisuals = [medium, medium];
         h._bigVisuals = [big, big];
@@ -360,13 +355,15 @@ public static class HoopTemplates
         return sign.gameObject;
     }
 
-    private static GameObject Effect<T>(float duration)
+    private static GameObject Effect<T>(float duration, string colour)
         where T : PooledEffect<T>, new()
     {
         var o = new GameObject(typeof(T).Name);
         o.SetActive(false);
         o.AddComponent<EffectPainter>().sortingOrder = L.sorting.effects;
-        o.AddComponent<T>().duration = duration;
+        var effect = o.AddComponent<T>();
+        effect.duration = duration;
+        effect.defaultColor = Col(colour);
         o.SetActive(true);
         return o;
     }
