@@ -20,31 +20,28 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
         return color;
     }
 
+    /// <summary>Reads "#RRGGBB" or "#RRGGBBAA" (the "#" optional, blanks around it ignored); white when it cannot.</summary>
     public static bool TryParseHex(string? hex, out Color color)
     {
         color = white;
-        if (string.IsNullOrEmpty(hex))
+        return !string.IsNullOrEmpty(hex) && TryParseHex(hex.AsSpan().Trim(), out color);
+    }
+
+    /// <summary>Reads "#RRGGBB" or "#RRGGBBAA" exactly as given (the "#" optional); white when it cannot.</summary>
+    public static bool TryParseHex(ReadOnlySpan<char> hex, out Color color)
+    {
+        color = white;
+        if (hex.Length > 0 && hex[0] == '#')
+        {
+            hex = hex[1..];
+        }
+
+        if ((hex.Length != 6 && hex.Length != 8) || !uint.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var v))
         {
             return false;
         }
 
-        var span = hex.AsSpan().Trim();
-        if (span.Length > 0 && span[0] == '#')
-        {
-            span = span[1..];
-        }
-
-        if (span.Length != 6 && span.Length != 8)
-        {
-            return false;
-        }
-
-        if (!uint.TryParse(span, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v))
-        {
-            return false;
-        }
-
-        if (span.Length == 6)
+        if (hex.Length == 6)
         {
             v = (v << 8) | 0xFF;
         }

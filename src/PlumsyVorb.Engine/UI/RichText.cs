@@ -110,7 +110,7 @@ internal static class RichText
             next = s with { bold = true };
             opened = TagKind.Bold;
         }
-        else if (body.StartsWith("color=") && TryParseColor(body[6..], out var c))
+        else if (body.StartsWith("color=") && Color.TryParseHex(body[6..], out var c))
         {
             next = s with { hasColor = true, color = c };
             opened = TagKind.Color;
@@ -130,28 +130,6 @@ internal static class RichText
         styles.Add(next);
         current = styles.Count - 1;
         stack.Add((opened, current));
-        return true;
-    }
-
-    private static bool TryParseColor(ReadOnlySpan<char> s, out Color color)
-    {
-        color = default;
-        if (s.Length > 0 && s[0] == '#')
-        {
-            s = s[1..];
-        }
-
-        if ((s.Length != 6 && s.Length != 8) || !uint.TryParse(s, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var v))
-        {
-            return false;
-        }
-
-        if (s.Length == 6)
-        {
-            v = (v << 8) | 0xFF;
-        }
-
-        color = new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
         return true;
     }
 

@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.RegularExpressions;
-using PlumsyVorb.Engine;
 
 namespace PlumsyVorb;
 
@@ -8,13 +7,8 @@ namespace PlumsyVorb;
 /// Translates a rich-text label when it is created: only the words between tags go through the table,
 /// so colours and sizes authored on the label survive the translation.
 /// </summary>
-public sealed partial class RichTextTraduction : Component
+public sealed partial class RichTextTraduction : LabelTranslation
 {
-    public Text? text;
-
-    /// <summary>Show the translation in capitals (the tags keep their case).</summary>
-    public bool caps;
-
     /// <summary>The translation of <paramref name="source"/> with its tags left as they are.</summary>
     public static string TranslateRich(string source, bool caps)
     {
@@ -36,26 +30,8 @@ public sealed partial class RichTextTraduction : Component
         return sb.ToString();
     }
 
-    /// <summary>Translates the label's current text in place.</summary>
-    public void Refresh()
-    {
-        if (text != null)
-        {
-            text.text = TranslateRich(text.text, caps);
-        }
-    }
-
-    protected override void Awake()
-    {
-        text ??= GetComponent<Text>();
-        if (text == null)
-        {
-            Log.Warning($"{nameof(RichTextTraduction)} on \"{name}\" has no label to translate.");
-            return;
-        }
-
-        Refresh();
-    }
+    /// <summary>The tags keep their case under <see cref="LabelTranslation.caps"/>.</summary>
+    protected override string Translated(string authored) => TranslateRich(authored, caps);
 
     /// <summary>One run between tags, translated without the blanks around it (they separate it from the tags).</summary>
     private static void AppendWords(StringBuilder sb, string source, int start, int length, bool caps)

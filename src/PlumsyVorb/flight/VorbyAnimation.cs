@@ -152,8 +152,9 @@ public sealed class VorbyAnimation : Singleton<VorbyAnimation>
             return;
         }
 
-        leftWingEndVelocity.Y += FallGravity() * dt;
-        rightWingEndVelocity.Y += FallGravity() * dt;
+        var fall = FallGravity() * dt;
+        leftWingEndVelocity.Y += fall;
+        rightWingEndVelocity.Y += fall;
         Tumble(leftWing, leftWingEndVelocity, TumbleSpeed, dt);
         Tumble(rightWing, rightWingEndVelocity, -TumbleSpeed, dt);
         Tumble(hat, rightWingEndVelocity, -TumbleSpeed, dt);
