@@ -295,7 +295,8 @@ public sealed partial class RaylibRenderer
 
     private static Raylib_cs.Color Along(Vector2 p, Vector2 center, float sin, float cos, float half, Raylib_cs.Color t, Raylib_cs.Color b, EngineColor top, EngineColor bottom)
     {
-        if (t.Equals(b))
+        // Field by field: raylib's colour has no typed Equals, and the object one boxes on every vertex.
+        if (t.R == b.R && t.G == b.G && t.B == b.B && t.A == b.A)
         {
             return t;
         }
