@@ -107,25 +107,21 @@ public sealed partial class RaylibRenderer
             inner[i] = center + (new Vector2(cos, sin) * MathF.Max(0f, innerRadius));
         }
 
+        if (innerRadius > 0f)
+        {
+            DrawBand(inner, outer, n, color);
+            return;
+        }
+
+        // A pie: one triangle per segment from the centre.
         var c = ToRaylib(color);
-        Rlgl.CheckRenderBatchLimit(n * 6);
+        Rlgl.CheckRenderBatchLimit(n * 3);
         Rlgl.Begin(DrawMode.Triangles);
         for (var i = 0; i < n; i++)
         {
-            if (innerRadius <= 0f)
-            {
-                Vertex(center, c);
-                Vertex(outer[i], c);
-                Vertex(outer[i + 1], c);
-                continue;
-            }
-
-            Vertex(inner[i], c);
+            Vertex(center, c);
             Vertex(outer[i], c);
             Vertex(outer[i + 1], c);
-            Vertex(inner[i], c);
-            Vertex(outer[i + 1], c);
-            Vertex(inner[i + 1], c);
         }
 
         Rlgl.End();
