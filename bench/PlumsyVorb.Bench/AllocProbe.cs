@@ -1,5 +1,7 @@
-using PlumsyVorb;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Core;
+using PlumsyVorb.Course;
+using PlumsyVorb.Engine.Rendering;
+using PlumsyVorb.Flight;
 
 /// <summary>Piloted play, printing each frame after warm-up that allocated, with what the run was doing.</summary>
 internal static class AllocProbe

@@ -1,4 +1,4 @@
-using PlumsyVorb;
+using PlumsyVorb.Boot;
 
 /// <summary>A headless piloted game for one measurement, in a data folder of its own that goes with it.</summary>
 internal sealed class BenchGame : IDisposable

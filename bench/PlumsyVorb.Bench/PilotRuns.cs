@@ -1,5 +1,6 @@
 using System.Globalization;
-using PlumsyVorb;
+using PlumsyVorb.Core;
+using PlumsyVorb.Flight;
 
 /// <summary>
 /// Seeded headless runs of the pilot: hoops passed per game, from the course's start to the first crash.

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using PlumsyVorb;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Rendering;
 
 // Headless benchmarks, with the pilot playing the "main" cohort.
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- [frames] [warmup]

@@ -1,6 +1,7 @@
 using System.Globalization;
-using PlumsyVorb;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Core;
+using PlumsyVorb.Course;
+using PlumsyVorb.Flight;
 
 /// <summary>A frame-by-frame print of one piloted run: state, ball, current hoop and score, every third frame.</summary>
 internal static class Trace

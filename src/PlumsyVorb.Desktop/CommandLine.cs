@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using PlumsyVorb.Boot;
+using PlumsyVorb.Robot;
 
 namespace PlumsyVorb.Desktop;
 

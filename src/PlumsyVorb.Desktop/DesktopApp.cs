@@ -1,4 +1,9 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Boot;
+using PlumsyVorb.Engine.Controls;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Logging;
+using PlumsyVorb.Engine.Rendering;
+using PlumsyVorb.Engine.Sound;
 using Raylib_cs;
 
 namespace PlumsyVorb.Desktop;

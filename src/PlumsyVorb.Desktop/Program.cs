@@ -1,3 +1,4 @@
+using PlumsyVorb.Platform;
 namespace PlumsyVorb.Desktop;
 
 public static class Program

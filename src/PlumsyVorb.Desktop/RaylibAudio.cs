@@ -1,4 +1,5 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Logging;
+using PlumsyVorb.Engine.Sound;
 using Raylib_cs;
 
 namespace PlumsyVorb.Desktop;

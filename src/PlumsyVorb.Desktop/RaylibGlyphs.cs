@@ -1,6 +1,6 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
-using EngineColor = PlumsyVorb.Engine.Color;
+using PlumsyVorb.Engine.UI;
+using EngineColor = PlumsyVorb.Engine.Core.Color;
 
 namespace PlumsyVorb.Desktop;
 

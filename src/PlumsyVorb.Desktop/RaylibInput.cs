@@ -1,4 +1,4 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Controls;
 using Raylib_cs;
 
 namespace PlumsyVorb.Desktop;

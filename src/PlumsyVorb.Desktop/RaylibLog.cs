@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Logging;
 using Raylib_cs;
 
 namespace PlumsyVorb.Desktop;

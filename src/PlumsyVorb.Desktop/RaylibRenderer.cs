@@ -1,7 +1,7 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Rendering;
 using Raylib_cs;
-using EngineColor = PlumsyVorb.Engine.Color;
+using EngineColor = PlumsyVorb.Engine.Core.Color;
 
 namespace PlumsyVorb.Desktop;
 

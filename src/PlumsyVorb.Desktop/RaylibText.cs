@@ -1,5 +1,6 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Assets;
+using PlumsyVorb.Engine.Logging;
 using Raylib_cs;
 
 namespace PlumsyVorb.Desktop;

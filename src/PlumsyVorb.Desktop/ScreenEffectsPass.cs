@@ -1,5 +1,5 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Rendering;
 using Raylib_cs;
 
 namespace PlumsyVorb.Desktop;

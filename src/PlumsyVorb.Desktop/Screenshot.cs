@@ -1,4 +1,4 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Logging;
 using Raylib_cs;
 
 namespace PlumsyVorb.Desktop;

@@ -1,4 +1,11 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Boot;
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Assets;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Logging;
+using PlumsyVorb.Engine.Storage;
+using PlumsyVorb.Platform;
+using PlumsyVorb.Screens;
 
 namespace PlumsyVorb.Tests;
 

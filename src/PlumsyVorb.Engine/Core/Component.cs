@@ -1,6 +1,9 @@
 using System.Collections;
+using PlumsyVorb.Engine.Physics;
+using PlumsyVorb.Engine.Rendering;
+using PlumsyVorb.Engine.Routines;
 
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.Core;
 
 /// <summary>
 /// A behaviour attached to a <see cref="GameObject"/>. Lifecycle: Awake once on first activation,

@@ -1,4 +1,5 @@
-namespace PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Logging;
+namespace PlumsyVorb.Engine.Core;
 
 /// <summary>
 /// A list of scheduled components that tolerates changes while it is being walked:

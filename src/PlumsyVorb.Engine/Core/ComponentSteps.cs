@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.Core;
 
 /// <summary>Which lifecycle steps a component class overrides; found once per class.</summary>
 [Flags]

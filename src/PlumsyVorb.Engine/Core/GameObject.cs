@@ -1,4 +1,4 @@
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.Core;
 
 /// <summary>An object of a scene: a name, a tag, a transform and its components.</summary>
 public sealed class GameObject

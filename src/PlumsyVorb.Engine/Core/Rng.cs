@@ -1,4 +1,4 @@
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.Core;
 
 /// <summary>
 /// The one random source of the game. Floats are uniform in [0, 1] with both ends included;

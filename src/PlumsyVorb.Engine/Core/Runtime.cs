@@ -1,4 +1,11 @@
-namespace PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Controls;
+using PlumsyVorb.Engine.Logging;
+using PlumsyVorb.Engine.Physics;
+using PlumsyVorb.Engine.Rendering;
+using PlumsyVorb.Engine.Routines;
+using PlumsyVorb.Engine.Tweening;
+using PlumsyVorb.Engine.UI;
+namespace PlumsyVorb.Engine.Core;
 
 /// <summary>
 /// The main loop. One frame: input, scene activation, Start, control input, fixed physics steps (at

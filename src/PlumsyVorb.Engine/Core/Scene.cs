@@ -1,4 +1,4 @@
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.Core;
 
 /// <summary>A loaded scene: its number in the build order, its name and its objects.</summary>
 public sealed class Scene

@@ -1,4 +1,4 @@
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.Core;
 
 /// <summary>
 /// The scenes of the build. One scene is loaded at a time; loading another replaces it, keeping only

@@ -1,4 +1,4 @@
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.Core;
 
 /// <summary>Frame and game clocks. Game time and physics follow <see cref="timeScale"/>; real time does not.</summary>
 public static class Time

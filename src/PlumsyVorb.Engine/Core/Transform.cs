@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using PlumsyVorb.Engine.Physics;
 
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.Core;
 
 /// <summary>
 /// Position, rotation about the view axis (degrees, counter-clockwise) and scale, local to the parent.

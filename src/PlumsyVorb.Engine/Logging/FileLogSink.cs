@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.Logging;
 
 /// <summary>
 /// Appends timestamped lines to a log file that never grows past a bound: when the next line would push it

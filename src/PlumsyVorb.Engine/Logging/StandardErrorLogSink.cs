@@ -1,4 +1,4 @@
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.Logging;
 
 /// <summary>Writes "[level] message" lines to standard error, where a player launching from a terminal sees them.</summary>
 public sealed class StandardErrorLogSink : ILogSink

@@ -1,7 +1,7 @@
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.Physics;
 
 /// <summary>Conversions at the boundary between the engine's vectors and degrees and Aether's own types.</summary>
 internal static class AetherMath

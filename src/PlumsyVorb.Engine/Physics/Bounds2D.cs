@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.Physics;
 
 /// <summary>An axis-aligned box in world units.</summary>
 public readonly record struct Bounds2D(Vector2 min, Vector2 max)

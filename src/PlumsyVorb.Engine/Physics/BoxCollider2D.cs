@@ -5,7 +5,7 @@ using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.Physics;
 
 /// <summary>A rectangle centred on the offset, turned with its transform.</summary>
 public sealed class BoxCollider2D : Collider2D

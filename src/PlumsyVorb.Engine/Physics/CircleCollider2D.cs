@@ -1,7 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.Physics;
 
 /// <summary>A circle; a non-uniform scale uses its larger axis.</summary>
 public sealed class CircleCollider2D : Collider2D

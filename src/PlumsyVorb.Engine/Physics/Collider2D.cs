@@ -1,8 +1,9 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using PlumsyVorb.Engine.Core;
 
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.Physics;
 
 /// <summary>
 /// A shape in the physics world. It rides on the body of its <see cref="attachedRigidbody"/> (the

@@ -1,6 +1,7 @@
 using System.Numerics;
+using PlumsyVorb.Engine.Core;
 
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.Physics;
 
 /// <summary>One point where two colliders touch, as seen from the side receiving the message.</summary>
 public readonly struct ContactPoint2D

@@ -2,9 +2,11 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Logging;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
 
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.Physics;
 
 /// <summary>
 /// Turns the world's contacts into enter and exit messages. After each step the touching pairs are

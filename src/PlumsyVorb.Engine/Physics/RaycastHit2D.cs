@@ -1,6 +1,7 @@
 using System.Numerics;
+using PlumsyVorb.Engine.Core;
 
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.Physics;
 
 /// <summary>Where a ray met a collider: the point, the surface normal there and how far along the ray.</summary>
 public readonly struct RaycastHit2D

@@ -1,8 +1,9 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
+using PlumsyVorb.Engine.Core;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.Physics;
 
 public enum RigidbodyType2D
 {

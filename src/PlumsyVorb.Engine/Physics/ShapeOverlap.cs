@@ -2,7 +2,7 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
 
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.Physics;
 
 /// <summary>
 /// Whether two shapes overlap, for triggers. Aether's own test builds distance proxies on the heap

@@ -1,6 +1,7 @@
 using System.Numerics;
+using PlumsyVorb.Engine.Core;
 
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.Rendering;
 
 /// <summary>
 /// An orthographic camera looking down the view axis at its transform's position.

@@ -1,4 +1,6 @@
-namespace PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Logging;
+namespace PlumsyVorb.Engine.Rendering;
 
 /// <summary>
 /// Something drawn in the world. Drawn in ascending <see cref="sortingOrder"/>; equal orders in the order

@@ -1,4 +1,6 @@
-namespace PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.UI;
+namespace PlumsyVorb.Engine.Rendering;
 
 /// <summary>
 /// Draws a frame: the main camera's background, then every drawable in order, through the camera's screen

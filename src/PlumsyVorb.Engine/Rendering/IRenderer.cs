@@ -1,6 +1,8 @@
 using System.Numerics;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.UI;
 
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.Rendering;
 
 /// <summary>
 /// What the game draws with. The desktop host draws through the GPU; headless runs use

@@ -1,6 +1,8 @@
 using System.Numerics;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.UI;
 
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.Rendering;
 
 /// <summary>
 /// The drawing a canvas needs, in window pixels (y down). A renderer that implements it gets the

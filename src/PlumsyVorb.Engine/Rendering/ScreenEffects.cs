@@ -1,4 +1,4 @@
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.Rendering;
 
 /// <summary>Whole-picture effects a camera asks for; the host's renderer decides how to draw them.</summary>
 public readonly record struct ScreenEffects(bool pixelate, int pixelSize, bool negative)

@@ -1,6 +1,8 @@
 using System.Collections;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Logging;
 
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.Routines;
 
 /// <summary>
 /// A routine: an iterator driven by the main loop. It yields <c>null</c> (next frame),

@@ -1,4 +1,5 @@
-namespace PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+namespace PlumsyVorb.Engine.Routines;
 
 /// <summary>Resumes routines at the points of the frame they wait for.</summary>
 internal sealed class RoutineScheduler

@@ -1,4 +1,4 @@
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.Routines;
 
 /// <summary>Yield this from a routine to resume after the frame has been drawn.</summary>
 public sealed class WaitForEndOfFrame

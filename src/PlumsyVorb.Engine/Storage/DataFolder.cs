@@ -1,4 +1,4 @@
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.Storage;
 
 /// <summary>Where the game keeps the player's data and its log.</summary>
 public static class DataFolder

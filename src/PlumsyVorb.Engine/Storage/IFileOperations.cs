@@ -1,4 +1,4 @@
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.Storage;
 
 /// <summary>
 /// The few file system calls the player data store makes, behind a seam so tests can fail any one of them

@@ -2,8 +2,9 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using PlumsyVorb.Engine.Logging;
 
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.Storage;
 
 /// <summary>
 /// The player's persistent data (best scores, settings, name): a flat map from key to one int, float or text.

@@ -1,4 +1,4 @@
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.Storage;
 
 /// <summary>
 /// The process-wide persistent key/value store the game reads and writes. The host opens the

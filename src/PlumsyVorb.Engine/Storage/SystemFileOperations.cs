@@ -1,4 +1,4 @@
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.Storage;
 
 /// <summary>The real file system.</summary>
 public sealed class SystemFileOperations : IFileOperations

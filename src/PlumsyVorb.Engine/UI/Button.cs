@@ -1,4 +1,5 @@
-namespace PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Sound;
+namespace PlumsyVorb.Engine.UI;
 
 /// <summary>A pressable control. Listeners are called in the order they were added.</summary>
 public sealed class Button : Selectable

@@ -1,6 +1,7 @@
 using System.Numerics;
+using PlumsyVorb.Engine.Core;
 
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.UI;
 
 /// <summary>
 /// The root of a tree of controls, laid out in a 1080×1920 reference layout and scaled to the window.

@@ -1,4 +1,5 @@
-namespace PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+namespace PlumsyVorb.Engine.UI;
 
 /// <summary>Opacity and touch settings shared by a group of controls and everything under it.</summary>
 public sealed class CanvasGroup : Component

@@ -1,4 +1,4 @@
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.UI;
 
 /// <summary>The small vector icons the renderer draws from primitives.</summary>
 public enum Glyph

@@ -1,6 +1,8 @@
 using System.Numerics;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Rendering;
 
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.UI;
 
 /// <summary>Something a canvas draws in its control's rectangle: an image or a text.</summary>
 public abstract class Graphic : Component

@@ -1,6 +1,8 @@
 using System.Numerics;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Rendering;
 
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.UI;
 
 /// <summary>A filled shape in the control's rectangle: a (rounded) card, a circle, a ring or a drawn glyph.</summary>
 public sealed class Image : Graphic

@@ -1,6 +1,7 @@
 using System.Numerics;
+using PlumsyVorb.Engine.Core;
 
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.UI;
 
 /// <summary>
 /// A control's rectangle inside its parent's, in reference-layout units (the canvas is 1080×1920 units,

@@ -1,6 +1,7 @@
 using System.Globalization;
+using PlumsyVorb.Engine.Core;
 
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.UI;
 
 /// <summary>How a run of text is drawn: its colour (or the text's own), weight and size in units.</summary>
 internal readonly record struct TextStyle(bool hasColor, Color color, bool bold, float size);

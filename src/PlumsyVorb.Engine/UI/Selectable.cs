@@ -1,4 +1,6 @@
-namespace PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Sound;
+namespace PlumsyVorb.Engine.UI;
 
 /// <summary>
 /// What buttons and toggles share: the pointer and keyboard state <see cref="UIInput"/> keeps on them,

@@ -1,6 +1,8 @@
 using System.Numerics;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Rendering;
 
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.UI;
 
 /// <summary>
 /// A text in the bundled font, laid out in the control's rectangle: aligned left, centred or right,

@@ -1,4 +1,4 @@
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.UI;
 
 public enum TextAlign
 {

@@ -1,4 +1,6 @@
-namespace PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Rendering;
+namespace PlumsyVorb.Engine.UI;
 
 /// <summary>A placed run of text: where it sits on its line, in units from the line's left end.</summary>
 internal readonly record struct TextPiece(int start, int length, int style, float x, int line);

@@ -1,4 +1,4 @@
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.UI;
 
 /// <summary>
 /// A switch: a click flips <see cref="isOn"/> and tells the listeners. Of <see cref="onGraphic"/> and

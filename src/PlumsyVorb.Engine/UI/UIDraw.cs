@@ -1,6 +1,9 @@
 using System.Numerics;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Logging;
+using PlumsyVorb.Engine.Rendering;
 
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.UI;
 
 /// <summary>Draws the canvases over the world: in ascending order, each tree parents first, siblings in order.</summary>
 internal static class UIDraw

@@ -1,6 +1,8 @@
 using System.Numerics;
+using PlumsyVorb.Engine.Controls;
+using PlumsyVorb.Engine.Core;
 
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.UI;
 
 /// <summary>
 /// Pointer and keyboard handling for the controls of the active canvases, run by the engine at the start

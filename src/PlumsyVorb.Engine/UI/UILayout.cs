@@ -1,7 +1,10 @@
 using System.Numerics;
 using System.Text.Json;
+using PlumsyVorb.Engine.Assets;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Logging;
 
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.UI;
 
 /// <summary>
 /// Builds control trees from JSON layout resources. Every key of a node is optional; an unknown key or a

@@ -1,6 +1,7 @@
 using System.Numerics;
+using PlumsyVorb.Engine.Core;
 
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.UI;
 
 /// <summary>One laid-out control of a canvas tree, as the input and drawing passes see it.</summary>
 internal struct UINode

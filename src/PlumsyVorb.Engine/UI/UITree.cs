@@ -1,6 +1,7 @@
 using System.Numerics;
+using PlumsyVorb.Engine.Core;
 
-namespace PlumsyVorb.Engine;
+namespace PlumsyVorb.Engine.UI;
 
 /// <summary>Lays out canvas trees: each control's rectangle and frame, walked in drawing order.</summary>
 internal static class UITree

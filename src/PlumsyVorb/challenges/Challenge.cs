@@ -1,7 +1,11 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Core;
+using PlumsyVorb.Course;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Physics;
+using PlumsyVorb.Engine.Storage;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Challenges;
 
 /// <summary>
 /// A hand-made level: its hoops, its own physics that hoops may change as they are passed, a swish

@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Challenges;
 
 /// <summary>A run-time property change carried by a challenge hoop: "gravity", "flapForce", "scrollSpeed" or "timeScale".</summary>
 public sealed class ChallengeVolatileProperty

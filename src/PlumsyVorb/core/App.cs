@@ -1,8 +1,18 @@
 using System.Collections;
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Boot;
+using PlumsyVorb.Challenges;
+using PlumsyVorb.Course;
+using PlumsyVorb.Engine.Assets;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Physics;
+using PlumsyVorb.Engine.Routines;
+using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Flight;
+using PlumsyVorb.Platform;
+using PlumsyVorb.Tuning;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Core;
 
 /// <summary>
 /// The application object: starts the game, owns the game state and the challenge being played, and

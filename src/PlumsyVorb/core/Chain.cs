@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Core;
 
 /// <summary>
 /// A linked list kept in ascending priority; equal priorities stay in insertion order.

@@ -1,6 +1,6 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Storage;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Core;
 
 /// <summary>
 /// Typed saves and loads over the persistent store, and the auto-saver: any number of saves through

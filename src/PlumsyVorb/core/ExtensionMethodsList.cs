@@ -1,6 +1,7 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Logging;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Core;
 
 /// <summary>List reordering that warns and leaves the list as it is where it cannot act.</summary>
 public static class ExtensionMethodsList

@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Core;
 
 /// <summary>How a run ended, the argument of the game-over broadcast.</summary>
 public enum GameOverType

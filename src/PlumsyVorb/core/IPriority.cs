@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Core;
 
 /// <summary>Something ordered by priority: lower values come first.</summary>
 public interface IPriority

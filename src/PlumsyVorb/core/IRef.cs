@@ -1,6 +1,6 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Core;
 
 /// <summary>A reference, set up in the scene, to an object through one of its interfaces.</summary>
 public sealed class IRef<T>

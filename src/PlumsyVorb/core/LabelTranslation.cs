@@ -1,6 +1,8 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Logging;
+using PlumsyVorb.Engine.UI;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Core;
 
 /// <summary>Translates the English text authored on its label when the label is created.</summary>
 public abstract class LabelTranslation : Component

@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Core;
 
 /// <summary>Instances registered by name, enumerated in name order; the first instance under a name stays.</summary>
 public abstract class Multiton<T> : Neuron

@@ -1,7 +1,8 @@
 using System.Reflection;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Challenges;
+using PlumsyVorb.Engine.Core;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Core;
 
 /// <summary>
 /// Base of every receiver of the game's broadcast events. A receiver is registered, at its creation,

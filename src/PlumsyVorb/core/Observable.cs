@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Core;
 
 /// <summary>An in-memory value that tells its subscribers when it changes (an equal write tells nobody).</summary>
 public sealed class Observable<T>

@@ -1,6 +1,6 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Storage;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Core;
 
 /// <summary>Boolean settings stored as ints, written straight to the store.</summary>
 public static class PrefsUtils

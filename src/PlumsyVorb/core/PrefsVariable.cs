@@ -1,6 +1,6 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Storage;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Core;
 
 /// <summary>A value bound to one store key: loaded on first use, written only when it changes.</summary>
 public abstract class PrefsVariable<T>

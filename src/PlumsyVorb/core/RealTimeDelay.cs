@@ -1,7 +1,8 @@
 using System.Collections;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Routines;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Core;
 
 /// <summary>Runs actions after a wait in real time, on the main loop, from a hidden object that outlives scenes.</summary>
 internal sealed class RealTimeDelay : Component

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.RegularExpressions;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Core;
 
 /// <summary>
 /// Translates a rich-text label when it is created: only the words between tags go through the table,

@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Core;
 
 /// <summary>A class with one current instance, <see cref="i"/>: the most recently constructed one.</summary>
 public abstract class Singleton<T> : Neuron

@@ -1,6 +1,6 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.UI;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Core;
 
 /// <summary>A singleton that is also the click handler of the button on its own object.</summary>
 public abstract class SingletonButton<T> : Singleton<T>

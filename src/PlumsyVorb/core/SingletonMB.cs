@@ -1,6 +1,7 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Logging;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Core;
 
 /// <summary>
 /// A component found lazily in the loaded scene the first time it is asked for; never created here.

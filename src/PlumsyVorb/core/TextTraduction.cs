@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Core;
 
 /// <summary>Translates a plain label's whole text.</summary>
 public sealed class TextTraduction : LabelTranslation

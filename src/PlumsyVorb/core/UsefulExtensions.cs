@@ -1,6 +1,7 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Routines;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Core;
 
 /// <summary>Small helpers used across the game: random picks, display rounding, waits, bulk switching.</summary>
 public static class UsefulExtensions

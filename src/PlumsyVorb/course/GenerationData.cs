@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Course;
 
 /// <summary>
 /// The special stretches planned for one run and the counters that pace them. Rolled again at every

@@ -1,7 +1,13 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Challenges;
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Assets;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Flight;
+using PlumsyVorb.Platform;
+using PlumsyVorb.Tuning;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Course;
 
 /// <summary>
 /// Builds the course: hoops ahead of the camera in endless runs, a challenge's hoops all at once. It keeps

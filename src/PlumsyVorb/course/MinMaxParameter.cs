@@ -1,6 +1,7 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Curves;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Course;
 
 /// <summary>One named difficulty parameter: a constant, a random draw between bounds, or a value that follows the run's progress.</summary>
 public sealed class MinMaxParameter

@@ -1,6 +1,7 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Logging;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Course;
 
 /// <summary>The course's named difficulty parameters, sampled by name at the moment of use.</summary>
 public sealed class Parameters : Singleton<Parameters>

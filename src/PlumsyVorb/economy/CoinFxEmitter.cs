@@ -1,7 +1,9 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Logging;
+using PlumsyVorb.Engine.UI;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Economy;
 
 /// <summary>Flies a burst of coins to a counter. A new burst replaces the one still flying.</summary>
 public sealed class CoinFxEmitter : Component

@@ -1,7 +1,8 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.UI;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Economy;
 
 /// <summary>Where coins fly to: its anchored position is the burst's target.</summary>
 public sealed class CoinFxReceiver : Component

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Platform;
+using PlumsyVorb.Tuning;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Economy;
 
 /// <summary>Shows the coin balance, for players who have something to spend coins on.</summary>
 public sealed class CoinsCounter : Component

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Platform;
+using PlumsyVorb.Tuning;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Economy;
 
 /// <summary>The coins-for-a-video button: a watched video grants the tuned amount at once and flies coins to the counter.</summary>
 public sealed class GetCoinsRV : Component

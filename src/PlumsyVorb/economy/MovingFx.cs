@@ -1,7 +1,9 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Tweening;
+using PlumsyVorb.Engine.UI;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Economy;
 
 /// <summary>One flying coin of a burst: pops in, scatters, flies to its target and shrinks away.</summary>
 public sealed class MovingFx : Component

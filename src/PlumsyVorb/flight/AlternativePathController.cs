@@ -1,4 +1,5 @@
-namespace PlumsyVorb;
+using PlumsyVorb.Core;
+namespace PlumsyVorb.Flight;
 
 /// <summary>
 /// The alternative path below the course. Until it is laid out in the play scene there is no

@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Flight;
 
 public enum AlternativePathState
 {

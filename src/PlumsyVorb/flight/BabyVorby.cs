@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Flight;
 
 /// <summary>The companion ball that shields the player once. Its flight and looks come with the ball visuals.</summary>
 public static class BabyVorby

@@ -1,7 +1,10 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Challenges;
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Rendering;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Flight;
 
 /// <summary>
 /// The background rows behind the course: clouds high up, hills low down, two sprites of

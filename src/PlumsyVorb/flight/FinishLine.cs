@@ -1,8 +1,17 @@
 using System.Collections;
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Challenges;
+using PlumsyVorb.Core;
+using PlumsyVorb.Course;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Physics;
+using PlumsyVorb.Engine.Rendering;
+using PlumsyVorb.Engine.Routines;
+using PlumsyVorb.Engine.Sound;
+using PlumsyVorb.Platform;
+using PlumsyVorb.Skins;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Flight;
 
 /// <summary>
 /// Ends challenge runs at their finish and judges their swish condition as hoops are passed, and decides

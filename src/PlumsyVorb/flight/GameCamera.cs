@@ -1,8 +1,13 @@
 using System.Collections;
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Challenges;
+using PlumsyVorb.Core;
+using PlumsyVorb.Course;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Rendering;
+using PlumsyVorb.Engine.Routines;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Flight;
 
 /// <summary>The play view: follows the ball, eases its zoom, glides after a game over, mirrors, shakes, narrows the course.</summary>
 public sealed class GameCamera : Singleton<GameCamera>

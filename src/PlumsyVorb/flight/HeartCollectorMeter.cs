@@ -1,6 +1,6 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Logging;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Flight;
 
 /// <summary>The meter of heart pieces collected in a run. Its display comes with the game screen.</summary>
 public static class HeartCollectorMeter

@@ -1,6 +1,12 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Challenges;
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Platform;
+using PlumsyVorb.Ranks;
+using PlumsyVorb.Screens;
+using PlumsyVorb.Tuning;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Flight;
 
 /// <summary>
 /// The run's score and multiplier and the player's lasting play statistics. Receives before every

@@ -1,6 +1,7 @@
 using System.Numerics;
+using PlumsyVorb.Core;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Flight;
 
 /// <summary>
 /// The vertical section of a run. Until the section is laid out in the play scene there is no

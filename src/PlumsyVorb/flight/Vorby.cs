@@ -1,7 +1,17 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Challenges;
+using PlumsyVorb.Core;
+using PlumsyVorb.Course;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Logging;
+using PlumsyVorb.Engine.Physics;
+using PlumsyVorb.Engine.Rendering;
+using PlumsyVorb.Engine.Sound;
+using PlumsyVorb.Platform;
+using PlumsyVorb.Skins;
+using PlumsyVorb.Tuning;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Flight;
 
 /// <summary>A path the ball can be carried along, sampled at a fraction from 0 (start) to 1 (end).</summary>
 public interface ISpline

@@ -1,7 +1,8 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Rendering;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Flight;
 
 /// <summary>The bubble around the ball while a shield is up; it breathes a little so it reads as alive.</summary>
 public sealed class VorbyLooksShield : Drawable

@@ -1,9 +1,9 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Logging;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Platform;
 
 /// <summary>
 /// The desktop's event log: one JSON line per event in the data folder. Each line goes out whole in

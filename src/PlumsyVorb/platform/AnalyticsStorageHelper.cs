@@ -1,6 +1,6 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Storage;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Platform;
 
 /// <summary>The kit's counters of games started and application launches, kept in the player's store.</summary>
 public sealed class AnalyticsStorageHelper

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Platform;
 
 /// <summary>The device's language as the translation table names it: "english", "french", "portuguese".</summary>
 public static class DeviceLanguage

@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Platform;
 
 /// <summary>The device's plain one-shot vibration, used where the newer haptic patterns are switched off.</summary>
 public static class DeviceVibration

@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Platform;
 
 /// <summary>Four short vibration patterns behind the player's switch.</summary>
 public static class HapticFeedback

@@ -1,6 +1,6 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Storage;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Platform;
 
 /// <summary>The player's persisted on/off switch for haptics.</summary>
 public static class HapticFeedbackSwitch

@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Platform;
 
 /// <summary>The four short patterns the game asks for.</summary>
 public enum HapticPattern

@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Platform;
 
 /// <summary>The device's own haptic service, as the feedback front drives it.</summary>
 public interface IHapticEngine

@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Platform;
 
 /// <summary>Plays one rewarded video; <c>done</c> is told once, true only when it was watched to the end.</summary>
 public interface IRewardedVideoPlayer

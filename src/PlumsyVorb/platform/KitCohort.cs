@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Platform;
 
 /// <summary>One cohort of the kit's configuration: its draw weight and the tuning values it serves.</summary>
 public sealed class KitCohort

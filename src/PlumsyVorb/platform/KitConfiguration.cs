@@ -1,8 +1,11 @@
 using System.Reflection;
 using System.Text.Json;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Assets;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Logging;
+using PlumsyVorb.Tuning;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Platform;
 
 /// <summary>
 /// The kit's tuning configuration shipped with the game: cohorts with draw weights, each mapping tuning

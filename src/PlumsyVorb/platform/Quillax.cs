@@ -1,6 +1,9 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Assets;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Logging;
+using PlumsyVorb.Engine.Storage;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Platform;
 
 /// <summary>What the kit passes to its initialisation-finished handlers; the game ignores it.</summary>
 public sealed record QuillaxInitResult(bool success);

@@ -1,6 +1,6 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Storage;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Platform;
 
 /// <summary>The player's analytics consent, kept in the store; on until the player switches it off.</summary>
 public static class QuillaxConsent

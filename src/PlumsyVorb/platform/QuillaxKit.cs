@@ -1,7 +1,8 @@
 using System.Collections;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Routines;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Platform;
 
 /// <summary>
 /// The kit's own object. It survives scene changes, reports the kit ready a moment after start, as the

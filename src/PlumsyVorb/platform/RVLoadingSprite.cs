@@ -1,7 +1,9 @@
 using System.Collections;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Routines;
+using PlumsyVorb.Engine.UI;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Platform;
 
 /// <summary>
 /// On a video button: until the kit has a video, the button's icon becomes a spinning loading mark (and,

@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Platform;
 
 /// <summary>
 /// The game's front to the kit's rewarded videos: every offer passes through here with its placement name,

@@ -1,7 +1,11 @@
 using System.Globalization;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Sound;
+using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Screens;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Platform;
 
 /// <summary>
 /// The desktop's rewarded video: a full-window card that counts down five real seconds with a bar.

@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Ranks;
 
 /// <summary>Where the game reaches the platform's game services.</summary>
 public static class Arcade

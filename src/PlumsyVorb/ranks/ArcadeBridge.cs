@@ -1,4 +1,5 @@
-namespace PlumsyVorb;
+using PlumsyVorb.Core;
+namespace PlumsyVorb.Ranks;
 
 /// <summary>The game services over any leaderboard service: sign-in with waiting callers, and the score map.</summary>
 public sealed class ArcadeBridge : IArcadeBridge

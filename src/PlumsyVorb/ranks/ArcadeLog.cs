@@ -1,6 +1,6 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Logging;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Ranks;
 
 /// <summary>Log lines of the game services, tagged so they can be picked out of the log.</summary>
 public static class ArcadeLog

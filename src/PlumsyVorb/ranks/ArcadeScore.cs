@@ -1,4 +1,5 @@
-namespace PlumsyVorb;
+using PlumsyVorb.Core;
+namespace PlumsyVorb.Ranks;
 
 /// <summary>
 /// One best score: stored under its leaderboard identifier, only ever raised, and reconciled with the

@@ -1,4 +1,8 @@
-namespace PlumsyVorb;
+using PlumsyVorb.Challenges;
+using PlumsyVorb.Core;
+using PlumsyVorb.Flight;
+using PlumsyVorb.Screens;
+namespace PlumsyVorb.Ranks;
 
 /// <summary>
 /// The leaderboards button. It also reports each endless run's results at its final game over, moves

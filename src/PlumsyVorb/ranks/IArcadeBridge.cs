@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Ranks;
 
 /// <summary>The platform's game services as the game uses them: sign-in, the best scores, the leaderboard screen.</summary>
 public interface IArcadeBridge

@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Ranks;
 
 /// <summary>
 /// An online leaderboard service under the bridge. The bridge keeps the scores' rules (raise only,

@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Ranks;
 
 /// <summary>One platform score: the best value known, kept locally and mirrored to its leaderboard.</summary>
 public interface IScore

@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Ranks;
 
 /// <summary>
 /// The build's leaderboard identifiers, one per best score. Each score's value is stored under its

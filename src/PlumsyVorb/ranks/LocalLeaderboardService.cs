@@ -1,4 +1,5 @@
-namespace PlumsyVorb;
+using PlumsyVorb.Core;
+namespace PlumsyVorb.Ranks;
 
 /// <summary>
 /// The desktop's leaderboards: a local profile that signs in at once and whose leaderboard is the

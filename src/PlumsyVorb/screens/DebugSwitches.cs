@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Screens;
 
 /// <summary>Testers' switches of the debug screen that hide parts of the game screen; all off in normal play.</summary>
 public static class DebugSwitches

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Screens;
 
 /// <summary>
 /// Texts of the counts a run shows, made ahead: a score shown at every pass then costs nothing. Counts

@@ -1,6 +1,6 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Screens;
 
 /// <summary>The progress scale shared by the bars, gauges and the revive countdown: orange, yellow, green, then cyan when full.</summary>
 public static class ProgressColors

@@ -1,4 +1,6 @@
-namespace PlumsyVorb;
+using PlumsyVorb.Platform;
+using PlumsyVorb.Tuning;
+namespace PlumsyVorb.Skins;
 
 /// <summary>One skin of the catalogue. For now only the switch of the newer rank presentation.</summary>
 public static class Skin

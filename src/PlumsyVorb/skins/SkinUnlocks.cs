@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Skins;
 
 /// <summary>The play achievements that unlock skins. The run reports to it; the rules come with the skins.</summary>
 public static class SkinUnlocks

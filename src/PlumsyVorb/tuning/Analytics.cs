@@ -1,8 +1,13 @@
 using System.Collections;
 using System.Globalization;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Challenges;
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Logging;
+using PlumsyVorb.Engine.Storage;
+using PlumsyVorb.Flight;
+using PlumsyVorb.Platform;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Tuning;
 
 /// <summary>
 /// Reports the game's own events: the first launch, every finished run, and per A/B cohort the

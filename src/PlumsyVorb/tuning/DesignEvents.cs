@@ -1,6 +1,7 @@
 using System.Globalization;
+using PlumsyVorb.Platform;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Tuning;
 
 /// <summary>A design-event analytics service: an event name, optionally with a number.</summary>
 public interface IDesignEventService

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Reflection;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Logging;
+using PlumsyVorb.Engine.Storage;
+using PlumsyVorb.Platform;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Tuning;
 
 /// <summary>
 /// Reads the tuning items of the group "Tuning". Normally they come from the kit; with the bypass on

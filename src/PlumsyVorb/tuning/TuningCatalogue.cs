@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Tuning;
 
 /// <summary>Every tuning item class of the game, found by its class name.</summary>
 public static class TuningCatalogue

@@ -1,4 +1,6 @@
-namespace PlumsyVorb;
+using PlumsyVorb.Platform;
+using PlumsyVorb.Ranks;
+namespace PlumsyVorb.Tuning;
 
 /// <summary>
 /// The progress tests behind the tuning items' gates. Every comparison is strict ("more than"), and

@@ -1,6 +1,7 @@
 using System.Reflection;
+using PlumsyVorb.Core;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Tuning;
 
 /// <summary>
 /// Holds the scene's defaults of the tuning items read through <see cref="TamrivoHelper"/>, and whether

@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Tuning;
 
 /// <summary>Marks a tuning item class; <see cref="group"/> "Tuning" is read through the testers' helper.</summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = false)]

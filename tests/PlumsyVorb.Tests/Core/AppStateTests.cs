@@ -1,5 +1,10 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Boot;
+using PlumsyVorb.Challenges;
+using PlumsyVorb.Core;
+using PlumsyVorb.Course;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Physics;
 
 namespace PlumsyVorb.Tests.Core;
 

@@ -1,4 +1,6 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Challenges;
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Core;
 
 namespace PlumsyVorb.Tests.Core;
 

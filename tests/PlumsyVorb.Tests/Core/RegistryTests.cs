@@ -1,4 +1,6 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Logging;
 
 namespace PlumsyVorb.Tests.Core;
 

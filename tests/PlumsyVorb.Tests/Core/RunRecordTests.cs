@@ -1,5 +1,13 @@
 using System.Text.Json;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Boot;
+using PlumsyVorb.Challenges;
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Storage;
+using PlumsyVorb.Flight;
+using PlumsyVorb.Platform;
+using PlumsyVorb.Ranks;
+using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Tests.Core;
 

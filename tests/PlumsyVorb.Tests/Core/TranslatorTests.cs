@@ -1,7 +1,12 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Assets;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Logging;
+using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Platform;
 
 namespace PlumsyVorb.Tests.Core;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Course;
+using PlumsyVorb.Economy;
 
 namespace PlumsyVorb.Tests.Course;
 

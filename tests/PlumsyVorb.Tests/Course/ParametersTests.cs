@@ -1,4 +1,9 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Boot;
+using PlumsyVorb.Course;
+using PlumsyVorb.Engine.Assets;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Curves;
+using PlumsyVorb.Engine.Logging;
 
 namespace PlumsyVorb.Tests.Course;
 

@@ -1,4 +1,5 @@
 using PlumsyVorb.Desktop;
+using PlumsyVorb.Robot;
 
 namespace PlumsyVorb.Tests.Desktop;
 

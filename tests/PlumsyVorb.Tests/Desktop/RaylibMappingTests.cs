@@ -1,5 +1,5 @@
 using PlumsyVorb.Desktop;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Controls;
 
 namespace PlumsyVorb.Tests.Desktop;
 
@@ -57,7 +57,7 @@ public sealed class RaylibMappingTests
     [InlineData(0.5f, -1f, 2f, 0.25f, 128, 0, 255, 64)]
     public void Colours_round_and_clamp_to_bytes(float r, float g, float b, float a, byte rb, byte gb, byte bb, byte ab)
     {
-        var c = RaylibRenderer.ToRaylib(new PlumsyVorb.Engine.Color(r, g, b, a));
+        var c = RaylibRenderer.ToRaylib(new PlumsyVorb.Engine.Core.Color(r, g, b, a));
         Assert.Equal((rb, gb, bb, ab), (c.R, c.G, c.B, c.A));
     }
 }

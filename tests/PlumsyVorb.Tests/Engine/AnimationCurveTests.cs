@@ -1,4 +1,4 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Curves;
 
 namespace PlumsyVorb.Tests.Engine;
 

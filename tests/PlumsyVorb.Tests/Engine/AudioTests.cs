@@ -1,4 +1,4 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Sound;
 
 namespace PlumsyVorb.Tests.Engine;
 

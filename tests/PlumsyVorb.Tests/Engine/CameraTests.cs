@@ -1,5 +1,5 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Rendering;
 
 namespace PlumsyVorb.Tests.Engine;
 
@@ -66,34 +66,34 @@ public sealed class CameraTests
 
         public void EndEffects() => calls.Add("end effects");
 
-        public void Clear(PlumsyVorb.Engine.Color color) => calls.Add("clear");
+        public void Clear(PlumsyVorb.Engine.Core.Color color) => calls.Add("clear");
 
         public void BeginWorld(in Matrix3x2 worldToScreen) => calls.Add("world");
 
         public void EndWorld() => calls.Add("end world");
 
-        public void FillRect(in Matrix3x2 model, Vector2 center, Vector2 size, PlumsyVorb.Engine.Color color)
+        public void FillRect(in Matrix3x2 model, Vector2 center, Vector2 size, PlumsyVorb.Engine.Core.Color color)
         {
         }
 
-        public void FillRectGradient(in Matrix3x2 model, Vector2 center, Vector2 size, PlumsyVorb.Engine.Color top, PlumsyVorb.Engine.Color bottom)
+        public void FillRectGradient(in Matrix3x2 model, Vector2 center, Vector2 size, PlumsyVorb.Engine.Core.Color top, PlumsyVorb.Engine.Core.Color bottom)
         {
         }
 
-        public void FillEllipse(in Matrix3x2 model, Vector2 center, Vector2 radii, PlumsyVorb.Engine.Color color)
+        public void FillEllipse(in Matrix3x2 model, Vector2 center, Vector2 radii, PlumsyVorb.Engine.Core.Color color)
         {
         }
 
         public void StrokeEllipseArc(
-            in Matrix3x2 model, Vector2 center, Vector2 radii, float startDegrees, float endDegrees, float thickness, PlumsyVorb.Engine.Color color)
+            in Matrix3x2 model, Vector2 center, Vector2 radii, float startDegrees, float endDegrees, float thickness, PlumsyVorb.Engine.Core.Color color)
         {
         }
 
-        public void FillPolygon(in Matrix3x2 model, ReadOnlySpan<Vector2> points, PlumsyVorb.Engine.Color color)
+        public void FillPolygon(in Matrix3x2 model, ReadOnlySpan<Vector2> points, PlumsyVorb.Engine.Core.Color color)
         {
         }
 
-        public void DrawLine(in Matrix3x2 model, Vector2 from, Vector2 to, float thickness, PlumsyVorb.Engine.Color color)
+        public void DrawLine(in Matrix3x2 model, Vector2 from, Vector2 to, float thickness, PlumsyVorb.Engine.Core.Color color)
         {
         }
     }

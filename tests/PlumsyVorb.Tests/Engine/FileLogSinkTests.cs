@@ -1,4 +1,4 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Logging;
 
 namespace PlumsyVorb.Tests.Engine;
 

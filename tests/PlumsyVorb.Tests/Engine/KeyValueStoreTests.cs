@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Logging;
+using PlumsyVorb.Engine.Storage;
 
 namespace PlumsyVorb.Tests.Engine;
 

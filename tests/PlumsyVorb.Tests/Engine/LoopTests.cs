@@ -1,4 +1,5 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Controls;
+using PlumsyVorb.Engine.Core;
 
 namespace PlumsyVorb.Tests.Engine;
 

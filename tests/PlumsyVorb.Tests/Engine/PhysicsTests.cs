@@ -1,5 +1,6 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Physics;
 
 namespace PlumsyVorb.Tests.Engine;
 

@@ -1,5 +1,7 @@
 using System.Collections;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Logging;
+using PlumsyVorb.Engine.Routines;
 
 namespace PlumsyVorb.Tests.Engine;
 

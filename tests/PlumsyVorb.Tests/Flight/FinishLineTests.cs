@@ -1,6 +1,13 @@
 using System.Reflection;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Boot;
+using PlumsyVorb.Challenges;
+using PlumsyVorb.Core;
+using PlumsyVorb.Course;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Flight;
+using PlumsyVorb.Platform;
 using PlumsyVorb.Tests.Challenges;
+using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Tests.Flight;
 

@@ -1,5 +1,11 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Challenges;
+using PlumsyVorb.Core;
+using PlumsyVorb.Course;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Sound;
+using PlumsyVorb.Flight;
+using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Tests.Flight;
 

@@ -1,5 +1,14 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Boot;
+using PlumsyVorb.Challenges;
+using PlumsyVorb.Core;
+using PlumsyVorb.Course;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Physics;
+using PlumsyVorb.Engine.Rendering;
+using PlumsyVorb.Engine.Sound;
+using PlumsyVorb.Flight;
+using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Tests.Flight;
 

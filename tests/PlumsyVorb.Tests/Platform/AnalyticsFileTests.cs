@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Logging;
+using PlumsyVorb.Engine.Storage;
+using PlumsyVorb.Platform;
+using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Tests.Platform;
 

@@ -1,4 +1,7 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Logging;
+using PlumsyVorb.Engine.Storage;
+using PlumsyVorb.Platform;
+using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Tests.Platform;
 

@@ -1,4 +1,10 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Boot;
+using PlumsyVorb.Challenges;
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Storage;
+using PlumsyVorb.Flight;
+using PlumsyVorb.Ranks;
+using PlumsyVorb.Screens;
 
 namespace PlumsyVorb.Tests.Ranks;
 

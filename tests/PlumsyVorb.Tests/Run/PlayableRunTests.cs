@@ -1,4 +1,13 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Boot;
+using PlumsyVorb.Challenges;
+using PlumsyVorb.Core;
+using PlumsyVorb.Course;
+using PlumsyVorb.Engine.Controls;
+using PlumsyVorb.Engine.Storage;
+using PlumsyVorb.Flight;
+using PlumsyVorb.Platform;
+using PlumsyVorb.Robot;
+using PlumsyVorb.Screens;
 
 namespace PlumsyVorb.Tests.Run;
 

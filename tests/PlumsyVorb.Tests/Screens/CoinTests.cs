@@ -1,5 +1,12 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Boot;
+using PlumsyVorb.Economy;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Storage;
+using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Platform;
+using PlumsyVorb.Screens;
+using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Tests.Screens;
 

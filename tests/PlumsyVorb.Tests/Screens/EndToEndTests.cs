@@ -1,4 +1,15 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Boot;
+using PlumsyVorb.Core;
+using PlumsyVorb.Economy;
+using PlumsyVorb.Engine.Controls;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Storage;
+using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Flight;
+using PlumsyVorb.Platform;
+using PlumsyVorb.Robot;
+using PlumsyVorb.Screens;
+using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Tests.Screens;
 

@@ -1,5 +1,18 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Boot;
+using PlumsyVorb.Challenges;
+using PlumsyVorb.Core;
+using PlumsyVorb.Course;
+using PlumsyVorb.Engine.Controls;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Storage;
+using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Flight;
+using PlumsyVorb.Platform;
+using PlumsyVorb.Ranks;
+using PlumsyVorb.Robot;
+using PlumsyVorb.Screens;
+using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Tests.Screens;
 

@@ -1,4 +1,7 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Screens;
 
 namespace PlumsyVorb.Tests.Screens;
 

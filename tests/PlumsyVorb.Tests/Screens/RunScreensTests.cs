@@ -1,5 +1,11 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Challenges;
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Flight;
+using PlumsyVorb.Ranks;
+using PlumsyVorb.Screens;
 
 namespace PlumsyVorb.Tests.Screens;
 

@@ -1,4 +1,12 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Logging;
+using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Flight;
+using PlumsyVorb.Platform;
+using PlumsyVorb.Ranks;
+using PlumsyVorb.Robot;
+using PlumsyVorb.Screens;
 
 namespace PlumsyVorb.Tests.Screens;
 

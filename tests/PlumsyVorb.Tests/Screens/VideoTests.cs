@@ -1,4 +1,10 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Boot;
+using PlumsyVorb.Engine.Controls;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Sound;
+using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Platform;
+using PlumsyVorb.Screens;
 
 namespace PlumsyVorb.Tests.Screens;
 

@@ -1,4 +1,8 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Challenges;
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Storage;
+using PlumsyVorb.Flight;
+using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Tests.Tuning;
 

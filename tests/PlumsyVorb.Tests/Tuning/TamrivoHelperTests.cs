@@ -1,5 +1,9 @@
 using System.Reflection;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Logging;
+using PlumsyVorb.Engine.Storage;
+using PlumsyVorb.Platform;
+using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Tests.Tuning;
 

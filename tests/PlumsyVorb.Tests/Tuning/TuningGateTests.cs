@@ -1,5 +1,8 @@
 using System.Reflection;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Storage;
+using PlumsyVorb.Platform;
+using PlumsyVorb.Ranks;
+using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Tests.Tuning;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Rendering;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Course;
 
 /// <summary>The burst of a swish series: a wider, denser burst with a ring of sparks, in the fever colour.</summary>
 public sealed class BigExplosion : PooledEffect<BigExplosion>

@@ -1,7 +1,8 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Rendering;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Course;
 
 /// <summary>A swish burst: streaks shooting out of a quick flash ring.</summary>
 public sealed class Explosion : PooledEffect<Explosion>

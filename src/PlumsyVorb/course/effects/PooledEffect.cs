@@ -1,6 +1,8 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Rendering;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Course;
 
 /// <summary>Something a pooled effect draws with; the effect's own component cannot be a drawable, being a pooled receiver.</summary>
 public interface IPaintedEffect

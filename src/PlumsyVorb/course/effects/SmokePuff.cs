@@ -1,7 +1,7 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Rendering;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Course;
 
 /// <summary>A soft puff of smoke: a ring of round clouds swelling outwards and thinning away.</summary>
 public sealed class SmokePuff : PooledEffect<SmokePuff>

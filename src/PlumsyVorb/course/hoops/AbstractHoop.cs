@@ -1,4 +1,5 @@
-namespace PlumsyVorb;
+using PlumsyVorb.Challenges;
+namespace PlumsyVorb.Course;
 
 /// <summary>One hoop of a challenge as its file describes it; the spawner shapes a live hoop from it.</summary>
 public sealed class AbstractHoop

@@ -1,7 +1,8 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Rendering;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Course;
 
 /// <summary>The sign over a dual-choice opening telling what it grants: a shield, bonus points or fever.</summary>
 public sealed class ChoiceSign : RingAttachment

@@ -1,6 +1,7 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Physics;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Course;
 
 public enum ChoiceBoostType
 {

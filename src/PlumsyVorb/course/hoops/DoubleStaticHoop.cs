@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Course;
 
 /// <summary>A static hoop with a pool of its own; nothing in the course asks for it.</summary>
 public sealed class DoubleStaticHoop : Hoop<DoubleStaticHoop>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Course;
 
 /// <summary>The easy start's pull of a ball just above a ring towards its middle (the pilot predicts it too).</summary>
 public static class EasyPull

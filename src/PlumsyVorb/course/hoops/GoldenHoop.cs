@@ -1,6 +1,7 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Economy;
+using PlumsyVorb.Engine.Core;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Course;
 
 public enum GoldenHoopType
 {

@@ -1,7 +1,9 @@
 using System.Text.Json;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Assets;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Logging;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Course;
 
 /// <summary>
 /// The geometry, colours and drawing orders the hoop templates are built from, read once from the

@@ -1,7 +1,8 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Rendering;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Course;
 
 /// <summary>The white net hanging from the front of a ring: strands narrowing downwards, crossed into a mesh.</summary>
 public sealed class HoopNet : Drawable

@@ -1,6 +1,7 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Physics;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Course;
 
 /// <summary>Marks a collider or area of a hoop with the hoop it belongs to, so a contact can tell whose rim, pass area or switch it met.</summary>
 public sealed class HoopPart : Component

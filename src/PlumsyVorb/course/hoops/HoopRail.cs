@@ -1,7 +1,8 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Rendering;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Course;
 
 /// <summary>The rail a moving ring slides along: a bar along the node's y, whose y scale is the rail's length.</summary>
 public sealed class HoopRail : Drawable

@@ -1,7 +1,9 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Assets;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Physics;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Course;
 
 /// <summary>
 /// The scene data of the hoops: a template per hoop kind and per swish effect, registered under the

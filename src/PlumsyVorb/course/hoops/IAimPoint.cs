@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Course;
 
 /// <summary>Where a ball should go through a hoop: the ring's middle, wherever a moving kind has slid it.</summary>
 public interface IAimPoint

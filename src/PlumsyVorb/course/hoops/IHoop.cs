@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Course;
 
 /// <summary>How the ball, the spawner and the rest of the game drive a hoop of any kind.</summary>
 public interface IHoop

@@ -1,7 +1,7 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Course;
 
 /// <summary>A moving hoop sliding along the course.</summary>
 public sealed class LateralHoop : MovingHoop<LateralHoop>

@@ -1,7 +1,7 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Course;
 
 /// <summary>A hoop shut by a lock until the ball touches the switch placed before it.</summary>
 public sealed class LockedHoop : Hoop<LockedHoop>

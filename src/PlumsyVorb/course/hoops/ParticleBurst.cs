@@ -1,7 +1,8 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Rendering;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Course;
 
 /// <summary>
 /// A one-shot spray of sparks from the node's position, upright whatever the node's tilt or scale.

@@ -1,7 +1,7 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Rendering;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Course;
 
 /// <summary>A drawing that belongs to a ring and fades with it (spikes, flames, a halo, a sign).</summary>
 public abstract class RingAttachment : Drawable

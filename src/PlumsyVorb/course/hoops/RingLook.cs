@@ -1,7 +1,7 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Course;
 
 /// <summary>How a ring half is drawn: the part a sprite would be. Shared between hoops, never changed.</summary>
 public sealed class RingLook

@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Course;
 
 /// <summary>The ordinary hoop: it stands still.</summary>
 public sealed class StaticHoop : Hoop<StaticHoop>

@@ -1,7 +1,7 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Course;
 
 /// <summary>A moving hoop sliding up and down.</summary>
 public sealed class VerticalHoop : MovingHoop<VerticalHoop>

@@ -1,6 +1,6 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Course;
 
 /// <summary>The "wtf" hoop's act: its ring sways back and forth while the hoop is in use.</summary>
 public sealed class WTFAnimation : Component

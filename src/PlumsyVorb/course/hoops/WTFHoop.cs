@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Course;
 
 /// <summary>
 /// The challenges' "wtf" hoop: its ring sways while in use. It is no receiver of the broadcast, so it

@@ -1,7 +1,14 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Tweening;
+using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Flight;
+using PlumsyVorb.Platform;
+using PlumsyVorb.Skins;
+using PlumsyVorb.Tuning;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Screens;
 
 /// <summary>
 /// The revive offer after a failed run: a second chance for a rewarded video, on a countdown. Declined,

@@ -1,7 +1,12 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Controls;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Sound;
+using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Platform;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Screens;
 
 /// <summary>The paused run: any press (or Escape) resumes it; the sound and vibration switches sit beside the pause button.</summary>
 public sealed class PausePage : Page<PausePage>

@@ -1,6 +1,11 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Challenges;
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Sound;
+using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Flight;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Screens;
 
 /// <summary>The run's score at the top of the screen, fading in and out with the run; a cross when the run fails.</summary>
 public sealed class ScorePage : Page<ScorePage>

@@ -1,7 +1,12 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Challenges;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Rendering;
+using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Flight;
+using PlumsyVorb.Ranks;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Screens;
 
 /// <summary>"Tap to flap" by the ball, for players whose longest endless run is still two hoops or fewer.</summary>
 public sealed class TutorialPage : Page<TutorialPage>

@@ -1,9 +1,18 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Challenges;
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Routines;
+using PlumsyVorb.Engine.Sound;
+using PlumsyVorb.Engine.Tweening;
+using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Flight;
+using PlumsyVorb.Platform;
+using PlumsyVorb.Ranks;
+using PlumsyVorb.Tuning;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Screens;
 
 /// <summary>The banner that announces a new best score on the menu after the run that made it.</summary>
 public sealed class BestScoreAnimation : Singleton<BestScoreAnimation>

@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Screens;
 
 /// <summary>Something with a count towards a goal that a progress widget can follow.</summary>
 public interface IProgressEntity

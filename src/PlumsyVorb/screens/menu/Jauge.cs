@@ -1,7 +1,9 @@
 using System.Globalization;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.UI;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Screens;
 
 /// <summary>A small gauge that follows a progress entity: a count text, a fill and a part in the progress colour.</summary>
 public sealed class Jauge : Component

@@ -1,7 +1,9 @@
 using System.Globalization;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Challenges;
+using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Ranks;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Screens;
 
 /// <summary>
 /// The desktop's leaderboard screen: a pop-up over the menu with the player's three bests. Its button

@@ -1,8 +1,16 @@
 using System.Collections;
 using System.Globalization;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Challenges;
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Routines;
+using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Flight;
+using PlumsyVorb.Platform;
+using PlumsyVorb.Ranks;
+using PlumsyVorb.Tuning;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Screens;
 
 /// <summary>
 /// The main menu: the play button, the best and last scores, and at most one start boost on offer. The

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.UI;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Screens;
 
 /// <summary>A horizontal bar filled in the shared progress colours, with an optional "value / max" text.</summary>
 public sealed class ProgressionBar : Component

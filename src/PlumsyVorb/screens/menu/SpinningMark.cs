@@ -1,6 +1,7 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.UI;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Screens;
 
 /// <summary>Turns a loading mark for as long as it is shown.</summary>
 public sealed class SpinningMark : Component

@@ -1,6 +1,6 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Screens;
 
 /// <summary>A page that fades in over a tenth of a second; it hides at once.</summary>
 public abstract class FadingInPage<T> : Page<T>

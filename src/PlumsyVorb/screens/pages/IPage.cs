@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Screens;
 
 /// <summary>A screen that is shown and hidden as a whole.</summary>
 public interface IPage

@@ -1,6 +1,9 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Logging;
+using PlumsyVorb.Engine.UI;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Screens;
 
 /// <summary>
 /// A screen: one control group shown and hidden as a whole, with child pages that hide with it and come

@@ -1,6 +1,10 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Logging;
+using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Platform;
+using PlumsyVorb.Tuning;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Screens;
 
 /// <summary>A button that shows one sub-page of its parent page and marks itself as the selected one.</summary>
 public sealed class SubpageButton : Component

@@ -1,6 +1,6 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.UI;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Screens;
 
 public interface ISubpagePage
 {

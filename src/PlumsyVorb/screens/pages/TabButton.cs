@@ -1,6 +1,7 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.UI;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Screens;
 
 /// <summary>A tab: selected, its label takes the underline's colour and its content is shown.</summary>
 public class TabButton : SelectionGroupButtonWithPin

@@ -1,6 +1,8 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Assets;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Logging;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Screens;
 
 /// <summary>Builds a screen's interchangeable parts from templates when the scene starts.</summary>
 public sealed class UISwitcher : Component

@@ -1,6 +1,6 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
 
-namespace PlumsyVorb;
+namespace PlumsyVorb.Screens;
 
 /// <summary>A small badge that says something new waits behind a button; cleared once seen.</summary>
 public sealed class NotificationPin : Component

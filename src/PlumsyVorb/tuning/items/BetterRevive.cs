@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Tuning;
 
 /// <summary>The longer, moving revive offer and the heart look on revive.</summary>
 [TuningItem]

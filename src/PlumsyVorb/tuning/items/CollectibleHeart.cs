@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Tuning;
 
 /// <summary>Hearts to pick up along the course.</summary>
 [TuningItem]

@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Tuning;
 
 /// <summary>Stretches of the course that are easier to fly through.</summary>
 [TuningItem]

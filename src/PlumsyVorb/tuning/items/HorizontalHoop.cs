@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Tuning;
 
 /// <summary>Sideways hoops among the moving ones.</summary>
 [TuningItem]

@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Tuning;
 
 /// <summary>Fixes and changes of the 2.2 update, each behind its own switch.</summary>
 [TuningItem(TuningItemAttribute.TuningGroup)]

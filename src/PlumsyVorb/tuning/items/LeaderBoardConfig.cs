@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Tuning;
 
 /// <summary>The leaderboard step after a scored endless run.</summary>
 [TuningItem]

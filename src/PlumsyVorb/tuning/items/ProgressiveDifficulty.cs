@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Tuning;
 
 /// <summary>Easy start and untilted first games.</summary>
 [TuningItem]

@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Tuning;
 
 /// <summary>The boost offers the main menu may show before a run.</summary>
 [TuningItem]

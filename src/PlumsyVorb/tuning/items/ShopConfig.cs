@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Tuning;
 
 /// <summary>Shop mode: skins are bought with coins instead of being unlocked by rules.</summary>
 [TuningItem]

@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Tuning;
 
 /// <summary>Changes of the 2.3 update, each behind its own switch.</summary>
 [TuningItem(TuningItemAttribute.TuningGroup)]

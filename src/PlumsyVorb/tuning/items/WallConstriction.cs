@@ -1,4 +1,4 @@
-namespace PlumsyVorb;
+namespace PlumsyVorb.Tuning;
 
 /// <summary>Ceiling constrictions that narrow the flying space.</summary>
 [TuningItem]

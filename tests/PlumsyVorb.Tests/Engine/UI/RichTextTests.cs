@@ -1,4 +1,6 @@
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Rendering;
+using PlumsyVorb.Engine.UI;
 
 namespace PlumsyVorb.Tests.Engine.UI;
 

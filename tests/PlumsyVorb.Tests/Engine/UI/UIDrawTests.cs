@@ -1,5 +1,7 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Rendering;
+using PlumsyVorb.Engine.UI;
 
 namespace PlumsyVorb.Tests.Engine.UI;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Controls;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Sound;
+using PlumsyVorb.Engine.UI;
 
 namespace PlumsyVorb.Tests.Engine.UI;
 

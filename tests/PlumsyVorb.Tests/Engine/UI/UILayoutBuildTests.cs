@@ -1,5 +1,8 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Assets;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Logging;
+using PlumsyVorb.Engine.UI;
 
 namespace PlumsyVorb.Tests.Engine.UI;
 

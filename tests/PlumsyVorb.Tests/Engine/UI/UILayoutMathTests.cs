@@ -1,5 +1,6 @@
 using System.Numerics;
-using PlumsyVorb.Engine;
+using PlumsyVorb.Engine.Rendering;
+using PlumsyVorb.Engine.UI;
 
 namespace PlumsyVorb.Tests.Engine.UI;
 

@@ -1,0 +1,91 @@
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Logging;
+namespace PlumsyVorb.Engine.Assets;
+
+/// <summary>Raised when a named resource or template is not in the build.</summary>
+public sealed class MissingResourceException(string message) : Exception(message);
+
+/// <summary>
+/// Text resources loaded by name from the game's data folder, and named templates from which
+/// objects are made (pools make their objects from the template named after their class).
+/// </summary>
+public static class Resources
+{
+    private static readonly string[] extensions = { string.Empty, ".xml", ".json", ".txt" };
+    private static readonly Dictionary<string, Func<GameObject>> templates = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> overrides = new(StringComparer.Ordinal);
+
+    /// <summary>The folder text resources are read from; the game sets it to its shipped data.</summary>
+    public static string root { get; set; } = Path.Combine(AppContext.BaseDirectory, "data");
+
+    /// <summary>The text of the resource <paramref name="name"/> (a relative path without extension), or null.</summary>
+    public static string? LoadText(string name)
+    {
+        if (overrides.TryGetValue(name, out var text))
+        {
+            return text;
+        }
+
+        if (!IsSafeName(name))
+        {
+            Log.Warning($"Resource name \"{name}\" is not a plain relative name; ignored.");
+            return null;
+        }
+
+        foreach (var ext in extensions)
+        {
+            var path = Path.Combine(root, name + ext);
+            if (File.Exists(path))
+            {
+                try
+                {
+                    return File.ReadAllText(path);
+                }
+                catch (IOException e)
+                {
+                    Log.Error($"Could not read resource \"{name}\": {e.Message}");
+                    return null;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Replaces a text resource in memory (tests, and a designer's local overrides).</summary>
+    public static void SetText(string name, string? text)
+    {
+        if (text == null)
+        {
+            overrides.Remove(name);
+        }
+        else
+        {
+            overrides[name] = text;
+        }
+    }
+
+    public static void RegisterTemplate(string name, Func<GameObject> factory) => templates[name] = factory;
+
+    public static bool HasTemplate(string name) => templates.ContainsKey(name);
+
+    /// <summary>Makes a new object from the named template.</summary>
+    public static GameObject Instantiate(string name)
+    {
+        if (!templates.TryGetValue(name, out var factory))
+        {
+            throw new MissingResourceException($"No template named \"{name}\".");
+        }
+
+        return factory();
+    }
+
+    public static void Reset()
+    {
+        templates.Clear();
+        overrides.Clear();
+    }
+
+    private static bool IsSafeName(string name) =>
+        name.Length > 0 && !Path.IsPathRooted(name) && !name.Contains("..", StringComparison.Ordinal) && name.IndexOfAny(Path.GetInvalidPathChars()) < 0;
+}

@@ -1,0 +1,123 @@
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Assets;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Logging;
+using PlumsyVorb.Engine.Rendering;
+using PlumsyVorb.Engine.Storage;
+using PlumsyVorb.Platform;
+using PlumsyVorb.Ranks;
+using PlumsyVorb.Tuning;
+
+namespace PlumsyVorb.Boot;
+
+/// <summary>
+/// Boots the game inside the engine and drives its frames. The desktop host owns the window and calls
+/// <see cref="Frame"/> once per displayed frame; tests and the headless mode call it with a fixed step.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    public const string StoreFileName = "prefs.json";
+
+    private FileLogSink? fileLog;
+    private StandardErrorLogSink? stderrLog;
+    private bool disposed;
+
+    private GameHost(GameOptions options) => this.options = options;
+
+    public GameOptions options { get; }
+
+    public string dataDir { get; private set; } = string.Empty;
+
+    public static GameHost Boot(GameOptions options)
+    {
+        var host = new GameHost(options);
+        host.Start();
+        return host;
+    }
+
+    /// <summary>One frame: update, then draw into <paramref name="renderer"/> if given, then end-of-frame work.</summary>
+    public void Frame(float deltaSeconds, IRenderer? renderer = null)
+    {
+        Runtime.BeginFrame(deltaSeconds);
+        if (renderer != null)
+        {
+            FrameRenderer.Render(renderer);
+        }
+
+        Runtime.EndFrame();
+    }
+
+    public bool quitRequested => Runtime.quitRequested;
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        Runtime.Quit();
+        Prefs.Flush();
+        AnalyticsFile.current?.Dispose();
+        AnalyticsFile.current = null;
+        if (fileLog != null)
+        {
+            Log.RemoveSink(fileLog);
+            fileLog.Dispose();
+        }
+
+        if (stderrLog != null)
+        {
+            Log.RemoveSink(stderrLog);
+        }
+    }
+
+    private void Start()
+    {
+        GameOptions.current = options;
+        Runtime.Reset();
+        Resources.Reset();
+        Neuron.ResetRegistry();
+        Quillax.Reset();
+        Arcade.Reset();
+        RealTimeDelay.Reset();
+        HapticFeedbackSwitch.Reset();
+        TamrivoHelper.Reset();
+        Analytics.ResetStatics();
+        Translator.Reset();
+        if (options.language != null)
+        {
+            Translator.language = options.language.Trim().ToLowerInvariant();
+        }
+        dataDir = DataFolder.Resolve(options.dataDir);
+        if (options.logToStandardError)
+        {
+            stderrLog = new StandardErrorLogSink();
+            Log.AddSink(stderrLog);
+        }
+
+        fileLog = new FileLogSink(Path.Combine(dataDir, "plumsyvorb.log"));
+        Log.AddSink(fileLog);
+
+        var store = new KeyValueStore(Path.Combine(dataDir, StoreFileName));
+        store.Load();
+        Prefs.Use(store);
+
+        Rng.Seed(options.seed ?? Environment.TickCount);
+        AnalyticsFile.current = new AnalyticsFile(Path.Combine(dataDir, AnalyticsFile.FileName));
+        if (options.cohort != null)
+        {
+            // A testers' choice: served for this run only, and kept out of the cohort figures.
+            Quillax.ForceCohort(options.cohort);
+            Analytics.ForceABTest(options.cohort);
+        }
+
+        Quillax.ChooseCohort();
+        Quillax.videosEnabled = !options.noVideos;
+        Quillax.RegisterTemplate();
+        GameScenes.Register();
+        SceneManager.BeforeFirstSceneLoad(_ => App.LaunchGame());
+        SceneManager.LoadScene(options.startScene);
+    }
+}

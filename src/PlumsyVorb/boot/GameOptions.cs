@@ -1,0 +1,38 @@
+namespace PlumsyVorb.Boot;
+
+/// <summary>How this run of the application was asked to start (mostly from the command line).</summary>
+public sealed class GameOptions
+{
+    /// <summary>The options of the running game; scenes read them while they are built.</summary>
+    public static GameOptions current { get; internal set; } = new();
+
+    /// <summary>Where player data and logs live; null for the per-user default.</summary>
+    public string? dataDir { get; set; }
+
+    /// <summary>Seed of the random source; null for a fresh one each launch.</summary>
+    public int? seed { get; set; }
+
+    /// <summary>No window and no sound; frames advance at a fixed 1/60 s as fast as they can.</summary>
+    public bool headless { get; set; }
+
+    /// <summary>Write log lines to standard error as well as to the log file.</summary>
+    public bool logToStandardError { get; set; } = true;
+
+    /// <summary>A kit cohort served for this run instead of the player's own; null for the player's.</summary>
+    public string? cohort { get; set; }
+
+    /// <summary>No rewarded video is ever available, so no revive is offered.</summary>
+    public bool noVideos { get; set; }
+
+    /// <summary>A built-in pilot taps for the player.</summary>
+    public bool autoplay { get; set; }
+
+    /// <summary>The language of the game's texts (a name such as "french"); null for the device's own.</summary>
+    public string? language { get; set; }
+
+    /// <summary>A screen to open for review once the game has booted (one of <see cref="ScreenReview.names"/>); null for a normal start.</summary>
+    public string? screen { get; set; }
+
+    /// <summary>The scene the application starts in (0 is the launch scene).</summary>
+    public int startScene { get; set; }
+}

@@ -1,0 +1,36 @@
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Robot;
+
+namespace PlumsyVorb.Boot;
+
+/// <summary>The screens of the play scene: one canvas for the run's screens and the menus, one above it for videos, and the review of one screen when asked.</summary>
+public static class ScreensSetup
+{
+    public const int ScreensOrder = 0;
+    public const int OverlayOrder = 100;
+
+    public static void Build()
+    {
+        var screens = new GameObject("Screens");
+        screens.AddComponent<Canvas>().sortingOrder = ScreensOrder;
+        RectTransform.Of(screens).Stretch();
+
+        // Menus first: the run's screens draw over them.
+        MenuScreensSetup.Build(screens.transform);
+        GameScreensSetup.Build(screens.transform);
+
+        var overlay = new GameObject("Overlay");
+        overlay.AddComponent<Canvas>().sortingOrder = OverlayOrder;
+        RectTransform.Of(overlay).Stretch();
+        VideoOverlaySetup.Build(overlay.transform);
+
+        if (GameOptions.current.screen is { } name)
+        {
+            var review = new GameObject(ScreenReview.ObjectName);
+            review.SetActive(false);
+            review.AddComponent<ScreenReview>().screen = name;
+            review.SetActive(true);
+        }
+    }
+}

@@ -1,0 +1,238 @@
+using System.Collections;
+using System.Numerics;
+using PlumsyVorb.Core;
+using PlumsyVorb.Course;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Logging;
+using PlumsyVorb.Engine.Physics;
+using PlumsyVorb.Engine.Routines;
+using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Flight;
+using PlumsyVorb.Platform;
+using PlumsyVorb.Ranks;
+using PlumsyVorb.Screens;
+
+namespace PlumsyVorb.Robot;
+
+/// <summary>
+/// Opens one screen for review (the --screen option): the game boots as usual, then this drives the real
+/// flow to that screen, pressing the real buttons where there are some, and holds it there, so a look or
+/// a screenshot finds it settled whenever it comes.
+/// </summary>
+public sealed class ScreenReview : Component
+{
+    public const string ObjectName = "Screen Review";
+
+    public const string Menu = "menu";
+    public const string Game = "game";
+    public const string Pause = "pause";
+    public const string Revive = "revive";
+    public const string Score = "score";
+    public const string Leaderboard = "leaderboard";
+    public const string Video = "video";
+    public const string NewBest = "newbest";
+
+    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest];
+
+    /// <summary>Game seconds to wait for a step of the flow before going on without it.</summary>
+    public const float StepTimeout = 8f;
+
+    /// <summary>The time scale of the approach to the hoops: the flight is not what is reviewed.</summary>
+    public const float ApproachTimeScale = 3f;
+
+    /// <summary>Swish values of the passes on the way, so the score and a swish text show.</summary>
+    private static readonly int[] swishes = [2, 3, 4];
+
+    /// <summary>Course units beyond a ring's middle where the ball counts as through.</summary>
+    private const float PassBeyond = 0.6f;
+
+    /// <summary>How hard the flight pulls the ball towards the ring's middle, per second.</summary>
+    private const float Steer = 4f;
+
+    public string screen = Menu;
+
+    /// <summary>The screen is up and held.</summary>
+    public bool isSettled { get; private set; }
+
+    public static bool IsKnown(string name) => names.Contains(name);
+
+    protected override void Start() => StartRoutine(Drive());
+
+    private IEnumerator Drive()
+    {
+        yield return Until(() => MainMenuPage.live?.IsVisible() == true, "the menu");
+        switch (screen)
+        {
+            case Game:
+                yield return FlyThroughHoops(lastAtFullSpeed: true);
+
+                // Until the last swish text has popped, then everything stops where it is.
+                yield return new WaitForSeconds(0.4f);
+                Time.timeScale = 0f;
+                break;
+            case Pause:
+                yield return FlyThroughHoops(lastAtFullSpeed: false);
+
+                // Once the swish text is gone; the run is paused at its normal speed.
+                yield return new WaitForSeconds(1.2f);
+                Time.timeScale = 1f;
+                Press(GamePage.i?.pauseButton, Neuron.Pause);
+                yield return Until(() => PausePage.i is { } p && p.IsVisible(), "the pause screen");
+                break;
+            case Revive:
+                yield return Crash();
+                yield return OpenRevive(withButton: true);
+                Time.timeScale = 0f;
+                break;
+            case Score:
+                yield return Crash();
+
+                // The cross is up; the revive offer would come a second later.
+                yield return new WaitForSeconds(0.4f);
+                Time.timeScale = 0f;
+                break;
+            case Leaderboard:
+                Press(GameCenterButton.i?.button, null);
+                yield return Until(() => LeaderboardPage.i is { } p && p.IsVisible(), "the leaderboard");
+                break;
+            case Video:
+                StartRoutine(KeepAVideoPlaying());
+                yield return Until(() => VideoOverlay.current is { isPlaying: true }, "the rewarded video");
+                break;
+            case NewBest:
+                yield return Crash();
+                yield return OpenRevive(withButton: false);
+                Press(ContinuePage.i?.AbortButton, () => ContinuePage.i?.Abort());
+                yield return Until(() => BestScoreAnimation.i is { canvasGroup.alpha: >= 1f }, "the new best banner");
+                break;
+        }
+
+        isSettled = true;
+        Log.Info($"Screen review: \"{screen}\" is up.");
+    }
+
+    /// <summary>
+    /// The play button, the first tap, and a flight through the first hoops with a pass at each; the last
+    /// one at normal speed when its swish text is to be seen.
+    /// </summary>
+    private IEnumerator FlyThroughHoops(bool lastAtFullSpeed)
+    {
+        Press(MainMenuPage.i?.playButton, () => Neuron.NewGame(null));
+        yield return Until(() => App.GetState() == App.State.WaitForStart, "a new game");
+        Neuron.StartGame();
+        var ball = Vorby.i;
+        var body = ball?.Body;
+        if (ball == null || body == null)
+        {
+            foreach (var s in swishes)
+            {
+                Neuron.PassHoop(s);
+            }
+
+            yield break;
+        }
+
+        // Carried rather than flown: nothing the ball meets on the way can end the run.
+        body.bodyType = RigidbodyType2D.Kinematic;
+        Time.timeScale = ApproachTimeScale;
+        var speed = Parameters.SampleParameter("Scroll Speed");
+        foreach (var s in swishes)
+        {
+            var hoop = HoopSpawner.i?.currentHoop;
+            var until = Time.time + StepTimeout;
+            while (hoop != null && ball.GetPosition() < hoop.GetX() + PassBeyond && Time.time < until)
+            {
+                var aim = hoop is IAimPoint a ? a.AimPoint : hoop.GetPos();
+                body.velocity = new Vector2(speed, (aim.Y - ball.transform.position.Y) * Steer);
+                yield return null;
+            }
+
+            if (s == swishes[^1] && lastAtFullSpeed)
+            {
+                Time.timeScale = 1f;
+            }
+
+            Neuron.PassHoop(s);
+        }
+
+        body.velocity = new Vector2(speed, 0f);
+    }
+
+    /// <summary>A few passes, then, once the swish text is gone, the ball is let go and falls until it hits something.</summary>
+    private IEnumerator Crash()
+    {
+        // Still at the approach's speed, which the crash puts back to normal.
+        yield return FlyThroughHoops(lastAtFullSpeed: false);
+        yield return new WaitForSeconds(1.2f);
+        if (Vorby.i?.Body is { } body)
+        {
+            body.bodyType = RigidbodyType2D.Dynamic;
+        }
+
+        yield return Until(() => App.GetState() == App.State.GameOver, "the crash");
+        if (App.GetState() != App.State.GameOver)
+        {
+            Neuron.GameOver(GameOverType.CanContinue);
+        }
+    }
+
+    private static IEnumerator OpenRevive(bool withButton)
+    {
+        yield return Until(() => ContinuePage.i is { } p && p.IsVisible(), "the revive offer");
+        if (!withButton)
+        {
+            yield break;
+        }
+
+        // The sliding offer shows its button only part of the way through its countdown.
+        yield return Until(
+            () => ContinuePage.i is not { } p || (p.ContinueButton is not { isActiveSelf: false } && p.SecondChance is not { scale.X: < 0.99f }),
+            "the revive button");
+    }
+
+    /// <summary>A video over the menu, started again in the frame it ends, for as long as the game runs.</summary>
+    private static IEnumerator KeepAVideoPlaying()
+    {
+        while (VideoOverlay.current is { } overlay)
+        {
+            if (!overlay.isPlaying)
+            {
+                RewardedVideoHelper.ShowRewardedVideo(null, RewardedVideoHelper.Coins);
+                if (!overlay.isPlaying)
+                {
+                    Log.Warning("Screen review: no rewarded video can play (videos switched off?).");
+                    yield break;
+                }
+            }
+
+            yield return null;
+        }
+    }
+
+    /// <summary>Waits for the flow, a while at most; a step that never comes is logged and the flow goes on.</summary>
+    private static IEnumerator Until(Func<bool> condition, string what)
+    {
+        var until = Time.unscaledTime + StepTimeout;
+        while (!condition())
+        {
+            if (Time.unscaledTime >= until)
+            {
+                Log.Warning($"Screen review: {what} did not come; going on without it.");
+                yield break;
+            }
+
+            yield return null;
+        }
+    }
+
+    /// <summary>Presses a button as a player would; without the button, does what it would have done.</summary>
+    private static void Press(Button? button, Action? otherwise)
+    {
+        if (button != null && button.Click())
+        {
+            return;
+        }
+
+        otherwise?.Invoke();
+    }
+}
