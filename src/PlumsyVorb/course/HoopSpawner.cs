@@ -241,7 +241,7 @@ public sealed class HoopSpawner : Singleton<HoopSpawner>
         }
 
         // Nothing special is added while the course is already doing something special.
-        var vertical = VerticalityController.IsPresent && (VerticalityController.i.InTransition || VerticalityController.i.InVertical);
+        var vertical = VerticalityController.i is { } v && (v.InTransition || v.InVertical);
         if (SpawnRecovery || WaitingForDescent || vertical || AlternativePathController.State != AlternativePathState.None || CeilingConstrictionEnabled)
         {
             DisableAllOverrides();
@@ -488,11 +488,13 @@ public sealed class HoopSpawner : Singleton<HoopSpawner>
 
     private void StartDescent()
     {
-        var vertical = VerticalityController.i;
-        vertical.nextHoop = 0;
         CanSpawnDescent = false;
         WaitingForDescent = true;
-        vertical.StartMovingLevel();
+        if (VerticalityController.i is { } vertical)
+        {
+            vertical.nextHoop = 0;
+            vertical.StartMovingLevel();
+        }
 
         // Bigger hoops for the section.
         var ball = Vorby.i;
@@ -602,9 +604,8 @@ public sealed class HoopSpawner : Singleton<HoopSpawner>
             next.SetRecoveryStop();
         }
 
-        if (WaitingForDescent && VerticalityController.IsPresent)
+        if (WaitingForDescent && VerticalityController.i is { } vertical)
         {
-            var vertical = VerticalityController.i;
             if (vertical.NextHoopLocation() is { } location)
             {
                 x = location.X;

@@ -82,10 +82,10 @@ public sealed class PlatformScoreTests
         best.onBetterScore += (_, _) => raised++;
 
         EndlessRun([1, 2, 3, 4, 5, 6, 7, 8, 4], GameOverType.Fail);
-        Assert.Equal((40, 57, 0), (Stats.i.score, best.Value, raised));
+        Assert.Equal((40, 57, 0), (Stats.i!.score, best.Value, raised));
 
         EndlessRun([1, 2, 3, 4, 5, 6, 7, 8, 9, 15], GameOverType.Fail);
-        Assert.Equal((60, 60, 1), (Stats.i.score, best.Value, raised));
+        Assert.Equal((60, 60, 1), (Stats.i!.score, best.Value, raised));
         game.Step(1);
         var saved = new KeyValueStore(Path.Combine(game.dataDir, GameHost.StoreFileName));
         saved.Load();
@@ -202,13 +202,13 @@ public sealed class PlatformScoreTests
     {
         using var game = TestGame.Boot(startScene: GameScenes.PlayIndex, savedData: s => s.SetInt(LeaderboardIds.BestScore, 12));
         game.Step(1);
-        Assert.True(GameCenterButton.i.button!.Click());
-        Assert.True(LeaderboardPage.i.IsVisible());
-        Assert.Equal("12", LeaderboardPage.i.bestScoreValue!.text);
+        Assert.True(GameCenterButton.i!.button!.Click());
+        Assert.True(LeaderboardPage.i!.IsVisible());
+        Assert.Equal("12", LeaderboardPage.i!.bestScoreValue!.text);
         Assert.DoesNotContain(game.log.Lines, l => l.Message == "[ARCADE] Best Score: 12");
 
         LocalLeaderboardService.showLeaderboard = null;
-        GameCenterButton.i.button!.Click();
+        GameCenterButton.i!.button!.Click();
         Assert.Contains(game.log.Lines, l => l.Message == "[ARCADE] Best Score: 12");
         Assert.Contains(game.log.Lines, l => l.Message == "[ARCADE] Highest Swish Streak: 0");
     }

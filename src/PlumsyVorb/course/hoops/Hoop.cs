@@ -367,12 +367,11 @@ public abstract class Hoop<T> : Recyclable<T>, IHoop, IAimPoint
 
     protected void ApplyVerticalityMarkers()
     {
-        if (!VerticalityController.IsPresent)
+        if (VerticalityController.i is not { } vertical)
         {
             return;
         }
 
-        var vertical = VerticalityController.i;
         if (_startVerticality)
         {
             vertical.FollowCamera();
