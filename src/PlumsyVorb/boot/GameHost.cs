@@ -117,6 +117,7 @@ public sealed class GameHost : IDisposable
         Quillax.videosEnabled = !options.noVideos;
         Quillax.RegisterTemplate();
         GameScenes.Register();
+        App.host = new AppHost();
         SceneManager.BeforeFirstSceneLoad(_ => App.LaunchGame());
         SceneManager.LoadScene(options.startScene);
     }

@@ -105,25 +105,25 @@ public sealed class HoopSpawner : Singleton<HoopSpawner>
         }
     }
 
-    private EasierAreas EasierAreaItem => _easierArea ??= Quillax.GetItemOrDefault<EasierAreas>();
+    private EasierAreas EasierAreaItem => _easierArea ??= TuningItems.Get<EasierAreas>();
 
-    private DoubleRings DoubleRingsItem => _doubleRings ??= Quillax.GetItemOrDefault<DoubleRings>();
+    private DoubleRings DoubleRingsItem => _doubleRings ??= TuningItems.Get<DoubleRings>();
 
-    private SpikeHoop SpikeHoopItem => _spikehoop ??= Quillax.GetItemOrDefault<SpikeHoop>();
+    private SpikeHoop SpikeHoopItem => _spikehoop ??= TuningItems.Get<SpikeHoop>();
 
-    private FlameHoops FlameHoopsItem => _flamehoops ??= Quillax.GetItemOrDefault<FlameHoops>();
+    private FlameHoops FlameHoopsItem => _flamehoops ??= TuningItems.Get<FlameHoops>();
 
-    private HorizontalHoop HorizontalHoopItem => _horizontalhoop ??= Quillax.GetItemOrDefault<HorizontalHoop>();
+    private HorizontalHoop HorizontalHoopItem => _horizontalhoop ??= TuningItems.Get<HorizontalHoop>();
 
-    private WallConstriction WallConstrictionItem => _wallconstriction ??= Quillax.GetItemOrDefault<WallConstriction>();
+    private WallConstriction WallConstrictionItem => _wallconstriction ??= TuningItems.Get<WallConstriction>();
 
-    private BinaryHoop BinaryHoopItem => _binaryhoop ??= Quillax.GetItemOrDefault<BinaryHoop>();
+    private BinaryHoop BinaryHoopItem => _binaryhoop ??= TuningItems.Get<BinaryHoop>();
 
-    private LockedHoops LockedHoopsItem => _lockedhoops ??= Quillax.GetItemOrDefault<LockedHoops>();
+    private LockedHoops LockedHoopsItem => _lockedhoops ??= TuningItems.Get<LockedHoops>();
 
-    private CollectibleHeart CollectibleHeartItem => _collectibleheart ??= Quillax.GetItemOrDefault<CollectibleHeart>();
+    private CollectibleHeart CollectibleHeartItem => _collectibleheart ??= TuningItems.Get<CollectibleHeart>();
 
-    private AlternativePathConfig AlternativePathItem => _AlternativePathConfig ??= Quillax.GetItemOrDefault<AlternativePathConfig>();
+    private AlternativePathConfig AlternativePathItem => _AlternativePathConfig ??= TuningItems.Get<AlternativePathConfig>();
 
     private static int HeartPiecesHeld => Vorby.i != null ? Vorby.i.HeartPieces : 0;
 
@@ -150,7 +150,7 @@ public sealed class HoopSpawner : Singleton<HoopSpawner>
 
             // A stretch whose controller is not in the scene cannot run, whatever the tuning says.
             AlternativeArea = AlternativePathController.IsPresent && AlternativePathItem.CanShow,
-            VerticalArea = VerticalityController.IsPresent && Quillax.GetItemOrDefault<VerticalityConfig>().CanShow,
+            VerticalArea = VerticalityController.IsPresent && TuningItems.Get<VerticalityConfig>().CanShow,
         };
 
         if (data.VerticalArea)
@@ -374,7 +374,7 @@ public sealed class HoopSpawner : Singleton<HoopSpawner>
     protected override void Awake()
     {
         base.Awake();
-        _AlternativePathConfig = Quillax.GetItemOrDefault<AlternativePathConfig>();
+        _AlternativePathConfig = TuningItems.Get<AlternativePathConfig>();
         RefreshGenerationData();
     }
 
@@ -394,7 +394,7 @@ public sealed class HoopSpawner : Singleton<HoopSpawner>
 
     protected override void OnNewGame(Challenge? challenge)
     {
-        progressiveDifficultyEnabled = Quillax.GetItemOrDefault<ProgressiveDifficulty>().IsEnabled;
+        progressiveDifficultyEnabled = TuningItems.Get<ProgressiveDifficulty>().IsEnabled;
         currentChallenge = challenge;
         hoopsSpawned = 0;
         transform.position = START_POSITION;

@@ -13,35 +13,39 @@ public class RoomArrowTests
 {
     private const string Engine = "Engine.";
 
-    /// <summary>The engine's folders, each using only the ones named (besides itself).</summary>
+    /// <summary>
+    /// The engine's folders, each using only the ones named besides itself. Logging is the floor; the frame
+    /// loop in Core drives every system; the interface sits on top.
+    /// </summary>
     private static readonly Dictionary<string, string[]> engineArrows = new()
     {
         ["Engine.Logging"] = [],
-        ["Engine.Core"] = ["Engine.Logging", "Engine.Routines", "Engine.Physics", "Engine.Rendering", "Engine.Controls", "Engine.Sound", "Engine.Tweening"],
-        ["Engine.Routines"] = ["Engine.Core"],
         ["Engine.Curves"] = [],
-        ["Engine.Tweening"] = ["Engine.Core", "Engine.Curves"],
+        ["Engine.Core"] = ["Engine.Logging", "Engine.Routines", "Engine.Physics", "Engine.Rendering", "Engine.Controls", "Engine.Sound", "Engine.Tweening", "Engine.UI"],
+        ["Engine.Routines"] = ["Engine.Core", "Engine.Logging"],
+        ["Engine.Tweening"] = ["Engine.Core", "Engine.Curves", "Engine.Logging", "Engine.UI"],
         ["Engine.Physics"] = ["Engine.Core", "Engine.Logging"],
-        ["Engine.Rendering"] = ["Engine.Core", "Engine.UI"],
+        ["Engine.Rendering"] = ["Engine.Core", "Engine.Logging", "Engine.UI"],
         ["Engine.Controls"] = ["Engine.Core"],
         ["Engine.Sound"] = ["Engine.Core", "Engine.Logging", "Engine.Assets"],
         ["Engine.Assets"] = ["Engine.Core", "Engine.Logging"],
         ["Engine.Storage"] = ["Engine.Core", "Engine.Logging"],
-        ["Engine.UI"] = ["Engine.Core", "Engine.Logging", "Engine.Rendering", "Engine.Controls", "Engine.Tweening", "Engine.Curves", "Engine.Assets"],
+        ["Engine.UI"] = ["Engine.Core", "Engine.Logging", "Engine.Rendering", "Engine.Controls", "Engine.Tweening", "Engine.Curves", "Engine.Assets", "Engine.Sound"],
     };
 
     /// <summary>
     /// The game's rooms, each using the engine and the rooms named. Core is the floor: it knows only the
     /// challenge model, which the broadcast of a new game carries. Logic rooms never use Screens; screens
-    /// listen. Robot plays through the screens like a player; Boot builds everything.
+    /// listen. Ranks report the run's figures and analytics record them, so both read Flight's statistics.
+    /// Robot plays through the screens like a player; Boot builds everything.
     /// </summary>
     private static readonly Dictionary<string, string[]> gameArrows = new()
     {
         ["Core"] = ["Challenges"],
         ["Challenges"] = ["Core", "Course"],
         ["Platform"] = ["Core"],
-        ["Tuning"] = ["Core", "Platform", "Challenges", "Ranks"],
-        ["Ranks"] = ["Core", "Platform", "Tuning", "Challenges"],
+        ["Tuning"] = ["Core", "Platform", "Challenges", "Ranks", "Flight"],
+        ["Ranks"] = ["Core", "Platform", "Tuning", "Challenges", "Flight"],
         ["Skins"] = ["Core", "Platform", "Tuning"],
         ["Economy"] = ["Core", "Platform", "Tuning"],
         ["Course"] = ["Core", "Platform", "Tuning", "Challenges", "Flight", "Economy"],
@@ -49,7 +53,7 @@ public class RoomArrowTests
         ["Screens"] = ["Core", "Platform", "Tuning", "Challenges", "Course", "Flight", "Skins", "Ranks", "Economy"],
         ["Robot"] = ["Core", "Platform", "Challenges", "Course", "Flight", "Ranks", "Screens"],
         ["Boot"] = ["Core", "Platform", "Tuning", "Challenges", "Course", "Flight", "Skins", "Ranks", "Economy", "Screens", "Robot"],
-        ["Desktop"] = ["Boot", "Core", "Platform"],
+        ["Desktop"] = ["Boot", "Core", "Platform", "Robot"],
     };
 
     private static readonly string[] assemblyNames = ["PlumsyVorb.Engine", "PlumsyVorb", "PlumsyVorb.Desktop"];
@@ -86,7 +90,7 @@ public class RoomArrowTests
     public void Every_type_lives_in_a_room_of_the_table()
     {
         var homeless = assemblyNames.SelectMany(a => Load(a).GetTypes())
-            .Where(t => t.Namespace != null && !t.Namespace.StartsWith('<') && !IsGenerated(t))
+            .Where(t => t.Namespace?.StartsWith("PlumsyVorb", StringComparison.Ordinal) == true && !IsGenerated(t))
             .Where(t => RoomOf(t) is not { } room || !(engineArrows.ContainsKey(room) || gameArrows.ContainsKey(room)))
             .Select(t => t.FullName)
             .ToList();

@@ -164,7 +164,7 @@ public sealed class StatsTests
     public void A_run_beating_the_best_score_remembers_its_game_number_and_each_swish_buzzes()
     {
         using var game = TestGame.Boot(startScene: GameScenes.PlayIndex);
-        GameCenterButton.GetScore(GameCenterButton.BestScore).Update(4);
+        ScoreService.GetScore(ScoreService.BestScore).Update(4);
         var buzzes = DeviceVibration.requests;
         Neuron.NewGame(null);
         Neuron.NewGame(null);

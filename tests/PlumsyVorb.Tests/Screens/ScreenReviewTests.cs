@@ -89,7 +89,7 @@ public sealed class ScreenReviewTests
                 Assert.True(MainMenuPage.i!.IsVisible());
                 Assert.Equal(1f, BestScoreAnimation.i!.canvasGroup!.alpha);
                 Assert.Contains("NEW BEST:", BestScoreAnimation.i!.bestScoreText!.text, StringComparison.Ordinal);
-                Assert.Equal(9, GameCenterButton.GetScore(GameCenterButton.BestScore).Value);
+                Assert.Equal(9, ScoreService.GetScore(ScoreService.BestScore).Value);
                 break;
             default:
                 Assert.Fail($"no check for \"{screen}\"");
