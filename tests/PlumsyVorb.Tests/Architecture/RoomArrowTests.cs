@@ -97,6 +97,21 @@ public class RoomArrowTests
         Assert.Empty(homeless);
     }
 
+    /// <summary>The engine knows no game: none of its types or members is named after something of the game.</summary>
+    [Fact]
+    public void The_engine_uses_no_name_of_the_game()
+    {
+        string[] gameWords = ["Vorby", "Hoop", "Swish", "Fever", "Skin", "Challenge", "Coin", "Rank", "Quillax", "Tap"];
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        var named = Load("PlumsyVorb.Engine").GetTypes()
+            .Where(t => !IsGenerated(t))
+            .SelectMany(t => t.GetMembers(all).Select(m => $"{t.Name}.{m.Name}").Prepend(t.Name))
+            .Where(name => Words(name).Any(w => gameWords.Contains(w, StringComparer.OrdinalIgnoreCase)))
+            .Distinct()
+            .ToList();
+        Assert.Empty(named);
+    }
+
     /// <summary>The walls test themselves: an arrow the table lacks is caught, one it has is let through.</summary>
     [Theory]
     [InlineData("Flight", "Screens", false)]
@@ -140,6 +155,10 @@ public class RoomArrowTests
         var parts = ns["PlumsyVorb.".Length..].Split('.');
         return parts[0] == "Engine" && parts.Length > 1 ? Engine + parts[1] : parts[0];
     }
+
+    /// <summary>"get_tapCount" is get, tap, Count: whole words, so a tapering curve is no tap.</summary>
+    private static IEnumerable<string> Words(string name) =>
+        System.Text.RegularExpressions.Regex.Matches(name, "[A-Z]?[a-z]+|[A-Z]+(?![a-z])").Select(m => m.Value);
 
     private static bool IsGenerated(Type t) => t.Name.StartsWith('<') || t.Name.Contains("<>", StringComparison.Ordinal);
 
