@@ -1,0 +1,80 @@
+using System.Numerics;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Rendering;
+
+namespace PlumsyVorb.Engine.Particles;
+
+/// <summary>Draws a system's live particles in the world, each as its shape at its age's colour and size.</summary>
+internal static class ParticleDrawing
+{
+    private const float DegreesToRadians = MathF.PI / 180f;
+
+    /// <summary>How thick a sparkle's two bars are, as a share of its size.</summary>
+    internal const float SparkleWaist = 0.28f;
+
+    private static readonly Vector2[] diamond = new Vector2[4];
+
+    public static void DrawWorld(IRenderer r, ParticleSystem s, in Matrix3x2 model)
+    {
+        var list = s.particles;
+        for (var i = 0; i < list.Length; i++)
+        {
+            ref readonly var p = ref list[i];
+            var c = s.ColorOf(p);
+            var size = s.SizeOf(p);
+            if (c.a <= 0f || size <= 0f)
+            {
+                continue;
+            }
+
+            var half = size * 0.5f;
+            switch (s.particleShape)
+            {
+                case ParticleShape.SoftCircle:
+                    r.FillEllipseGradient(model, p.position, new Vector2(half), c, c.WithAlpha(0f));
+                    break;
+                case ParticleShape.Square:
+                    r.FillRect(Turned(p, model), Vector2.Zero, new Vector2(size, size * s.aspect), c);
+                    break;
+                case ParticleShape.Spark:
+                    var tail = p.velocity * s.stretch;
+                    if (tail.LengthSquared() > half * half)
+                    {
+                        r.DrawLine(model, p.position - tail, p.position, size, c);
+                    }
+                    else
+                    {
+                        r.FillEllipse(model, p.position, new Vector2(half), c);
+                    }
+
+                    break;
+                case ParticleShape.Sparkle:
+                    var m = Turned(p, model);
+                    var waist = half * SparkleWaist;
+                    Diamond(half, waist);
+                    r.FillPolygon(m, diamond, c);
+                    Diamond(waist, half);
+                    r.FillPolygon(m, diamond, c);
+                    break;
+                case ParticleShape.Ring:
+                    var band = MathF.Max(0f, s.aspect) * size;
+                    r.StrokeEllipseArc(model, p.position, new Vector2(MathF.Max(0f, half - (band * 0.5f))), 0f, 360f, band, c);
+                    break;
+                default:
+                    r.FillEllipse(model, p.position, new Vector2(half), c);
+                    break;
+            }
+        }
+    }
+
+    private static Matrix3x2 Turned(in Particle p, in Matrix3x2 model) =>
+        Matrix3x2.CreateRotation(p.rotation * DegreesToRadians) * Matrix3x2.CreateTranslation(p.position) * model;
+
+    private static void Diamond(float halfWidth, float halfHeight)
+    {
+        diamond[0] = new Vector2(halfWidth, 0f);
+        diamond[1] = new Vector2(0f, halfHeight);
+        diamond[2] = new Vector2(-halfWidth, 0f);
+        diamond[3] = new Vector2(0f, -halfHeight);
+    }
+}
