@@ -321,35 +321,35 @@ public sealed class ParticleSystem
         switch (shape)
         {
             case EmissionShape.Circle:
-            {
-                var a = random.NextFloat() * MathF.Tau;
-                var (sin, cos) = MathF.SinCos(a);
-                direction = new Vector2(cos, sin);
-                var r = fromRim ? radius : radius * MathF.Sqrt(random.NextFloat());
-                position = direction * r;
-                break;
-            }
+                {
+                    var a = random.NextFloat() * MathF.Tau;
+                    var (sin, cos) = MathF.SinCos(a);
+                    direction = new Vector2(cos, sin);
+                    var r = fromRim ? radius : radius * MathF.Sqrt(random.NextFloat());
+                    position = direction * r;
+                    break;
+                }
 
             case EmissionShape.Cone:
-            {
-                var axis = coneDirection * (MathF.PI / 180f);
-                var a = axis + ((random.NextFloat() * 2f) - 1f) * coneAngle * (MathF.PI / 180f);
-                var (sin, cos) = MathF.SinCos(a);
-                direction = new Vector2(cos, sin);
-                var (asin, acos) = MathF.SinCos(axis);
-                var across = new Vector2(-asin, acos);
-                position = across * (((random.NextFloat() * 2f) - 1f) * radius);
-                break;
-            }
+                {
+                    var axis = coneDirection * (MathF.PI / 180f);
+                    var a = axis + ((random.NextFloat() * 2f) - 1f) * coneAngle * (MathF.PI / 180f);
+                    var (sin, cos) = MathF.SinCos(a);
+                    direction = new Vector2(cos, sin);
+                    var (asin, acos) = MathF.SinCos(axis);
+                    var across = new Vector2(-asin, acos);
+                    position = across * (((random.NextFloat() * 2f) - 1f) * radius);
+                    break;
+                }
 
             default:
-            {
-                var a = random.NextFloat() * MathF.Tau;
-                var (sin, cos) = MathF.SinCos(a);
-                direction = new Vector2(cos, sin);
-                position = Vector2.Zero;
-                break;
-            }
+                {
+                    var a = random.NextFloat() * MathF.Tau;
+                    var (sin, cos) = MathF.SinCos(a);
+                    direction = new Vector2(cos, sin);
+                    position = Vector2.Zero;
+                    break;
+                }
         }
 
         position *= shapeScale;
