@@ -12,7 +12,9 @@ using PlumsyVorb.Engine.Rendering;
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- alloc
 //     every frame of piloted play after warm-up that allocated, and how much;
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- trace frames [seed]
-//     a frame-by-frame print of one piloted run.
+//     a frame-by-frame print of one piloted run;
+//   dotnet run -c Release --project bench/PlumsyVorb.Bench -- particles [live] [frames]
+//     piloted play with that many live particles on top (2000 unless told): frame time and bytes/frame.
 if (args.Length > 0 && args[0] == "alloc")
 {
     AllocProbe.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : AllocProbe.Frames);
@@ -22,6 +24,14 @@ if (args.Length > 0 && args[0] == "alloc")
 if (args.Length > 0 && args[0] == "trace")
 {
     Trace.Run(int.Parse(args[1], CultureInfo.InvariantCulture), args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1);
+    return;
+}
+
+if (args.Length > 0 && args[0] == "particles")
+{
+    ParticleBench.Run(
+        args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 2000,
+        args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 5000);
     return;
 }
 
