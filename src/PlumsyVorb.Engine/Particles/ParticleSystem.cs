@@ -142,6 +142,31 @@ public sealed class ParticleSystem
     /// <summary>Removes every live particle at once.</summary>
     public void Clear() => live = 0;
 
+    /// <summary>
+    /// Grows the buffer now to hold <paramref name="count"/> particles (at most <see cref="maxParticles"/>), so
+    /// the first play does not: for effects built ahead of time.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        var n = Math.Min(count, Math.Max(0, maxParticles));
+        if (n > buffer.Length)
+        {
+            Array.Resize(ref buffer, n);
+        }
+    }
+
+    /// <summary>Room for one cycle's bursts and a lifetime of the rate: what a one-shot needs.</summary>
+    public void ReserveForOneCycle()
+    {
+        var n = (int)MathF.Ceiling(rate * MathF.Min(duration, lifetime.max));
+        for (var i = 0; i < bursts.Length; i++)
+        {
+            n += Math.Max(0, bursts[i].count);
+        }
+
+        Reserve(n);
+    }
+
     /// <summary>Makes the random picks repeat from here on: for tests and previews.</summary>
     public void Seed(uint seed) => random = new ParticleRandom(seed);
 

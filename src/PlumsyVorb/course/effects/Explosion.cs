@@ -13,7 +13,7 @@ public sealed class Explosion : PooledEffect<Explosion>
 
     protected override void Build()
     {
-        streaks = Part(null, s => Streaks(s, 12, new FloatRange(6f, 9f), new FloatRange(0.07f, 0.11f), 0.38f));
+        streaks = Part(null, s => Streaks(s, 12, new FloatRange(6f, 9f), new FloatRange(0.1f, 0.15f), 0.38f));
         ring = Part("ring", s => Ring(s, 3.6f, 0.35f));
     }
 
@@ -31,7 +31,7 @@ public sealed class Explosion : PooledEffect<Explosion>
         s.shapeScale = new Vector2(1f, 0.8f);
         s.startSpeed = speed;
         s.drag = 4f;
-        s.stretch = 0.07f;
+        s.stretch = 0.09f;
         s.lifetime = new FloatRange(life * 0.75f, life);
         s.startSize = size;
         s.sizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.4f);

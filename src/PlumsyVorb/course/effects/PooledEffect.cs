@@ -65,6 +65,7 @@ public abstract class PooledEffect<T> : Recyclable<T>
         s.loop = false;
         s.duration = 0.05f;
         setup(s);
+        s.ReserveForOneCycle();
         parts.Add(e);
         return e;
     }

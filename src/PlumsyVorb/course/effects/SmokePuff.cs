@@ -15,16 +15,16 @@ public sealed class SmokePuff : PooledEffect<SmokePuff>
         clouds = Part(null, s =>
         {
             s.particleShape = ParticleShape.SoftCircle;
-            s.bursts = [new(0f, 10)];
+            s.bursts = [new(0f, 12)];
             s.shape = EmissionShape.Circle;
             s.radius = 0.45f;
             s.shapeScale = new Vector2(1f, 0.6f);
             s.startSpeed = new FloatRange(1.6f, 2.8f);
             s.drag = 3.5f;
             s.lifetime = new FloatRange(0.45f, 0.6f);
-            s.startSize = new FloatRange(1.1f, 1.6f);
+            s.startSize = new FloatRange(1.2f, 1.8f);
             s.sizeOverLife = AnimationCurve.Linear(0f, 0.55f, 1f, 1.5f);
-            s.colorOverLife = ColorGradient.Fade(0.95f, 0.7f, 0f);
+            s.colorOverLife = ColorGradient.Fade(1f, 0.85f, 0f);
             s.gravity = new Vector2(0f, 1.5f);
             s.gravityModifier = 1f;
         });

@@ -40,6 +40,7 @@ public sealed class ParticleBurst : ParticleEmitter
         s.gravity = new System.Numerics.Vector2(0f, -gravity);
         s.gravityModifier = 1f;
         s.particleShape = ParticleShape.Circle;
+        s.Reserve(count);
         upright = true;
         switchOffWhenDone = true;
         enabled = false;

@@ -170,6 +170,19 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void A_one_shot_reserved_ahead_never_grows_its_buffer_when_played()
+    {
+        var s = new ParticleSystem { bursts = [new(0f, 7), new(0.02f, 5)], rate = 100f, duration = 0.05f, loop = false, lifetime = 0.3f };
+        s.ReserveForOneCycle();
+        var reserved = s.capacity;
+        s.Play();
+        Run(s, 10);
+        Assert.Equal(17, reserved);
+        Assert.Equal(reserved, s.capacity);
+        Assert.Equal(reserved, s.particleCount);
+    }
+
+    [Fact]
     public void Start_colours_are_single_between_two_or_from_a_palette()
     {
         var red = new Color(1f, 0f, 0f);
