@@ -6,6 +6,7 @@ using PlumsyVorb.Engine.Rendering;
 using PlumsyVorb.Engine.Storage;
 using PlumsyVorb.Platform;
 using PlumsyVorb.Ranks;
+using PlumsyVorb.Robot;
 using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Boot;
@@ -38,7 +39,7 @@ public sealed class GameHost : IDisposable
     /// <summary>One frame: update, then draw into <paramref name="renderer"/> if given, then end-of-frame work.</summary>
     public void Frame(float deltaSeconds, IRenderer? renderer = null)
     {
-        Runtime.BeginFrame(deltaSeconds);
+        Runtime.BeginFrame(reviewUnderWay ? ScreenReview.FastForwardSeconds : deltaSeconds);
         if (renderer != null)
         {
             FrameRenderer.Render(renderer);
@@ -48,6 +49,9 @@ public sealed class GameHost : IDisposable
     }
 
     public bool quitRequested => Runtime.quitRequested;
+
+    /// <summary>A review screen was asked for and the game is still on its way there, fast-forwarded.</summary>
+    public bool reviewUnderWay => options.screen != null && ScreenReview.fastForward;
 
     public void Dispose()
     {
@@ -86,6 +90,7 @@ public sealed class GameHost : IDisposable
         TamrivoHelper.Reset();
         Analytics.ResetStatics();
         Translator.Reset();
+        ScreenReview.ResetStatics();
         if (options.language != null)
         {
             Translator.language = options.language.Trim().ToLowerInvariant();
