@@ -9,7 +9,7 @@ root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 screens=(menu game pause revive score leaderboard video newbest)
 sizes=(540x960 1080x1920)
 
-# A review opens its screen within 40 frames (it fast-forwards the flow until then); the rest lets
+# A review opens its screen within about 40 frames (it fast-forwards the flow until then); the rest lets
 # what eases in frame by frame (the camera's zoom, sliding pages) come to rest before the shot.
 frames=60
 
