@@ -80,17 +80,7 @@ public sealed class GameHost : IDisposable
     private void Start()
     {
         GameOptions.current = options;
-        Runtime.Reset();
-        Resources.Reset();
-        Neuron.ResetRegistry();
-        Quillax.Reset();
-        Arcade.Reset();
-        RealTimeDelay.Reset();
-        HapticFeedbackSwitch.Reset();
-        TamrivoHelper.Reset();
-        Analytics.ResetStatics();
-        Translator.Reset();
-        ScreenReview.ResetStatics();
+        ProcessState.Reset();
         if (options.language != null)
         {
             Translator.language = options.language.Trim().ToLowerInvariant();
@@ -122,6 +112,7 @@ public sealed class GameHost : IDisposable
         Quillax.videosEnabled = !options.noVideos;
         Quillax.RegisterTemplate();
         GameScenes.Register();
+        App.host = new AppHost();
         SceneManager.BeforeFirstSceneLoad(_ => App.LaunchGame());
         SceneManager.LoadScene(options.startScene);
     }
