@@ -36,7 +36,10 @@ public sealed class GameHost : IDisposable
         return host;
     }
 
-    /// <summary>One frame: update, then draw into <paramref name="renderer"/> if given, then end-of-frame work.</summary>
+    /// <summary>
+    /// One frame: update, then draw into <paramref name="renderer"/> if given, then end-of-frame work. On the
+    /// way to a review screen every frame is a long one, whatever <paramref name="deltaSeconds"/> says.
+    /// </summary>
     public void Frame(float deltaSeconds, IRenderer? renderer = null)
     {
         Runtime.BeginFrame(reviewUnderWay ? ScreenReview.FastForwardSeconds : deltaSeconds);

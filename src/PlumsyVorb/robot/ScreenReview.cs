@@ -212,8 +212,8 @@ public sealed class ScreenReview : Component
     }
 
     /// <summary>
-    /// The velocity that carries the ball at the course's speed towards the point just beyond the ring,
-    /// and no further than it in the coming frame, which is as long as this one: the long frames of the
+    /// The velocity that carries the ball at the course's speed towards <paramref name="to"/> and no
+    /// further than it in the coming frame, taken to be as long as this one: the long frames of the
     /// fast-forward would otherwise put the ball well past it, into the next hoop.
     /// </summary>
     private static Vector2 Carry(Vector2 from, Vector2 to, float speed)
