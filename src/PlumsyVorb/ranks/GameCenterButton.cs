@@ -79,7 +79,7 @@ public sealed class GameCenterButton : SingletonButton<GameCenterButton>
 
     protected override void OnGameOver(GameOverType type)
     {
-        // Only the final game over of an endless run counts; a revive offer may still carry the run on.
+        // Only the final game over of an endless run counts; a revive offer or the rank screen may still carry the run on.
         if (type != GameOverType.Fail || currentChallenge != null || Stats.i == null)
         {
             return;
