@@ -2,6 +2,7 @@ using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Logging;
 using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Platform;
+using PlumsyVorb.Screens;
 
 namespace PlumsyVorb.Boot;
 

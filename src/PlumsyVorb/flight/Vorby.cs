@@ -635,7 +635,7 @@ public sealed class Vorby : Singleton<Vorby>
         if (AlternativePathController.State == AlternativePathState.Gameplay)
         {
             UseShield();
-            AlternativePathController.i.TransitionOut();
+            AlternativePathController.i?.TransitionOut();
         }
 
         if (ShieldActive)
@@ -836,7 +836,7 @@ public sealed class Vorby : Singleton<Vorby>
             finishVelocity = (spline.GetPoint(1f) - spline.GetPoint(1f - dt)) / (dt * 4f);
             if (VerticalityController.IsPresent)
             {
-                VerticalityController.i.StopFollowCamera();
+                VerticalityController.i?.StopFollowCamera();
             }
         }
         else
@@ -844,7 +844,7 @@ public sealed class Vorby : Singleton<Vorby>
             _pauseForcedMovement = 0.5f;
             if (VerticalityController.IsPresent)
             {
-                VerticalityController.i.MoveCannon();
+                VerticalityController.i?.MoveCannon();
             }
         }
 

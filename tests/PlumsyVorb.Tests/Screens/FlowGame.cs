@@ -63,7 +63,7 @@ internal sealed class FlowGame : IDisposable
         StepUntil(
             () =>
             {
-                if (Stats.i.hoopsPassed >= hoops || App.GetState() != App.State.Playing)
+                if (Stats.i!.hoopsPassed >= hoops || App.GetState() != App.State.Playing)
                 {
                     return true;
                 }
@@ -76,7 +76,7 @@ internal sealed class FlowGame : IDisposable
                 return false;
             },
             20 * FramesPerSecond);
-        Assert.Equal(hoops, Stats.i.hoopsPassed);
+        Assert.Equal(hoops, Stats.i!.hoopsPassed);
     }
 
     /// <summary>A tap read in the next frame.</summary>

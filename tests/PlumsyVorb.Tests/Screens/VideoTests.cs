@@ -85,8 +85,8 @@ public sealed class VideoTests
         using var game = TestGame.Boot(startScene: GameScenes.PlayIndex, seed: 7, cohort: cohort);
         var probe = TestGame.Spawn<EventProbe>("Event Probe");
         var overlay = VideoOverlay.current!;
-        var menu = MainMenuPage.i;
-        var offer = ContinuePage.i;
+        var menu = MainMenuPage.i!;
+        var offer = ContinuePage.i!;
         var renderer = new DrawRecorder(width, height);
         game.StepUntil(menu.IsVisible, 3 * FramesPerSecond);
         Button[] buttons;

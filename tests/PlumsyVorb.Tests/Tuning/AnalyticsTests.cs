@@ -173,7 +173,7 @@ public sealed class AnalyticsTests : IDisposable
         events.Clear();
 
         Neuron.NewGame(inChallenge ? new Challenge() : null);
-        Stats.i.score = 42;
+        Stats.i!.score = 42;
         if (revived)
         {
             Neuron.GameOver(GameOverType.CanContinue);
@@ -201,7 +201,7 @@ public sealed class AnalyticsTests : IDisposable
         Launch();
         events.Clear();
         Neuron.NewGame(null);
-        Stats.i.score = 42;
+        Stats.i!.score = 42;
         if (revived)
         {
             Neuron.GameOver(GameOverType.CanContinue);
@@ -241,7 +241,7 @@ public sealed class AnalyticsTests : IDisposable
     private void PlayEndless(int score)
     {
         Neuron.NewGame(null);
-        Stats.i.score = score;
+        Stats.i!.score = score;
         Neuron.GameOver(GameOverType.Fail);
     }
 
