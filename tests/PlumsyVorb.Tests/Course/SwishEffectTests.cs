@@ -109,18 +109,18 @@ public sealed class SwishEffectTests : IDisposable
         node.transform.localScale = new Vector2(2f, 0.5f);
         var spray = new GameObject("swish", node.transform).AddComponent<ParticleBurst>();
         spray.color = Color.white;
-        spray.Setup(12, 4f);
+        spray.Setup(200, 4f);
         Assert.False(spray.enabled);
 
         spray.Play();
         TestGame.EngineFrame();
         Assert.True(spray.isPlaying);
-        Assert.Equal(12, spray.particleCount);
+        Assert.Equal(200, spray.particleCount);
 
         // Upright and at world size: thrown mostly up, at the speeds asked for, whatever the node's turn and squash.
         var ps = spray.system.particles.ToArray();
         Assert.All(ps, p => Assert.InRange(p.velocity.Length(), 2.5f, 4.7f));
-        Assert.True(ps.Average(p => p.velocity.Y) > 0.5f);
+        Assert.All(ps, p => Assert.True(Vector2.Dot(Vector2.Normalize(p.velocity), Vector2.UnitY) > -0.56f, $"thrown along {p.velocity}"));
 
         TestGame.EngineFrames(40);
         Assert.False(spray.isPlaying);
