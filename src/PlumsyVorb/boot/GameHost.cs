@@ -6,6 +6,7 @@ using PlumsyVorb.Engine.Rendering;
 using PlumsyVorb.Engine.Storage;
 using PlumsyVorb.Platform;
 using PlumsyVorb.Ranks;
+using PlumsyVorb.Screens;
 using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Boot;
@@ -86,6 +87,7 @@ public sealed class GameHost : IDisposable
         TamrivoHelper.Reset();
         Analytics.ResetStatics();
         Translator.Reset();
+        GameIcons.Use();
         if (options.language != null)
         {
             Translator.language = options.language.Trim().ToLowerInvariant();
