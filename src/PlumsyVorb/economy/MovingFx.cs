@@ -17,7 +17,7 @@ public sealed class MovingFx : Component
     /// <summary>How far a coin scatters, as a share of the window's width.</summary>
     public const float Scatter = 0.3f;
 
-    /// <summary>The icon a flying coin shows, by its name in the game's icon set.</summary>
+    /// <summary>The icon a flying coin shows: named, as a layout names it, since the icon set lives with the screens.</summary>
     public const string CoinGlyph = "Coin";
 
     public RectTransform? rectTransform;

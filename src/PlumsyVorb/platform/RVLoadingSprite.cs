@@ -19,7 +19,7 @@ public sealed class RVLoadingSprite : Component
 
     private static readonly WaitForRealSeconds checkWait = new(CheckDelay);
 
-    /// <summary>The loading mark, by its name in the game's icon set.</summary>
+    /// <summary>The loading mark: named, as a layout names it, since the icon set lives with the screens.</summary>
     public const string LoadingGlyph = "Spinner";
 
     public IGlyph? loadingSprite = Glyphs.Named(LoadingGlyph);
