@@ -77,16 +77,7 @@ public sealed class GameHost : IDisposable
     private void Start()
     {
         GameOptions.current = options;
-        Runtime.Reset();
-        Resources.Reset();
-        Neuron.ResetRegistry();
-        Quillax.Reset();
-        Arcade.Reset();
-        RealTimeDelay.Reset();
-        HapticFeedbackSwitch.Reset();
-        TamrivoHelper.Reset();
-        Analytics.ResetStatics();
-        Translator.Reset();
+        ProcessState.Reset();
         GameIcons.Use();
         if (options.language != null)
         {
@@ -119,6 +110,7 @@ public sealed class GameHost : IDisposable
         Quillax.videosEnabled = !options.noVideos;
         Quillax.RegisterTemplate();
         GameScenes.Register();
+        App.host = new AppHost();
         SceneManager.BeforeFirstSceneLoad(_ => App.LaunchGame());
         SceneManager.LoadScene(options.startScene);
     }
