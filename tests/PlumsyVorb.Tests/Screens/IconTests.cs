@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using PlumsyVorb.Boot;
 using PlumsyVorb.Economy;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Rendering;
@@ -30,6 +31,26 @@ public sealed class IconTests
         GlyphNames(doc.RootElement, names);
 
         Assert.All(names, name => Assert.True(GameIcons.Named(name) != null, $"{layout} names the icon \"{name}\", which the set lacks"));
+    }
+
+    [Fact]
+    public void The_booted_game_hands_its_set_to_the_engine_so_its_layouts_and_video_buttons_show_icons()
+    {
+        using var game = TestGame.Boot(startScene: GameScenes.PlayIndex);
+        game.Step(2);
+
+        var images = new List<Image>();
+        Runtime.FindObjectsOfType(images, includeInactive: true);
+        var glyphs = images.Where(i => i.shape == ImageShape.Glyph).ToList();
+        Assert.NotEmpty(glyphs);
+        Assert.All(glyphs, i => Assert.True(i.glyph is IconGlyph, $"\"{i.gameObject.name}\" shows no icon"));
+        Assert.Same(GameIcons.Of(GameIcon.Coin), GameObject.Find("Coin Icon", includeInactive: true)!.GetComponent<Image>()!.glyph);
+        Assert.DoesNotContain(game.log.Lines, l => l.Message.Contains("image.glyph"));
+
+        var loading = new List<RVLoadingSprite>();
+        Runtime.FindObjectsOfType(loading, includeInactive: true);
+        Assert.NotEmpty(loading);
+        Assert.All(loading, l => Assert.Same(GameIcons.Of(GameIcon.Spinner), l.loadingSprite));
     }
 
     [Fact]
