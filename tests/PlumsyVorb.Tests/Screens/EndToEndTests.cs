@@ -199,30 +199,24 @@ public sealed class EndToEndTests
 
     private static void Tap(TestGame game)
     {
-        Input.QueueTap();
+        Input.Queue(GameInput.Tap);
         game.Step(1);
     }
 
-    /// <summary>Taps when the game's own pilot would, until the ball has passed that many hoops; then lets go.</summary>
+    /// <summary>The game's own pilot taps, until the ball has passed that many hoops; then it lets go.</summary>
     private static void FlyThroughHoops(TestGame game, int hoops)
     {
         var pilot = new Pilot();
-        game.StepUntil(
-            () =>
-            {
-                if (Stats.i.hoopsPassed >= hoops || App.GetState() != App.State.Playing)
-                {
-                    return true;
-                }
+        Input.AddSource(pilot);
+        try
+        {
+            game.StepUntil(() => Stats.i.hoopsPassed >= hoops || App.GetState() != App.State.Playing, 20 * Fps);
+        }
+        finally
+        {
+            Input.RemoveSource(pilot);
+        }
 
-                if (pilot.WantsTap())
-                {
-                    Input.QueueTap();
-                }
-
-                return false;
-            },
-            20 * Fps);
         Assert.Equal(hoops, Stats.i.hoopsPassed);
     }
 }

@@ -57,7 +57,7 @@ internal sealed class FlowGame : IDisposable
     /// <summary>A tap read in the next frame.</summary>
     public void Tap()
     {
-        Input.QueueTap();
+        Input.Queue(GameInput.Tap);
         Step(1);
     }
 
