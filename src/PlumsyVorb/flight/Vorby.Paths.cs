@@ -162,7 +162,7 @@ public sealed partial class Vorby
             finishVelocity = (spline.GetPoint(1f) - spline.GetPoint(1f - dt)) / (dt * 4f);
             if (VerticalityController.IsPresent)
             {
-                VerticalityController.i.StopFollowCamera();
+                VerticalityController.i?.StopFollowCamera();
             }
         }
         else
@@ -170,7 +170,7 @@ public sealed partial class Vorby
             _pauseForcedMovement = 0.5f;
             if (VerticalityController.IsPresent)
             {
-                VerticalityController.i.MoveCannon();
+                VerticalityController.i?.MoveCannon();
             }
         }
 

@@ -67,7 +67,7 @@ public sealed partial class Vorby
         if (AlternativePathController.State == AlternativePathState.Gameplay)
         {
             UseShield();
-            AlternativePathController.i.TransitionOut();
+            AlternativePathController.i?.TransitionOut();
         }
 
         if (ShieldActive)

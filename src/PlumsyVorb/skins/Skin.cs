@@ -7,5 +7,5 @@ public static class Skin
 {
     /// <summary>Whether the score rank is on (the hat-skin route needs the rank itself and comes with it).</summary>
     public static bool IsNewRankEnabled() =>
-        Quillax.GetItemOrDefault<NewRankConfig>().IsEnabled || TamrivoHelper.GetItem<SkipIts_2_3>().NewRankAtSecondGame;
+        TuningItems.Get<NewRankConfig>().IsEnabled || TuningItems.Get<SkipIts_2_3>().NewRankAtSecondGame;
 }

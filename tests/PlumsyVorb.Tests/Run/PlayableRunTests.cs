@@ -30,15 +30,15 @@ public sealed class PlayableRunTests
         Input.Queue(GameInput.Tap);
         game.Step(1);
         Assert.Equal(App.State.Playing, App.GetState());
-        Assert.Equal(1, Stats.i.gamesPlayed);
-        Assert.True(Vorby.i.Body!.velocity.Y > 5f, "the first tap flaps");
+        Assert.Equal(1, Stats.i!.gamesPlayed);
+        Assert.True(Vorby.i!.Body!.velocity.Y > 5f, "the first tap flaps");
 
         // Nobody taps again: the ball drops to the ground, the revive offer opens, and its countdown runs out.
         game.StepUntil(() => App.GetState() == App.State.GameOver, 600);
-        game.StepUntil(() => ContinuePage.i.IsVisible(), 90);
+        game.StepUntil(() => ContinuePage.i!.IsVisible(), 90);
         game.StepUntil(() => App.GetState() == App.State.Menu, 60 * 7);
-        Assert.False(ContinuePage.i.IsVisible());
-        Assert.False(GamePage.i.IsVisible());
+        Assert.False(ContinuePage.i!.IsVisible());
+        Assert.False(GamePage.i!.IsVisible());
         game.Step(2);
         Assert.Equal(1, Prefs.GetInt(AnalyticsStorageHelper.GameCountKey));
         Assert.True(Prefs.HasKey(Stats.TimePlayedKey));
@@ -52,7 +52,7 @@ public sealed class PlayableRunTests
         Input.Queue(GameInput.Tap);
         game.Step(1);
         Assert.Equal(App.State.Playing, App.GetState());
-        Assert.Equal(2, Stats.i.gamesPlayed);
+        Assert.Equal(2, Stats.i!.gamesPlayed);
     }
 
     /// <summary>
@@ -80,9 +80,9 @@ public sealed class PlayableRunTests
         game.StepUntil(() => App.GetState() == App.State.Playing, 10);
 
         // About forty seconds of flight; a broken course or pilot crashes long before.
-        game.StepUntil(() => Stats.i.hoopsPassed >= 15 || App.GetState() != App.State.Playing, 60 * 45);
-        Assert.True(Stats.i.hoopsPassed >= 15, $"crashed after {Stats.i.hoopsPassed} hoops");
-        Assert.True(Stats.i.swishes > 0);
+        game.StepUntil(() => Stats.i!.hoopsPassed >= 15 || App.GetState() != App.State.Playing, 60 * 45);
+        Assert.True(Stats.i!.hoopsPassed >= 15, $"crashed after {Stats.i!.hoopsPassed} hoops");
+        Assert.True(Stats.i!.swishes > 0);
     }
 
     [Theory]
@@ -107,9 +107,9 @@ public sealed class PlayableRunTests
 
         Assert.Equal(completes ? GameOverType.Success : GameOverType.Fail, endings[0]);
         Assert.Equal(completes, challenge.IsCompleteNormal);
-        Assert.Equal(completes ? 3 : 1, FinishLine.i.GetHoops());
-        Assert.Equal(1, Stats.i.challengesPlayed);
-        Assert.Equal(0, Stats.i.gamesPlayed);
+        Assert.Equal(completes ? 3 : 1, FinishLine.i!.GetHoops());
+        Assert.Equal(1, Stats.i!.challengesPlayed);
+        Assert.Equal(0, Stats.i!.gamesPlayed);
     }
 
     /// <summary>From a run waiting for its first tap, or from a ball falling in flight: one frame, tapped or not.</summary>
@@ -122,7 +122,7 @@ public sealed class PlayableRunTests
         if (falling)
         {
             Input.Queue(GameInput.Tap);
-            game.StepUntil(() => Vorby.i.Body!.velocity.Y < -2f, 120);
+            game.StepUntil(() => Vorby.i!.Body!.velocity.Y < -2f, 120);
         }
 
         if (tap)
@@ -132,7 +132,7 @@ public sealed class PlayableRunTests
 
         game.host.Frame(frameSeconds);
         Assert.Equal(tap || falling ? App.State.Playing : App.State.WaitForStart, App.GetState());
-        return Vorby.i.transform.renderMatrix.Translation.Y;
+        return Vorby.i!.transform.renderMatrix.Translation.Y;
     }
 
     private sealed class GameOverProbe : Neuron
