@@ -51,7 +51,7 @@ public sealed class Pilot : IInputSource
     }
 
     /// <summary>Whether to tap in this frame; asked once a frame, it learns from each flap.</summary>
-    public bool WantsTap()
+    private bool WantsTap()
     {
         var body = Vorby.live?.Body;
         if (body == null)
