@@ -253,11 +253,13 @@ public sealed class GameCamera : Singleton<GameCamera>
         SetOrthographicSize(GetOrthographicSize());
     }
 
+    // The revived ball waits on screen for the tap. Its own Continue may come after this one, so the camera
+    // goes by where the revive puts the ball, not by where the ball is yet.
     protected override void OnContinue()
     {
-        if (TryGetBallX(out var ballX))
+        if (Vorby.live != null)
         {
-            transform.position = new Vector2(ballX + BALL_OFFSET, transform.position.Y);
+            transform.position = new Vector2(Vorby.GetRevivePosition().X + BALL_OFFSET, transform.position.Y);
         }
     }
 

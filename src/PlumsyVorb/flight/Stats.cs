@@ -46,7 +46,7 @@ public sealed class Stats : Singleton<Stats>
     public int highestNonSwishStreak;
     public float currentTimePlayed;
 
-    // Between a game over that offers a revive and the answer to it.
+    // Between a game over that leaves the run open (a revive offer, the rank screen) and what ends it.
     private bool offerOpen;
     public bool secondChanceUsed;
     public int lastBestScore;
@@ -226,8 +226,8 @@ public sealed class Stats : Singleton<Stats>
             Data.SaveInt(BestNonSwishStreakKey, highestNonSwishStreak);
         }
 
-        // Restart the clock: a declined revive offer ends the run with a second game over, which must
-        // not count the same seconds twice. Time spent on the offer is not play time, taken or not.
+        // Restart the clock: a declined revive offer or the rank screen ends the run with a second game over,
+        // which must not count the same seconds twice. Time spent on either is not play time, taken or not.
         var now = (float)Time.time;
         if (!offerOpen)
         {
@@ -235,7 +235,7 @@ public sealed class Stats : Singleton<Stats>
         }
 
         currentTimePlayed = now;
-        offerOpen = type == GameOverType.CanContinue;
+        offerOpen = !type.IsFinal();
         Data.SaveFloat(TimePlayedKey, timePlayed);
     }
 

@@ -49,6 +49,17 @@ public sealed partial class Vorby : Singleton<Vorby>
 
     public float GetPosition() => transform.position.X;
 
+    /// <summary>Where a revive puts the ball: 9 units before the current hoop, else before the finish line, else at the start.</summary>
+    public static Vector2 GetRevivePosition()
+    {
+        var hoop = CurrentSpawner()?.currentHoop;
+        var finish = FinishLine.live;
+        var x = hoop != null ? hoop.GetX()
+            : finish != null ? finish.transform.position.X
+            : START_X + 9f;
+        return new Vector2(x - 9f, 0f);
+    }
+
     protected override void Awake()
     {
         base.Awake();
@@ -184,12 +195,7 @@ public sealed partial class Vorby : Singleton<Vorby>
         }
 
         SetBodyType(RigidbodyType2D.Static);
-        var hoop = CurrentSpawner()?.currentHoop;
-        var finish = FinishLine.live;
-        var x = hoop != null ? hoop.GetX()
-            : finish != null ? finish.transform.position.X
-            : START_X + 9f;
-        Place(new Vector2(x - 9f, 0f));
+        Place(GetRevivePosition());
     }
 
     protected override void OnBackToMenu()

@@ -97,8 +97,8 @@ public sealed class Analytics : Singleton<Analytics>
 
     protected override void OnGameOver(GameOverType type)
     {
-        // A revive offer may still carry the run on; only its final game over counts.
-        if (type == GameOverType.CanContinue)
+        // A revive offer or the rank screen may still carry the run on; only its final game over counts.
+        if (!type.IsFinal())
         {
             return;
         }

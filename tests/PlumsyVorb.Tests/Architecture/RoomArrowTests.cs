@@ -46,7 +46,7 @@ public class RoomArrowTests
         ["Platform"] = ["Core"],
         ["Tuning"] = ["Core", "Platform", "Challenges", "Ranks", "Flight"],
         ["Ranks"] = ["Core", "Platform", "Tuning", "Challenges", "Flight"],
-        ["Skins"] = ["Core", "Platform", "Tuning"],
+        ["Skins"] = ["Core", "Platform", "Tuning", "Ranks"],
         ["Economy"] = ["Core", "Platform", "Tuning"],
         ["Course"] = ["Core", "Platform", "Tuning", "Challenges", "Flight", "Economy"],
         ["Flight"] = ["Core", "Platform", "Tuning", "Challenges", "Course", "Skins", "Ranks", "Economy"],
