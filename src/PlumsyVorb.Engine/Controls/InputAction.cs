@@ -60,8 +60,6 @@ public sealed class InputAction
 
     public string name { get; }
 
-    public IReadOnlyList<InputBinding> boundTo => bindings;
-
     /// <summary>Pressed in this frame, as read at its start (less any key press a focused control took).</summary>
     public bool pressed => Input.IsPressed(this);
 

@@ -8,8 +8,8 @@ using PlumsyVorb.Engine.UI;
 namespace PlumsyVorb.Engine.Core;
 
 /// <summary>
-/// The main loop. One frame: input, scene activation, Start, the interface's input, ControlUpdate, fixed physics steps (at
-/// <see cref="Time.fixedDeltaTime"/> of game time), Update, routines, tweens, LateUpdate; then the host draws;
+/// The main loop. One frame: input, scene activation, Start, the interface's input, ControlUpdate, fixed
+/// physics steps (at <see cref="Time.fixedDeltaTime"/> of game time), Update, routines, tweens, LateUpdate; then the host draws;
 /// then <see cref="EndFrame"/> runs end-of-frame work and destroys what was destroyed during the frame.
 /// Everything is driven by the frame time the host passes in, so a headless run with a fixed step and
 /// a fixed seed repeats exactly.

@@ -42,6 +42,7 @@ public sealed class Pilot : IInputSource
     /// <summary>The speed a flap gives, learnt from the ball after each flap.</summary>
     public float flapSpeed { get; private set; } = 12f;
 
+    /// <summary>Presses the game's tap in the frames the pilot wants one.</summary>
     public void Poll(InputFrame frame)
     {
         if (WantsTap())
