@@ -4,6 +4,7 @@ using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Flight;
 using PlumsyVorb.Platform;
 using PlumsyVorb.Ranks;
+using PlumsyVorb.Robot;
 using PlumsyVorb.Screens;
 using PlumsyVorb.Tuning;
 
@@ -37,5 +38,6 @@ public static class ProcessState
         TamrivoHelper.Reset();
         Analytics.ResetStatics();
         DebugSwitches.Reset();
+        ScreenReview.ResetStatics();
     }
 }
