@@ -142,11 +142,12 @@ public sealed class TestGame : IDisposable
         Silence(ContinuePage.i);
     }
 
+    /// <summary>Frames, each with its background save finished, so a test may read the disk right after.</summary>
     public void Step(int frames)
     {
         for (var i = 0; i < frames; i++)
         {
-            host.Frame(FrameSeconds);
+            Frame();
         }
     }
 
@@ -162,12 +163,18 @@ public sealed class TestGame : IDisposable
 
             if (n < maxFrames)
             {
-                host.Frame(FrameSeconds);
+                Frame();
             }
         }
 
         Assert.Fail($"Condition not met within {maxFrames} frames.");
         return -1;
+    }
+
+    private void Frame()
+    {
+        host.Frame(FrameSeconds);
+        Prefs.WaitForWrites();
     }
 
     public void Dispose()

@@ -58,7 +58,8 @@ public sealed class GameHost : IDisposable
 
         disposed = true;
         Runtime.Quit();
-        Prefs.Flush();
+        // A normal exit waits for the save on its way and writes what the last frame changed.
+        Data.SaveNow();
         AnalyticsFile.current?.Dispose();
         AnalyticsFile.current = null;
         if (fileLog != null)
@@ -85,6 +86,7 @@ public sealed class GameHost : IDisposable
         HapticFeedbackSwitch.Reset();
         TamrivoHelper.Reset();
         Analytics.ResetStatics();
+        Data.ResetFailures();
         Translator.Reset();
         if (options.language != null)
         {
@@ -100,7 +102,7 @@ public sealed class GameHost : IDisposable
         fileLog = new FileLogSink(Path.Combine(dataDir, "plumsyvorb.log"));
         Log.AddSink(fileLog);
 
-        var store = new KeyValueStore(Path.Combine(dataDir, StoreFileName));
+        var store = new KeyValueStore(Path.Combine(dataDir, StoreFileName), options.storeFiles);
         store.Load();
         Prefs.Use(store);
 

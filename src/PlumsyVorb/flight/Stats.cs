@@ -146,12 +146,12 @@ public sealed class Stats : Singleton<Stats>
         offerOpen = false;
         if (challenge != null)
         {
-            challengesPlayed++;
+            challengesPlayed = Counts.Add(challengesPlayed, 1);
             Data.SaveInt(ChallengesPlayedKey, challengesPlayed);
         }
         else
         {
-            gamesPlayed++;
+            gamesPlayed = Counts.Add(gamesPlayed, 1);
             Data.SaveInt(GamesPlayedKey, gamesPlayed);
         }
 
@@ -172,11 +172,11 @@ public sealed class Stats : Singleton<Stats>
             lastBestScore = gamesPlayed;
         }
 
-        totalHoopsPassed++;
+        totalHoopsPassed = Counts.Add(totalHoopsPassed, 1);
         hoopsPassed++;
         if (currentChallenge == null)
         {
-            totalHoopsInEndless++;
+            totalHoopsInEndless = Counts.Add(totalHoopsInEndless, 1);
         }
 
         if (swish <= 1)
@@ -188,7 +188,7 @@ public sealed class Stats : Singleton<Stats>
         }
 
         nonSwishStreak = 0;
-        totalSwishes++;
+        totalSwishes = Counts.Add(totalSwishes, 1);
         swishes++;
         swishStreak++;
         highestSwishStreak = Math.Max(highestSwishStreak, swishStreak);
@@ -198,7 +198,7 @@ public sealed class Stats : Singleton<Stats>
     {
         offerOpen = false;
         currentTimePlayed = (float)Time.time;
-        secondChances++;
+        secondChances = Counts.Add(secondChances, 1);
         Data.SaveInt(SecondChancesKey, secondChances);
         secondChanceUsed = true;
     }
