@@ -18,6 +18,9 @@ public static class DesktopApp
 
     public static int Run(DesktopOptions options, TextWriter stdout)
     {
+        // Synced folders after each save's rename; the engine alone cannot make that call.
+        options.game.storeFiles ??= UnixFileOperations.Instance;
+
         // The host comes first so that window and audio start-up problems land in its log.
         using var host = GameHost.Boot(options.game);
         var stats = new FrameStats(Math.Min(options.frames ?? FrameStats.DefaultCapacity, FrameStats.DefaultCapacity));
