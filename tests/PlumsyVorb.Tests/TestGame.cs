@@ -43,7 +43,7 @@ public sealed class TestGame : IDisposable
     /// through a resource folder because the host clears in-memory resource overrides while it boots.
     /// <paramref name="savedData"/> fills the player's store file before the game opens it. Texts are in
     /// <paramref name="language"/>, not the language of the machine running the tests. <paramref name="screen"/>
-    /// opens that screen for review.
+    /// opens that screen for review. <paramref name="storeFiles"/> stands in for the file system under the player's store.
     /// </summary>
     public static TestGame Boot(
         int startScene = 0,
@@ -55,7 +55,8 @@ public sealed class TestGame : IDisposable
         string? dataDir = null,
         string language = Translator.DefaultLanguage,
         bool autoplay = false,
-        string? screen = null)
+        string? screen = null,
+        IFileOperations? storeFiles = null)
     {
         dataDir ??= Directory.CreateTempSubdirectory("plumsyvorb-game-").FullName;
         if (savedData != null)
@@ -95,6 +96,7 @@ public sealed class TestGame : IDisposable
                 language = language,
                 autoplay = autoplay,
                 screen = screen,
+                storeFiles = storeFiles,
             });
             return new TestGame(host, log, dataDir, originalRoot, resourceDir);
         }
