@@ -188,11 +188,11 @@ public sealed partial class KeyValueStore
     }
 
     /// <summary>
-    /// Saves the state if it changed, before returning. The new state goes to <c>file.tmp</c>, the previous good
-    /// state is refreshed in <c>file.bak</c>, then the temporary file is renamed over the main one and the folder
-    /// synced; an interruption at any point leaves the old or the new state readable in one of them. On failure the
-    /// error is logged and the store stays dirty, so the next flush tries again. A background save still waiting
-    /// is dropped, this one being newer.
+    /// Saves the state if it changed, before returning. The previous good state is refreshed in <c>file.bak</c>, the
+    /// new state goes to <c>file.tmp</c>, then the temporary file is renamed over the main one and the folder synced;
+    /// an interruption at any point leaves the old or the new state readable in one of them. On failure the error is
+    /// logged and the store stays dirty, so the next flush tries again. A background save still waiting is dropped,
+    /// this one being newer.
     /// </summary>
     public void Flush()
     {
@@ -282,7 +282,6 @@ public sealed partial class KeyValueStore
         {
             try
             {
-                files.WriteDurable(TempPath, bytes);
                 if (lastGood is not null)
                 {
                     // Written from memory rather than copied from the main file, which a player or a crash may have
@@ -291,6 +290,8 @@ public sealed partial class KeyValueStore
                     files.Replace(BackupTempPath, BackupPath!);
                 }
 
+                // Last, so a temporary copy left behind is always newer than the files it was to replace.
+                files.WriteDurable(TempPath, bytes);
                 files.Replace(TempPath, path!);
                 files.SyncDirectory(Folder);
                 lastGood = bytes;

@@ -59,7 +59,7 @@ public sealed class GameHost : IDisposable
         disposed = true;
         Runtime.Quit();
         // A normal exit waits for the save on its way and writes what the last frame changed.
-        Data.SaveNow();
+        Data.SaveAndWait();
         AnalyticsFile.current?.Dispose();
         AnalyticsFile.current = null;
         if (fileLog != null)

@@ -5,7 +5,8 @@ namespace PlumsyVorb.Core;
 /// <summary>
 /// The one door to the player's saved data: typed saves and loads over the persistent store, and the auto-saver.
 /// Any number of saves in one frame cost a single save at that frame's end, written in the background so a game
-/// over does not stall the frame; <see cref="SaveNow"/> is for what must survive a crash right after it.
+/// over does not stall the frame; <see cref="SaveNow"/> starts at once what must survive a crash right after it,
+/// and <see cref="SaveAndWait"/> is the exit's.
 /// A save that cannot reach the disk is announced through <see cref="onSaveFailed"/> on the game thread.
 /// </summary>
 public sealed class Data : Singleton<Data>
@@ -57,10 +58,19 @@ public sealed class Data : Singleton<Data>
     public static void Reset() => Prefs.DeleteAll();
 
     /// <summary>
-    /// Writes everything saved so far to the disk before returning (after any save still on its way), for data
-    /// that must survive the game being killed right after: consent, counters the kit relies on, completions.
+    /// Starts writing everything saved so far at once instead of at the frame's end, for data that must survive
+    /// the game being killed right after: consent, counters the kit relies on, completions. The write runs in the
+    /// background like the frame's save (a blocking one costs the frame several milliseconds) and takes a few.
     /// </summary>
     public static void SaveNow()
+    {
+        Prefs.FlushInBackground();
+        needsSave = false;
+        ReportFailure();
+    }
+
+    /// <summary>Writes what is left and waits for every save on its way: the last word at a normal exit.</summary>
+    public static void SaveAndWait()
     {
         Prefs.Flush();
         needsSave = false;

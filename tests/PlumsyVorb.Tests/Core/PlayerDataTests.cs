@@ -49,6 +49,8 @@ public sealed partial class PlayerDataTests
                 break;
         }
 
+        // Either way the write runs in the background: wait for it, but not for the frame's end.
+        Prefs.WaitForWrites();
         Assert.Equal(atOnce, OnDisk(game).HasKey(key));
         game.Step(1);
         Assert.Equal(stored, OnDisk(game).GetInt(key, -1));

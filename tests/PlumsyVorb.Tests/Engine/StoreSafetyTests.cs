@@ -220,7 +220,7 @@ public sealed class StoreSafetyTests : IDisposable
         Assert.Equal(
         [
             "write prefs.json.tmp", "replace prefs.json.tmp prefs.json", "sync folder",
-            "write prefs.json.tmp", "write prefs.json.bak.tmp", "replace prefs.json.bak.tmp prefs.json.bak",
+            "write prefs.json.bak.tmp", "replace prefs.json.bak.tmp prefs.json.bak", "write prefs.json.tmp",
             "replace prefs.json.tmp prefs.json", "sync folder",
         ], files.Calls());
     }
