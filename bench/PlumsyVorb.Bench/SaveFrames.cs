@@ -83,7 +83,7 @@ internal static class SaveFrames
             Prefs.store.WaitForWrites();
         }
 
-        Print("one blocking save (Data.SaveNow)", blocking, inv);
+        Print("one blocking save (as at exit)", blocking, inv);
         Print("one background save (the end-of-frame save)", background, inv);
     }
 
