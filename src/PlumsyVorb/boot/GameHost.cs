@@ -77,17 +77,7 @@ public sealed class GameHost : IDisposable
     private void Start()
     {
         GameOptions.current = options;
-        Runtime.Reset();
-        Resources.Reset();
-        Neuron.ResetRegistry();
-        Quillax.Reset();
-        Arcade.Reset();
-        RealTimeDelay.Reset();
-        HapticFeedbackSwitch.Reset();
-        TamrivoHelper.Reset();
-        Analytics.ResetStatics();
-        Data.ResetFailures();
-        Translator.Reset();
+        ProcessState.Reset();
         if (options.language != null)
         {
             Translator.language = options.language.Trim().ToLowerInvariant();
@@ -119,6 +109,7 @@ public sealed class GameHost : IDisposable
         Quillax.videosEnabled = !options.noVideos;
         Quillax.RegisterTemplate();
         GameScenes.Register();
+        App.host = new AppHost();
         SceneManager.BeforeFirstSceneLoad(_ => App.LaunchGame());
         SceneManager.LoadScene(options.startScene);
     }
