@@ -36,7 +36,7 @@ public sealed partial class PlayerDataTests
         switch (name)
         {
             case "vibration toggle of the pause page":
-                PausePage.i.vibrateToggle!.isOn = false;
+                PausePage.i!.vibrateToggle!.isOn = false;
                 break;
             case "analytics consent":
                 QuillaxConsent.analyticsAllowed = false;
