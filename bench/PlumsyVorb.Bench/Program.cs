@@ -13,11 +13,19 @@ using PlumsyVorb.Engine.Rendering;
 //     every frame of piloted play after warm-up that allocated, and how much;
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- trace frames [seed]
 //     a frame-by-frame print of one piloted run;
+//   dotnet run -c Release --project bench/PlumsyVorb.Bench -- saves [frames]
+//     the main-thread cost of the frames that save the player's data, beside the others;
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- particles [live] [frames]
 //     piloted play with that many live particles on top (2000 unless told): frame time and bytes/frame.
 if (args.Length > 0 && args[0] == "alloc")
 {
     AllocProbe.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : AllocProbe.Frames);
+    return;
+}
+
+if (args.Length > 0 && args[0] == "saves")
+{
+    SaveFrames.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : SaveFrames.Frames);
     return;
 }
 

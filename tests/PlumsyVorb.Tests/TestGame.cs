@@ -43,7 +43,7 @@ public sealed class TestGame : IDisposable
     /// through a resource folder because the host clears in-memory resource overrides while it boots.
     /// <paramref name="savedData"/> fills the player's store file before the game opens it. Texts are in
     /// <paramref name="language"/>, not the language of the machine running the tests. <paramref name="screen"/>
-    /// opens that screen for review.
+    /// opens that screen for review. <paramref name="storeFiles"/> stands in for the file system under the player's store.
     /// </summary>
     public static TestGame Boot(
         int startScene = 0,
@@ -55,7 +55,8 @@ public sealed class TestGame : IDisposable
         string? dataDir = null,
         string language = Translator.DefaultLanguage,
         bool autoplay = false,
-        string? screen = null)
+        string? screen = null,
+        IFileOperations? storeFiles = null)
     {
         dataDir ??= Directory.CreateTempSubdirectory("plumsyvorb-game-").FullName;
         if (savedData != null)
@@ -92,6 +93,7 @@ public sealed class TestGame : IDisposable
                 language = language,
                 autoplay = autoplay,
                 screen = screen,
+                storeFiles = storeFiles,
             });
             return new TestGame(host, log, dataDir, originalRoot, resourceDir);
         }
@@ -139,11 +141,12 @@ public sealed class TestGame : IDisposable
         Silence(ContinuePage.i);
     }
 
+    /// <summary>Frames, each with its background save finished, so a test may read the disk right after.</summary>
     public void Step(int frames)
     {
         for (var i = 0; i < frames; i++)
         {
-            host.Frame(FrameSeconds);
+            Frame();
         }
     }
 
@@ -159,12 +162,18 @@ public sealed class TestGame : IDisposable
 
             if (n < maxFrames)
             {
-                host.Frame(FrameSeconds);
+                Frame();
             }
         }
 
         Assert.Fail($"Condition not met within {maxFrames} frames.");
         return -1;
+    }
+
+    private void Frame()
+    {
+        host.Frame(FrameSeconds);
+        Prefs.WaitForWrites();
     }
 
     public void Dispose()

@@ -1,6 +1,7 @@
 using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Flight;
 using PlumsyVorb.Platform;
 using PlumsyVorb.Ranks;
@@ -27,8 +28,10 @@ public static class ProcessState
         App.instantiatedAutomatically = false;
         App.host = null;
         Data.ClearPendingSave();
+        Data.ResetFailures();
         RealTimeDelay.Reset();
         Translator.Reset();
+        Glyphs.Use(null);
 
         Quillax.Reset();
         HapticFeedbackSwitch.Reset();
