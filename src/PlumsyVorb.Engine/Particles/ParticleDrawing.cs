@@ -12,7 +12,15 @@ internal static class ParticleDrawing
     /// <summary>How thick a sparkle's two bars are, as a share of its size.</summary>
     internal const float SparkleWaist = 0.28f;
 
+    /// <summary>How far in a star's notches sit, as a share of its points' reach.</summary>
+    internal const float StarWaist = 0.48f;
+
+    internal const int StarPoints = 5;
+
     private static readonly Vector2[] diamond = new Vector2[4];
+
+    /// <summary>A star's outline of unit reach, point up, notches between: points at even indices.</summary>
+    internal static readonly Vector2[] starOutline = StarOutline();
 
     public static void DrawWorld(IRenderer r, ParticleSystem s, in Matrix3x2 model)
     {
@@ -56,6 +64,9 @@ internal static class ParticleDrawing
                     Diamond(waist, half);
                     r.FillPolygon(m, diamond, c);
                     break;
+                case ParticleShape.Star:
+                    DrawStar(r, Turned(p, model), half, c);
+                    break;
                 case ParticleShape.Ring:
                     var band = MathF.Max(0f, s.aspect) * size;
                     r.StrokeEllipseArc(model, p.position, new Vector2(MathF.Max(0f, half - (band * 0.5f))), 0f, 360f, band, c);
@@ -65,6 +76,33 @@ internal static class ParticleDrawing
                     break;
             }
         }
+    }
+
+    /// <summary>A star as one kite per point (centre, notch, point, notch): each is convex, as world polygons must be.</summary>
+    private static void DrawStar(IRenderer r, in Matrix3x2 m, float reach, Color c)
+    {
+        var n = starOutline.Length;
+        for (var k = 0; k < n; k += 2)
+        {
+            diamond[0] = Vector2.Zero;
+            diamond[1] = starOutline[(k + n - 1) % n] * reach;
+            diamond[2] = starOutline[k] * reach;
+            diamond[3] = starOutline[k + 1] * reach;
+            r.FillPolygon(m, diamond, c);
+        }
+    }
+
+    private static Vector2[] StarOutline()
+    {
+        var points = new Vector2[StarPoints * 2];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var a = (MathF.PI / 2f) + (i * MathF.PI / StarPoints);
+            var reach = i % 2 == 0 ? 1f : StarWaist;
+            points[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * reach;
+        }
+
+        return points;
     }
 
     private static Matrix3x2 Turned(in Particle p, in Matrix3x2 model) =>

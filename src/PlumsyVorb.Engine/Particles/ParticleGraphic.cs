@@ -13,6 +13,8 @@ namespace PlumsyVorb.Engine.Particles;
 /// </summary>
 public sealed class ParticleGraphic : Graphic
 {
+    private readonly Vector2[] outline = new Vector2[ParticleDrawing.StarPoints * 2];
+
     public ParticleSystem system { get; } = new();
 
     /// <summary>Start playing each time it is switched on: a looping preview.</summary>
@@ -102,6 +104,18 @@ public sealed class ParticleGraphic : Graphic
                     var bar = new Vector2(size, size * ParticleDrawing.SparkleWaist);
                     r.FillRoundedRect(at, bar, bar.Y * 0.5f, turn, c, c);
                     r.FillRoundedRect(at, bar, bar.Y * 0.5f, turn + 90f, c, c);
+                    break;
+                case ParticleShape.Star:
+                    // Turned on screen clockwise; the outline is y up, the screen y down.
+                    var (sin, cos) = MathF.SinCos(turn * (MathF.PI / 180f));
+                    var star = ParticleDrawing.starOutline;
+                    for (var k = 0; k < star.Length; k++)
+                    {
+                        var v = new Vector2(star[k].X, -star[k].Y) * half;
+                        outline[k] = at + new Vector2((v.X * cos) - (v.Y * sin), (v.X * sin) + (v.Y * cos));
+                    }
+
+                    r.FillPolygon(outline, c);
                     break;
                 case ParticleShape.Ring:
                     var band = MathF.Max(0f, system.aspect) * size;

@@ -18,6 +18,9 @@ public enum ParticleShape
     /// <summary>Two crossed bars, a four-pointed twinkle, turned by the particle's rotation.</summary>
     Sparkle,
 
+    /// <summary>A plump five-pointed star <c>size</c> across its points, turned by the particle's rotation.</summary>
+    Star,
+
     /// <summary>An outline circle <c>size</c> across with a band <c>size × aspect</c> wide: a shock ring.</summary>
     Ring,
 }

@@ -5,7 +5,7 @@ using PlumsyVorb.Engine.Particles;
 
 namespace PlumsyVorb.Screens;
 
-/// <summary>A small burst of twinkles and tumbling confetti on the interface, made once and replayed.</summary>
+/// <summary>A small burst of stars and tumbling confetti on the interface, made once and replayed.</summary>
 public sealed class UIParticleBurst : Component
 {
     public const float FlySeconds = 0.8f;
@@ -19,22 +19,22 @@ public sealed class UIParticleBurst : Component
     public float size = 46f;
     public Color[] colors = [Color.FromHex("#FFC93C"), Color.FromHex("#FF7A2F"), Color.FromHex("#4FB7FF"), Color.FromHex("#5BC26A")];
 
-    private ParticleGraphic? twinkles;
+    private ParticleGraphic? stars;
     private ParticleGraphic? confetti;
 
-    public bool isAlive => (twinkles?.isAlive ?? false) || (confetti?.isAlive ?? false);
+    public bool isAlive => (stars?.isAlive ?? false) || (confetti?.isAlive ?? false);
 
     public void Play()
     {
-        if (twinkles == null || confetti == null)
+        if (stars == null || confetti == null)
         {
-            twinkles = Make(ParticleShape.Sparkle, (count + 1) / 2, 1f, 0f);
+            stars = Make(ParticleShape.Star, (count + 1) / 2, 1f, 0f);
             confetti = Make(ParticleShape.Square, count / 2, 0.5f, 360f);
         }
 
-        twinkles.Clear();
+        stars.Clear();
         confetti.Clear();
-        twinkles.Play();
+        stars.Play();
         confetti.Play();
     }
 
