@@ -139,7 +139,7 @@ public sealed partial class PlayerDataTests
         // A game from the menu's play button: a tap starts it, two swishes, then the ball falls to the ground and
         // the revive offer runs out.
         Neuron.NewGame(null);
-        Input.QueueTap();
+        Input.Queue(GameInput.Tap);
         game.Step(1);
         Neuron.PassHoop(2);
         Neuron.PassHoop(3);
