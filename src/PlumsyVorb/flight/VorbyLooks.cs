@@ -24,10 +24,13 @@ public sealed class VorbyLooks : Drawable
     /// <summary>Worn after the companion's sacrifice (and on a revive when that is tuned on).</summary>
     public bool heartSkin;
 
-    /// <summary>0 to 1, written by the animation while the fever burns or fades.</summary>
-    public float fireRate;
+    /// <summary>The fire material the ball is drawn through; the animation writes its fire rate and colour.</summary>
+    public readonly Material material = FireMaterial.Create();
 
-    public Color fireColor = Color.FromHex("#FF7A2F");
+    /// <summary>0 to 1, as the animation last wrote it.</summary>
+    public float fireRate => material.GetFloat(FireMaterial.FireRate);
+
+    public Color fireColor => material.GetColor(FireMaterial.FireColor);
 
     private double smashedAt = double.NegativeInfinity;
 
@@ -56,19 +59,17 @@ public sealed class VorbyLooks : Drawable
         var upright = Matrix3x2.CreateScale(squash) * Matrix3x2.CreateTranslation(world.Translation);
         var rd = look.radius;
 
-        if (fireRate > 0.01f)
+        // The halo is light around the ball, not the ball itself: it stays outside the fire material.
+        var fire = fireRate;
+        if (fire > 0.01f)
         {
-            r.FillEllipse(upright, Vector2.Zero, new Vector2(rd * 1.3f), Color.Lerp(fireColor, glowColor, 0.5f).WithAlpha(0.45f * fireRate));
+            var halo = Color.Lerp(fireColor, glowColor, 0.5f);
+            r.FillEllipseGradient(upright, Vector2.Zero, new Vector2(rd * 1.7f), halo.WithAlpha(0.6f * fire), halo.WithAlpha(0f));
         }
 
         var body = heartSkin ? look.heartSkinColor : look.bodyColor;
         var shade = heartSkin ? look.heartSkinColor * 0.8f : look.shadeColor;
-        if (fireRate > 0.01f)
-        {
-            body = Color.Lerp(body, fireColor, 0.45f * fireRate);
-            shade = Color.Lerp(shade, fireColor * 0.7f, 0.45f * fireRate);
-        }
-
+        var lit = MaterialDrawing.Begin(r, material);
         r.FillEllipse(upright, Vector2.Zero, new Vector2(rd + look.outlineWidth), look.outlineColor);
         r.FillEllipse(upright, Vector2.Zero, new Vector2(rd), shade);
         r.FillEllipse(upright, new Vector2(-0.08f * rd, 0.08f * rd), new Vector2(0.86f * rd), body);
@@ -88,6 +89,8 @@ public sealed class VorbyLooks : Drawable
             var a = 1f - (since / FlashSeconds);
             r.FillEllipse(upright, Vector2.Zero, new Vector2(rd + look.outlineWidth), Color.white.WithAlpha(0.6f * a));
         }
+
+        MaterialDrawing.End(r, lit);
     }
 
     // Two lobes and a point, about 3.3 lobe radii tall, centred on the ball.

@@ -1,0 +1,114 @@
+using System.Numerics;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Curves;
+using PlumsyVorb.Engine.Particles;
+using PlumsyVorb.Flight;
+
+namespace PlumsyVorb.Boot;
+
+/// <summary>
+/// The companion ball, as the scene would have it: a small copy of the ball wearing the heart, with its
+/// own wings, a sparkling trail, and a burst of its own for the sacrifice. Hidden until the ball shows it;
+/// drawn just behind the ball.
+/// </summary>
+public static class CompanionSetup
+{
+    public const string ObjectName = "Baby Vorby";
+
+    /// <summary>Of the ball's size.</summary>
+    public const float Scale = 0.55f;
+
+    public static BabyVorby Build(BallSetup.Settings ball)
+    {
+        var o = new GameObject(ObjectName);
+        o.SetActive(false);
+        var order = BallSetup.SortingOrder - 6;
+
+        var s = Small(ball);
+        var looks = o.AddComponent<VorbyLooks>();
+        looks.Configure(s);
+        looks.heartSkin = true;
+        looks.sortingOrder = order + 1;
+
+        var companion = o.AddComponent<BabyVorby>();
+        companion.leftWing = Wing(o, -1f, s, order + 2).transform;
+        companion.rightWing = Wing(o, 1f, s, order + 2).transform;
+
+        var trail = new GameObject("Trail", o.transform).AddComponent<ParticleEmitter>();
+        trail.sortingOrder = order;
+        trail.playOnEnable = true;
+        var t = trail.system;
+        t.startColor = new Color(1f, 0.85f, 0.9f, 0.8f);
+        t.particleShape = ParticleShape.SoftCircle;
+        t.rate = 24f;
+        t.maxParticles = 16;
+        t.lifetime = new FloatRange(0.35f, 0.5f);
+        t.startSpeed = new FloatRange(0f, 0.2f);
+        t.startSize = new FloatRange(0.18f, 0.28f);
+        t.sizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.2f);
+        t.colorOverLife = ColorGradient.Fade(1f, 0.6f, 0f);
+        t.Reserve(t.maxParticles);
+        companion.trail = trail;
+
+        companion.sacrificEffect = Burst(ball.heartColor);
+        return companion;
+    }
+
+    private static BallSetup.Settings Small(BallSetup.Settings b) => new()
+    {
+        radius = b.radius * Scale,
+        bodyColor = b.bodyColor,
+        shadeColor = b.shadeColor,
+        highlightColor = b.highlightColor,
+        outlineColor = b.outlineColor,
+        outlineWidth = b.outlineWidth * 0.8f,
+        heartSkinColor = b.heartSkinColor,
+        heartColor = b.heartColor,
+        wingRootX = b.wingRootX * Scale,
+        wingRootY = b.wingRootY * Scale,
+        wingLength = b.wingLength * Scale,
+        wingRestAngle = b.wingRestAngle,
+        wingColor = b.wingColor,
+        wingEdgeColor = b.wingEdgeColor,
+    };
+
+    private static VorbyLooksWing Wing(GameObject o, float side, BallSetup.Settings s, int order)
+    {
+        var w = new GameObject(side < 0f ? "Left Wing" : "Right Wing", o.transform);
+        w.transform.localPosition = new Vector2(side * s.wingRootX, s.wingRootY);
+        var wing = w.AddComponent<VorbyLooksWing>();
+        wing.side = side;
+        wing.length = s.wingLength;
+        wing.restAngle = s.wingRestAngle;
+        wing.color = s.wingColor;
+        wing.edgeColor = s.wingEdgeColor;
+        wing.sortingOrder = order;
+        return wing;
+    }
+
+    /// <summary>Stars and a ring of heart red thrown out where the companion gives itself up.</summary>
+    private static ParticleEmitter Burst(Color heart)
+    {
+        var e = new GameObject("Companion Burst").AddComponent<ParticleEmitter>();
+        e.sortingOrder = BallSetup.SortingOrder + 4;
+        e.switchOffWhenDone = true;
+        e.enabled = false;
+        var s = e.system;
+        s.loop = false;
+        s.duration = 0.05f;
+        s.bursts = [new(0f, 14)];
+        s.startPalette = [heart, Color.white, Color.FromHex("#FF8FA8"), Color.FromHex("#FFC93C")];
+        s.particleShape = ParticleShape.Star;
+        s.shape = EmissionShape.Circle;
+        s.radius = 0.2f;
+        s.startSpeed = new FloatRange(2.5f, 4.5f);
+        s.drag = 2.2f;
+        s.lifetime = new FloatRange(0.6f, 0.9f);
+        s.startSize = new FloatRange(0.22f, 0.34f);
+        s.spin = new FloatRange(90f, 240f);
+        s.sizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.3f);
+        s.colorOverLife = ColorGradient.Fade(1f, 1f, 0f);
+        s.ReserveForOneCycle();
+        return e;
+    }
+}
