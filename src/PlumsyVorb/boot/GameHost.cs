@@ -78,6 +78,7 @@ public sealed class GameHost : IDisposable
         GameOptions.current = options;
         Runtime.Reset();
         Resources.Reset();
+        Resources.AddShipped(typeof(GameHost).Assembly);
         Neuron.ResetRegistry();
         Quillax.Reset();
         Arcade.Reset();
