@@ -32,10 +32,14 @@ public static class DataFile
     /// is the caller's last word on a file that read well: why it cannot be used, or null.
     /// </summary>
     public static bool TryLoad<T>(string resource, out T value, Func<T, string?>? refuse = null)
+        where T : class, new() =>
+        TryParse(resource, Resources.LoadText(resource), out value, refuse);
+
+    /// <summary>As <see cref="TryLoad{T}"/>, with <paramref name="text"/> (null: missing) standing for the file's content.</summary>
+    public static bool TryParse<T>(string resource, string? text, out T value, Func<T, string?>? refuse = null)
         where T : class, new()
     {
         var file = FileName(resource);
-        var text = Resources.LoadText(resource);
         value = new T();
         var problem = text == null ? "is missing" : Read(file, text, refuse, out value);
         if (problem == null)

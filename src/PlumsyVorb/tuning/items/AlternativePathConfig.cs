@@ -1,3 +1,5 @@
+using PlumsyVorb.Engine.Assets;
+
 namespace PlumsyVorb.Tuning;
 
 /// <summary>The alternative path.</summary>
@@ -5,8 +7,11 @@ namespace PlumsyVorb.Tuning;
 public sealed class AlternativePathConfig
 {
     public bool IsEnabled;
+    [Range(0, 100000)]
     public int AlternativeGC = 5;
+    [Range(0, 100000)]
     public int AlternativeSC = 1;
+    [Range(0, 100000)]
     public int AlternativeBS = 20;
 
     public bool CanShow => TuningGate.Common(IsEnabled, AlternativeGC, AlternativeSC, AlternativeBS);

@@ -1,3 +1,5 @@
+using PlumsyVorb.Engine.Assets;
+
 namespace PlumsyVorb.Tuning;
 
 /// <summary>The boost offers the main menu may show before a run.</summary>
@@ -9,5 +11,6 @@ public sealed class RVAtStart
     public bool Companion;
 
     /// <summary>Games to exceed before any offer appears.</summary>
+    [Range(0, 100000)]
     public int RequiredGames = 5;
 }

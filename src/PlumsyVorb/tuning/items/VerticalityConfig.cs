@@ -1,3 +1,5 @@
+using PlumsyVorb.Engine.Assets;
+
 namespace PlumsyVorb.Tuning;
 
 /// <summary>The vertical section.</summary>
@@ -10,6 +12,7 @@ public sealed class VerticalityConfig
     public bool IsEnabled;
 
     /// <summary>Best score to beat.</summary>
+    [Range(0, 100000)]
     public int ScoreRequirement = 30;
 
     public bool CanShow => TuningGate.ScoreAndLaunches(IsEnabled, ScoreRequirement, LaunchRequirement);
