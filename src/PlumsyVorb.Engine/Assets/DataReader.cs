@@ -79,7 +79,7 @@ internal sealed class DataReader(string file)
     /// <summary>A value as messages show it.</summary>
     public static string Show(object? value) => value switch
     {
-        null => "nothing",
+        null => "the default",
         float f => f.ToString(CultureInfo.InvariantCulture),
         double d => d.ToString(CultureInfo.InvariantCulture),
         int or long or short or byte => Convert.ToString(value, CultureInfo.InvariantCulture)!,
@@ -163,6 +163,11 @@ internal sealed class DataReader(string file)
     private bool TryRead(JsonElement json, Type type, RangeAttribute? range, object? fallback, string path, out object? value)
     {
         value = null;
+        if (Nullable.GetUnderlyingType(type) is { } underlying)
+        {
+            return json.ValueKind == JsonValueKind.Null || TryRead(json, underlying, range, fallback, path, out value);
+        }
+
         if (type == typeof(JsonElement))
         {
             value = json.Clone();

@@ -40,7 +40,8 @@ public static class MenuScreensSetup
     /// <summary>The menu, with the leaderboards button it carries (null when the layout has none).</summary>
     private static GameCenterButton? BuildMenu(Transform parent)
     {
-        var root = UILayout.Build(MenuLayout, parent);
+        // Without its PLAY button the menu could never start a run: such a layout is refused for the shipped one.
+        var root = UILayout.Build(MenuLayout, parent, nodes: ["Main Menu"], buttons: ["Play"]);
         if (root == null)
         {
             return null;
@@ -170,7 +171,7 @@ public static class MenuScreensSetup
 
     private static void BuildLeaderboard(Transform parent)
     {
-        var root = UILayout.Build(LeaderboardLayout, parent);
+        var root = UILayout.Build(LeaderboardLayout, parent, buttons: ["Leaderboard Close"]);
         if (root == null)
         {
             return;
