@@ -69,7 +69,7 @@ internal sealed class DataReader(string file)
     }
 
     public void Warn(string path, string shown, string why, object? fallback) =>
-        Note(path, ReferenceEquals(fallback, Skipped) ? $"= {shown} {why}; skipped." : $"= {shown} {why}; using {Show(fallback)}.");
+        Note(path, ReferenceEquals(fallback, Skipped) ? $"= {shown} {why}; skipped." : $"= {shown} {why}; using {ShowFallback(fallback)}.");
 
     public void Note(string path, string message) =>
         Log.Warning(path.Length == 0 ? $"{file}: {message}" : $"{file}: {path} {message}");
@@ -89,7 +89,16 @@ internal sealed class DataReader(string file)
         Color c => Hex(c),
         Vector2 v => $"[{Show(v.X)}, {Show(v.Y)}]",
         JsonElement j => Shown(j),
-        IEnumerable => "the shipped list",
+        ICollection { Count: 0 } => "[]",
+        ICollection c => $"[{c.Count} items]",
+        _ => "{…}",
+    };
+
+    /// <summary>A default as messages show it: a whole list or section is the shipped one.</summary>
+    public static string ShowFallback(object? value) => value switch
+    {
+        ICollection => "the shipped list",
+        null or string or ValueType => Show(value),
         _ => "the shipped values",
     };
 
