@@ -43,7 +43,8 @@ public sealed class TestGame : IDisposable
     /// through a resource folder because the host clears in-memory resource overrides while it boots.
     /// <paramref name="savedData"/> fills the player's store file before the game opens it. Texts are in
     /// <paramref name="language"/>, not the language of the machine running the tests. <paramref name="screen"/>
-    /// opens that screen for review.
+    /// opens that screen for review. <paramref name="dataFiles"/> replaces data files on disk (by their path
+    /// under the data folder, "screens/menu.json"), as a player's broken install would have them.
     /// </summary>
     public static TestGame Boot(
         int startScene = 0,
@@ -55,7 +56,8 @@ public sealed class TestGame : IDisposable
         string? dataDir = null,
         string language = Translator.DefaultLanguage,
         bool autoplay = false,
-        string? screen = null)
+        string? screen = null,
+        IReadOnlyDictionary<string, string>? dataFiles = null)
     {
         dataDir ??= Directory.CreateTempSubdirectory("plumsyvorb-game-").FullName;
         if (savedData != null)
@@ -67,11 +69,20 @@ public sealed class TestGame : IDisposable
 
         var originalRoot = Resources.root;
         string? resourceDir = null;
-        if (launchSettings != null)
+        if (launchSettings != null || dataFiles != null)
         {
             resourceDir = Directory.CreateTempSubdirectory("plumsyvorb-res-").FullName;
             CopyFolder(originalRoot, resourceDir);
-            File.WriteAllText(Path.Combine(resourceDir, LaunchScene.SettingsResource + ".json"), launchSettings);
+            if (launchSettings != null)
+            {
+                File.WriteAllText(Path.Combine(resourceDir, LaunchScene.SettingsResource + ".json"), launchSettings);
+            }
+
+            foreach (var (file, text) in dataFiles ?? new Dictionary<string, string>())
+            {
+                File.WriteAllText(Path.Combine(resourceDir, file), text);
+            }
+
             Resources.root = resourceDir;
         }
 

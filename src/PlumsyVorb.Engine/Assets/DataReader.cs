@@ -356,10 +356,15 @@ internal sealed class DataReader(string file)
             var keyValue = key != null && item.ValueKind == JsonValueKind.Object ? KeyOf(item, key.Name) : null;
             var itemPath = $"{path}[{keyValue ?? index.ToString(CultureInfo.InvariantCulture)}]";
             index++;
+            // A named element takes its defaults from the shipped element of that name, others from the one in their place.
             object? defaults = null;
             if (key != null && keyValue != null && fallback != null)
             {
                 defaults = fallback.Cast<object?>().FirstOrDefault(e => e != null && keyValue.Equals(key.GetValue(e) as string, StringComparison.Ordinal));
+            }
+            else if (key == null && fallback is IList shipped && index - 1 < shipped.Count)
+            {
+                defaults = shipped[index - 1];
             }
 
             if (IsPlain(element))

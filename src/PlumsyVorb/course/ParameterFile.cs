@@ -105,8 +105,13 @@ public sealed class ParameterSettings : IDataChecked
     /// <summary>Left out: a straight ramp.</summary>
     public List<CurveKeySettings>? curve;
 
-    public static ParameterSettings Constant(string name, float value) =>
-        new() { name = name, type = MinMaxParameter.Type.Unique, min = value, max = value };
+    /// <summary>A constant; its curve, never sampled, is the straight one the file carries.</summary>
+    public static ParameterSettings Constant(string name, float value)
+    {
+        var p = Ramp(name, value, value, 0, 1, (0f, 0f, 1f, 1f), (1f, 1f, 1f, 1f));
+        p.type = MinMaxParameter.Type.Unique;
+        return p;
+    }
 
     public static ParameterSettings Ramp(string name, float min, float max, int scoreMin, int scoreMax, params (float time, float value, float inTangent, float outTangent)[] keys) => new()
     {
