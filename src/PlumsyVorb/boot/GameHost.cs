@@ -1,4 +1,5 @@
 using PlumsyVorb.Core;
+using PlumsyVorb.Course;
 using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Logging;
@@ -79,6 +80,7 @@ public sealed class GameHost : IDisposable
         Runtime.Reset();
         Resources.Reset();
         Resources.AddShipped(typeof(GameHost).Assembly);
+        HoopLayout.Reset();
         Neuron.ResetRegistry();
         Quillax.Reset();
         Arcade.Reset();

@@ -29,6 +29,9 @@ public sealed class HoopLayout
     /// <summary>The layout of this run of the game, loaded on first use.</summary>
     public static HoopLayout current => loaded ??= Load();
 
+    /// <summary>Forgets the loaded layout: the next boot reads the file again.</summary>
+    public static void Reset() => loaded = null;
+
     /// <summary>Reads "data/hoops.json" through the data loader: a bad value keeps its shipped default, a broken file gives the shipped copy.</summary>
     public static HoopLayout Load() => DataFile.Load<HoopLayout>(ResourceName);
 
