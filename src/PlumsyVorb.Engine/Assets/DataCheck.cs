@@ -11,9 +11,11 @@ public sealed class DataCheck
     private readonly DataReader reader;
     private readonly object target;
     private readonly object defaults;
+    private readonly IReadOnlyList<string> given;
 
-    internal DataCheck(DataReader reader, string path, object target, object defaults)
+    internal DataCheck(DataReader reader, string path, object target, object defaults, IReadOnlyList<string> given)
     {
+        this.given = given;
         this.reader = reader;
         this.path = path;
         this.target = target;
@@ -28,6 +30,9 @@ public sealed class DataCheck
 
     /// <summary>The object's shipped values.</summary>
     public object shipped => defaults;
+
+    /// <summary>Whether the file gave <paramref name="field"/> a usable value (else it holds its default).</summary>
+    public bool Given(string field) => given.Contains(field);
 
     /// <summary>When <paramref name="ok"/> is false: reports the field with <paramref name="why"/> and puts back its default.</summary>
     public bool Require(bool ok, string field, string why)

@@ -37,6 +37,7 @@ internal sealed class DataReader(string file)
     public void Bind(JsonElement json, object target, object defaults, string path, bool top = false)
     {
         var type = target.GetType();
+        var given = new List<string>();
         foreach (var p in json.EnumerateObject())
         {
             if (p.NameEquals(NoteMember))
@@ -55,6 +56,7 @@ internal sealed class DataReader(string file)
             if (TryRead(p.Value, field.FieldType, field.GetCustomAttribute<RangeAttribute>(), field.GetValue(defaults), memberPath, out var value))
             {
                 field.SetValue(target, value);
+                given.Add(field.Name);
                 if (top)
                 {
                     assigned.Add(field);
@@ -64,7 +66,7 @@ internal sealed class DataReader(string file)
 
         if (target is IDataChecked checkedTarget)
         {
-            checkedTarget.Check(new DataCheck(this, path, target, defaults));
+            checkedTarget.Check(new DataCheck(this, path, target, defaults, given));
         }
     }
 

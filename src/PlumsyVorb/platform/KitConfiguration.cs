@@ -55,7 +55,7 @@ public sealed class KitConfiguration
     public static KitConfiguration Parse(string? text)
     {
         var config = new KitConfiguration();
-        if (!DataFile.TryParse<KitFile>(ResourceName, text, out var file, f => f.cohorts.Count == 0 ? "it has no cohorts" : null))
+        if (!DataFile.TryParse<KitFile>(ResourceName, text, out var file))
         {
             return config;
         }
@@ -106,21 +106,26 @@ public sealed class KitConfiguration
 }
 
 /// <summary>"data/quillax.json" as authored: cohorts, each with a draw weight and the tuning items it serves.</summary>
-public sealed class KitFile
+public sealed class KitFile : IDataChecked
 {
-    /// <summary>None by default: a file without cohorts is refused for its shipped copy.</summary>
-    public List<CohortSettings> cohorts = new();
+    /// <summary>The shipped cohorts and their weights; their items are the file's alone, so a file without cohorts is refused.</summary>
+    public List<CohortSettings> cohorts =
+    [
+        new() { name = "main", weight = 90 },
+        new() { name = "baseline", weight = 10 },
+    ];
+
+    public void Check(DataCheck check)
+    {
+        if (!check.Given(nameof(cohorts)) || cohorts.Count == 0)
+        {
+            check.Refuse("it has no cohorts");
+        }
+    }
 
     public sealed class CohortSettings : IDataChecked
     {
         public const double MaxWeight = 1_000_000;
-
-        /// <summary>The weights the shipped cohorts are drawn with, for a weight that is out of range.</summary>
-        private static readonly Dictionary<string, double> shippedWeights = new(StringComparer.Ordinal)
-        {
-            ["main"] = 90,
-            ["baseline"] = 10,
-        };
 
         [DataKey]
         public string name = string.Empty;
@@ -136,7 +141,8 @@ public sealed class KitFile
             // A cohort the game never shipped has no weight to fall back on: it is never drawn rather than drawn by guess.
             if (!(weight >= 0 && weight <= MaxWeight))
             {
-                var fallback = shippedWeights.GetValueOrDefault(name, 0);
+                var shipped = (CohortSettings)check.shipped;
+                var fallback = shipped.name == name ? shipped.weight : 0;
                 check.Report("weight", string.Create(CultureInfo.InvariantCulture, $"= {weight} is out of range [0, {MaxWeight}]; using {fallback}."));
                 weight = fallback;
             }

@@ -55,7 +55,7 @@ public sealed class KitConfigurationTests
     [Theory]
     [InlineData("1e30", "cohorts[main].weight = 1E+30 is out of range [0, 1000000]; using 90.", 90)]
     [InlineData("-5", "cohorts[main].weight = -5 is out of range [0, 1000000]; using 90.", 90)]
-    [InlineData("\"heavy\"", "cohorts[main].weight = \"heavy\" is not a finite number; using 1.", 1)]
+    [InlineData("\"heavy\"", "cohorts[main].weight = \"heavy\" is not a finite number; using 90.", 90)]
     public void A_weight_out_of_range_is_named_and_the_shipped_weight_serves(string weight, string warning, double served)
     {
         using var engine = TestGame.FreshEngine();
