@@ -90,7 +90,17 @@ public static class DataFile
             }
 
             var reader = new DataReader(file);
-            reader.Bind(doc.RootElement, value, new T(), string.Empty, top: true);
+            try
+            {
+                reader.Bind(doc.RootElement, value, new T(), string.Empty, top: true);
+            }
+            catch (InvalidOperationException e)
+            {
+                // A value the reader did not foresee: the file is refused rather than half read.
+                value = new T();
+                return $"is unreadable ({e.Message})";
+            }
+
             var refusal = reader.refusal ?? refuse?.Invoke(value);
             return refusal == null ? null : "is unusable (" + refusal + ")";
         }

@@ -324,8 +324,8 @@ internal sealed class DataReader(string file)
     {
         value = null;
         if (json.ValueKind != JsonValueKind.Array || json.GetArrayLength() != 2
-            || !json[0].TryGetDouble(out var x) || !json[1].TryGetDouble(out var y)
             || json[0].ValueKind != JsonValueKind.Number || json[1].ValueKind != JsonValueKind.Number
+            || !json[0].TryGetDouble(out var x) || !json[1].TryGetDouble(out var y)
             || !double.IsFinite(x) || !double.IsFinite(y))
         {
             return Bad(json, "is not a pair of numbers [x, y]", fallback, path);
