@@ -1,5 +1,4 @@
 using System.Numerics;
-using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Physics;
 using PlumsyVorb.Flight;
@@ -13,14 +12,14 @@ namespace PlumsyVorb.Boot;
 public static class BallSetup
 {
     public const string ObjectName = "Vorby";
-    public const string ResourceName = "ball";
+    public const string ResourceName = BallSettings.ResourceName;
 
     /// <summary>The ball is drawn between the back (100) and front (300) halves of the hoops.</summary>
     public const int SortingOrder = 200;
 
-    public static Vorby Build() => Build(Settings.Load());
+    public static Vorby Build() => Build(BallSettings.Load());
 
-    public static Vorby Build(Settings s)
+    public static Vorby Build(BallSettings s)
     {
         var o = new GameObject(ObjectName);
         o.SetActive(false);
@@ -77,7 +76,7 @@ public static class BallSetup
         return ball;
     }
 
-    private static VorbyLooksWing Wing(GameObject ball, string name, float side, Settings s)
+    private static VorbyLooksWing Wing(GameObject ball, string name, float side, BallSettings s)
     {
         var o = new GameObject(name, ball.transform);
         o.transform.localPosition = new Vector2(side * s.wing.rootX, s.wing.rootY);
@@ -89,63 +88,5 @@ public static class BallSetup
         wing.edgeColor = s.wing.edgeColor;
         wing.sortingOrder = SortingOrder + 1;
         return wing;
-    }
-
-    /// <summary>The ball's authored numbers ("data/ball.json"); the initial values are the shipped ones.</summary>
-    public sealed class Settings
-    {
-        [Range(0.05, 5)]
-        public float radius = 0.5f;
-        public BodySettings body = new();
-        public LookSettings look = new();
-        public WingSettings wing = new();
-        public Color shieldColor = Color.FromHex("#4FB7FF");
-
-        public static Settings Load() => DataFile.Load<Settings>(ResourceName);
-    }
-
-    public sealed class BodySettings
-    {
-        /// <summary>No gravity would leave the ball hanging in the air; ten times is past any course.</summary>
-        [Range(0.1, 10)]
-        public float gravityScale = 1f;
-        [Range(0, 1)]
-        public float friction = 0.2f;
-        [Range(0, 1)]
-        public float bounciness = 0.45f;
-
-        /// <summary>Weighs the ball against pushes (the easy start's pull); flaps set speeds and ignore it.</summary>
-        [Range(0.01, 100)]
-        public float density = 4f;
-        public bool freezeRotation;
-        public bool interpolate = true;
-    }
-
-    public sealed class LookSettings
-    {
-        public Color bodyColor = Color.FromHex("#FFB83C");
-        public Color shadeColor = Color.FromHex("#E07A24");
-        public Color highlightColor = Color.FromHex("#FFF4CF");
-        public Color outlineColor = Color.FromHex("#1E2A3A");
-
-        /// <summary>In world units, against a radius of about 0.5.</summary>
-        [Range(0, 0.5)]
-        public float outlineWidth = 0.045f;
-        public Color heartSkinColor = Color.FromHex("#FF8FA8");
-        public Color heartColor = Color.FromHex("#E8383D");
-    }
-
-    public sealed class WingSettings
-    {
-        [Range(-2, 2)]
-        public float rootX = 0.42f;
-        [Range(-2, 2)]
-        public float rootY = 0.08f;
-        [Range(0.05, 3)]
-        public float length = 0.62f;
-        [Range(-180, 180)]
-        public float restAngle = -40f;
-        public Color color = Color.white;
-        public Color edgeColor = Color.FromHex("#9DB2C8");
     }
 }

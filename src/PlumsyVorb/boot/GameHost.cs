@@ -1,5 +1,4 @@
 using PlumsyVorb.Core;
-using PlumsyVorb.Course;
 using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Logging;
@@ -77,18 +76,7 @@ public sealed class GameHost : IDisposable
     private void Start()
     {
         GameOptions.current = options;
-        Runtime.Reset();
-        Resources.Reset();
-        Resources.AddShipped(typeof(GameHost).Assembly);
-        HoopLayout.Reset();
-        Neuron.ResetRegistry();
-        Quillax.Reset();
-        Arcade.Reset();
-        RealTimeDelay.Reset();
-        HapticFeedbackSwitch.Reset();
-        TamrivoHelper.Reset();
-        Analytics.ResetStatics();
-        Translator.Reset();
+        ProcessState.Reset();
         if (options.language != null)
         {
             Translator.language = options.language.Trim().ToLowerInvariant();
@@ -120,6 +108,7 @@ public sealed class GameHost : IDisposable
         Quillax.videosEnabled = !options.noVideos;
         Quillax.RegisterTemplate();
         GameScenes.Register();
+        App.host = new AppHost();
         SceneManager.BeforeFirstSceneLoad(_ => App.LaunchGame());
         SceneManager.LoadScene(options.startScene);
     }

@@ -253,11 +253,13 @@ public sealed class GameCamera : Singleton<GameCamera>
         SetOrthographicSize(GetOrthographicSize());
     }
 
+    // The revived ball waits on screen for the tap. Its own Continue may come after this one, so the camera
+    // goes by where the revive puts the ball, not by where the ball is yet.
     protected override void OnContinue()
     {
-        if (TryGetBallX(out var ballX))
+        if (Vorby.live != null)
         {
-            transform.position = new Vector2(ballX + BALL_OFFSET, transform.position.Y);
+            transform.position = new Vector2(Vorby.GetRevivePosition().X + BALL_OFFSET, transform.position.Y);
         }
     }
 
@@ -298,7 +300,7 @@ public sealed class GameCamera : Singleton<GameCamera>
     private void Follow(float dt)
     {
         // Vertical sections move the camera themselves.
-        if (VerticalityController.IsPresent && (VerticalityController.i.InVertical || VerticalityController.i.InTransition))
+        if (VerticalityController.i is { } vertical && (vertical.InVertical || vertical.InTransition))
         {
             return;
         }
@@ -454,7 +456,7 @@ public sealed class GameCamera : Singleton<GameCamera>
         yield return MoveHeight(0f, 0.75f);
         if (AlternativePathController.IsPresent)
         {
-            AlternativePathController.i.BeginAlternativePath();
+            AlternativePathController.i?.BeginAlternativePath();
         }
     }
 

@@ -3,7 +3,6 @@ using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Platform;
 using PlumsyVorb.Ranks;
-using PlumsyVorb.Screens;
 using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Flight;
@@ -47,13 +46,18 @@ public sealed class Stats : Singleton<Stats>
     public int highestNonSwishStreak;
     public float currentTimePlayed;
 
-    // Between a game over that offers a revive and the answer to it.
+    // Between a game over that leaves the run open (a revive offer, the rank screen) and what ends it.
     private bool offerOpen;
     public bool secondChanceUsed;
     public int lastBestScore;
     public Challenge? currentChallenge;
 
+    /// <summary>Points added outside a pass (a pass is announced by its own broadcast).</summary>
+    public static event Action<int>? onScoreChanged;
+
     public override int GetPriority() => -100;
+
+    internal static void ResetListeners() => onScoreChanged = null;
 
     public int GetScore() => score;
 
@@ -91,10 +95,7 @@ public sealed class Stats : Singleton<Stats>
     public void AddPoints(int points)
     {
         score += points;
-        if (ScorePage.i != null)
-        {
-            ScorePage.i.Refresh();
-        }
+        onScoreChanged?.Invoke(score);
     }
 
     public void CheckHighestRotationBetweenHoops(int rotations)
@@ -167,7 +168,7 @@ public sealed class Stats : Singleton<Stats>
 
         score += swish;
         multiplicator = swish;
-        if (GameCenterButton.GetScore(GameCenterButton.BestScore).Value < score)
+        if (ScoreService.Best < score)
         {
             lastBestScore = gamesPlayed;
         }
@@ -225,8 +226,8 @@ public sealed class Stats : Singleton<Stats>
             Data.SaveInt(BestNonSwishStreakKey, highestNonSwishStreak);
         }
 
-        // Restart the clock: a declined revive offer ends the run with a second game over, which must
-        // not count the same seconds twice. Time spent on the offer is not play time, taken or not.
+        // Restart the clock: a declined revive offer or the rank screen ends the run with a second game over,
+        // which must not count the same seconds twice. Time spent on either is not play time, taken or not.
         var now = (float)Time.time;
         if (!offerOpen)
         {
@@ -234,13 +235,13 @@ public sealed class Stats : Singleton<Stats>
         }
 
         currentTimePlayed = now;
-        offerOpen = type == GameOverType.CanContinue;
+        offerOpen = !type.IsFinal();
         Data.SaveFloat(TimePlayedKey, timePlayed);
     }
 
     private static void SwishHaptic()
     {
-        if (!TamrivoHelper.GetItem<Improvements2_2>().NewHapticEngine)
+        if (!TuningItems.Get<Improvements2_2>().NewHapticEngine)
         {
             DeviceVibration.Vibrate();
             return;

@@ -128,6 +128,17 @@ public sealed class Vorby : Singleton<Vorby>
 
     public float GetPosition() => transform.position.X;
 
+    /// <summary>Where a revive puts the ball: 9 units before the current hoop, else before the finish line, else at the start.</summary>
+    public static Vector2 GetRevivePosition()
+    {
+        var hoop = CurrentSpawner()?.currentHoop;
+        var finish = FinishLine.live;
+        var x = hoop != null ? hoop.GetX()
+            : finish != null ? finish.transform.position.X
+            : START_X + 9f;
+        return new Vector2(x - 9f, 0f);
+    }
+
     /// <summary>Sets the velocity to the course's speed and the flap speed; it replaces, never adds.</summary>
     public void Flap()
     {
@@ -564,12 +575,7 @@ public sealed class Vorby : Singleton<Vorby>
         }
 
         SetBodyType(RigidbodyType2D.Static);
-        var hoop = CurrentSpawner()?.currentHoop;
-        var finish = FinishLine.live;
-        var x = hoop != null ? hoop.GetX()
-            : finish != null ? finish.transform.position.X
-            : START_X + 9f;
-        Place(new Vector2(x - 9f, 0f));
+        Place(GetRevivePosition());
     }
 
     protected override void OnBackToMenu()
@@ -629,7 +635,7 @@ public sealed class Vorby : Singleton<Vorby>
         if (AlternativePathController.State == AlternativePathState.Gameplay)
         {
             UseShield();
-            AlternativePathController.i.TransitionOut();
+            AlternativePathController.i?.TransitionOut();
         }
 
         if (ShieldActive)
@@ -830,7 +836,7 @@ public sealed class Vorby : Singleton<Vorby>
             finishVelocity = (spline.GetPoint(1f) - spline.GetPoint(1f - dt)) / (dt * 4f);
             if (VerticalityController.IsPresent)
             {
-                VerticalityController.i.StopFollowCamera();
+                VerticalityController.i?.StopFollowCamera();
             }
         }
         else
@@ -838,7 +844,7 @@ public sealed class Vorby : Singleton<Vorby>
             _pauseForcedMovement = 0.5f;
             if (VerticalityController.IsPresent)
             {
-                VerticalityController.i.MoveCannon();
+                VerticalityController.i?.MoveCannon();
             }
         }
 

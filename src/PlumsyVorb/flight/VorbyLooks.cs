@@ -1,5 +1,4 @@
 using System.Numerics;
-using PlumsyVorb.Boot;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Rendering;
 
@@ -19,7 +18,7 @@ public sealed class VorbyLooks : Drawable
     private static readonly Color glowColor = Color.FromHex("#FFC93C");
 
     /// <summary>Sizes and colours from the ball's data.</summary>
-    private BallSetup.Settings ball = new();
+    private BallSettings ball = new();
 
     /// <summary>Worn after the companion's sacrifice (and on a revive when that is tuned on).</summary>
     public bool heartSkin;
@@ -31,7 +30,7 @@ public sealed class VorbyLooks : Drawable
 
     private double smashedAt = double.NegativeInfinity;
 
-    public void Configure(BallSetup.Settings s) => ball = s;
+    public void Configure(BallSettings s) => ball = s;
 
     /// <summary>Starts the squash and flash of a crash.</summary>
     public void Smash() => smashedAt = Time.time;

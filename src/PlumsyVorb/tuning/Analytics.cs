@@ -97,13 +97,17 @@ public sealed class Analytics : Singleton<Analytics>
 
     protected override void OnGameOver(GameOverType type)
     {
-        // A revive offer may still carry the run on; only its final game over counts.
-        if (type == GameOverType.CanContinue)
+        // A revive offer or the rank screen may still carry the run on; only its final game over counts.
+        if (!type.IsFinal())
         {
             return;
         }
 
-        var stats = Stats.i;
+        if (Stats.i is not { } stats)
+        {
+            return;
+        }
+
         var used = stats.secondChanceUsed ? 1 : 0;
         if (currentChallenge != null)
         {

@@ -5,6 +5,7 @@ using PlumsyVorb.Course;
 using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Engine.Logging;
 using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Flight;
 using PlumsyVorb.Platform;
 
 namespace PlumsyVorb.Tests.Boot;
@@ -155,7 +156,7 @@ public sealed class DataFileTests : IDisposable
     {
         Resources.SetText(BallSetup.ResourceName, "{ \"radius\": 0.6, \"body\": { \"friction\": 1e30, \"bounciness\": 0.7 } }");
 
-        var ball = BallSetup.Settings.Load();
+        var ball = BallSettings.Load();
 
         Assert.Equal(0.6f, ball.radius);
         Assert.Equal(0.7f, ball.body.bounciness);
@@ -181,7 +182,7 @@ public sealed class DataFileTests : IDisposable
 
         return resource switch
         {
-            "ball" => BallSetup.Settings.Load(),
+            "ball" => BallSettings.Load(),
             "camera" => CameraLayout.Load(),
             "hoops" => HoopLayout.Load(),
             "launch" => LaunchSettings.Load(),
@@ -201,7 +202,7 @@ public sealed class DataFileTests : IDisposable
 
     private static Type TypeOf(string resource) => resource switch
     {
-        "ball" => typeof(BallSetup.Settings),
+        "ball" => typeof(BallSettings),
         "camera" => typeof(CameraLayout),
         "hoops" => typeof(HoopLayout),
         _ => typeof(LaunchSettings),

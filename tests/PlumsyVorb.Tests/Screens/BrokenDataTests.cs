@@ -70,9 +70,10 @@ public sealed class BrokenDataTests
 
     private static void StartAndFly(TestGame game)
     {
-        var play = MainMenuPage.i.playButton!;
+        var menu = MainMenuPage.i!;
+        var play = menu.playButton!;
         Assert.Equal("Play", play.gameObject.name);
-        Assert.Equal("PLAY", UILayout.Find(MainMenuPage.i.gameObject, "Play Text")!.GetComponent<Text>()!.text.ToUpperInvariant());
+        Assert.Equal("PLAY", UILayout.Find(menu.gameObject, "Play Text")!.GetComponent<Text>()!.text.ToUpperInvariant());
 
         UIInput.QueuePointerClick(UIInput.CenterOf(RectTransform.Of(play.gameObject)));
         game.Step(2);
@@ -82,11 +83,12 @@ public sealed class BrokenDataTests
         Assert.Equal(App.State.Playing, App.GetState());
 
         // A flap lifts the ball, and gravity brings it back down.
-        var start = Vorby.i.transform.position.Y;
+        var ball = Vorby.i!;
+        var start = ball.transform.position.Y;
         game.Step(10);
-        Assert.True(Vorby.i.transform.position.Y > start, "a flap lifts the ball");
-        game.StepUntil(() => Vorby.i.transform.position.Y < start, 2 * Fps);
-        Assert.True(float.IsFinite(Vorby.i.transform.position.X));
+        Assert.True(ball.transform.position.Y > start, "a flap lifts the ball");
+        game.StepUntil(() => ball.transform.position.Y < start, 2 * Fps);
+        Assert.True(float.IsFinite(ball.transform.position.X));
     }
 
     private static string EditPlay(Action<JsonObject> edit)

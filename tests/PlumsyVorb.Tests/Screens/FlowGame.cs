@@ -6,7 +6,9 @@ using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Sound;
 using PlumsyVorb.Engine.Storage;
 using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Flight;
 using PlumsyVorb.Platform;
+using PlumsyVorb.Robot;
 using PlumsyVorb.Screens;
 
 namespace PlumsyVorb.Tests.Screens;
@@ -52,6 +54,29 @@ internal sealed class FlowGame : IDisposable
         Neuron.NewGame(null);
         Tap();
         Assert.Equal(App.State.Playing, App.GetState());
+    }
+
+    /// <summary>Taps when the game's own pilot would, until the ball has passed that many hoops; then lets go.</summary>
+    public void FlyThroughHoops(int hoops)
+    {
+        var pilot = new Pilot();
+        StepUntil(
+            () =>
+            {
+                if (Stats.i!.hoopsPassed >= hoops || App.GetState() != App.State.Playing)
+                {
+                    return true;
+                }
+
+                if (pilot.WantsTap())
+                {
+                    Input.QueueTap();
+                }
+
+                return false;
+            },
+            20 * FramesPerSecond);
+        Assert.Equal(hoops, Stats.i!.hoopsPassed);
     }
 
     /// <summary>A tap read in the next frame.</summary>

@@ -1,4 +1,5 @@
 using PlumsyVorb.Engine.Assets;
+using PlumsyVorb.Platform;
 
 namespace PlumsyVorb.Tuning;
 
