@@ -7,6 +7,7 @@ using PlumsyVorb.Engine.Logging;
 using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Flight;
 using PlumsyVorb.Platform;
+using PlumsyVorb.Ranks;
 
 namespace PlumsyVorb.Tests.Boot;
 
@@ -36,6 +37,7 @@ public sealed class DataFileTests : IDisposable
     [MemberData(nameof(SettingsFiles))]
     [InlineData("parameters")]
     [InlineData("quillax")]
+    [InlineData("ranks")]
     [MemberData(nameof(LayoutFiles))]
     public void Every_shipped_file_reads_without_a_word_and_is_the_copy_embedded_in_the_build(string resource)
     {
@@ -67,6 +69,8 @@ public sealed class DataFileTests : IDisposable
     [InlineData("hoops", "-1e30")]
     [InlineData("parameters", "1e30")]
     [InlineData("parameters", "-1e30")]
+    [InlineData("ranks", "1e30")]
+    [InlineData("ranks", "0")]
     [InlineData("screens/menu.json", "1e30")]
     [InlineData("screens/menu.json", "-1e30")]
     [InlineData("screens/continue.json", "1e30")]
@@ -80,7 +84,7 @@ public sealed class DataFileTests : IDisposable
         var warnings = engine.log.Lines.Where(l => l.Level >= LogLevel.Warning).ToList();
         Assert.All(warnings, w => Assert.Equal(LogLevel.Warning, w.Level));
         Assert.All(warnings, w => Assert.StartsWith(DataFile.FileName(resource) + ": ", w.Message, StringComparison.Ordinal));
-        Assert.All(warnings, w => Assert.Matches(@" = \[?-?1(E\+30|e30|e400).* is (out of range \[.*\]|not a (finite|whole) number)(; using | \()", w.Message));
+        Assert.All(warnings, w => Assert.Matches(@" = \[?-?(1(E\+30|e30|e400)|0).* is (out of range \[.*\]|not a (finite|whole) number)(; using | \()", w.Message));
         Assert.Equal(count, warnings.Count);
         if (loaded is not LayoutNode)
         {
@@ -122,6 +126,7 @@ public sealed class DataFileTests : IDisposable
     [InlineData("camera", "[10.5]", "is unreadable (its top is not an object); using the shipped copy.")]
     [InlineData("hoops", "", "is unreadable (")]
     [InlineData("launch", "true", "is unreadable (its top is not an object); using the shipped copy.")]
+    [InlineData("ranks", "{ \"_Ranks\": [] }", "is unusable (it has no tiers in _Ranks); using the shipped copy.")]
     [InlineData("screens/menu.json", "{ \"name\": \"Menu\", \"children\": [ ", "is unreadable (")]
     [InlineData("screens/menu.json", "{ \"name\": \"Menu\" }", "is unusable (it has no active node \"Main Menu\"); using the shipped copy.")]
     public void A_file_that_cannot_be_read_is_named_in_one_error_and_the_shipped_copy_serves(string resource, string text, string error)
@@ -188,6 +193,7 @@ public sealed class DataFileTests : IDisposable
             "launch" => LaunchSettings.Load(),
             "parameters" => ParametersSetup.Load(Resources.LoadText(resource)),
             "quillax" => KitConfiguration.Load().all.Select(c => new { c.name, c.weight }).ToArray(),
+            "ranks" => RankData.Load(),
             _ => Layout(resource),
         };
     }
