@@ -82,7 +82,9 @@ public sealed class LayoutNode
         [Range(0, Far)]
         public float corner = 32f;
         public bool shadow;
-        public Glyph glyph;
+
+        /// <summary>The name of a glyph of the game's set; a name the set does not know is reported when the layout is built.</summary>
+        public string? glyph;
         [Range(0, 1)]
         public float fill = 1f;
         public FillMethod fillMethod;

@@ -98,7 +98,7 @@ public static class UILayout
 
         public GameObject BuildRoot(LayoutNode layout, Transform parent)
         {
-            var go = Node(layout, parent, isRoot: true);
+            var go = Node(layout, parent, string.Empty, isRoot: true);
             root = go;
             foreach (var (toggle, node, on, off) in toggles)
             {
@@ -118,7 +118,7 @@ public static class UILayout
             return go;
         }
 
-        private GameObject Node(LayoutNode n, Transform parent, bool isRoot)
+        private GameObject Node(LayoutNode n, Transform parent, string path, bool isRoot)
         {
             var go = new GameObject(n.name, parent);
             if (isRoot)
@@ -147,7 +147,7 @@ public static class UILayout
                 g.blocksRaycasts = n.group.blocksRaycasts;
             }
 
-            var image = n.image != null ? ImageOf(go, n.image) : null;
+            var image = n.image != null ? ImageOf(go, n.image, path) : null;
             Text? label = null;
             if (n.text != null)
             {
@@ -179,7 +179,7 @@ public static class UILayout
 
             foreach (var c in n.children)
             {
-                var child = Node(c, go.transform, isRoot: false);
+                var child = Node(c, go.transform, (path.Length == 0 ? string.Empty : path + ".") + $"children[{c.name}]", isRoot: false);
                 if (!c.active)
                 {
                     child.SetActive(false);
@@ -189,15 +189,23 @@ public static class UILayout
             return go;
         }
 
-        private static Image ImageOf(GameObject go, LayoutNode.ImageSettings s)
+        private Image ImageOf(GameObject go, LayoutNode.ImageSettings s, string path)
         {
             var img = go.AddComponent<Image>();
-            img.shape = s.shape ?? (s.glyph != Glyph.None ? ImageShape.Glyph : img.shape);
+            if (s.glyph != null)
+            {
+                img.glyph = Glyphs.Named(s.glyph);
+                if (img.glyph == null)
+                {
+                    Log.Warning($"{file}: {(path.Length == 0 ? string.Empty : path + ".")}image.glyph = \"{s.glyph}\" is not a glyph of the game's set; using none.");
+                }
+            }
+
+            img.shape = s.shape ?? (img.glyph != null ? ImageShape.Glyph : img.shape);
             img.color = s.color;
             img.gradientBottom = s.gradientBottom;
             img.cornerRadius = s.corner;
             img.shadow = s.shadow;
-            img.glyph = s.glyph;
             img.fillAmount = s.fill;
             img.fillMethod = s.fillMethod;
             img.ringThickness = s.ring;

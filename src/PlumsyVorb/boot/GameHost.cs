@@ -6,6 +6,8 @@ using PlumsyVorb.Engine.Rendering;
 using PlumsyVorb.Engine.Storage;
 using PlumsyVorb.Platform;
 using PlumsyVorb.Ranks;
+using PlumsyVorb.Robot;
+using PlumsyVorb.Screens;
 using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Boot;
@@ -35,10 +37,13 @@ public sealed class GameHost : IDisposable
         return host;
     }
 
-    /// <summary>One frame: update, then draw into <paramref name="renderer"/> if given, then end-of-frame work.</summary>
+    /// <summary>
+    /// One frame: update, then draw into <paramref name="renderer"/> if given, then end-of-frame work. On the
+    /// way to a review screen every frame is a long one, whatever <paramref name="deltaSeconds"/> says.
+    /// </summary>
     public void Frame(float deltaSeconds, IRenderer? renderer = null)
     {
-        Runtime.BeginFrame(deltaSeconds);
+        Runtime.BeginFrame(reviewUnderWay ? ScreenReview.FastForwardSeconds : deltaSeconds);
         if (renderer != null)
         {
             FrameRenderer.Render(renderer);
@@ -48,6 +53,9 @@ public sealed class GameHost : IDisposable
     }
 
     public bool quitRequested => Runtime.quitRequested;
+
+    /// <summary>A review screen was asked for and the game is still on its way there, fast-forwarded.</summary>
+    public bool reviewUnderWay => options.screen != null && ScreenReview.fastForward;
 
     public void Dispose()
     {
@@ -77,6 +85,7 @@ public sealed class GameHost : IDisposable
     {
         GameOptions.current = options;
         ProcessState.Reset();
+        GameIcons.Use();
         if (options.language != null)
         {
             Translator.language = options.language.Trim().ToLowerInvariant();

@@ -2,9 +2,11 @@ using PlumsyVorb.Core;
 using PlumsyVorb.Course;
 using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Flight;
 using PlumsyVorb.Platform;
 using PlumsyVorb.Ranks;
+using PlumsyVorb.Robot;
 using PlumsyVorb.Screens;
 using PlumsyVorb.Tuning;
 
@@ -31,6 +33,7 @@ public static class ProcessState
         Data.ClearPendingSave();
         RealTimeDelay.Reset();
         Translator.Reset();
+        Glyphs.Use(null);
 
         Quillax.Reset();
         HapticFeedbackSwitch.Reset();
@@ -40,5 +43,6 @@ public static class ProcessState
         TamrivoHelper.Reset();
         Analytics.ResetStatics();
         DebugSwitches.Reset();
+        ScreenReview.ResetStatics();
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Logging;
+using PlumsyVorb.Engine.Rendering;
 using PlumsyVorb.Engine.UI;
 
 namespace PlumsyVorb.Tests.Engine.UI;
@@ -31,8 +32,18 @@ public sealed class UILayoutBuildTests : IDisposable
         """;
 
     private readonly TestGame.EngineScope engine = TestGame.FreshEngine();
+    private readonly Func<string, IGlyph?>? gameGlyphs = Glyphs.current;
+    private readonly IGlyph soundOn = new NoGlyph();
+    private readonly IGlyph soundOff = new NoGlyph();
 
-    public void Dispose() => engine.Dispose();
+    public UILayoutBuildTests() =>
+        Glyphs.Use(name => name switch { "SoundOn" => soundOn, "SoundOff" => soundOff, _ => null });
+
+    public void Dispose()
+    {
+        Glyphs.Use(gameGlyphs);
+        engine.Dispose();
+    }
 
     [Fact]
     public void A_layout_builds_its_tree_with_every_setting_in_place()
@@ -70,7 +81,9 @@ public sealed class UILayoutBuildTests : IDisposable
 
         var toggle = UILayout.Require<Toggle>(root, "Sound")!;
         Assert.True(toggle.isOn);
-        Assert.Equal(ImageShape.Glyph, UILayout.Require<Image>(root, "OnIcon")!.shape);
+        var onIcon = UILayout.Require<Image>(root, "OnIcon")!;
+        Assert.Equal((ImageShape.Glyph, soundOn), (onIcon.shape, onIcon.glyph));
+        Assert.Same(soundOff, UILayout.Require<Image>(root, "OffIcon")!.glyph);
         Assert.Same(UILayout.Require<Image>(root, "OffIcon"), toggle.offGraphic);
         Assert.True(UILayout.Find(root, "OnIcon")!.activeInHierarchy);
         Assert.False(UILayout.Find(root, "OffIcon")!.activeInHierarchy);
@@ -96,7 +109,8 @@ public sealed class UILayoutBuildTests : IDisposable
             { "name": "Broken", "colour": "#FFFFFF",
               "children": [
                 { "name": "Card", "size": [100], "pos": [5, 6],
-                  "image": { "shape": "Hexagon", "color": "blue", "corner": 12, "sparkle": true } }
+                  "image": { "shape": "Hexagon", "color": "blue", "corner": 12, "sparkle": true } },
+                { "name": "Icon", "image": { "glyph": "Rainbow" } }
               ] }
             """);
 
@@ -107,6 +121,8 @@ public sealed class UILayoutBuildTests : IDisposable
         Assert.Equal(ImageShape.RoundedRect, card.shape);
         Assert.Equal(new Vector2(5f, 6f), card.GetComponent<RectTransform>()!.anchoredPosition);
         var warnings = engine.log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToList();
+        var icon = UILayout.Require<Image>(root, "Icon")!;
+        Assert.Equal((ImageShape.RoundedRect, null), (icon.shape, icon.glyph));
         Assert.Equal(
             [
                 "data/screens/broken.json: colour is not a known setting; ignored.",
@@ -114,6 +130,7 @@ public sealed class UILayoutBuildTests : IDisposable
                 "data/screens/broken.json: children[Card].image.shape = \"Hexagon\" is not one of " + string.Join(", ", Enum.GetNames<ImageShape>()) + "; using the default.",
                 "data/screens/broken.json: children[Card].image.color = \"blue\" is not a colour (#RRGGBB or #RRGGBBAA); using #FFFFFF.",
                 "data/screens/broken.json: children[Card].image.sparkle is not a known setting; ignored.",
+                "data/screens/broken.json: children[Icon].image.glyph = \"Rainbow\" is not a glyph of the game's set; using none.",
             ],
             warnings);
 
@@ -160,5 +177,12 @@ public sealed class UILayoutBuildTests : IDisposable
         Assert.Equal(0f, rt.rotationDegrees);
         var logged = Assert.Single(engine.log.Lines, l => l.Level >= LogLevel.Warning);
         Assert.Equal("data/screens/absurd.json: " + warning, logged.Message);
+    }
+
+    private sealed class NoGlyph : IGlyph
+    {
+        public void Draw(IUIRenderer r, Vector2 center, Vector2 size, float rotationDegrees, Color color)
+        {
+        }
     }
 }
