@@ -144,8 +144,8 @@ public sealed class CameraLayout
         [Range(10, 1000)]
         public float partWidth = 64f;
 
-        /// <summary>Below the narrow challenge's half height (9), or the narrowest course would close.</summary>
-        [Range(0, 8.5)]
+        /// <summary>Kept half a unit below the narrow challenge's course height, or the narrowest course would close.</summary>
+        [Range(0, GameCamera.NARROW_CHALLENGE_HEIGHT - 0.5)]
         public float edgeOffset = 5f;
         [Range(0.5, 200)]
         public float bandDepth = 30f;
