@@ -49,7 +49,7 @@ public static class GameScreensSetup
 
         if (GameOptions.current.autoplay)
         {
-            page.pilot = new Pilot();
+            root.AddComponent<Autopilot>();
         }
 
         Wake(root);

@@ -31,6 +31,7 @@ public static class ProcessState
         App.instantiatedAutomatically = false;
         App.host = null;
         Data.ClearPendingSave();
+        Data.ResetFailures();
         RealTimeDelay.Reset();
         Translator.Reset();
         Glyphs.Use(null);

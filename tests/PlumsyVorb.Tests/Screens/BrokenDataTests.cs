@@ -78,7 +78,7 @@ public sealed class BrokenDataTests
         UIInput.QueuePointerClick(UIInput.CenterOf(RectTransform.Of(play.gameObject)));
         game.Step(2);
         Assert.Equal(App.State.WaitForStart, App.GetState());
-        Input.QueueTap();
+        Input.Queue(GameInput.Tap);
         game.Step(1);
         Assert.Equal(App.State.Playing, App.GetState());
 
