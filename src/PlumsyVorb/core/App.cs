@@ -168,11 +168,7 @@ public sealed class App : Singleton<App>
         state = State.GameOver;
     }
 
-    protected override void OnBackToMenu()
-    {
-        GC.Collect();
-        state = State.Menu;
-    }
+    protected override void OnBackToMenu() => state = State.Menu;
 
     private static void MakeSystemObject<T>(string name)
         where T : Component, new()
