@@ -12,7 +12,9 @@ using PlumsyVorb.Engine.Rendering;
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- alloc
 //     every frame of piloted play after warm-up that allocated, and how much;
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- trace frames [seed]
-//     a frame-by-frame print of one piloted run.
+//     a frame-by-frame print of one piloted run;
+//   dotnet run -c Release --project bench/PlumsyVorb.Bench -- hitches [frames] [warmup] [top]
+//     the slowest frames of a long piloted session by change of game state (after JIT warm-up).
 if (args.Length > 0 && args[0] == "alloc")
 {
     AllocProbe.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : AllocProbe.Frames);
@@ -22,6 +24,13 @@ if (args.Length > 0 && args[0] == "alloc")
 if (args.Length > 0 && args[0] == "trace")
 {
     Trace.Run(int.Parse(args[1], CultureInfo.InvariantCulture), args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1);
+    return;
+}
+
+if (args.Length > 0 && args[0] == "hitches")
+{
+    int Arg(int index, int fallback) => args.Length > index ? int.Parse(args[index], CultureInfo.InvariantCulture) : fallback;
+    Hitches.Run(Arg(1, Hitches.Frames), Arg(2, Hitches.WarmUpFrames), Arg(3, Hitches.Top));
     return;
 }
 
