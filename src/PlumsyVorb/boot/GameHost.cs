@@ -76,6 +76,8 @@ public sealed class GameHost : IDisposable
     private void Start()
     {
         GameOptions.current = options;
+        // The launch waits on the kit for a while anyway: time enough to compile the game before its first run.
+        CodePrewarm.Start(typeof(GameHost).Assembly);
         Runtime.Reset();
         Resources.Reset();
         Neuron.ResetRegistry();

@@ -1,5 +1,6 @@
 using PlumsyVorb.Course;
 using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Screens;
 
 namespace PlumsyVorb.Boot;
 
@@ -18,5 +19,8 @@ public static class PlayScene
 
         // The menus carry the leaderboards button, which also reports each run's bests.
         ScreensSetup.Build();
+
+        // Made while the scene loads rather than in the frame of the first new game (some 10 ms).
+        NumberTexts.Prewarm();
     }
 }
