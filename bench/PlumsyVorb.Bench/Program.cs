@@ -13,8 +13,9 @@ using PlumsyVorb.Engine.Rendering;
 //     every frame of piloted play after warm-up that allocated, and how much;
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- trace frames [seed]
 //     a frame-by-frame print of one piloted run;
-//   dotnet run -c Release --project bench/PlumsyVorb.Bench -- hitches [frames] [warmup] [top]
-//     the slowest frames of a long piloted session by change of game state (after JIT warm-up).
+//   dotnet run -c Release --project bench/PlumsyVorb.Bench -- hitches [frames] [warmup] [top] [disk|memory]
+//     the slowest frames of a long piloted session by change of game state (after JIT warm-up), with the
+//     player's store on disk and then in memory; warm-up 0 and one store show what a fresh process pays.
 if (args.Length > 0 && args[0] == "alloc")
 {
     AllocProbe.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : AllocProbe.Frames);
@@ -30,7 +31,7 @@ if (args.Length > 0 && args[0] == "trace")
 if (args.Length > 0 && args[0] == "hitches")
 {
     int Arg(int index, int fallback) => args.Length > index ? int.Parse(args[index], CultureInfo.InvariantCulture) : fallback;
-    Hitches.Run(Arg(1, Hitches.Frames), Arg(2, Hitches.WarmUpFrames), Arg(3, Hitches.Top));
+    Hitches.Run(Arg(1, Hitches.Frames), Arg(2, Hitches.WarmUpFrames), Arg(3, Hitches.Top), args.Length > 4 ? args[4] : "both");
     return;
 }
 
