@@ -70,12 +70,12 @@ internal static class PilotRuns
                 inFlight = true;
                 revivedFlight = !sinceMenu;
                 sinceMenu = false;
-                hoopsAtStart = Stats.i.hoopsPassed;
+                hoopsAtStart = Stats.i!.hoopsPassed;
             }
             else if (state == App.State.GameOver && inFlight && Stats.i != null)
             {
                 inFlight = false;
-                var passed = Stats.i.hoopsPassed - hoopsAtStart;
+                var passed = Stats.i!.hoopsPassed - hoopsAtStart;
                 if (revivedFlight)
                 {
                     revived++;

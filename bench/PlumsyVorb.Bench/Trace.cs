@@ -12,7 +12,7 @@ internal static class Trace
         for (var f = 0; f < frames; f++)
         {
             game.host.Frame(1f / 60f);
-            var b = Vorby.i;
+            var b = Vorby.i!;
             if (b == null || f % 3 != 0)
             {
                 continue;

@@ -75,10 +75,7 @@ public sealed class TestGame : IDisposable
             Resources.root = resourceDir;
         }
 
-        // Statics the launch reads or sets, left over from an earlier boot in this process.
-        App.instantiatedAutomatically = false;
         QuillaxKit.readyDelay = readyDelay;
-        Data.ClearPendingSave();
 
         var log = new MemoryLogSink();
         Log.AddSink(log);
@@ -233,11 +230,8 @@ public sealed class TestGame : IDisposable
     {
         internal EngineScope()
         {
-            Runtime.Reset();
-            Resources.Reset();
-            Neuron.ResetRegistry();
+            ProcessState.Reset();
             Prefs.Use(KeyValueStore.InMemory());
-            Data.ClearPendingSave();
             Rng.Seed(1);
             Log.AddSink(log);
         }

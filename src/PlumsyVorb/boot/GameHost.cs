@@ -78,16 +78,7 @@ public sealed class GameHost : IDisposable
         GameOptions.current = options;
         // The launch waits on the kit for a while anyway: time enough to compile the game before its first run.
         CodePrewarm.Start(typeof(GameHost).Assembly);
-        Runtime.Reset();
-        Resources.Reset();
-        Neuron.ResetRegistry();
-        Quillax.Reset();
-        Arcade.Reset();
-        RealTimeDelay.Reset();
-        HapticFeedbackSwitch.Reset();
-        TamrivoHelper.Reset();
-        Analytics.ResetStatics();
-        Translator.Reset();
+        ProcessState.Reset();
         if (options.language != null)
         {
             Translator.language = options.language.Trim().ToLowerInvariant();
@@ -119,6 +110,7 @@ public sealed class GameHost : IDisposable
         Quillax.videosEnabled = !options.noVideos;
         Quillax.RegisterTemplate();
         GameScenes.Register();
+        App.host = new AppHost();
         SceneManager.BeforeFirstSceneLoad(_ => App.LaunchGame());
         SceneManager.LoadScene(options.startScene);
     }

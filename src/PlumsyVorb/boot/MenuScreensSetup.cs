@@ -25,25 +25,16 @@ public static class MenuScreensSetup
         var coins = new GameObject("Coin Manager");
         coins.AddComponent<CoinManager>();
 
-        var reporter = BuildMenu(parent);
+        BuildMenu(parent);
         BuildLeaderboard(parent);
-
-        // Whatever became of the layout, the runs' bests must still be reported.
-        if (reporter == null)
-        {
-            var o = new GameObject("Leaderboards Button");
-            o.AddComponent<Button>();
-            o.AddComponent<GameCenterButton>();
-        }
     }
 
-    /// <summary>The menu, with the leaderboards button it carries (null when the layout has none).</summary>
-    private static GameCenterButton? BuildMenu(Transform parent)
+    private static void BuildMenu(Transform parent)
     {
         var root = UILayout.Build(MenuLayout, parent);
         if (root == null)
         {
-            return null;
+            return;
         }
 
         root.SetActive(false);
@@ -52,7 +43,7 @@ public static class MenuScreensSetup
         {
             Log.Error($"Layout \"{MenuLayout}\" has no \"Main Menu\".");
             root.SetActive(true);
-            return null;
+            return;
         }
 
         var menu = root.AddComponent<MenuPage>();
@@ -70,7 +61,7 @@ public static class MenuScreensSetup
             mainObject.AddComponent<MenuAutoplay>().page = main;
         }
 
-        var board = UILayout.Require<Button>(root, "Leaderboards")?.gameObject.AddComponent<GameCenterButton>();
+        UILayout.Require<Button>(root, "Leaderboards")?.gameObject.AddComponent<GameCenterButton>();
 
         BuildBanner(root);
         BuildCoins(root);
@@ -83,7 +74,6 @@ public static class MenuScreensSetup
         }
 
         root.SetActive(true);
-        return board;
     }
 
     private static Button? Boost(GameObject root, MainMenuPage main, string name)

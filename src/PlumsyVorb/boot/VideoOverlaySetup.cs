@@ -1,6 +1,7 @@
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Platform;
+using PlumsyVorb.Screens;
 
 namespace PlumsyVorb.Boot;
 

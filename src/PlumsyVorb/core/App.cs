@@ -1,16 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using PlumsyVorb.Boot;
 using PlumsyVorb.Challenges;
-using PlumsyVorb.Course;
-using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Physics;
 using PlumsyVorb.Engine.Routines;
 using PlumsyVorb.Engine.UI;
-using PlumsyVorb.Flight;
-using PlumsyVorb.Platform;
-using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Core;
 
@@ -31,6 +25,9 @@ public sealed class App : Singleton<App>
     public const string ObjectName = "SYSTEM_OBJECT App";
 
     public static bool instantiatedAutomatically;
+
+    /// <summary>The boot's side of the launch; none in tests that run the state machine alone.</summary>
+    public static IAppHost? host;
 
     /// <summary>Process-wide switch read by the hoop spawner; nothing in the game sets it.</summary>
     public static bool WTFMode;
@@ -67,13 +64,13 @@ public sealed class App : Singleton<App>
     /// </summary>
     public static void LaunchGame()
     {
-        if (SceneManager.sceneBeingLoaded == GameScenes.LaunchName)
+        if (host != null && SceneManager.sceneBeingLoaded == host.launchSceneName)
         {
             return;
         }
 
         instantiatedAutomatically = true;
-        Resources.Instantiate(Quillax.TemplateName);
+        host?.MakeKit();
         new GameObject("App").AddComponent<App>();
         Setup();
     }
@@ -83,8 +80,7 @@ public sealed class App : Singleton<App>
     {
         Translator.Load();
         MakeSystemObject<Data>("SYSTEM_OBJECT Data Auto Saver");
-        MakeSystemObject<Stats>("SYSTEM_OBJECT Stats Saver");
-        MakeSystemObject<Analytics>("SYSTEM_OBJECT Analytics");
+        host?.MakeSystemObjects();
     }
 
     public override int GetPriority() => -1000;
@@ -92,7 +88,7 @@ public sealed class App : Singleton<App>
     /// <summary>Forces an A/B cohort and starts the delayed launch; for the launch scene's test controls.</summary>
     public void LaunchGame(string forcedABTest)
     {
-        Analytics.ForceABTest(forcedABTest);
+        host?.ForceCohort(forcedABTest);
         StartRoutine(DelayedLaunch());
     }
 
@@ -101,7 +97,7 @@ public sealed class App : Singleton<App>
     {
         if (currentChallenge == null)
         {
-            Physics2D.gravity = new Vector2(0f, Parameters.SampleParameter("Gravity"));
+            Physics2D.gravity = new Vector2(0f, host?.EndlessGravity() ?? Physics2D.gravity.Y);
             return;
         }
 
@@ -137,7 +133,7 @@ public sealed class App : Singleton<App>
             }
         }
 
-        Quillax.SubscribeOnInitFinishedEvent(_ => StartRoutine(DelayedLaunch()));
+        host?.WhenKitReady(() => StartRoutine(DelayedLaunch()));
         StartRoutine(LaunchFallback());
     }
 
@@ -170,7 +166,7 @@ public sealed class App : Singleton<App>
 
     protected override void OnBackToMenu() => state = State.Menu;
 
-    private static void MakeSystemObject<T>(string name)
+    public static void MakeSystemObject<T>(string name)
         where T : Component, new()
     {
         var o = new GameObject(name);
@@ -190,7 +186,7 @@ public sealed class App : Singleton<App>
         yield return Wait.EndOfFrame;
         if (asyncScene == null)
         {
-            asyncScene = SceneManager.LoadSceneAsync(GameScenes.PlayIndex);
+            asyncScene = SceneManager.LoadSceneAsync(host?.playSceneIndex ?? 1);
             asyncScene.allowSceneActivation = true;
         }
 

@@ -4,10 +4,17 @@ namespace PlumsyVorb.Core;
 public abstract class Singleton<T> : Neuron
     where T : Singleton<T>
 {
-    public static T i = null!;
+    private static T? instance;
 
-    /// <summary>The current instance unless there is none or it was destroyed.</summary>
-    public static T? live => i is { isDestroyed: false } x ? x : null;
+    /// <summary>The current instance; null when there is none or it was destroyed.</summary>
+    public static T? i
+    {
+        get => instance is { isDestroyed: false } x ? x : null;
+        internal set => instance = value;
+    }
 
-    protected Singleton() => i = (T)this;
+    /// <summary>The same as <see cref="i"/>, kept while callers move over.</summary>
+    public static T? live => i;
+
+    protected Singleton() => instance = (T)this;
 }

@@ -4,7 +4,6 @@ using System.Xml;
 using System.Xml.Linq;
 using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Engine.Logging;
-using PlumsyVorb.Platform;
 
 namespace PlumsyVorb.Core;
 

@@ -105,25 +105,25 @@ public sealed class HoopSpawner : Singleton<HoopSpawner>
         }
     }
 
-    private EasierAreas EasierAreaItem => _easierArea ??= Quillax.GetItemOrDefault<EasierAreas>();
+    private EasierAreas EasierAreaItem => _easierArea ??= TuningItems.Get<EasierAreas>();
 
-    private DoubleRings DoubleRingsItem => _doubleRings ??= Quillax.GetItemOrDefault<DoubleRings>();
+    private DoubleRings DoubleRingsItem => _doubleRings ??= TuningItems.Get<DoubleRings>();
 
-    private SpikeHoop SpikeHoopItem => _spikehoop ??= Quillax.GetItemOrDefault<SpikeHoop>();
+    private SpikeHoop SpikeHoopItem => _spikehoop ??= TuningItems.Get<SpikeHoop>();
 
-    private FlameHoops FlameHoopsItem => _flamehoops ??= Quillax.GetItemOrDefault<FlameHoops>();
+    private FlameHoops FlameHoopsItem => _flamehoops ??= TuningItems.Get<FlameHoops>();
 
-    private HorizontalHoop HorizontalHoopItem => _horizontalhoop ??= Quillax.GetItemOrDefault<HorizontalHoop>();
+    private HorizontalHoop HorizontalHoopItem => _horizontalhoop ??= TuningItems.Get<HorizontalHoop>();
 
-    private WallConstriction WallConstrictionItem => _wallconstriction ??= Quillax.GetItemOrDefault<WallConstriction>();
+    private WallConstriction WallConstrictionItem => _wallconstriction ??= TuningItems.Get<WallConstriction>();
 
-    private BinaryHoop BinaryHoopItem => _binaryhoop ??= Quillax.GetItemOrDefault<BinaryHoop>();
+    private BinaryHoop BinaryHoopItem => _binaryhoop ??= TuningItems.Get<BinaryHoop>();
 
-    private LockedHoops LockedHoopsItem => _lockedhoops ??= Quillax.GetItemOrDefault<LockedHoops>();
+    private LockedHoops LockedHoopsItem => _lockedhoops ??= TuningItems.Get<LockedHoops>();
 
-    private CollectibleHeart CollectibleHeartItem => _collectibleheart ??= Quillax.GetItemOrDefault<CollectibleHeart>();
+    private CollectibleHeart CollectibleHeartItem => _collectibleheart ??= TuningItems.Get<CollectibleHeart>();
 
-    private AlternativePathConfig AlternativePathItem => _AlternativePathConfig ??= Quillax.GetItemOrDefault<AlternativePathConfig>();
+    private AlternativePathConfig AlternativePathItem => _AlternativePathConfig ??= TuningItems.Get<AlternativePathConfig>();
 
     private static int HeartPiecesHeld => Vorby.i != null ? Vorby.i.HeartPieces : 0;
 
@@ -150,7 +150,7 @@ public sealed class HoopSpawner : Singleton<HoopSpawner>
 
             // A stretch whose controller is not in the scene cannot run, whatever the tuning says.
             AlternativeArea = AlternativePathController.IsPresent && AlternativePathItem.CanShow,
-            VerticalArea = VerticalityController.IsPresent && Quillax.GetItemOrDefault<VerticalityConfig>().CanShow,
+            VerticalArea = VerticalityController.IsPresent && TuningItems.Get<VerticalityConfig>().CanShow,
         };
 
         if (data.VerticalArea)
@@ -241,7 +241,7 @@ public sealed class HoopSpawner : Singleton<HoopSpawner>
         }
 
         // Nothing special is added while the course is already doing something special.
-        var vertical = VerticalityController.IsPresent && (VerticalityController.i.InTransition || VerticalityController.i.InVertical);
+        var vertical = VerticalityController.i is { } v && (v.InTransition || v.InVertical);
         if (SpawnRecovery || WaitingForDescent || vertical || AlternativePathController.State != AlternativePathState.None || CeilingConstrictionEnabled)
         {
             DisableAllOverrides();
@@ -374,7 +374,7 @@ public sealed class HoopSpawner : Singleton<HoopSpawner>
     protected override void Awake()
     {
         base.Awake();
-        _AlternativePathConfig = Quillax.GetItemOrDefault<AlternativePathConfig>();
+        _AlternativePathConfig = TuningItems.Get<AlternativePathConfig>();
         RefreshGenerationData();
     }
 
@@ -394,7 +394,7 @@ public sealed class HoopSpawner : Singleton<HoopSpawner>
 
     protected override void OnNewGame(Challenge? challenge)
     {
-        progressiveDifficultyEnabled = Quillax.GetItemOrDefault<ProgressiveDifficulty>().IsEnabled;
+        progressiveDifficultyEnabled = TuningItems.Get<ProgressiveDifficulty>().IsEnabled;
         currentChallenge = challenge;
         hoopsSpawned = 0;
         transform.position = START_POSITION;
@@ -488,11 +488,13 @@ public sealed class HoopSpawner : Singleton<HoopSpawner>
 
     private void StartDescent()
     {
-        var vertical = VerticalityController.i;
-        vertical.nextHoop = 0;
         CanSpawnDescent = false;
         WaitingForDescent = true;
-        vertical.StartMovingLevel();
+        if (VerticalityController.i is { } vertical)
+        {
+            vertical.nextHoop = 0;
+            vertical.StartMovingLevel();
+        }
 
         // Bigger hoops for the section.
         var ball = Vorby.i;
@@ -602,9 +604,8 @@ public sealed class HoopSpawner : Singleton<HoopSpawner>
             next.SetRecoveryStop();
         }
 
-        if (WaitingForDescent && VerticalityController.IsPresent)
+        if (WaitingForDescent && VerticalityController.i is { } vertical)
         {
-            var vertical = VerticalityController.i;
             if (vertical.NextHoopLocation() is { } location)
             {
                 x = location.X;

@@ -18,13 +18,13 @@ public sealed class CoinsCounter : Component
     /// <summary>The rank displays take the top of the menu when a rank system is on.</summary>
     public static bool RankTakesTheTop()
     {
-        var skip = TamrivoHelper.GetItem<SkipIts_2_3>();
-        return Quillax.GetItemOrDefault<NewRankConfig>().IsEnabled || skip.EnableHatSkins || skip.NewRankAtSecondGame;
+        var skip = TuningItems.Get<SkipIts_2_3>();
+        return TuningItems.Get<NewRankConfig>().IsEnabled || skip.EnableHatSkins || skip.NewRankAtSecondGame;
     }
 
     /// <summary>Coins matter only with the shop or the chest room.</summary>
     public static bool CoinsMatter() =>
-        Quillax.GetItemOrDefault<ShopConfig>().IsEnabled || Quillax.GetItemOrDefault<ChestRoomConfig>().CanShow;
+        TuningItems.Get<ShopConfig>().IsEnabled || TuningItems.Get<ChestRoomConfig>().CanShow;
 
     protected override void Start()
     {

@@ -37,7 +37,7 @@ public sealed class GetCoinsRV : Component
 
     protected override void Start()
     {
-        coinRVValue = Quillax.GetItemOrDefault<ShopConfig>().coinRVAmount;
+        coinRVValue = TuningItems.Get<ShopConfig>().coinRVAmount;
         if (amountText != null)
         {
             amountText.text = coinRVValue.ToString(CultureInfo.InvariantCulture);

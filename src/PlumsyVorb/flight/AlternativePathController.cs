@@ -12,7 +12,7 @@ public sealed class AlternativePathController : Singleton<AlternativePathControl
     public static bool IsPresent => live != null;
 
     /// <summary>The state, None when there is no controller.</summary>
-    public static AlternativePathState State => IsPresent ? i.CurrentState : AlternativePathState.None;
+    public static AlternativePathState State => i?.CurrentState ?? AlternativePathState.None;
 
     public void TransitionOut()
     {

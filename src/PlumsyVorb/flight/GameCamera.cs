@@ -298,7 +298,7 @@ public sealed class GameCamera : Singleton<GameCamera>
     private void Follow(float dt)
     {
         // Vertical sections move the camera themselves.
-        if (VerticalityController.IsPresent && (VerticalityController.i.InVertical || VerticalityController.i.InTransition))
+        if (VerticalityController.i is { } vertical && (vertical.InVertical || vertical.InTransition))
         {
             return;
         }
@@ -454,7 +454,7 @@ public sealed class GameCamera : Singleton<GameCamera>
         yield return MoveHeight(0f, 0.75f);
         if (AlternativePathController.IsPresent)
         {
-            AlternativePathController.i.BeginAlternativePath();
+            AlternativePathController.i?.BeginAlternativePath();
         }
     }
 

@@ -3,7 +3,6 @@ using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Platform;
 using PlumsyVorb.Ranks;
-using PlumsyVorb.Screens;
 using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Flight;
@@ -53,7 +52,12 @@ public sealed class Stats : Singleton<Stats>
     public int lastBestScore;
     public Challenge? currentChallenge;
 
+    /// <summary>Points added outside a pass (a pass is announced by its own broadcast).</summary>
+    public static event Action<int>? onScoreChanged;
+
     public override int GetPriority() => -100;
+
+    internal static void ResetListeners() => onScoreChanged = null;
 
     public int GetScore() => score;
 
@@ -91,10 +95,7 @@ public sealed class Stats : Singleton<Stats>
     public void AddPoints(int points)
     {
         score += points;
-        if (ScorePage.i != null)
-        {
-            ScorePage.i.Refresh();
-        }
+        onScoreChanged?.Invoke(score);
     }
 
     public void CheckHighestRotationBetweenHoops(int rotations)
@@ -167,7 +168,7 @@ public sealed class Stats : Singleton<Stats>
 
         score += swish;
         multiplicator = swish;
-        if (GameCenterButton.GetScore(GameCenterButton.BestScore).Value < score)
+        if (ScoreService.Best < score)
         {
             lastBestScore = gamesPlayed;
         }
@@ -240,7 +241,7 @@ public sealed class Stats : Singleton<Stats>
 
     private static void SwishHaptic()
     {
-        if (!TamrivoHelper.GetItem<Improvements2_2>().NewHapticEngine)
+        if (!TuningItems.Get<Improvements2_2>().NewHapticEngine)
         {
             DeviceVibration.Vibrate();
             return;

@@ -629,7 +629,7 @@ public sealed class Vorby : Singleton<Vorby>
         if (AlternativePathController.State == AlternativePathState.Gameplay)
         {
             UseShield();
-            AlternativePathController.i.TransitionOut();
+            AlternativePathController.i?.TransitionOut();
         }
 
         if (ShieldActive)
@@ -830,7 +830,7 @@ public sealed class Vorby : Singleton<Vorby>
             finishVelocity = (spline.GetPoint(1f) - spline.GetPoint(1f - dt)) / (dt * 4f);
             if (VerticalityController.IsPresent)
             {
-                VerticalityController.i.StopFollowCamera();
+                VerticalityController.i?.StopFollowCamera();
             }
         }
         else
@@ -838,7 +838,7 @@ public sealed class Vorby : Singleton<Vorby>
             _pauseForcedMovement = 0.5f;
             if (VerticalityController.IsPresent)
             {
-                VerticalityController.i.MoveCannon();
+                VerticalityController.i?.MoveCannon();
             }
         }
 

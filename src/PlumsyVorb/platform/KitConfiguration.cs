@@ -3,7 +3,6 @@ using System.Text.Json;
 using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Logging;
-using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Platform;
 

@@ -143,12 +143,15 @@ public static class Quillax
     /// </summary>
     public static IRewardedVideoPlayer? videoPlayer { get; set; }
 
+    /// <summary>The play scene's own player, which registers itself while it exists.</summary>
+    public static IRewardedVideoPlayer? scenePlayer { get; set; }
+
     public static bool IsRewardedVideoAvailable() => videosEnabled;
 
     /// <summary>Shows a rewarded video; the callback is told once, true only when it was watched to the end.</summary>
     public static void ShowRewardedVideo(Action<bool> onComplete, string rewardedType)
     {
-        var player = videoPlayer ?? VideoOverlay.current;
+        var player = videoPlayer ?? scenePlayer;
         if (!IsRewardedVideoAvailable() || player == null)
         {
             onComplete(false);
@@ -248,6 +251,7 @@ public static class Quillax
         videoLoadedHandlers.Clear();
         _videosEnabled = true;
         videoPlayer = null;
+        scenePlayer = null;
         items.Clear();
         _configuration = null;
         forcedCohort = null;

@@ -33,9 +33,9 @@ public sealed class LocalLeaderboardService : ILeaderboardService
             return;
         }
 
-        foreach (var name in GameCenterButton.ScoreNames)
+        foreach (var name in ScoreService.ScoreNames)
         {
-            ArcadeLog.Message($"{name}: {GameCenterButton.GetScore(name).Value}");
+            ArcadeLog.Message($"{name}: {ScoreService.GetScore(name).Value}");
         }
     }
 }

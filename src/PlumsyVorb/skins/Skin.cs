@@ -1,11 +1,17 @@
 using PlumsyVorb.Platform;
+using PlumsyVorb.Ranks;
 using PlumsyVorb.Tuning;
 namespace PlumsyVorb.Skins;
 
 /// <summary>One skin of the catalogue. For now only the switch of the newer rank presentation.</summary>
 public static class Skin
 {
-    /// <summary>Whether the score rank is on (the hat-skin route needs the rank itself and comes with it).</summary>
-    public static bool IsNewRankEnabled() =>
-        Quillax.GetItemOrDefault<NewRankConfig>().IsEnabled || TamrivoHelper.GetItem<SkipIts_2_3>().NewRankAtSecondGame;
+    /// <summary>Whether the score rank is on: switched on, or earned through the hat skins past the third level.</summary>
+    public static bool IsNewRankEnabled()
+    {
+        var skip = TuningItems.Get<SkipIts_2_3>();
+        return TuningItems.Get<NewRankConfig>().IsEnabled
+            || (skip.EnableHatSkins && NewRankController.i is { CurrentRank: > 2 })
+            || skip.NewRankAtSecondGame;
+    }
 }

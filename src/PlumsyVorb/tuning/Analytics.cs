@@ -103,7 +103,11 @@ public sealed class Analytics : Singleton<Analytics>
             return;
         }
 
-        var stats = Stats.i;
+        if (Stats.i is not { } stats)
+        {
+            return;
+        }
+
         var used = stats.secondChanceUsed ? 1 : 0;
         if (currentChallenge != null)
         {

@@ -16,7 +16,7 @@ public static class TuningGate
     public static int LaunchCount => AnalyticsStorageHelper.Instance.GetAppLaunchCount();
 
     /// <summary>The best score held by the platform score service.</summary>
-    public static int BestScore => GameCenterButton.GetScore(GameCenterButton.BestScore).Value;
+    public static int BestScore => ScoreService.Best;
 
     /// <summary>The gate of the items with …GC, …SC and …BS thresholds: games, then launches, then best score.</summary>
     public static bool Common(bool enabled, int gamesAbove, int launchesAbove, int scoreAbove) =>

@@ -12,7 +12,7 @@ namespace PlumsyVorb.Tests.Challenges;
 public sealed class ChallengeTests : IDisposable
 {
     private readonly TestGame.EngineScope engine = TestGame.FreshEngine();
-    private readonly App previousApp = App.i;
+    private readonly App previousApp = App.i!;
 
     public void Dispose()
     {

@@ -20,7 +20,7 @@ public sealed class AppLaunchTests
     public void Normal_launch_moves_to_the_play_scene_once_when_the_kit_is_ready()
     {
         using var game = TestGame.Boot();
-        var app = App.i;
+        var app = App.i!;
         Assert.False(App.instantiatedAutomatically);
         Assert.Equal(GameScenes.LaunchName, SceneManager.activeScene!.name);
         AssertSystemObjects();
@@ -48,7 +48,7 @@ public sealed class AppLaunchTests
     public void The_scene_change_keeps_the_system_objects_and_drops_the_launch_scene()
     {
         using var game = TestGame.Boot();
-        var app = App.i;
+        var app = App.i!;
         var kit = GameObject.Find(Quillax.TemplateName);
         Assert.NotNull(kit);
         Assert.NotNull(GameObject.Find("Buttons", includeInactive: true));
@@ -76,7 +76,7 @@ public sealed class AppLaunchTests
 
         Assert.InRange(Time.unscaledTime, 3.9, App.LaunchFallbackSeconds + 0.1);
         Assert.False(Quillax.isInitialized);
-        Assert.Equal(1, App.i.delayedLaunchRuns);
+        Assert.Equal(1, App.i!.delayedLaunchRuns);
         game.Step(60);
         Assert.Equal(2, SceneManager.loadCount);
     }
@@ -95,8 +95,8 @@ public sealed class AppLaunchTests
 
         // The kit did report; the application was not listening.
         Assert.True(Quillax.isInitialized);
-        Assert.Equal(0, App.i.delayedLaunchRuns);
-        Assert.Null(App.i.asyncScene);
+        Assert.Equal(0, App.i!.delayedLaunchRuns);
+        Assert.Null(App.i!.asyncScene);
         Assert.Equal(1, SceneManager.loadCount);
         AssertSystemObjects();
     }
@@ -129,7 +129,7 @@ public sealed class AppLaunchTests
             Assert.True(o.isPersistent, $"\"{name}\" would not survive a scene change.");
         }
 
-        Assert.Same(App.i.gameObject, GameObject.Find(App.ObjectName));
+        Assert.Same(App.i!.gameObject, GameObject.Find(App.ObjectName));
         Assert.Equal(1, CountOf<App>());
         Assert.Equal(1, CountOf<Data>());
         Assert.Equal(1, CountOf<Stats>());

@@ -44,7 +44,7 @@ public sealed class AppStateTests : IDisposable
 
         Assert.Equal(run.Length, probe.seen.Count);
         Assert.DoesNotContain(App.i, Neuron.neurons[Neuron.Event.PassHoop]);
-        Assert.Equal(-1000, App.i.GetPriority());
+        Assert.Equal(-1000, App.i!.GetPriority());
     }
 
     [Fact]
@@ -66,8 +66,8 @@ public sealed class AppStateTests : IDisposable
 
         Neuron.NewGame(challenge);
 
-        Assert.True(App.i.ChallengeActive);
-        Assert.Same(challenge, App.i.currentChallenge);
+        Assert.True(App.i!.ChallengeActive);
+        Assert.Same(challenge, App.i!.currentChallenge);
         Assert.Equal((-25f, 0.5f, 9f, 3f), (challenge.gravity, challenge.timeScale, challenge.flapForce, challenge.scrollSpeed));
         Assert.Equal(0.5f, Time.timeScale);
         Assert.Equal(new Vector2(0f, -25f), Physics2D.gravity);
@@ -101,8 +101,8 @@ public sealed class AppStateTests : IDisposable
 
         Neuron.NewGame(null);
 
-        Assert.False(App.i.ChallengeActive);
-        Assert.Null(App.i.currentChallenge);
+        Assert.False(App.i!.ChallengeActive);
+        Assert.Null(App.i!.currentChallenge);
         Assert.Equal(0.3f, Time.timeScale);
         Assert.Equal(new Vector2(0f, Parameters.SampleParameter("Gravity")), Physics2D.gravity);
         Assert.Equal(-40f, Physics2D.gravity.Y);
@@ -114,7 +114,7 @@ public sealed class AppStateTests : IDisposable
         Assert.Equal(0.7f, Time.timeScale);
 
         Time.timeScale = 1.25f;
-        App.i.ApplyChallenge();
+        App.i!.ApplyChallenge();
         Assert.Equal(1.25f, Time.timeScale);
         Assert.Equal(-40f, Physics2D.gravity.Y);
     }

@@ -24,7 +24,7 @@ public sealed class RegistryTests : IDisposable
     public void Dispose() => engine.Dispose();
 
     [Fact]
-    public void Singleton_points_at_the_last_constructed_instance_even_after_it_is_destroyed()
+    public void Singleton_points_at_the_last_constructed_instance_until_it_is_destroyed()
     {
         var first = TestGame.Spawn<Solo>("first");
         Assert.Same(first, Solo.i);
@@ -35,7 +35,7 @@ public sealed class RegistryTests : IDisposable
         second.gameObject.Destroy();
         TestGame.EngineFrame();
         Assert.True(second.isDestroyed);
-        Assert.Same(second, Solo.i);
+        Assert.Null(Solo.i);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed class SpawnerTests : IDisposable
         // Past every default gate: more than 5 games, 1 launch and a best of 20.
         Prefs.SetInt(AnalyticsStorageHelper.GameCountKey, 10);
         Prefs.SetInt(AnalyticsStorageHelper.AppLaunchCountKey, 5);
-        GameCenterButton.GetScore(GameCenterButton.BestScore).Update(100);
+        ScoreService.GetScore(ScoreService.BestScore).Update(100);
     }
 
     /// <summary>The special hoops, each at a certain chance, and the first hoop of a run that may carry it.</summary>

@@ -15,7 +15,7 @@ namespace PlumsyVorb.Tests.Flight;
 public sealed class FinishLineTests : IDisposable
 {
     private readonly TestGame.EngineScope engine = TestGame.FreshEngine();
-    private readonly HoopSpawner previousSpawner = HoopSpawner.i;
+    private readonly HoopSpawner previousSpawner = HoopSpawner.i!;
     private readonly bool videosWere = Quillax.videosEnabled;
     private readonly NewRankConfig rank = Quillax.GetItemOrDefault<NewRankConfig>();
     private readonly SkipIts_2_3 skipIts = TamrivoHelper.GetItem<SkipIts_2_3>();
@@ -224,7 +224,7 @@ public sealed class FinishLineTests : IDisposable
     private static void SetHoop(bool current)
     {
         // Asleep: only its current hoop is read.
-        var spawner = HoopSpawner.i;
+        var spawner = HoopSpawner.i!;
         if (spawner == null || spawner.isDestroyed)
         {
             var o = new GameObject("Spawner");

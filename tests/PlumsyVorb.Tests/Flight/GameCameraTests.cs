@@ -288,7 +288,7 @@ public sealed class GameCameraTests
     {
         using var engine = TestGame.FreshEngine();
         var (cam, _, _) = Rig();
-        var scroller = BackgroundScroller.i;
+        var scroller = BackgroundScroller.i!;
         AssertRows(scroller, -8f, 0f);
 
         var x = 0f;

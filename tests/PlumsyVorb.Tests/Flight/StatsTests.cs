@@ -15,7 +15,7 @@ public sealed class StatsTests
     public void Passes_score_their_value_and_set_the_multiplier_and_streaks()
     {
         using var game = TestGame.Boot(startScene: GameScenes.PlayIndex);
-        var stats = Stats.i;
+        var stats = Stats.i!;
         Neuron.NewGame(null);
         foreach (var swish in new[] { 1, 2, 3, 1, 2 })
         {
@@ -60,9 +60,9 @@ public sealed class StatsTests
             }
         });
 
-        Assert.Equal(expected, Stats.i.totalHoopsInEndless);
+        Assert.Equal(expected, Stats.i!.totalHoopsInEndless);
         Assert.Equal(expected, Prefs.GetInt(Stats.TotalHoopsInEndlessKey, int.MinValue));
-        Assert.Equal(totalPassed ?? 0, Stats.i.totalHoopsPassed);
+        Assert.Equal(totalPassed ?? 0, Stats.i!.totalHoopsPassed);
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public sealed class StatsTests
     {
         using var game = TestGame.Boot(startScene: GameScenes.PlayIndex);
         game.ScriptTheRuns();
-        var stats = Stats.i;
+        var stats = Stats.i!;
         Neuron.NewGame(null);
         Neuron.PassHoop(2);
         game.Step(60);
@@ -164,17 +164,17 @@ public sealed class StatsTests
     public void A_run_beating_the_best_score_remembers_its_game_number_and_each_swish_buzzes()
     {
         using var game = TestGame.Boot(startScene: GameScenes.PlayIndex);
-        GameCenterButton.GetScore(GameCenterButton.BestScore).Update(4);
+        ScoreService.GetScore(ScoreService.BestScore).Update(4);
         var buzzes = DeviceVibration.requests;
         Neuron.NewGame(null);
         Neuron.NewGame(null);
         Neuron.PassHoop(1);
         Neuron.PassHoop(2);
-        Assert.Equal(0, Stats.i.lastBestScore);
+        Assert.Equal(0, Stats.i!.lastBestScore);
         Assert.Equal(buzzes + 1, DeviceVibration.requests);
 
         Neuron.PassHoop(3);
-        Assert.Equal(2, Stats.i.lastBestScore);
+        Assert.Equal(2, Stats.i!.lastBestScore);
         Assert.Equal(buzzes + 2, DeviceVibration.requests);
     }
 
@@ -182,9 +182,9 @@ public sealed class StatsTests
     public void A_higher_rotation_is_stored_at_once_and_a_lower_one_is_not()
     {
         using var game = TestGame.Boot(startScene: GameScenes.PlayIndex);
-        Stats.i.CheckHighestRotationBetweenHoops(540);
-        Stats.i.CheckHighestRotationBetweenHoops(360);
-        Assert.Equal(540, Stats.i.GetHighestRotationBetweenHoops());
+        Stats.i!.CheckHighestRotationBetweenHoops(540);
+        Stats.i!.CheckHighestRotationBetweenHoops(360);
+        Assert.Equal(540, Stats.i!.GetHighestRotationBetweenHoops());
         Assert.Equal(540, Prefs.GetInt(Stats.HighestRotationKey, 0));
         Assert.True(Data.needsSave);
     }

@@ -11,7 +11,7 @@ namespace PlumsyVorb.Tests.Ranks;
 [Collection("Runtime")]
 public sealed class PlatformScoreTests
 {
-    private static int Stored(string name) => Prefs.GetInt(GameCenterButton.IdOf(name), -1);
+    private static int Stored(string name) => Prefs.GetInt(ScoreService.IdOf(name), -1);
 
     private static void EndlessRun(int[] passes, params GameOverType[] endings)
     {
@@ -32,17 +32,17 @@ public sealed class PlatformScoreTests
     {
         using var game = TestGame.Boot(startScene: GameScenes.PlayIndex, savedData: s =>
         {
-            s.SetInt(GameCenterButton.BestScore, 57);
-            s.SetInt(GameCenterButton.HighestSwishStreak, 6);
+            s.SetInt(ScoreService.BestScore, 57);
+            s.SetInt(ScoreService.HighestSwishStreak, 6);
             // A platform value above the old one stays.
             s.SetInt(LeaderboardIds.HighestHoopStreak, 30);
-            s.SetInt(GameCenterButton.HighestHoopStreak, 20);
+            s.SetInt(ScoreService.HighestHoopStreak, 20);
         });
 
-        Assert.Equal(57, Stored(GameCenterButton.BestScore));
-        Assert.Equal(30, Stored(GameCenterButton.HighestHoopStreak));
-        Assert.Equal(6, Stored(GameCenterButton.HighestSwishStreak));
-        Assert.Equal(57, GameCenterButton.GetScore(GameCenterButton.BestScore).Value);
+        Assert.Equal(57, Stored(ScoreService.BestScore));
+        Assert.Equal(30, Stored(ScoreService.HighestHoopStreak));
+        Assert.Equal(6, Stored(ScoreService.HighestSwishStreak));
+        Assert.Equal(57, ScoreService.GetScore(ScoreService.BestScore).Value);
         Assert.DoesNotContain(game.log.Lines, l => l.Message.Contains("[ARCADE] New", StringComparison.Ordinal));
     }
 
@@ -51,9 +51,9 @@ public sealed class PlatformScoreTests
     {
         using var game = TestGame.Boot(startScene: GameScenes.PlayIndex, savedData: s => s.SetInt(LeaderboardIds.BestScore, 57));
         var announced = new List<(string, int, bool)>();
-        foreach (var name in GameCenterButton.ScoreNames)
+        foreach (var name in ScoreService.ScoreNames)
         {
-            GameCenterButton.GetScore(name).onBetterScore += (s, online) => announced.Add((GameCenterButton.NameOf(s.ID), s.Value, online));
+            ScoreService.GetScore(name).onBetterScore += (s, online) => announced.Add((ScoreService.NameOf(s.ID), s.Value, online));
         }
 
         // 2+3+4+5+6+7+8 = 35, seven hoops, a streak of seven: below the best score, above the streaks.
@@ -62,13 +62,13 @@ public sealed class PlatformScoreTests
 
         Neuron.Continue();
         Neuron.GameOver(GameOverType.Fail);
-        Assert.Equal([(GameCenterButton.HighestHoopStreak, 7, false), (GameCenterButton.HighestSwishStreak, 7, false)], announced);
-        Assert.Equal(57, Stored(GameCenterButton.BestScore));
+        Assert.Equal([(ScoreService.HighestHoopStreak, 7, false), (ScoreService.HighestSwishStreak, 7, false)], announced);
+        Assert.Equal(57, Stored(ScoreService.BestScore));
 
         announced.Clear();
         EndlessRun([2, 3, 4, 5, 6, 7, 8, 9, 10, 11], GameOverType.Fail);
         Assert.Equal(
-            [(GameCenterButton.BestScore, 65, false), (GameCenterButton.HighestHoopStreak, 10, false), (GameCenterButton.HighestSwishStreak, 10, false)],
+            [(ScoreService.BestScore, 65, false), (ScoreService.HighestHoopStreak, 10, false), (ScoreService.HighestSwishStreak, 10, false)],
             announced);
         Assert.Contains(game.log.Lines, l => l.Message == "[ARCADE] New Highest Hoop Streak: 10");
     }
@@ -76,16 +76,16 @@ public sealed class PlatformScoreTests
     [Fact]
     public void A_best_above_the_old_one_is_raised_and_a_lower_run_changes_nothing()
     {
-        using var game = TestGame.Boot(startScene: GameScenes.PlayIndex, savedData: s => s.SetInt(GameCenterButton.BestScore, 57));
-        var best = GameCenterButton.GetScore(GameCenterButton.BestScore);
+        using var game = TestGame.Boot(startScene: GameScenes.PlayIndex, savedData: s => s.SetInt(ScoreService.BestScore, 57));
+        var best = ScoreService.GetScore(ScoreService.BestScore);
         var raised = 0;
         best.onBetterScore += (_, _) => raised++;
 
         EndlessRun([1, 2, 3, 4, 5, 6, 7, 8, 4], GameOverType.Fail);
-        Assert.Equal((40, 57, 0), (Stats.i.score, best.Value, raised));
+        Assert.Equal((40, 57, 0), (Stats.i!.score, best.Value, raised));
 
         EndlessRun([1, 2, 3, 4, 5, 6, 7, 8, 9, 15], GameOverType.Fail);
-        Assert.Equal((60, 60, 1), (Stats.i.score, best.Value, raised));
+        Assert.Equal((60, 60, 1), (Stats.i!.score, best.Value, raised));
         game.Step(1);
         var saved = new KeyValueStore(Path.Combine(game.dataDir, GameHost.StoreFileName));
         saved.Load();
@@ -102,9 +102,9 @@ public sealed class PlatformScoreTests
         Neuron.PassHoop(2);
         Neuron.PassHoop(3);
         Neuron.GameOver(ending);
-        foreach (var name in GameCenterButton.ScoreNames)
+        foreach (var name in ScoreService.ScoreNames)
         {
-            Assert.Equal(0, GameCenterButton.GetScore(name).Value);
+            Assert.Equal(0, ScoreService.GetScore(name).Value);
         }
     }
 
@@ -202,13 +202,13 @@ public sealed class PlatformScoreTests
     {
         using var game = TestGame.Boot(startScene: GameScenes.PlayIndex, savedData: s => s.SetInt(LeaderboardIds.BestScore, 12));
         game.Step(1);
-        Assert.True(GameCenterButton.i.button!.Click());
-        Assert.True(LeaderboardPage.i.IsVisible());
-        Assert.Equal("12", LeaderboardPage.i.bestScoreValue!.text);
+        Assert.True(GameCenterButton.i!.button!.Click());
+        Assert.True(LeaderboardPage.i!.IsVisible());
+        Assert.Equal("12", LeaderboardPage.i!.bestScoreValue!.text);
         Assert.DoesNotContain(game.log.Lines, l => l.Message == "[ARCADE] Best Score: 12");
 
         LocalLeaderboardService.showLeaderboard = null;
-        GameCenterButton.i.button!.Click();
+        GameCenterButton.i!.button!.Click();
         Assert.Contains(game.log.Lines, l => l.Message == "[ARCADE] Best Score: 12");
         Assert.Contains(game.log.Lines, l => l.Message == "[ARCADE] Highest Swish Streak: 0");
     }

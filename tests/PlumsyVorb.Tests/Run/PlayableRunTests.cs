@@ -30,15 +30,15 @@ public sealed class PlayableRunTests
         Input.QueueTap();
         game.Step(1);
         Assert.Equal(App.State.Playing, App.GetState());
-        Assert.Equal(1, Stats.i.gamesPlayed);
-        Assert.True(Vorby.i.Body!.velocity.Y > 5f, "the first tap flaps");
+        Assert.Equal(1, Stats.i!.gamesPlayed);
+        Assert.True(Vorby.i!.Body!.velocity.Y > 5f, "the first tap flaps");
 
         // Nobody taps again: the ball drops to the ground, the revive offer opens, and its countdown runs out.
         game.StepUntil(() => App.GetState() == App.State.GameOver, 600);
-        game.StepUntil(() => ContinuePage.i.IsVisible(), 90);
+        game.StepUntil(() => ContinuePage.i!.IsVisible(), 90);
         game.StepUntil(() => App.GetState() == App.State.Menu, 60 * 7);
-        Assert.False(ContinuePage.i.IsVisible());
-        Assert.False(GamePage.i.IsVisible());
+        Assert.False(ContinuePage.i!.IsVisible());
+        Assert.False(GamePage.i!.IsVisible());
         game.Step(2);
         Assert.Equal(1, Prefs.GetInt(AnalyticsStorageHelper.GameCountKey));
         Assert.True(Prefs.HasKey(Stats.TimePlayedKey));
@@ -52,21 +52,21 @@ public sealed class PlayableRunTests
         Input.QueueTap();
         game.Step(1);
         Assert.Equal(App.State.Playing, App.GetState());
-        Assert.Equal(2, Stats.i.gamesPlayed);
+        Assert.Equal(2, Stats.i!.gamesPlayed);
     }
 
     [Fact]
     public void The_pilot_flies_an_endless_course_through_its_first_hoops()
     {
         using var game = TestGame.Boot(startScene: GameScenes.PlayIndex, seed: 4, cohort: "main");
-        GamePage.i.pilot = new Pilot();
+        GamePage.i!.pilot = new Pilot();
         Neuron.NewGame(null);
         game.StepUntil(() => App.GetState() == App.State.Playing, 10);
 
         // About forty seconds of flight; a broken course or pilot crashes long before.
-        game.StepUntil(() => Stats.i.hoopsPassed >= 15 || App.GetState() != App.State.Playing, 60 * 45);
-        Assert.True(Stats.i.hoopsPassed >= 15, $"crashed after {Stats.i.hoopsPassed} hoops");
-        Assert.True(Stats.i.swishes > 0);
+        game.StepUntil(() => Stats.i!.hoopsPassed >= 15 || App.GetState() != App.State.Playing, 60 * 45);
+        Assert.True(Stats.i!.hoopsPassed >= 15, $"crashed after {Stats.i!.hoopsPassed} hoops");
+        Assert.True(Stats.i!.swishes > 0);
     }
 
     [Theory]
@@ -83,7 +83,7 @@ public sealed class PlayableRunTests
 
         var endings = new List<GameOverType>();
         var probe = TestGame.Spawn<GameOverProbe>("probe", p => p.endings = endings);
-        GamePage.i.pilot = new Pilot();
+        GamePage.i!.pilot = new Pilot();
 
         Neuron.NewGame(challenge);
         Assert.Equal(3, challenge.GetHoopCount());
@@ -91,9 +91,9 @@ public sealed class PlayableRunTests
 
         Assert.Equal(completes ? GameOverType.Success : GameOverType.Fail, endings[0]);
         Assert.Equal(completes, challenge.IsCompleteNormal);
-        Assert.Equal(completes ? 3 : 1, FinishLine.i.GetHoops());
-        Assert.Equal(1, Stats.i.challengesPlayed);
-        Assert.Equal(0, Stats.i.gamesPlayed);
+        Assert.Equal(completes ? 3 : 1, FinishLine.i!.GetHoops());
+        Assert.Equal(1, Stats.i!.challengesPlayed);
+        Assert.Equal(0, Stats.i!.gamesPlayed);
     }
 
     private sealed class GameOverProbe : Neuron

@@ -22,7 +22,7 @@ public sealed class CoinTests
         using var game = TestGame.Boot(startScene: GameScenes.PlayIndex, cohort: "baseline", savedData: s => s.SetInt(CoinManager.TOTALCOINS, 40));
         Quillax.GetItemOrDefault<ShopConfig>().IsEnabled = shop;
         game.Step(2);
-        var counter = UILayout.Require<CoinsCounter>(MenuPage.i.gameObject, "Coins")!;
+        var counter = UILayout.Require<CoinsCounter>(MenuPage.i!.gameObject, "Coins")!;
 
         Assert.Equal(shop, counter.gameObject.isActiveSelf);
         CoinManager.AddCoins(25);
@@ -41,7 +41,7 @@ public sealed class CoinTests
     {
         using var game = TestGame.Boot(startScene: GameScenes.PlayIndex, cohort: cohort);
         Quillax.GetItemOrDefault<ShopConfig>().IsEnabled = true;
-        var counter = UILayout.Require<CoinsCounter>(MenuPage.i.gameObject, "Coins")!;
+        var counter = UILayout.Require<CoinsCounter>(MenuPage.i!.gameObject, "Coins")!;
         var laidOut = counter.gameObject.GetComponent<RectTransform>()!.anchoredPosition;
 
         game.Step(2);

@@ -39,23 +39,23 @@ public sealed class EndToEndTests
                 Assert.Equal(Last(0), menu.lastScoreText!.text);
 
                 // Baseline has no shop, so the menu's coin video is hidden: coins are added as a golden hoop's pass pays them.
-                var coinVideo = UILayout.Find(MenuPage.i.gameObject, "Coins Video");
+                var coinVideo = UILayout.Find(MenuPage.i!.gameObject, "Coins Video");
                 Assert.False(coinVideo is { activeInHierarchy: true });
                 CoinManager.AddCoins(150);
 
                 Click(game, menu.playButton!);
                 Assert.Equal(App.State.WaitForStart, App.GetState());
-                Assert.True(TutorialPage.i.IsVisible(), "a new player is shown how to flap");
+                Assert.True(TutorialPage.i!.IsVisible(), "a new player is shown how to flap");
                 Tap(game);
                 Assert.Equal(App.State.Playing, App.GetState());
-                Assert.False(TutorialPage.i.IsVisible());
+                Assert.False(TutorialPage.i!.IsVisible());
 
                 FlyThroughHoops(game, 2);
                 game.StepUntil(() => App.GetState() == App.State.GameOver, 10 * Fps);
                 Assert.Equal("GameOver CanContinue", probe.names.Last());
-                var offer = ContinuePage.i;
+                var offer = ContinuePage.i!;
                 game.StepUntil(offer.IsVisible, 2 * Fps);
-                var firstScore = Stats.i.score;
+                var firstScore = Stats.i!.score;
                 Assert.True(firstScore > 0, "the hoops passed scored");
                 Assert.Equal(NumberTexts.Of(firstScore), offer.ScoreText!.text);
 
@@ -67,7 +67,7 @@ public sealed class EndToEndTests
                 Assert.True(watched >= (int)(VideoOverlay.VideoSeconds * Fps) - 2, "the video runs its five seconds");
                 Assert.Equal("Continue", probe.names.Last());
                 Assert.False(offer.IsVisible());
-                Assert.True(GamePage.i.isLastChance);
+                Assert.True(GamePage.i!.isLastChance);
                 Assert.Equal(App.State.WaitForStart, App.GetState());
 
                 Tap(game);
@@ -76,9 +76,9 @@ public sealed class EndToEndTests
                 // No more taps: the ball drops to the ground, and there is no second offer.
                 game.StepUntil(() => App.GetState() == App.State.GameOver, 10 * Fps);
                 Assert.Equal("GameOver Fail", probe.names.Last());
-                Assert.True(ScorePage.i.cross!.enabled);
-                Assert.False(ScorePage.i.score!.enabled);
-                score = Stats.i.score;
+                Assert.True(ScorePage.i!.cross!.enabled);
+                Assert.False(ScorePage.i!.score!.enabled);
+                score = Stats.i!.score;
                 Assert.True(score >= firstScore);
 
                 game.StepUntil(() => menu.IsVisible(), 3 * Fps);
@@ -122,7 +122,7 @@ public sealed class EndToEndTests
         Quillax.videosEnabled = videos;
         Click(game, menu.playButton!);
         Tap(game);
-        var offer = ContinuePage.i;
+        var offer = ContinuePage.i!;
         var offered = false;
         game.StepUntil(() => App.GetState() == App.State.GameOver, 10 * Fps);
         Assert.Equal(videos ? "GameOver CanContinue" : "GameOver Fail", probe.names.Last());
@@ -134,14 +134,14 @@ public sealed class EndToEndTests
             Assert.False(offer.IsVisible());
         }
 
-        Assert.True(ScorePage.i.cross!.enabled);
+        Assert.True(ScorePage.i!.cross!.enabled);
         game.StepUntil(() => menu.IsVisible() || offer.IsVisible(), 3 * Fps);
         Assert.False(offer.IsVisible());
         Assert.Equal(videos, offered);
         var end = videos ? "GameOver CanContinue" : "StartGame";
         Assert.Equal([end, "GameOver Fail", "BackToMenu"], probe.names.TakeLast(3));
         Assert.Equal(App.State.Menu, App.GetState());
-        Assert.Equal(Last(Stats.i.score), menu.lastScoreText!.text);
+        Assert.Equal(Last(Stats.i!.score), menu.lastScoreText!.text);
     }
 
     [Theory]
@@ -153,7 +153,7 @@ public sealed class EndToEndTests
     {
         using var game = TestGame.Boot(startScene: GameScenes.PlayIndex, seed: Seed, cohort: cohort, autoplay: true);
         TamrivoHelper.GetItem<SkipIts_2_3>().NoThanksDelayed = noThanksDelayed;
-        var offer = ContinuePage.i;
+        var offer = ContinuePage.i!;
         var overlay = VideoOverlay.current!;
         var answers = new HashSet<bool>();
         for (var n = 0; n < 8 && answers.Count < 2; n++)
@@ -170,7 +170,7 @@ public sealed class EndToEndTests
             if (took)
             {
                 game.StepUntil(() => App.GetState() == App.State.Playing, 8 * Fps);
-                Assert.True(GamePage.i.isLastChance);
+                Assert.True(GamePage.i!.isLastChance);
                 Neuron.GameOver(GameOverType.Fail);
             }
 
@@ -188,7 +188,7 @@ public sealed class EndToEndTests
     private static MainMenuPage MenuShown(TestGame game)
     {
         game.StepUntil(() => MainMenuPage.i is { isDestroyed: false } m && m.IsVisible(), 3 * Fps);
-        return MainMenuPage.i;
+        return MainMenuPage.i!;
     }
 
     private static void Click(TestGame game, Component control)
@@ -210,7 +210,7 @@ public sealed class EndToEndTests
         game.StepUntil(
             () =>
             {
-                if (Stats.i.hoopsPassed >= hoops || App.GetState() != App.State.Playing)
+                if (Stats.i!.hoopsPassed >= hoops || App.GetState() != App.State.Playing)
                 {
                     return true;
                 }
@@ -223,6 +223,6 @@ public sealed class EndToEndTests
                 return false;
             },
             20 * Fps);
-        Assert.Equal(hoops, Stats.i.hoopsPassed);
+        Assert.Equal(hoops, Stats.i!.hoopsPassed);
     }
 }

@@ -21,7 +21,7 @@ public sealed class GameFlowTests
     public void A_new_game_shows_the_screen_without_the_pause_button_and_the_first_tap_starts_and_flaps()
     {
         using var flow = FlowGame.Boot();
-        var page = GamePage.i;
+        var page = GamePage.i!;
         Assert.False(page.IsVisible());
 
         Neuron.NewGame(null);
@@ -31,14 +31,14 @@ public sealed class GameFlowTests
 
         flow.Tap();
         Assert.Equal(["NewGame", "StartGame"], flow.probe.names);
-        Assert.True(Vorby.i.Body!.velocity.Y > 5f, "the first tap flaps");
+        Assert.True(Vorby.i!.Body!.velocity.Y > 5f, "the first tap flaps");
         Assert.True(PageGroup.IsShown(page.pauseButtonGroup));
 
         // Later taps only flap.
         flow.Step(20);
         flow.Tap();
         Assert.Equal(["NewGame", "StartGame"], flow.probe.names);
-        Assert.True(Vorby.i.Body!.velocity.Y > 5f);
+        Assert.True(Vorby.i!.Body!.velocity.Y > 5f);
     }
 
     [Fact]
@@ -46,23 +46,23 @@ public sealed class GameFlowTests
     {
         using var flow = FlowGame.Boot();
         flow.StartEndlessRun();
-        var game = GamePage.i;
+        var game = GamePage.i!;
 
         flow.Press(Key.Escape);
         Assert.Equal(App.State.Pause, App.GetState());
-        Assert.True(PausePage.i.IsVisible(), "the same Escape does not also resume");
+        Assert.True(PausePage.i!.IsVisible(), "the same Escape does not also resume");
         Assert.False(PageGroup.IsShown(game.pauseButtonGroup));
         flow.Step(30);
         Assert.Equal(App.State.Pause, App.GetState());
 
         flow.Press(Key.Escape);
         Assert.Equal(App.State.Playing, App.GetState());
-        Assert.False(PausePage.i.IsVisible());
+        Assert.False(PausePage.i!.IsVisible());
         Assert.True(PageGroup.IsShown(game.pauseButtonGroup));
 
         flow.Click(game.pauseButton!);
         Assert.Equal(App.State.Pause, App.GetState());
-        Assert.True(PausePage.i.IsVisible());
+        Assert.True(PausePage.i!.IsVisible());
 
         flow.Tap();
         Assert.Equal(App.State.Playing, App.GetState());
@@ -76,11 +76,11 @@ public sealed class GameFlowTests
         flow.StartEndlessRun();
         Neuron.Pause();
 
-        flow.Click(PausePage.i.soundToggle!);
+        flow.Click(PausePage.i!.soundToggle!);
         Assert.True(Audio.muted);
         Assert.Equal(App.State.Pause, App.GetState());
 
-        flow.Click(PausePage.i.soundToggle!);
+        flow.Click(PausePage.i!.soundToggle!);
         Assert.False(Audio.muted);
     }
 
@@ -94,7 +94,7 @@ public sealed class GameFlowTests
         Neuron.Unpause();
         Neuron.GameOver(GameOverType.CanContinue);
         Neuron.Continue();
-        Assert.False(PageGroup.IsShown(GamePage.i.pauseButtonGroup));
+        Assert.False(PageGroup.IsShown(GamePage.i!.pauseButtonGroup));
     }
 
     [Theory]
@@ -108,7 +108,7 @@ public sealed class GameFlowTests
     {
         using var flow = FlowGame.Boot();
         DebugSwitches.isBlackAndYellow = blackAndYellow;
-        var page = GamePage.i;
+        var page = GamePage.i!;
         Neuron.NewGame(null);
 
         Neuron.PassHoop(swish);
@@ -125,7 +125,7 @@ public sealed class GameFlowTests
     public void A_rim_pass_and_a_hidden_swish_show_nothing_and_the_pop_fades_the_text_away()
     {
         using var flow = FlowGame.Boot();
-        var page = GamePage.i;
+        var page = GamePage.i!;
         var group = page.EventText!.gameObject.GetComponent<CanvasGroup>()!;
         Neuron.NewGame(null);
 
@@ -159,8 +159,8 @@ public sealed class GameFlowTests
             Neuron.StartGame();
 
             Neuron.GameOver(GameOverType.Success);
-            Assert.Equal("CHALLENGE COMPLETE!", GamePage.i.EventText!.text);
-            Assert.Equal(FinishLine.CompleteTextColor, GamePage.i.EventText.color);
+            Assert.Equal("CHALLENGE COMPLETE!", GamePage.i!.EventText!.text);
+            Assert.Equal(FinishLine.CompleteTextColor, GamePage.i!.EventText.color);
             Assert.Equal(doubles, haptics.triggered.Count(p => p == HapticPattern.Double));
 
             var frames = flow.StepUntil(() => App.GetState() == App.State.Menu, 4 * Fps);
@@ -194,7 +194,7 @@ public sealed class GameFlowTests
         var frames = flow.StepUntil(() => App.GetState() == App.State.Menu, 2 * Fps);
 
         Assert.InRange(frames, Math.Max(0, (seconds * Fps) - 2), (seconds * Fps) + 2);
-        Assert.False(GamePage.i.IsVisible());
+        Assert.False(GamePage.i!.IsVisible());
         Assert.Single(flow.probe.names, n => n == "BackToMenu");
     }
 
@@ -204,10 +204,10 @@ public sealed class GameFlowTests
         using var flow = FlowGame.Boot();
         flow.videos.answer = true;
         flow.StartEndlessRun();
-        Neuron.GameOver(FinishLine.i.GetGameOverType());
-        flow.StepUntil(() => ContinuePage.i.IsVisible(), 2 * Fps);
-        ContinuePage.i.TryContinue();
-        Assert.True(GamePage.i.isLastChance);
+        Neuron.GameOver(FinishLine.i!.GetGameOverType());
+        flow.StepUntil(() => ContinuePage.i!.IsVisible(), 2 * Fps);
+        ContinuePage.i!.TryContinue();
+        Assert.True(GamePage.i!.isLastChance);
         Assert.Equal(App.State.WaitForStart, App.GetState());
 
         // The ball drops to the ground again.
@@ -216,7 +216,7 @@ public sealed class GameFlowTests
         Assert.Equal("GameOver Fail", flow.probe.names.Last());
         var frames = flow.StepUntil(() => App.GetState() == App.State.Menu, 2 * Fps);
         Assert.InRange(frames, Fps - 2, Fps + 2);
-        Assert.False(ContinuePage.i.IsVisible());
+        Assert.False(ContinuePage.i!.IsVisible());
         Assert.Single(flow.videos.placements);
     }
 
@@ -225,9 +225,9 @@ public sealed class GameFlowTests
     {
         using var game = TestGame.Boot(startScene: GameScenes.PlayIndex, seed: 4, cohort: "main", autoplay: true);
         game.StepUntil(() => App.GetState() == App.State.Playing, 3 * Fps);
-        Assert.NotNull(GamePage.i.pilot);
+        Assert.NotNull(GamePage.i!.pilot);
 
-        game.StepUntil(() => Stats.i.hoopsPassed >= 3, 20 * Fps);
+        game.StepUntil(() => Stats.i!.hoopsPassed >= 3, 20 * Fps);
     }
 
     private sealed class CountingHaptics : IHapticEngine

@@ -20,7 +20,7 @@ namespace PlumsyVorb.Tests.Screens;
 [Collection("Runtime")]
 public sealed class MenuTests
 {
-    private static MainMenuPage Main => MainMenuPage.i;
+    private static MainMenuPage Main => MainMenuPage.i!;
 
     private static TestGame Boot(string cohort = "main", int gamesPlayed = 0, int best = 0, int? lastScore = null, bool usedFree = false)
     {
@@ -70,13 +70,13 @@ public sealed class MenuTests
     public void The_menu_is_up_at_start_without_a_slide_and_slides_in_from_the_left_after_each_run()
     {
         using var game = Boot();
-        var rt = MenuPage.i.rectTransform!;
-        Assert.True(MenuPage.i.IsVisible());
+        var rt = MenuPage.i!.rectTransform!;
+        Assert.True(MenuPage.i!.IsVisible());
         Assert.True(Main.IsVisible());
         Assert.Equal(0f, rt.anchoredPosition.X);
 
         Neuron.NewGame(null);
-        Assert.False(MenuPage.i.IsVisible());
+        Assert.False(MenuPage.i!.IsVisible());
         Assert.False(Main.IsVisible());
 
         Neuron.GameOver(GameOverType.Fail);
@@ -91,7 +91,7 @@ public sealed class MenuTests
             last = rt.anchoredPosition.X;
             return rt.anchoredPosition.X == 0f;
         }, 120);
-        Assert.False(MenuPage.i.enabled);
+        Assert.False(MenuPage.i!.enabled);
     }
 
     [Fact]
@@ -115,7 +115,7 @@ public sealed class MenuTests
     public void Only_a_failed_endless_run_above_the_best_changes_the_last_score_and_plays_the_banner(bool challenge, int[] passes, bool newBest)
     {
         using var game = Boot(best: 57, lastScore: 12);
-        var banner = BestScoreAnimation.i;
+        var banner = BestScoreAnimation.i!;
 
         Run(challenge ? SmallChallenge() : null, passes);
         game.Step(60);
@@ -194,7 +194,7 @@ public sealed class MenuTests
         Assert.Equal(App.State.WaitForStart, App.GetState());
         Assert.Empty(videos.placements);
         Assert.Equal(1, Prefs.GetInt(MainMenuPage.UsedFreeKey));
-        var ball = Vorby.i;
+        var ball = Vorby.i!;
         Assert.Equal(boost == "shield" || boost == "companion", ball.ShieldActive);
         Assert.Equal(boost == "companion", ball.BabyActive);
         Assert.Equal(boost == "hoop", ball.HoopBoost);
@@ -227,7 +227,7 @@ public sealed class MenuTests
         Assert.Equal(videoReady ? [RewardedVideoHelper.ShieldStart] : [], videos.placements);
         var started = videoReady && watched;
         Assert.Equal(started ? App.State.WaitForStart : App.State.Menu, App.GetState());
-        Assert.Equal(started, Vorby.i.ShieldActive);
+        Assert.Equal(started, Vorby.i!.ShieldActive);
     }
 
     [Fact]
@@ -241,9 +241,9 @@ public sealed class MenuTests
         });
         game.ScriptTheRuns();
         game.Step(2);
-        var board = LeaderboardPage.i;
-        var open = UILayout.Require<Button>(MenuPage.i.gameObject, "Leaderboards")!;
-        Assert.Same(GameCenterButton.i.button, open);
+        var board = LeaderboardPage.i!;
+        var open = UILayout.Require<Button>(MenuPage.i!.gameObject, "Leaderboards")!;
+        Assert.Same(GameCenterButton.i!.button, open);
         Assert.False(board.IsVisible());
 
         Assert.True(open.Click());
@@ -276,7 +276,7 @@ public sealed class MenuTests
         game.Step(30);
         Assert.Equal(App.State.Menu, App.GetState());
         game.StepUntil(() => App.GetState() == App.State.WaitForStart, 60);
-        Assert.False(MenuPage.i.IsVisible());
+        Assert.False(MenuPage.i!.IsVisible());
     }
 
     [Theory]

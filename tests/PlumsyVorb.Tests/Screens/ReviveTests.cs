@@ -21,7 +21,7 @@ public sealed class ReviveTests
     public void A_crash_opens_the_offer_a_second_later_and_the_countdown_declines_it_at_zero()
     {
         using var flow = FlowGame.Boot();
-        var page = ContinuePage.i;
+        var page = ContinuePage.i!;
         flow.StartEndlessRun();
         Neuron.PassHoop(2);
 
@@ -55,7 +55,7 @@ public sealed class ReviveTests
     {
         // The main cohort has the longer offer on, and the rank screen and the leaderboard, which do not exist yet.
         using var flow = FlowGame.Boot(cohort: "main");
-        var page = ContinuePage.i;
+        var page = ContinuePage.i!;
         flow.StartEndlessRun();
         Neuron.PassHoop(2);
         Neuron.GameOver(GameOverType.CanContinue);
@@ -93,16 +93,16 @@ public sealed class ReviveTests
         TamrivoHelper.GetItem<SkipIts_2_3>().ReviveWithoutTimer = true;
         flow.StartEndlessRun();
         Neuron.GameOver(GameOverType.CanContinue);
-        flow.StepUntil(() => ContinuePage.i.IsVisible(), 2 * Fps);
+        flow.StepUntil(() => ContinuePage.i!.IsVisible(), 2 * Fps);
 
         flow.Step(20 * Fps);
-        Assert.True(ContinuePage.i.IsVisible());
-        Assert.Equal(5.999f, ContinuePage.i.timer);
+        Assert.True(ContinuePage.i!.IsVisible());
+        Assert.Equal(5.999f, ContinuePage.i!.timer);
         Assert.Equal(App.State.GameOver, App.GetState());
 
         // Escape is the decline button's key.
         flow.Press(Key.Escape);
-        Assert.False(ContinuePage.i.IsVisible());
+        Assert.False(ContinuePage.i!.IsVisible());
         Assert.Equal("BackToMenu", flow.probe.names.Last());
     }
 
@@ -111,7 +111,7 @@ public sealed class ReviveTests
     {
         using var flow = FlowGame.Boot();
         TamrivoHelper.GetItem<SkipIts_2_3>().NoThanksDelayed = true;
-        var page = ContinuePage.i;
+        var page = ContinuePage.i!;
         flow.StartEndlessRun();
         Neuron.GameOver(GameOverType.CanContinue);
         flow.StepUntil(() => page.IsVisible(), 2 * Fps);
@@ -135,7 +135,7 @@ public sealed class ReviveTests
     {
         using var flow = FlowGame.Boot();
         flow.videos.answer = null;
-        var page = ContinuePage.i;
+        var page = ContinuePage.i!;
         flow.StartEndlessRun();
         Neuron.PassHoop(2);
         Neuron.GameOver(GameOverType.CanContinue);
@@ -155,8 +155,8 @@ public sealed class ReviveTests
         Assert.False(page.IsVisible());
         Assert.Equal("Continue", flow.probe.names.Last());
         Assert.Equal(App.State.WaitForStart, App.GetState());
-        Assert.True(GamePage.i.isLastChance);
-        Assert.Equal(2, Stats.i.score);
+        Assert.True(GamePage.i!.isLastChance);
+        Assert.Equal(2, Stats.i!.score);
 
         flow.Tap();
         Assert.Equal(App.State.Playing, App.GetState());
@@ -169,11 +169,11 @@ public sealed class ReviveTests
         flow.videos.answer = false;
         flow.StartEndlessRun();
         Neuron.GameOver(GameOverType.CanContinue);
-        flow.StepUntil(() => ContinuePage.i.IsVisible(), 2 * Fps);
+        flow.StepUntil(() => ContinuePage.i!.IsVisible(), 2 * Fps);
 
-        ContinuePage.i.TryContinue();
+        ContinuePage.i!.TryContinue();
 
-        Assert.False(ContinuePage.i.IsVisible());
+        Assert.False(ContinuePage.i!.IsVisible());
         Assert.Equal(["GameOver CanContinue", "GameOver Fail", "BackToMenu"], flow.probe.names.TakeLast(3));
         Assert.DoesNotContain("Continue", flow.probe.names);
     }
@@ -189,7 +189,7 @@ public sealed class ReviveTests
 
         flow.StepUntil(() => flow.probe.names.Last() == "GameOver Fail", 3 * Fps);
         Assert.InRange(Time.frameCount - start, (2 * Fps) - 2, (2 * Fps) + 2);
-        Assert.False(ContinuePage.i.IsVisible());
+        Assert.False(ContinuePage.i!.IsVisible());
 
         // No offer was made, so the run lingers a second more before the menu.
         var frames = flow.StepUntil(() => App.GetState() == App.State.Menu, 2 * Fps);
@@ -207,13 +207,13 @@ public sealed class ReviveTests
             flow.StartEndlessRun();
             Neuron.PassHoop(120);
             Neuron.GameOver(GameOverType.CanContinue);
-            flow.StepUntil(() => ContinuePage.i.IsVisible(), 2 * Fps);
+            flow.StepUntil(() => ContinuePage.i!.IsVisible(), 2 * Fps);
 
-            ContinuePage.i.Abort();
+            ContinuePage.i!.Abort();
 
             Assert.Equal((1000, 1120), board.shown);
             Assert.True(board.CanShowRV);
-            Assert.Equal(1120, ContinuePage.i.CumulitaveScore);
+            Assert.Equal(1120, ContinuePage.i!.CumulitaveScore);
             Assert.Equal(1120, Prefs.GetInt(ContinuePage.CumulativeScoreKey));
             Assert.DoesNotContain("GameOver Fail", flow.probe.names);
 
@@ -239,7 +239,7 @@ public sealed class ReviveTests
             Neuron.NewGame(challenge ? new Challenge() : null);
             flow.Tap();
             Neuron.PassHoop(score);
-            ContinuePage.i.CannotContinue();
+            ContinuePage.i!.CannotContinue();
 
             Assert.Null(board.shown);
             Assert.Equal("GameOver Fail", flow.probe.names.Last(n => n.StartsWith("GameOver", StringComparison.Ordinal)));
@@ -254,7 +254,7 @@ public sealed class ReviveTests
     public void The_cumulative_score_is_read_once_from_the_store_and_written_straight_back()
     {
         using var flow = FlowGame.Boot(savedData: s => s.SetInt(ContinuePage.CumulativeScoreKey, 37));
-        var page = ContinuePage.i;
+        var page = ContinuePage.i!;
         Assert.Equal(-1, page._cumulitaveScore);
         Assert.Equal(37, page.CumulitaveScore);
 
@@ -271,16 +271,16 @@ public sealed class ReviveTests
         using var flow = FlowGame.Boot(cohort: "main");
         flow.videos.answer = true;
         flow.StartEndlessRun();
-        Neuron.GameOver(FinishLine.i.GetGameOverType());
-        flow.StepUntil(() => ContinuePage.i.IsVisible(), 2 * Fps);
-        ContinuePage.i.TryContinue();
+        Neuron.GameOver(FinishLine.i!.GetGameOverType());
+        flow.StepUntil(() => ContinuePage.i!.IsVisible(), 2 * Fps);
+        ContinuePage.i!.TryContinue();
 
         // After the revive the score rank would take over; the ball drops to the ground again.
         flow.Tap();
         flow.StepUntil(() => App.GetState() == App.State.GameOver, 10 * Fps);
 
         Assert.Equal(["GameOver ShowRank", "GameOver Fail"], flow.probe.names.TakeLast(2));
-        Assert.False(GamePage.i.shownRank);
+        Assert.False(GamePage.i!.shownRank);
         Assert.True(flow.game.log.Contains("The rank screen is switched on but has no screen yet"));
         var frames = flow.StepUntil(() => App.GetState() == App.State.Menu, 2 * Fps);
         Assert.InRange(frames, Fps - 2, Fps + 2);

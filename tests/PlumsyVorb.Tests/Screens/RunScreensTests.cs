@@ -19,7 +19,7 @@ public sealed class RunScreensTests
     public void The_score_follows_an_endless_run_and_a_failure_swaps_it_for_the_cross_once()
     {
         using var flow = FlowGame.Boot();
-        var page = ScorePage.i;
+        var page = ScorePage.i!;
         flow.StartEndlessRun();
         Assert.Equal("0", page.score!.text);
         Assert.True(page.score.enabled);
@@ -50,15 +50,15 @@ public sealed class RunScreensTests
         Neuron.PassHoop(2);
 
         // The score opening of a dual-choice hoop adds its points outside the pass series.
-        Stats.i.AddPoints(20);
-        Assert.Equal("22", ScorePage.i.score!.text);
+        Stats.i!.AddPoints(20);
+        Assert.Equal("22", ScorePage.i!.score!.text);
     }
 
     [Fact]
     public void A_revive_brings_the_score_back_in_place_of_the_cross()
     {
         using var flow = FlowGame.Boot();
-        var page = ScorePage.i;
+        var page = ScorePage.i!;
         flow.StartEndlessRun();
         Neuron.PassHoop(2);
         Neuron.GameOver(GameOverType.CanContinue);
@@ -74,7 +74,7 @@ public sealed class RunScreensTests
     public void A_challenge_hides_the_score_and_a_completed_one_shows_no_cross()
     {
         using var flow = FlowGame.Boot();
-        var page = ScorePage.i;
+        var page = ScorePage.i!;
         page.score!.text = "old";
         Neuron.NewGame(new Challenge());
         Neuron.StartGame();
@@ -95,7 +95,7 @@ public sealed class RunScreensTests
     {
         using var flow = FlowGame.Boot();
         DebugSwitches.dontShowScore = true;
-        var page = ScorePage.i;
+        var page = ScorePage.i!;
         page.score!.enabled = false;
         flow.StartEndlessRun();
         Assert.False(page.score.enabled);
@@ -111,10 +111,10 @@ public sealed class RunScreensTests
         using var flow = FlowGame.Boot(savedData: s => s.SetInt(LeaderboardIds.HighestHoopStreak, streak));
 
         Neuron.NewGame(challenge ? new Challenge() : null);
-        Assert.Equal(shown, TutorialPage.i.IsVisible());
+        Assert.Equal(shown, TutorialPage.i!.IsVisible());
 
         Neuron.StartGame();
-        Assert.False(TutorialPage.i.IsVisible());
+        Assert.False(TutorialPage.i!.IsVisible());
     }
 
     [Theory]

@@ -49,47 +49,47 @@ public sealed class ScreenReviewTests
         switch (screen)
         {
             case ScreenReview.Menu:
-                Assert.True(MainMenuPage.i.IsVisible());
+                Assert.True(MainMenuPage.i!.IsVisible());
                 Assert.Equal(App.State.Menu, App.GetState());
                 break;
             case ScreenReview.Game:
-                Assert.True(GamePage.i.IsVisible());
+                Assert.True(GamePage.i!.IsVisible());
                 Assert.Equal(App.State.Playing, App.GetState());
-                Assert.Equal(2 + 3 + 4, Stats.i.score);
-                Assert.Equal("9", ScorePage.i.score!.text);
-                Assert.True(ScorePage.i.self!.alpha >= 1f, "the score has faded in");
-                Assert.Equal("SWISH!\nX4", GamePage.i.EventText!.text);
-                Assert.True(GamePage.i.EventText.gameObject.GetComponent<CanvasGroup>() is not { alpha: < 1f }, "the swish text is up");
+                Assert.Equal(2 + 3 + 4, Stats.i!.score);
+                Assert.Equal("9", ScorePage.i!.score!.text);
+                Assert.True(ScorePage.i!.self!.alpha >= 1f, "the score has faded in");
+                Assert.Equal("SWISH!\nX4", GamePage.i!.EventText!.text);
+                Assert.True(GamePage.i!.EventText.gameObject.GetComponent<CanvasGroup>() is not { alpha: < 1f }, "the swish text is up");
                 AssertBallInView();
                 break;
             case ScreenReview.Pause:
-                Assert.True(PausePage.i.IsVisible());
+                Assert.True(PausePage.i!.IsVisible());
                 Assert.Equal(App.State.Pause, App.GetState());
                 AssertBallInView();
                 break;
             case ScreenReview.Revive:
-                Assert.True(ContinuePage.i.IsVisible());
-                Assert.True(ContinuePage.i.ContinueButton!.activeInHierarchy);
+                Assert.True(ContinuePage.i!.IsVisible());
+                Assert.True(ContinuePage.i!.ContinueButton!.activeInHierarchy);
                 Assert.Equal(App.State.GameOver, App.GetState());
                 break;
             case ScreenReview.Score:
-                Assert.True(ScorePage.i.IsVisible());
-                Assert.True(ScorePage.i.cross!.enabled);
-                Assert.False(ContinuePage.i.IsVisible());
+                Assert.True(ScorePage.i!.IsVisible());
+                Assert.True(ScorePage.i!.cross!.enabled);
+                Assert.False(ContinuePage.i!.IsVisible());
                 Assert.Equal(App.State.GameOver, App.GetState());
                 break;
             case ScreenReview.Leaderboard:
-                Assert.True(LeaderboardPage.i.IsVisible());
-                Assert.True(MainMenuPage.i.IsVisible());
+                Assert.True(LeaderboardPage.i!.IsVisible());
+                Assert.True(MainMenuPage.i!.IsVisible());
                 break;
             case ScreenReview.Video:
                 Assert.True(VideoOverlay.current!.isPlaying);
                 break;
             case ScreenReview.NewBest:
-                Assert.True(MainMenuPage.i.IsVisible());
-                Assert.Equal(1f, BestScoreAnimation.i.canvasGroup!.alpha);
-                Assert.Contains("NEW BEST:", BestScoreAnimation.i.bestScoreText!.text, StringComparison.Ordinal);
-                Assert.Equal(9, GameCenterButton.GetScore(GameCenterButton.BestScore).Value);
+                Assert.True(MainMenuPage.i!.IsVisible());
+                Assert.Equal(1f, BestScoreAnimation.i!.canvasGroup!.alpha);
+                Assert.Contains("NEW BEST:", BestScoreAnimation.i!.bestScoreText!.text, StringComparison.Ordinal);
+                Assert.Equal(9, ScoreService.GetScore(ScoreService.BestScore).Value);
                 break;
             default:
                 Assert.Fail($"no check for \"{screen}\"");
@@ -100,8 +100,8 @@ public sealed class ScreenReviewTests
     /// <summary>Between the floor and the ceiling and within the camera's width.</summary>
     private static void AssertBallInView()
     {
-        var ball = Vorby.i.transform.position;
-        var camera = GameCamera.i.transform.position;
+        var ball = Vorby.i!.transform.position;
+        var camera = GameCamera.i!.transform.position;
         Assert.InRange(ball.Y, -5f, 6f);
         Assert.InRange(ball.X - camera.X, -5f, 5f);
     }

@@ -173,7 +173,7 @@ public sealed class AnalyticsTests : IDisposable
         events.Clear();
 
         Neuron.NewGame(inChallenge ? new Challenge() : null);
-        Stats.i.score = 42;
+        Stats.i!.score = 42;
         if (revived)
         {
             Neuron.GameOver(GameOverType.CanContinue);
@@ -217,7 +217,7 @@ public sealed class AnalyticsTests : IDisposable
     private void PlayEndless(int score)
     {
         Neuron.NewGame(null);
-        Stats.i.score = score;
+        Stats.i!.score = score;
         Neuron.GameOver(GameOverType.Fail);
     }
 

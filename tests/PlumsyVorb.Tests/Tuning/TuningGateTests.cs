@@ -151,7 +151,7 @@ public sealed class TuningGateTests : IDisposable
 
         // A platform score only ever rises, so start each setting from an empty record.
         Arcade.Reset();
-        Prefs.DeleteKey(GameCenterButton.IdOf(GameCenterButton.BestScore));
-        GameCenterButton.GetScore(GameCenterButton.BestScore).Update(best);
+        Prefs.DeleteKey(ScoreService.IdOf(ScoreService.BestScore));
+        ScoreService.GetScore(ScoreService.BestScore).Update(best);
     }
 }

@@ -70,7 +70,7 @@ public sealed class DualChoiceHoop : Hoop<DualChoiceHoop>
             case ChoiceBoostType.Points:
                 if (Stats.live is { } stats)
                 {
-                    stats.AddPoints(TamrivoHelper.GetItem<SkipIts_2_3>().ScoreHoopPoints);
+                    stats.AddPoints(TuningItems.Get<SkipIts_2_3>().ScoreHoopPoints);
                 }
 
                 break;
@@ -96,7 +96,7 @@ public sealed class DualChoiceHoop : Hoop<DualChoiceHoop>
     protected override void Awake()
     {
         base.Awake();
-        if (TamrivoHelper.GetItem<Improvements2_2>().SpaceBetweenDualHoops)
+        if (TuningItems.Get<Improvements2_2>().SpaceBetweenDualHoops)
         {
             MoveApart(FirstChoice._parent);
             MoveApart(SecondChoice._parent);

@@ -334,7 +334,7 @@ public abstract class Hoop<T> : Recyclable<T>, IHoop, IAimPoint
     {
         var spawner = Spawner;
         var stats = Stats.live;
-        var untilted = (Quillax.GetItemOrDefault<ProgressiveDifficulty>().IsEnabled && (stats?.gamesPlayed ?? 0) <= 4)
+        var untilted = (TuningItems.Get<ProgressiveDifficulty>().IsEnabled && (stats?.gamesPlayed ?? 0) <= 4)
             || spawner?.IsDoubleRing == true
             || spawner?.EasierLevelEnabled == true
             || spawner?.AddSpikes == true;
@@ -367,12 +367,11 @@ public abstract class Hoop<T> : Recyclable<T>, IHoop, IAimPoint
 
     protected void ApplyVerticalityMarkers()
     {
-        if (!VerticalityController.IsPresent)
+        if (VerticalityController.i is not { } vertical)
         {
             return;
         }
 
-        var vertical = VerticalityController.i;
         if (_startVerticality)
         {
             vertical.FollowCamera();

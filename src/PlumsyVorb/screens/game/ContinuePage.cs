@@ -200,8 +200,8 @@ public sealed class ContinuePage : Page<ContinuePage>
     protected override void Awake()
     {
         base.Awake();
-        betterRevive = Quillax.GetItemOrDefault<BetterRevive>();
-        skipIts = TamrivoHelper.GetItem<SkipIts_2_3>();
+        betterRevive = TuningItems.Get<BetterRevive>();
+        skipIts = TuningItems.Get<SkipIts_2_3>();
         enabled = false;
         BetterRV?.SetActive(betterRevive.IsEnabled);
         SimpleRV?.SetActive(!usesBetterRV);
@@ -322,7 +322,7 @@ public sealed class ContinuePage : Page<ContinuePage>
     {
         var score = Stats.i != null ? Stats.i.score : 0;
         var endless = App.i == null || !App.i.ChallengeActive;
-        if (Quillax.GetItemOrDefault<LeaderBoardConfig>().IsEnabled && score > 0 && endless)
+        if (TuningItems.Get<LeaderBoardConfig>().IsEnabled && score > 0 && endless)
         {
             var board = RunEndScreens.leaderboard;
             if (board != null)

@@ -121,7 +121,7 @@ public sealed class GamePage : Page<GamePage>
             EventTextAnimation ??= EventText.gameObject.GetComponent<PopAnimation>();
         }
 
-        improvements = TamrivoHelper.GetItem<Improvements2_2>();
+        improvements = TuningItems.Get<Improvements2_2>();
         FinishLine.onEventText += eventTextHandler;
         PageGroup.Hide(pauseButtonGroup);
     }

@@ -56,7 +56,7 @@ public static class RunEndScreens
     /// <summary>Opens the chest room when it is switched on and the player holds enough keys; false when it did not open.</summary>
     internal static bool TryOpenChestRoom(Action onClosed)
     {
-        if (!Quillax.GetItemOrDefault<ChestRoomConfig>().CanShow)
+        if (!TuningItems.Get<ChestRoomConfig>().CanShow)
         {
             return false;
         }

@@ -18,7 +18,7 @@ public sealed class ScorePage : Page<ScorePage>
     public Image? cross;
     public Challenge? currentChallenge;
 
-    /// <summary>Refreshed by the statistics whenever points are added.</summary>
+    /// <summary>Shows the run's score as the statistics have it.</summary>
     public void Refresh()
     {
         if (score != null && Stats.i != null)
@@ -48,9 +48,16 @@ public sealed class ScorePage : Page<ScorePage>
     protected override void Awake()
     {
         base.Awake();
+        Stats.onScoreChanged += OnScoreChanged;
         failSound ??= GetComponent<AudioSource>();
         SetShown(cross, false);
         enabled = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        Stats.onScoreChanged -= OnScoreChanged;
+        base.OnDestroy();
     }
 
     protected override void Update()
@@ -79,6 +86,8 @@ public sealed class ScorePage : Page<ScorePage>
             score.text = NumberTexts.Of(0);
         }
     }
+
+    private void OnScoreChanged(int _) => Refresh();
 
     protected override void OnStartGame() => Show();
 

@@ -51,7 +51,7 @@ public sealed class TutorialPage : Page<TutorialPage>
 
     protected override void OnNewGame(Challenge? challenge)
     {
-        if (challenge == null && GameCenterButton.GetScore(GameCenterButton.HighestHoopStreak).Value <= ShownUpToStreak)
+        if (challenge == null && ScoreService.GetScore(ScoreService.HighestHoopStreak).Value <= ShownUpToStreak)
         {
             Show();
         }

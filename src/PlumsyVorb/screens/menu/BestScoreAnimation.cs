@@ -54,7 +54,7 @@ public sealed class BestScoreAnimation : Singleton<BestScoreAnimation>
     {
         // Read before the score reporter (priority 10) records this run as the new best.
         if (type == GameOverType.Fail && currentChallenge == null && Stats.i != null
-            && Stats.i.score > GameCenterButton.GetScore(GameCenterButton.BestScore).Value)
+            && Stats.i.score > ScoreService.Best)
         {
             shouldPlay = true;
         }
@@ -81,7 +81,7 @@ public sealed class BestScoreAnimation : Singleton<BestScoreAnimation>
         shouldPlay = false;
         if (bestScoreText != null)
         {
-            var best = GameCenterButton.GetScore(GameCenterButton.BestScore).Value;
+            var best = ScoreService.Best;
             var label = Translator.Translate("New Best:").ToUpper(CultureInfo.CurrentCulture);
             bestScoreText.text = string.Format(CultureInfo.InvariantCulture, "<color=#ff8800>{0}</color> {1}", label, best);
         }
@@ -90,7 +90,7 @@ public sealed class BestScoreAnimation : Singleton<BestScoreAnimation>
         PlayEntrance();
         newDesignAnim?.Invoke();
         source?.Play();
-        if (TamrivoHelper.GetItem<Improvements2_2>().NewHapticEngine)
+        if (TuningItems.Get<Improvements2_2>().NewHapticEngine)
         {
             HapticFeedback.TriggerDouble();
         }

@@ -20,9 +20,9 @@ public sealed class LeaderboardPage : Page<LeaderboardPage>
 
     public void Refresh()
     {
-        Set(bestScoreValue, GameCenterButton.BestScore);
-        Set(hoopStreakValue, GameCenterButton.HighestHoopStreak);
-        Set(swishStreakValue, GameCenterButton.HighestSwishStreak);
+        Set(bestScoreValue, ScoreService.BestScore);
+        Set(hoopStreakValue, ScoreService.HighestHoopStreak);
+        Set(swishStreakValue, ScoreService.HighestSwishStreak);
     }
 
     public override void Show()
@@ -83,7 +83,7 @@ public sealed class LeaderboardPage : Page<LeaderboardPage>
     {
         if (text != null)
         {
-            text.text = GameCenterButton.GetScore(scoreName).Value.ToString(CultureInfo.InvariantCulture);
+            text.text = ScoreService.GetScore(scoreName).Value.ToString(CultureInfo.InvariantCulture);
         }
     }
 }

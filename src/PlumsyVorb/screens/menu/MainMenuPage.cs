@@ -115,7 +115,7 @@ public sealed class MainMenuPage : Page<MainMenuPage>
         SetActive(_rvCompanionButton, false);
 
         offered.Clear();
-        var config = Quillax.GetItemOrDefault<RVAtStart>();
+        var config = TuningItems.Get<RVAtStart>();
         var games = AnalyticsStorageHelper.Instance.GetGameCount();
         var playedEnough = config.RequiredGames < games;
         if (playedEnough)
@@ -135,7 +135,7 @@ public sealed class MainMenuPage : Page<MainMenuPage>
 
     public void UpdateScoreTexts()
     {
-        var best = GameCenterButton.GetScore(GameCenterButton.BestScore).Value;
+        var best = ScoreService.Best;
         var last = Data.LoadInt(LastScoreKey, 0);
         if (bestScoreText != null)
         {
@@ -147,9 +147,9 @@ public sealed class MainMenuPage : Page<MainMenuPage>
             lastScoreText.text = string.Format(CultureInfo.InvariantCulture, "{0} {1}", Caps("LAST:"), last);
 
             // On a short screen the rank displays need the room.
-            var rankOn = Quillax.GetItemOrDefault<NewRankConfig>().IsEnabled || TamrivoHelper.GetItem<SkipIts_2_3>().NewRankAtSecondGame;
+            var rankOn = TuningItems.Get<NewRankConfig>().IsEnabled || TuningItems.Get<SkipIts_2_3>().NewRankAtSecondGame;
             var shortScreen = Canvas.screenHeight / Canvas.screenWidth < 1.5f;
-            lastScoreText.enabled = !(Quillax.GetItemOrDefault<ShopConfig>().IsEnabled && rankOn && shortScreen);
+            lastScoreText.enabled = !(TuningItems.Get<ShopConfig>().IsEnabled && rankOn && shortScreen);
         }
 
         if (lastScoreTextRich != null)
@@ -184,6 +184,7 @@ public sealed class MainMenuPage : Page<MainMenuPage>
         base.Awake();
         var menu = transform.parent?.gameObject.GetComponentInParent<MenuPage>();
         menu?.AddChild(this);
+        ScoreService.onBetterScore += OnBetterScore;
 
         startRun = static () => Neuron.NewGame(null);
         shield = () =>
@@ -217,6 +218,20 @@ public sealed class MainMenuPage : Page<MainMenuPage>
 
     protected override void Start() => UpdateScoreTexts();
 
+    protected override void OnDestroy()
+    {
+        ScoreService.onBetterScore -= OnBetterScore;
+        base.OnDestroy();
+    }
+
+    private void OnBetterScore(string name, IScore score, bool isOnline)
+    {
+        if (name == ScoreService.BestScore)
+        {
+            UpdateScoreTexts();
+        }
+    }
+
     protected override void OnNewGame(Challenge? challenge) => currentChallenge = challenge;
 
     protected override void OnGameOver(GameOverType type)
@@ -234,7 +249,7 @@ public sealed class MainMenuPage : Page<MainMenuPage>
 
     private static void LightPulse()
     {
-        if (TamrivoHelper.GetItem<Improvements2_2>().NewHapticEngine)
+        if (TuningItems.Get<Improvements2_2>().NewHapticEngine)
         {
             HapticFeedback.TriggerLight();
         }

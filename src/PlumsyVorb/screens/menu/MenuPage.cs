@@ -39,7 +39,7 @@ public sealed class MenuPage : Page<MenuPage>
     public void OpenSkinsPage()
     {
         MainMenu?.Hide();
-        var page = Quillax.GetItemOrDefault<ShopConfig>().IsEnabled ? NewSkinsMenu : SkinsMenu;
+        var page = TuningItems.Get<ShopConfig>().IsEnabled ? NewSkinsMenu : SkinsMenu;
         page?.Show();
     }
 

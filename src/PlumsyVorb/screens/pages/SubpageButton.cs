@@ -132,7 +132,7 @@ public sealed class SubpageButton : Component
         if (text != null)
         {
             text.bold = boldFont;
-            text.color = Quillax.GetItemOrDefault<ShopConfig>().IsEnabled ? Color.white : new Color(0f, 0.5f, 1f);
+            text.color = TuningItems.Get<ShopConfig>().IsEnabled ? Color.white : new Color(0f, 0.5f, 1f);
         }
 
         if (underline != null)

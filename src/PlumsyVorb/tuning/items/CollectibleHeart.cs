@@ -1,3 +1,4 @@
+using PlumsyVorb.Platform;
 namespace PlumsyVorb.Tuning;
 
 /// <summary>Hearts to pick up along the course.</summary>

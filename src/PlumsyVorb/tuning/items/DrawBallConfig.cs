@@ -1,3 +1,4 @@
+using PlumsyVorb.Platform;
 namespace PlumsyVorb.Tuning;
 
 /// <summary>The ball the player draws.</summary>

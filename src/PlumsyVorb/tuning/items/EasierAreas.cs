@@ -1,3 +1,4 @@
+using PlumsyVorb.Platform;
 namespace PlumsyVorb.Tuning;
 
 /// <summary>Stretches of the course that are easier to fly through.</summary>

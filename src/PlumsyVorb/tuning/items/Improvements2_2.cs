@@ -1,3 +1,4 @@
+using PlumsyVorb.Platform;
 namespace PlumsyVorb.Tuning;
 
 /// <summary>Fixes and changes of the 2.2 update, each behind its own switch.</summary>

@@ -1,3 +1,4 @@
+using PlumsyVorb.Platform;
 namespace PlumsyVorb.Tuning;
 
 /// <summary>Shop mode: skins are bought with coins instead of being unlocked by rules.</summary>

@@ -1,3 +1,4 @@
+using PlumsyVorb.Platform;
 namespace PlumsyVorb.Tuning;
 
 /// <summary>Changes of the 2.3 update, each behind its own switch.</summary>

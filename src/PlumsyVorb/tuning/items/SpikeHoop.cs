@@ -1,3 +1,4 @@
+using PlumsyVorb.Platform;
 namespace PlumsyVorb.Tuning;
 
 /// <summary>Hoops with spikes.</summary>

@@ -1,4 +1,4 @@
-namespace PlumsyVorb.Tuning;
+namespace PlumsyVorb.Platform;
 
 /// <summary>Marks a tuning item class; <see cref="group"/> "Tuning" is read through the testers' helper.</summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = false)]

@@ -3,9 +3,9 @@ using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Sound;
 using PlumsyVorb.Engine.UI;
-using PlumsyVorb.Screens;
+using PlumsyVorb.Platform;
 
-namespace PlumsyVorb.Platform;
+namespace PlumsyVorb.Screens;
 
 /// <summary>
 /// The desktop's rewarded video: a full-window card that counts down five real seconds with a bar.
@@ -88,6 +88,7 @@ public sealed class VideoOverlay : Component, IRewardedVideoPlayer
     protected override void Awake()
     {
         live = this;
+        Quillax.scenePlayer = this;
         group ??= GetComponent<CanvasGroup>();
         PageGroup.Hide(group);
         closeButton?.AddListener(Close);
@@ -122,6 +123,11 @@ public sealed class VideoOverlay : Component, IRewardedVideoPlayer
         if (live == this)
         {
             live = null;
+        }
+
+        if (Quillax.scenePlayer == this)
+        {
+            Quillax.scenePlayer = null;
         }
 
         if (isPlaying)

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace PlumsyVorb.Platform;
+namespace PlumsyVorb.Core;
 
 /// <summary>The device's language as the translation table names it: "english", "french", "portuguese".</summary>
 public static class DeviceLanguage

@@ -1,8 +1,8 @@
 using System.Reflection;
 
-namespace PlumsyVorb.Tuning;
+namespace PlumsyVorb.Platform;
 
-/// <summary>Every tuning item class of the game, found by its class name.</summary>
+/// <summary>Every tuning item class the kit serves, found by its class name.</summary>
 public static class TuningCatalogue
 {
     /// <summary>The classes marked <see cref="TuningItemAttribute"/>, sorted by name; looked up once.</summary>

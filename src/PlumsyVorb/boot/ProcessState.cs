@@ -1,0 +1,41 @@
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Assets;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Flight;
+using PlumsyVorb.Platform;
+using PlumsyVorb.Ranks;
+using PlumsyVorb.Screens;
+using PlumsyVorb.Tuning;
+
+namespace PlumsyVorb.Boot;
+
+/// <summary>
+/// The one owner of what lives for the process rather than for one boot of the game. The host resets
+/// it before it boots, and so does every test that wants a fresh process; a new static that outlives a
+/// boot is reset here.
+/// </summary>
+public static class ProcessState
+{
+    /// <summary>Back to the state of a process that has not booted the game.</summary>
+    public static void Reset()
+    {
+        Runtime.Reset();
+        Resources.Reset();
+
+        Neuron.ResetRegistry();
+        App.instantiatedAutomatically = false;
+        App.host = null;
+        Data.ClearPendingSave();
+        RealTimeDelay.Reset();
+        Translator.Reset();
+
+        Quillax.Reset();
+        HapticFeedbackSwitch.Reset();
+        Arcade.Reset();
+        ScoreService.ResetListeners();
+        Stats.ResetListeners();
+        TamrivoHelper.Reset();
+        Analytics.ResetStatics();
+        DebugSwitches.Reset();
+    }
+}
