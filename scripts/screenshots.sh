@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Screenshots of every reviewable screen at the two reference window sizes, plus a French menu.
 # Usage: scripts/screenshots.sh [OUT_DIR]   (default ./screenshots)
-# Needs xvfb-run (Debian/Ubuntu: sudo apt-get install xvfb); nothing is installed here.
+# Needs Xvfb (Debian/Ubuntu: sudo apt-get install xvfb); nothing is installed here.
 set -euo pipefail
 
 out="${1:-./screenshots}"
@@ -9,49 +9,87 @@ root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 screens=(menu game pause revive score leaderboard video newbest)
 sizes=(540x960 1080x1920)
 
-# Enough frames for the slowest flow (a run, its crash, the revive offer, the menu's return and the
-# banner) to settle; each review then holds its screen until the shot.
-frames=720
+# A review opens its screen within about 40 frames (it fast-forwards the flow until then); the rest lets
+# what eases in frame by frame (the camera's zoom, sliding pages) come to rest before the shot.
+frames=60
 
-if ! command -v xvfb-run >/dev/null 2>&1; then
-    echo "screenshots.sh: xvfb-run is missing; install it with: sudo apt-get install xvfb" >&2
+# Shots at once: each game draws on the CPU with several threads of its own.
+jobs="${SCREENSHOT_JOBS:-$(( ($(nproc) + 3) / 4 ))}"
+
+if ! command -v Xvfb >/dev/null 2>&1; then
+    echo "screenshots.sh: Xvfb is missing; install it with: sudo apt-get install xvfb" >&2
     exit 1
 fi
 
-build="$root/src/PlumsyVorb.Desktop/bin/Release/net10.0"
 echo "Building..."
 dotnet build "$root/src/PlumsyVorb.Desktop/PlumsyVorb.Desktop.csproj" -c Release -nologo -v quiet >/dev/null
-game="$build/PlumsyVorb.Desktop"
+game="$root/src/PlumsyVorb.Desktop/bin/Release/net10.0/PlumsyVorb.Desktop"
 
 mkdir -p "$out"
 out="$(cd "$out" && pwd)"
-failed=0
+work="$(mktemp -d)"
 
-# One shot in a throw-away data folder, so every screen starts from a new player.
+# One virtual display for every shot; the server picks a free display number itself, so two runs of this
+# script (or anything else using Xvfb) never fight over one.
+exec 3>"$work/display"
+Xvfb -displayfd 3 -screen 0 1080x1920x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
+xvfb=$!
+exec 3>&-
+cleanup() { kill "$xvfb" 2>/dev/null || true; rm -rf "$work"; }
+trap cleanup EXIT
+for _ in $(seq 100); do
+    [ -s "$work/display" ] && break
+    sleep 0.05
+done
+if [ ! -s "$work/display" ]; then
+    echo "screenshots.sh: Xvfb did not start:" >&2
+    cat "$work/xvfb.log" >&2
+    exit 1
+fi
+export DISPLAY=":$(head -n 1 "$work/display")"
+
+# One shot in a throw-away data folder, so every screen starts from a new player. Its output is kept in
+# the work folder and shown only when it fails.
 shoot() {
     local file="$1" size="$2"
     shift 2
-    local data
-    data="$(mktemp -d)"
-    if xvfb-run -a -s "-screen 0 1080x1920x24" "$game" --data-dir "$data" --seed 7 --cohort main \
-        --window "$size" --frames "$frames" --screenshot "$out/$file" "$@" >"$data/run.out" 2>&1; then
+    local data="$work/${file%.png}"
+    mkdir -p "$data"
+    if "$game" --data-dir "$data" --seed 7 --cohort main --window "$size" --frames "$frames" \
+        --screenshot "$out/$file" "$@" >"$data/run.out" 2>&1; then
         echo "  $file"
     else
         echo "  $file FAILED (output below)" >&2
         tail -n 20 "$data/run.out" >&2
-        failed=1
+        return 1
+    fi
+}
+
+failed=0
+running=0
+# start FILE SIZE ARGS...: runs a shot in the background, waiting first while $jobs shots are running.
+start() {
+    if [ "$running" -ge "$jobs" ]; then
+        wait -n || failed=1
+        running=$((running - 1))
     fi
 
-    rm -rf "$data"
+    shoot "$@" &
+    running=$((running + 1))
 }
 
 for size in "${sizes[@]}"; do
     for screen in "${screens[@]}"; do
-        shoot "$screen-$size.png" "$size" --screen "$screen"
+        start "$screen-$size.png" "$size" --screen "$screen"
     done
 done
 
-shoot "menu-french-540x960.png" 540x960 --screen menu --language french
+start "menu-french-540x960.png" 540x960 --screen menu --language french
+
+while [ "$running" -gt 0 ]; do
+    wait -n || failed=1
+    running=$((running - 1))
+done
 
 echo "Screenshots in $out"
 exit "$failed"

@@ -15,10 +15,18 @@ using PlumsyVorb.Engine.Rendering;
 //     a frame-by-frame print of one piloted run;
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- hitches [frames] [warmup] [top] [disk|memory]
 //     the slowest frames of a long piloted session by change of game state (after JIT warm-up), with the
-//     player's store on disk and then in memory; warm-up 0 and one store show what a fresh process pays.
+//     player's store on disk and then in memory; warm-up 0 and one store show what a fresh process pays;
+//   dotnet run -c Release --project bench/PlumsyVorb.Bench -- saves [frames]
+//     the main-thread cost of the frames that save the player's data, beside the others.
 if (args.Length > 0 && args[0] == "alloc")
 {
     AllocProbe.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : AllocProbe.Frames);
+    return;
+}
+
+if (args.Length > 0 && args[0] == "saves")
+{
+    SaveFrames.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : SaveFrames.Frames);
     return;
 }
 

@@ -18,18 +18,29 @@ public static class DesktopApp
 
     public static int Run(DesktopOptions options, TextWriter stdout)
     {
+        // Synced folders after each save's rename; the engine alone cannot make that call.
+        options.game.storeFiles ??= UnixFileOperations.Instance;
+
+        // Listening before the boot: a stop asked for while it runs still goes through the exit path.
+        using var signals = QuitSignals.Listen();
+
         // The host comes first so that window and audio start-up problems land in its log.
         using var host = GameHost.Boot(options.game);
         var stats = new FrameStats(Math.Min(options.frames ?? FrameStats.DefaultCapacity, FrameStats.DefaultCapacity));
         int exitCode;
         try
         {
-            exitCode = options.headless ? RunHeadless(host, options, stats) : RunWindowed(host, options, stats);
+            exitCode = options.headless ? RunHeadless(host, options, stats, signals) : RunWindowed(host, options, stats, signals);
         }
         catch (Exception e)
         {
             Log.Error($"The game stopped on an error: {e}");
             exitCode = 1;
+        }
+
+        if (signals.requested)
+        {
+            Log.Info("Asked to stop by a signal: the game saved and left as it does at a normal quit.");
         }
 
         if (options.stats)
@@ -40,11 +51,11 @@ public static class DesktopApp
         return exitCode;
     }
 
-    private static int RunHeadless(GameHost host, DesktopOptions options, FrameStats stats)
+    private static int RunHeadless(GameHost host, DesktopOptions options, FrameStats stats, QuitSignals signals)
     {
         // No Raylib call may happen on this path: it has to run where there is no display at all.
         var limit = options.frames ?? int.MaxValue;
-        while (stats.frames < limit && !host.quitRequested)
+        while (stats.frames < limit && !host.quitRequested && !signals.requested)
         {
             stats.BeginFrame();
             host.Frame(HeadlessStep, null);
@@ -55,7 +66,7 @@ public static class DesktopApp
         return 0;
     }
 
-    private static int RunWindowed(GameHost host, DesktopOptions options, FrameStats stats)
+    private static int RunWindowed(GameHost host, DesktopOptions options, FrameStats stats, QuitSignals signals)
     {
         if (!HasDisplay())
         {
@@ -92,7 +103,7 @@ public static class DesktopApp
                 stats.BeginFrame();
                 host.Frame(Raylib.GetFrameTime(), renderer);
                 stats.EndWork();
-                var last = host.quitRequested || stats.frames + 1 >= limit;
+                var last = host.quitRequested || signals.requested || stats.frames + 1 >= limit;
                 if (last && shot != null)
                 {
                     saved = Screenshot.TrySave(shot);

@@ -1,12 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
+using PlumsyVorb.Core;
 
 namespace PlumsyVorb.Desktop;
 
 /// <summary>
 /// Per-frame work time and allocation, kept in preallocated rings so measuring adds nothing to the
 /// garbage it measures. A frame is <see cref="BeginFrame"/>, <see cref="EndWork"/> once update and draw
-/// submission are done (before any wait for the display), then <see cref="EndFrame"/>.
+/// submission are done (before any wait for the display), then <see cref="EndFrame"/>. Each frame also keeps
+/// the game state it began and ended in, so the worst frame can say what the game was doing.
 /// </summary>
 public sealed class FrameStats
 {
@@ -15,6 +17,9 @@ public sealed class FrameStats
 
     private readonly long[] workTicks;
     private readonly long[] allocated;
+    private readonly App.State[] stateBefore;
+    private readonly App.State[] stateAfter;
+    private App.State frameStartState;
     private long frameStartTicks;
     private long frameStartBytes;
     private long workEndTicks;
@@ -27,6 +32,8 @@ public sealed class FrameStats
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
         workTicks = new long[capacity];
         allocated = new long[capacity];
+        stateBefore = new App.State[capacity];
+        stateAfter = new App.State[capacity];
     }
 
     public int frames { get; private set; }
@@ -37,6 +44,7 @@ public sealed class FrameStats
     {
         frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
         frameStartTicks = Stopwatch.GetTimestamp();
+        frameStartState = App.GetState();
         if (frames == 0)
         {
             firstFrameTicks = frameStartTicks;
@@ -51,16 +59,45 @@ public sealed class FrameStats
     public void EndFrame()
     {
         lastFrameEndTicks = Stopwatch.GetTimestamp();
-        Add(workEndTicks - frameStartTicks, GC.GetAllocatedBytesForCurrentThread() - frameStartBytes);
+        Add(workEndTicks - frameStartTicks, GC.GetAllocatedBytesForCurrentThread() - frameStartBytes, frameStartState, App.GetState());
     }
 
-    /// <summary>Records one frame's work time (in <see cref="Stopwatch"/> ticks) and allocated bytes.</summary>
-    internal void Add(long ticks, long bytes)
+    /// <summary>
+    /// Records one frame's work time (in <see cref="Stopwatch"/> ticks), allocated bytes and the game state
+    /// it began and ended in.
+    /// </summary>
+    internal void Add(long ticks, long bytes, App.State before = App.State.Menu, App.State after = App.State.Menu)
     {
         var slot = frames % workTicks.Length;
         workTicks[slot] = ticks;
         allocated[slot] = bytes;
+        stateBefore[slot] = before;
+        stateAfter[slot] = after;
         frames++;
+    }
+
+    /// <summary>
+    /// The slowest frame after the first tenth of the run (start-up, JIT and first loads would always win
+    /// otherwise); the earliest of equals. Null without such a frame.
+    /// </summary>
+    public WorstFrame? SteadyWorstFrame()
+    {
+        var worst = -1;
+        for (var i = steadyFrom; i < frames; i++)
+        {
+            if (worst < 0 || workTicks[i % workTicks.Length] > workTicks[worst % workTicks.Length])
+            {
+                worst = i;
+            }
+        }
+
+        if (worst < 0)
+        {
+            return null;
+        }
+
+        var slot = worst % workTicks.Length;
+        return new WorstFrame(worst + 1, workTicks[slot] * 1000.0 / Stopwatch.Frequency, stateAfter[slot], stateBefore[slot]);
     }
 
     /// <summary>Nearest-rank percentile (0–100) of the kept frames' work time, in milliseconds.</summary>
@@ -132,6 +169,7 @@ public sealed class FrameStats
             startup,
             WorkPercentileMs(50),
             WorkPercentileMs(99),
+            SteadyWorstFrame(),
             SteadyAllocatedBytesPerFrame(),
             SteadyAllocatingFrames(),
             GC.CollectionCount(0),
@@ -148,6 +186,7 @@ public readonly record struct StatsReport(
     double startupSeconds,
     double frameMsP50,
     double frameMsP99,
+    WorstFrame? worstFrame,
     double allocatedBytesPerFrame,
     int allocatingFrames,
     int gen0,
@@ -162,8 +201,21 @@ public readonly record struct StatsReport(
         w.WriteLine(string.Create(c, $"wall seconds: {wallSeconds:F3}"));
         w.WriteLine(string.Create(c, $"startup seconds: {startupSeconds:F3}"));
         w.WriteLine(string.Create(c, $"frame ms p50/p99: {frameMsP50:F3}/{frameMsP99:F3}"));
+        w.WriteLine(worstFrame is { } f ? string.Create(c, $"frame ms max: {f.ms:F3} ({f})") : "frame ms max: 0.000");
         w.WriteLine(string.Create(c, $"allocated bytes/frame: {allocatedBytesPerFrame:F2}"));
         w.WriteLine(string.Create(c, $"frames that allocated: {allocatingFrames}"));
         w.WriteLine(string.Create(c, $"gc: gen0 {gen0}, gen1 {gen1}, gen2 {gen2}"));
     }
+}
+
+/// <summary>
+/// One frame of the run (counted from 1), its work time, the game state it ended in and the one it began
+/// in; the text names the first and, when the frame changed it, the second.
+/// </summary>
+public readonly record struct WorstFrame(int frame, double ms, App.State state, App.State startState)
+{
+    public override string ToString() =>
+        state == startState
+            ? string.Create(CultureInfo.InvariantCulture, $"frame {frame}, {state}")
+            : string.Create(CultureInfo.InvariantCulture, $"frame {frame}, {state}, after {startState}");
 }

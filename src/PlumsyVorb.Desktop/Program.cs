@@ -1,4 +1,6 @@
+using PlumsyVorb.Core;
 using PlumsyVorb.Platform;
+
 namespace PlumsyVorb.Desktop;
 
 public static class Program
@@ -25,6 +27,17 @@ public static class Program
             return CommandLine.UsageExitCode;
         }
 
+        if (options.game.language != null && !IsKnownLanguage(options.game.language, stderr))
+        {
+            return CommandLine.UsageExitCode;
+        }
+
+        if (options.game.dataDir is { } dataDir && DataFolderCheck.Problem(dataDir) is { } problem)
+        {
+            stderr.WriteLine($"PlumsyVorb: the data folder \"{dataDir}\" is unusable: {problem}");
+            return CommandLine.UsageExitCode;
+        }
+
         try
         {
             return DesktopApp.Run(options, stdout);
@@ -47,6 +60,18 @@ public static class Program
 
         var list = known.Count > 0 ? string.Join(", ", known) : "none (the kit configuration could not be read)";
         stderr.WriteLine($"PlumsyVorb: unknown cohort \"{name}\"; known cohorts: {list}");
+        return false;
+    }
+
+    private static bool IsKnownLanguage(string name, TextWriter stderr)
+    {
+        var known = Translator.Languages();
+        if (known.Contains(name.Trim().ToLowerInvariant()))
+        {
+            return true;
+        }
+
+        stderr.WriteLine($"PlumsyVorb: unknown language \"{name}\"; known languages: {string.Join(", ", known)}");
         return false;
     }
 }

@@ -18,6 +18,8 @@ internal sealed unsafe class RaylibText : IDisposable
     /// <summary>Codepoints below this are looked up in a table; the rest (rare) by raylib's search.</summary>
     private const int TableSize = 0x2200;
 
+    private const int SmallGWithCedilla = 0x123;
+
     private readonly int[] glyphIndex = new int[TableSize];
     private Font font;
     private bool loaded;
@@ -35,10 +37,15 @@ internal sealed unsafe class RaylibText : IDisposable
 
         for (var c = 0xA0; c <= 0x17F; c++)
         {
-            list.Add(c);
+            // Latvian's small g with its comma above is taller than the em, which raylib warns about at
+            // every start; no language of the game writes it.
+            if (c != SmallGWithCedilla)
+            {
+                list.Add(c);
+            }
         }
 
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x2039, 0x203A, 0x20AC, 0x2122, 0x00D7]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x2039, 0x203A, 0x20AC, 0x2122]);
         return list.ToArray();
     }
 

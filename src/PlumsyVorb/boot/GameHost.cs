@@ -6,6 +6,8 @@ using PlumsyVorb.Engine.Rendering;
 using PlumsyVorb.Engine.Storage;
 using PlumsyVorb.Platform;
 using PlumsyVorb.Ranks;
+using PlumsyVorb.Robot;
+using PlumsyVorb.Screens;
 using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Boot;
@@ -35,10 +37,13 @@ public sealed class GameHost : IDisposable
         return host;
     }
 
-    /// <summary>One frame: update, then draw into <paramref name="renderer"/> if given, then end-of-frame work.</summary>
+    /// <summary>
+    /// One frame: update, then draw into <paramref name="renderer"/> if given, then end-of-frame work. On the
+    /// way to a review screen every frame is a long one, whatever <paramref name="deltaSeconds"/> says.
+    /// </summary>
     public void Frame(float deltaSeconds, IRenderer? renderer = null)
     {
-        Runtime.BeginFrame(deltaSeconds);
+        Runtime.BeginFrame(reviewUnderWay ? ScreenReview.FastForwardSeconds : deltaSeconds);
         if (renderer != null)
         {
             FrameRenderer.Render(renderer);
@@ -49,6 +54,9 @@ public sealed class GameHost : IDisposable
 
     public bool quitRequested => Runtime.quitRequested;
 
+    /// <summary>A review screen was asked for and the game is still on its way there, fast-forwarded.</summary>
+    public bool reviewUnderWay => options.screen != null && ScreenReview.fastForward;
+
     public void Dispose()
     {
         if (disposed)
@@ -58,7 +66,8 @@ public sealed class GameHost : IDisposable
 
         disposed = true;
         Runtime.Quit();
-        Prefs.Flush();
+        // A normal exit waits for the save on its way and writes what the last frame changed.
+        Data.SaveAndWait();
         AnalyticsFile.current?.Dispose();
         AnalyticsFile.current = null;
         if (fileLog != null)
@@ -79,6 +88,7 @@ public sealed class GameHost : IDisposable
         // The launch waits on the kit for a while anyway: time enough to compile the game before its first run.
         CodePrewarm.Start(typeof(GameHost).Assembly);
         ProcessState.Reset();
+        GameIcons.Use();
         if (options.language != null)
         {
             Translator.language = options.language.Trim().ToLowerInvariant();
@@ -93,7 +103,7 @@ public sealed class GameHost : IDisposable
         fileLog = new FileLogSink(Path.Combine(dataDir, "plumsyvorb.log"));
         Log.AddSink(fileLog);
 
-        var store = new KeyValueStore(Path.Combine(dataDir, StoreFileName));
+        var store = new KeyValueStore(Path.Combine(dataDir, StoreFileName), options.storeFiles);
         store.Load();
         Prefs.Use(store);
 

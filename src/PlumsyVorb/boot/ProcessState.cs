@@ -1,9 +1,12 @@
 using PlumsyVorb.Core;
+using PlumsyVorb.Course;
 using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Flight;
 using PlumsyVorb.Platform;
 using PlumsyVorb.Ranks;
+using PlumsyVorb.Robot;
 using PlumsyVorb.Screens;
 using PlumsyVorb.Tuning;
 
@@ -21,13 +24,17 @@ public static class ProcessState
     {
         Runtime.Reset();
         Resources.Reset();
+        Resources.AddShipped(typeof(ProcessState).Assembly);
+        HoopLayout.Reset();
 
         Neuron.ResetRegistry();
         App.instantiatedAutomatically = false;
         App.host = null;
         Data.ClearPendingSave();
+        Data.ResetFailures();
         RealTimeDelay.Reset();
         Translator.Reset();
+        Glyphs.Use(null);
 
         Quillax.Reset();
         HapticFeedbackSwitch.Reset();
@@ -37,5 +44,6 @@ public static class ProcessState
         TamrivoHelper.Reset();
         Analytics.ResetStatics();
         DebugSwitches.Reset();
+        ScreenReview.ResetStatics();
     }
 }

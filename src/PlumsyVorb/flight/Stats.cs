@@ -46,7 +46,7 @@ public sealed class Stats : Singleton<Stats>
     public int highestNonSwishStreak;
     public float currentTimePlayed;
 
-    // Between a game over that offers a revive and the answer to it.
+    // Between a game over that leaves the run open (a revive offer, the rank screen) and what ends it.
     private bool offerOpen;
     public bool secondChanceUsed;
     public int lastBestScore;
@@ -147,12 +147,12 @@ public sealed class Stats : Singleton<Stats>
         offerOpen = false;
         if (challenge != null)
         {
-            challengesPlayed++;
+            challengesPlayed = Counts.Add(challengesPlayed, 1);
             Data.SaveInt(ChallengesPlayedKey, challengesPlayed);
         }
         else
         {
-            gamesPlayed++;
+            gamesPlayed = Counts.Add(gamesPlayed, 1);
             Data.SaveInt(GamesPlayedKey, gamesPlayed);
         }
 
@@ -173,11 +173,11 @@ public sealed class Stats : Singleton<Stats>
             lastBestScore = gamesPlayed;
         }
 
-        totalHoopsPassed++;
+        totalHoopsPassed = Counts.Add(totalHoopsPassed, 1);
         hoopsPassed++;
         if (currentChallenge == null)
         {
-            totalHoopsInEndless++;
+            totalHoopsInEndless = Counts.Add(totalHoopsInEndless, 1);
         }
 
         if (swish <= 1)
@@ -189,7 +189,7 @@ public sealed class Stats : Singleton<Stats>
         }
 
         nonSwishStreak = 0;
-        totalSwishes++;
+        totalSwishes = Counts.Add(totalSwishes, 1);
         swishes++;
         swishStreak++;
         highestSwishStreak = Math.Max(highestSwishStreak, swishStreak);
@@ -199,7 +199,7 @@ public sealed class Stats : Singleton<Stats>
     {
         offerOpen = false;
         currentTimePlayed = (float)Time.time;
-        secondChances++;
+        secondChances = Counts.Add(secondChances, 1);
         Data.SaveInt(SecondChancesKey, secondChances);
         secondChanceUsed = true;
     }
@@ -226,8 +226,8 @@ public sealed class Stats : Singleton<Stats>
             Data.SaveInt(BestNonSwishStreakKey, highestNonSwishStreak);
         }
 
-        // Restart the clock: a declined revive offer ends the run with a second game over, which must
-        // not count the same seconds twice. Time spent on the offer is not play time, taken or not.
+        // Restart the clock: a declined revive offer or the rank screen ends the run with a second game over,
+        // which must not count the same seconds twice. Time spent on either is not play time, taken or not.
         var now = (float)Time.time;
         if (!offerOpen)
         {
@@ -235,7 +235,7 @@ public sealed class Stats : Singleton<Stats>
         }
 
         currentTimePlayed = now;
-        offerOpen = type == GameOverType.CanContinue;
+        offerOpen = !type.IsFinal();
         Data.SaveFloat(TimePlayedKey, timePlayed);
     }
 

@@ -71,7 +71,7 @@ public sealed class ScoreService : Singleton<ScoreService>
 
     protected override void OnGameOver(GameOverType type)
     {
-        // Only the final game over of an endless run counts; a revive offer may still carry the run on.
+        // Only the final game over of an endless run counts; a revive offer or the rank screen may still carry the run on.
         if (type != GameOverType.Fail || currentChallenge != null || Stats.i is not { } stats)
         {
             return;

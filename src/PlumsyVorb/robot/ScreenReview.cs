@@ -17,7 +17,8 @@ namespace PlumsyVorb.Robot;
 /// <summary>
 /// Opens one screen for review (the --screen option): the game boots as usual, then this drives the real
 /// flow to that screen, pressing the real buttons where there are some, and holds it there, so a look or
-/// a screenshot finds it settled whenever it comes.
+/// a screenshot finds it settled whenever it comes. Until then the host runs each frame as a long one
+/// (<see cref="FastForwardSeconds"/>), so the flow's seconds of waiting pass in a few frames.
 /// </summary>
 public sealed class ScreenReview : Component
 {
@@ -34,8 +35,17 @@ public sealed class ScreenReview : Component
 
     public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest];
 
-    /// <summary>Game seconds to wait for a step of the flow before going on without it.</summary>
+    /// <summary>Seconds to wait for a step of the flow before going on without it.</summary>
     public const float StepTimeout = 8f;
+
+    /// <summary>Frames a step may take, however long they are: loading and spawning count frames, not seconds.</summary>
+    public const int StepTimeoutFrames = 120;
+
+    /// <summary>
+    /// The frame time the host uses until the screen is up: the engine's longest frame, which physics
+    /// still steps finely.
+    /// </summary>
+    public const float FastForwardSeconds = Time.maximumDeltaTime;
 
     /// <summary>The time scale of the approach to the hoops: the flight is not what is reviewed.</summary>
     public const float ApproachTimeScale = 3f;
@@ -49,10 +59,22 @@ public sealed class ScreenReview : Component
     /// <summary>How hard the flight pulls the ball towards the ring's middle, per second.</summary>
     private const float Steer = 4f;
 
+    /// <summary>Course units the carried ball aims beyond the point where it counts as through.</summary>
+    private const float Overshoot = 0.01f;
+
     public string screen = Menu;
 
     /// <summary>The screen is up and held.</summary>
     public bool isSettled { get; private set; }
+
+    /// <summary>
+    /// The host may run long frames: from the start of the game until the review comes to the moment its
+    /// screen is shown at, which then passes at the normal frame length, as a player would see it.
+    /// </summary>
+    public static bool fastForward { get; private set; } = true;
+
+    /// <summary>A new run of the game: frames are fast-forwarded until its review says otherwise.</summary>
+    public static void ResetStatics() => fastForward = true;
 
     public static bool IsKnown(string name) => names.Contains(name);
 
@@ -60,13 +82,14 @@ public sealed class ScreenReview : Component
 
     private IEnumerator Drive()
     {
-        yield return Until(() => MainMenuPage.live?.IsVisible() == true, "the menu");
+        yield return Until(() => MainMenuPage.i?.IsVisible() == true, "the menu");
         switch (screen)
         {
             case Game:
                 yield return FlyThroughHoops(lastAtFullSpeed: true);
 
                 // Until the last swish text has popped, then everything stops where it is.
+                fastForward = false;
                 yield return new WaitForSeconds(0.4f);
                 Time.timeScale = 0f;
                 break;
@@ -74,8 +97,12 @@ public sealed class ScreenReview : Component
                 yield return FlyThroughHoops(lastAtFullSpeed: false);
 
                 // Once the swish text is gone; the run is paused at its normal speed.
-                yield return new WaitForSeconds(1.2f);
+                yield return FlyOn(1.2f);
                 Time.timeScale = 1f;
+
+                // One frame of normal length, so the camera has caught up with the ball when the run stops.
+                fastForward = false;
+                yield return null;
                 Press(GamePage.i?.pauseButton, Neuron.Pause);
                 yield return Until(() => PausePage.i is { } p && p.IsVisible(), "the pause screen");
                 break;
@@ -88,6 +115,7 @@ public sealed class ScreenReview : Component
                 yield return Crash();
 
                 // The cross is up; the revive offer would come a second later.
+                fastForward = false;
                 yield return new WaitForSeconds(0.4f);
                 Time.timeScale = 0f;
                 break;
@@ -108,6 +136,7 @@ public sealed class ScreenReview : Component
         }
 
         isSettled = true;
+        fastForward = false;
         Log.Info($"Screen review: \"{screen}\" is up.");
     }
 
@@ -143,7 +172,7 @@ public sealed class ScreenReview : Component
             while (hoop != null && ball.GetPosition() < hoop.GetX() + PassBeyond && Time.time < until)
             {
                 var aim = hoop is IAimPoint a ? a.AimPoint : hoop.GetPos();
-                body.velocity = new Vector2(speed, (aim.Y - ball.transform.position.Y) * Steer);
+                body.velocity = Carry(ball.transform.position, new Vector2(hoop.GetX() + PassBeyond, aim.Y), speed);
                 yield return null;
             }
 
@@ -158,12 +187,54 @@ public sealed class ScreenReview : Component
         body.velocity = new Vector2(speed, 0f);
     }
 
+    /// <summary>
+    /// The carried ball flies straight on for as far as it goes in <paramref name="seconds"/> at the course's
+    /// speed, and stops there exactly, however long the frames: where it is let go decides what it hits.
+    /// </summary>
+    private static IEnumerator FlyOn(float seconds)
+    {
+        if (Vorby.i is not { Body: { } body } ball)
+        {
+            yield return new WaitForSeconds(seconds);
+            yield break;
+        }
+
+        var speed = Parameters.SampleParameter("Scroll Speed");
+        var to = ball.transform.position + new Vector2(speed * seconds, 0f);
+        var until = Time.time + StepTimeout;
+        while (ball.GetPosition() < to.X && Time.time < until)
+        {
+            body.velocity = Carry(ball.transform.position, to, speed);
+            yield return null;
+        }
+
+        body.velocity = new Vector2(speed, 0f);
+    }
+
+    /// <summary>
+    /// The velocity that carries the ball at the course's speed towards <paramref name="to"/> and no
+    /// further than it in the coming frame, taken to be as long as this one: the long frames of the
+    /// fast-forward would otherwise put the ball well past it, into the next hoop.
+    /// </summary>
+    private static Vector2 Carry(Vector2 from, Vector2 to, float speed)
+    {
+        var dt = Time.deltaTime;
+        if (dt <= 0f)
+        {
+            return new Vector2(speed, (to.Y - from.Y) * Steer);
+        }
+
+        // A hair past the point, so the ball does not stop just short of it.
+        var x = MathF.Min(speed, (to.X + Overshoot - from.X) / dt);
+        return new Vector2(x, (to.Y - from.Y) * MathF.Min(Steer, 1f / dt));
+    }
+
     /// <summary>A few passes, then, once the swish text is gone, the ball is let go and falls until it hits something.</summary>
     private IEnumerator Crash()
     {
         // Still at the approach's speed, which the crash puts back to normal.
         yield return FlyThroughHoops(lastAtFullSpeed: false);
-        yield return new WaitForSeconds(1.2f);
+        yield return FlyOn(1.2f);
         if (Vorby.i?.Body is { } body)
         {
             body.bodyType = RigidbodyType2D.Dynamic;
@@ -213,9 +284,10 @@ public sealed class ScreenReview : Component
     private static IEnumerator Until(Func<bool> condition, string what)
     {
         var until = Time.unscaledTime + StepTimeout;
+        var untilFrame = Time.frameCount + StepTimeoutFrames;
         while (!condition())
         {
-            if (Time.unscaledTime >= until)
+            if (Time.unscaledTime >= until && Time.frameCount >= untilFrame)
             {
                 Log.Warning($"Screen review: {what} did not come; going on without it.");
                 yield break;

@@ -8,7 +8,7 @@ using PlumsyVorb.Platform;
 namespace PlumsyVorb.Screens;
 
 /// <summary>
-/// The desktop's rewarded video: a full-window card that counts down five real seconds with a bar.
+/// The desktop's rewarded video: an opaque full-window card that counts down five real seconds with a bar.
 /// Closing it early (its button or Escape) earns nothing; at the end it shows the reward as ready for a
 /// moment, then closes itself and reports the video watched. Game sounds are muted meanwhile.
 /// </summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PlumsyVorb.Desktop;
 using PlumsyVorb.Robot;
 
@@ -141,6 +142,68 @@ public sealed class CommandLineTests
         Assert.Equal(2, code);
         Assert.Empty(stdout);
         Assert.Equal("PlumsyVorb: unknown cohort \"nosuch\"; known cohorts: main, baseline" + Environment.NewLine, stderr);
+    }
+
+    [Theory]
+    [InlineData("--language klingon --headless --frames 1", "klingon")]
+    [InlineData("--language=en --headless --frames 1", "en")]
+    [InlineData("--language fran\u00e7ais", "fran\u00e7ais")]
+    public void An_unknown_language_exits_2_naming_the_languages_there_are(string line, string named)
+    {
+        var (code, stdout, stderr) = Run(line);
+        Assert.Equal(2, code);
+        Assert.Empty(stdout);
+        Assert.Equal(
+            $"PlumsyVorb: unknown language \"{named}\"; known languages: english, french, spanish, german, portuguese" + Environment.NewLine,
+            stderr);
+    }
+
+    /// <summary>Paths inside a fresh folder: "file" is a file there, "folder" a folder.</summary>
+    [Theory]
+    [InlineData("file", "it is a file, not a folder")]
+    [InlineData("file/data", "\"{0}/file\" on the way to it is a file, not a folder")]
+    [InlineData("file/a/b", "\"{0}/file\" on the way to it is a file, not a folder")]
+    public void An_unusable_data_folder_exits_2_saying_why_in_one_line(string path, string reason)
+    {
+        var root = Directory.CreateTempSubdirectory("plumsyvorb-datadir-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(root, "file"), "in the way");
+            Directory.CreateDirectory(Path.Combine(root, "folder"));
+            var dir = Path.Combine(root, path);
+
+            var (code, stdout, stderr) = Run($"--data-dir {dir} --headless --frames 1");
+            Assert.Equal(2, code);
+            Assert.Empty(stdout);
+            Assert.Equal(
+                $"PlumsyVorb: the data folder \"{dir}\" is unusable: {string.Format(CultureInfo.InvariantCulture, reason, root)}" + Environment.NewLine,
+                stderr);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("folder/new/deeper")]
+    [InlineData("new")]
+    public void A_data_folder_that_exists_or_can_be_made_passes_the_check_and_is_made(string path)
+    {
+        var root = Directory.CreateTempSubdirectory("plumsyvorb-datadir-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "folder"));
+            var dir = Path.Combine(root, path);
+            Assert.Null(DataFolderCheck.Problem(dir));
+            Assert.True(Directory.Exists(dir));
+            Assert.Empty(Directory.GetFiles(dir));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
     }
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

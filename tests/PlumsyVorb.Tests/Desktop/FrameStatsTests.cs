@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using PlumsyVorb.Core;
 using PlumsyVorb.Desktop;
 
 namespace PlumsyVorb.Tests.Desktop;
@@ -75,6 +76,36 @@ public sealed class FrameStatsTests
         Assert.Equal(0, report.frameMsP99);
         Assert.Equal(0, report.allocatedBytesPerFrame);
         Assert.Equal(0, report.wallSeconds);
+        Assert.Null(report.worstFrame);
+        using var w = new StringWriter { NewLine = "\n" };
+        report.WriteTo(w);
+        Assert.Contains("\nframe ms max: 0.000\n", w.ToString(), StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// Frames as "ms:before>after" (or "ms:state"); the first tenth is start-up and never the worst.
+    /// Expected: the worst frame's number (from 1), its time and how it names its state.
+    /// </summary>
+    [Theory]
+    [InlineData(16, "50:Menu,1:Menu,1:Menu,1:Menu,1:Menu,1:Menu,1:Menu,1:Menu,1:Menu,9:Menu>WaitForStart", 10, 9, "frame 10, WaitForStart, after Menu")]
+    [InlineData(16, "1:Menu,1:Menu,1:Menu,1:Menu,1:Menu,1:Menu,7:Playing,1:Playing,1:Playing,7:Playing>GameOver", 7, 7, "frame 7, Playing")]
+    [InlineData(16, "1:Menu,1:Menu,1:Menu,1:Menu,1:Menu,1:Menu,1:Menu,1:Menu,1:Menu,1:Menu,2:Pause>Playing,1:Playing", 11, 2, "frame 11, Playing, after Pause")]
+    [InlineData(4, "9:Menu,9:Menu,9:Menu,1:Menu,1:Menu,1:Playing>GameOver,2:GameOver,1:GameOver", 7, 2, "frame 7, GameOver")]
+    public void The_worst_steady_frame_is_found_with_the_state_it_ran_in(int capacity, string frames, int frame, double ms, string named)
+    {
+        var stats = new FrameStats(capacity);
+        foreach (var f in frames.Split(','))
+        {
+            var (time, states) = (f[..f.IndexOf(':')], f[(f.IndexOf(':') + 1)..].Split('>'));
+            stats.Add(int.Parse(time, CultureInfo.InvariantCulture) * TicksPerMs, 0, Enum.Parse<App.State>(states[0]), Enum.Parse<App.State>(states[^1]));
+        }
+
+        var worst = stats.SteadyWorstFrame();
+        Assert.NotNull(worst);
+        Assert.Equal(frame, worst.Value.frame);
+        Assert.Equal(ms, worst.Value.ms, 6);
+        Assert.Equal(named, worst.Value.ToString());
+        Assert.Equal(worst, stats.Report(0).worstFrame);
     }
 
     [Fact]
@@ -85,13 +116,14 @@ public sealed class FrameStatsTests
         try
         {
             using var w = new StringWriter { NewLine = "\n" };
-            new StatsReport(600, 10, 1.23456, 0.5, 0.01234, 2.5, 12.345, 4, 3, 2, 1).WriteTo(w);
+            new StatsReport(600, 10, 1.23456, 0.5, 0.01234, 2.5, new WorstFrame(812, 14.25, App.State.GameOver, App.State.Playing), 12.345, 4, 3, 2, 1).WriteTo(w);
             Assert.Equal(
                 "frames: 600\n" +
                 "game seconds: 10.000\n" +
                 "wall seconds: 1.235\n" +
                 "startup seconds: 0.500\n" +
                 "frame ms p50/p99: 0.012/2.500\n" +
+                "frame ms max: 14.250 (frame 812, GameOver, after Playing)\n" +
                 "allocated bytes/frame: 12.35\n" +
                 "frames that allocated: 4\n" +
                 "gc: gen0 3, gen1 2, gen2 1\n",

@@ -97,18 +97,20 @@ public sealed class StatsTests
         Assert.False(stats.secondChanceUsed);
     }
 
-    [Fact]
-    public void A_declined_revive_offer_counts_the_run_time_once()
+    [Theory]
+    [InlineData(GameOverType.CanContinue)]
+    [InlineData(GameOverType.ShowRank)]
+    public void A_declined_revive_offer_or_the_rank_screen_counts_the_run_time_once(GameOverType first)
     {
         using var game = TestGame.Boot(startScene: GameScenes.PlayIndex);
         game.ScriptTheRuns();
         Neuron.NewGame(null);
         game.Step(60);
-        Neuron.GameOver(GameOverType.CanContinue);
+        Neuron.GameOver(first);
         game.Step(30);
         Neuron.GameOver(GameOverType.Fail);
 
-        // One second of flight, counted once; the half second on the offer is not play time.
+        // One second of flight, counted once; the half second on the offer or the rank is not play time.
         Assert.InRange(Prefs.GetFloat(Stats.TimePlayedKey, -1f), 0.95f, 1.05f);
     }
 

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using PlumsyVorb.Boot;
 using PlumsyVorb.Core;
 using PlumsyVorb.Economy;
@@ -7,7 +8,6 @@ using PlumsyVorb.Engine.Storage;
 using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Flight;
 using PlumsyVorb.Platform;
-using PlumsyVorb.Robot;
 using PlumsyVorb.Screens;
 using PlumsyVorb.Tuning;
 
@@ -50,7 +50,7 @@ public sealed class EndToEndTests
                 Assert.Equal(App.State.Playing, App.GetState());
                 Assert.False(TutorialPage.i!.IsVisible());
 
-                FlyThroughHoops(game, 2);
+                FlowGame.FlyThroughHoops(game, 2);
                 game.StepUntil(() => App.GetState() == App.State.GameOver, 10 * Fps);
                 Assert.Equal("GameOver CanContinue", probe.names.Last());
                 var offer = ContinuePage.i!;
@@ -145,6 +145,61 @@ public sealed class EndToEndTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_run_that_ends_through_the_rank_is_reported_once_at_its_final_game_over(bool revive)
+    {
+        var dataDir = Directory.CreateTempSubdirectory("plumsyvorb-e2e-").FullName;
+        try
+        {
+            int score;
+
+            // The player's own cohort, so the cohort's events are sent too; its score rank is on.
+            using (var game = TestGame.Boot(seed: Seed, dataDir: dataDir, savedData: s => s.SetString(Quillax.CohortKey, "main")))
+            {
+                game.keepData = true;
+                var probe = TestGame.Spawn<EventProbe>("Event Probe");
+                var menu = MenuShown(game);
+                Quillax.videosEnabled = revive;
+                Click(game, menu.playButton!);
+                Tap(game);
+                FlowGame.FlyThroughHoops(game, 1);
+                game.StepUntil(() => App.GetState() == App.State.GameOver, 10 * Fps);
+                if (revive)
+                {
+                    var offer = ContinuePage.i!;
+                    game.StepUntil(() => offer.IsVisible() && offer.ContinueButton!.activeInHierarchy, 6 * Fps);
+                    Click(game, offer.ContinueButton!.GetComponent<Button>()!);
+                    game.StepUntil(() => App.GetState() == App.State.WaitForStart, 7 * Fps);
+                    Tap(game);
+                    game.StepUntil(() => App.GetState() == App.State.GameOver, 10 * Fps);
+                }
+
+                game.StepUntil(() => App.GetState() == App.State.Menu, 3 * Fps);
+                string[] ends = revive ? ["GameOver CanContinue", "Continue", "GameOver ShowRank", "GameOver Fail"] : ["GameOver ShowRank", "GameOver Fail"];
+                Assert.Equal(ends, probe.names.Where(n => n.StartsWith("GameOver", StringComparison.Ordinal) || n == "Continue"));
+                score = Stats.i!.score;
+            }
+
+            var events = File.ReadAllLines(Path.Combine(dataDir, AnalyticsFile.FileName))
+                .Select(l => JsonDocument.Parse(l).RootElement)
+                .ToList();
+            var finished = Assert.Single(events, e => e.GetProperty("name").GetString() == "Quillax:Game Finished");
+            Assert.Equal(score, finished.GetProperty("value").GetInt32());
+            Assert.Equal(revive ? 1 : 0, finished.GetProperty("properties").GetProperty("rv_used").GetInt32());
+            Assert.Single(events, e => e.GetProperty("name").GetString() == "GamePlayed:Endless");
+            Assert.Single(events, e => e.GetProperty("name").GetString() == $"AB Test:{Analytics.SESSION}:Game Played:main");
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir))
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
+        }
+    }
+
+    [Theory]
     [InlineData("baseline", false, 1f, 1f)]
     [InlineData("baseline", true, 1f, 2.5f)]
     [InlineData("main", false, 4f, 1f)]
@@ -199,30 +254,7 @@ public sealed class EndToEndTests
 
     private static void Tap(TestGame game)
     {
-        Input.QueueTap();
+        Input.Queue(GameInput.Tap);
         game.Step(1);
-    }
-
-    /// <summary>Taps when the game's own pilot would, until the ball has passed that many hoops; then lets go.</summary>
-    private static void FlyThroughHoops(TestGame game, int hoops)
-    {
-        var pilot = new Pilot();
-        game.StepUntil(
-            () =>
-            {
-                if (Stats.i!.hoopsPassed >= hoops || App.GetState() != App.State.Playing)
-                {
-                    return true;
-                }
-
-                if (pilot.WantsTap())
-                {
-                    Input.QueueTap();
-                }
-
-                return false;
-            },
-            20 * Fps);
-        Assert.Equal(hoops, Stats.i!.hoopsPassed);
     }
 }

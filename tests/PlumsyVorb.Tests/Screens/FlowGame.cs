@@ -6,7 +6,9 @@ using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Sound;
 using PlumsyVorb.Engine.Storage;
 using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Flight;
 using PlumsyVorb.Platform;
+using PlumsyVorb.Robot;
 using PlumsyVorb.Screens;
 
 namespace PlumsyVorb.Tests.Screens;
@@ -54,10 +56,30 @@ internal sealed class FlowGame : IDisposable
         Assert.Equal(App.State.Playing, App.GetState());
     }
 
+    /// <summary>The game's own pilot taps, until the ball has passed that many hoops; then it lets go.</summary>
+    public void FlyThroughHoops(int hoops) => FlyThroughHoops(game, hoops);
+
+    /// <inheritdoc cref="FlyThroughHoops(int)"/>
+    public static void FlyThroughHoops(TestGame game, int hoops)
+    {
+        var pilot = new Pilot();
+        Input.AddSource(pilot);
+        try
+        {
+            game.StepUntil(() => Stats.i!.hoopsPassed >= hoops || App.GetState() != App.State.Playing, 20 * FramesPerSecond);
+        }
+        finally
+        {
+            Input.RemoveSource(pilot);
+        }
+
+        Assert.Equal(hoops, Stats.i!.hoopsPassed);
+    }
+
     /// <summary>A tap read in the next frame.</summary>
     public void Tap()
     {
-        Input.QueueTap();
+        Input.Queue(GameInput.Tap);
         Step(1);
     }
 

@@ -162,6 +162,41 @@ public sealed class ReviveTests
         Assert.Equal(App.State.Playing, App.GetState());
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void After_a_revive_the_camera_shows_the_revived_ball_while_the_game_waits_for_the_tap(int hoops)
+    {
+        using var flow = FlowGame.Boot();
+        flow.videos.answer = true;
+        var page = ContinuePage.i!;
+        var camera = GameCamera.i!;
+        var ball = Vorby.i!;
+        flow.StartEndlessRun();
+        flow.FlyThroughHoops(hoops);
+
+        // Let go: the ball drops to the ground and crashes.
+        flow.StepUntil(() => App.GetState() == App.State.GameOver, 10 * Fps);
+        var crashX = ball.GetPosition();
+        flow.StepUntil(() => page.IsVisible(), 2 * Fps);
+        flow.Click(page.ContinueButton!.GetComponent<Button>()!);
+        Assert.Equal(App.State.WaitForStart, App.GetState());
+        Assert.NotEqual(crashX, ball.GetPosition(), 1);
+
+        for (var frame = 0; frame < Fps; frame++)
+        {
+            Assert.Equal(ball.GetPosition() + GameCamera.BALL_OFFSET, camera.transform.position.X, 3);
+            Assert.InRange(ball.GetPosition(), camera.GetLowerBound(), camera.GetUpperBound());
+            flow.Step(1);
+        }
+
+        // The tap flaps from where the ball was shown: the camera follows on without a jump.
+        var before = camera.transform.position.X;
+        flow.Tap();
+        Assert.Equal(App.State.Playing, App.GetState());
+        Assert.InRange(camera.transform.position.X - before, 0f, 0.5f);
+    }
+
     [Fact]
     public void A_video_closed_before_its_end_ends_the_run_as_a_decline()
     {

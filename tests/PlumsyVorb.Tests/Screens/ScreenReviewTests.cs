@@ -16,14 +16,21 @@ public sealed class ScreenReviewTests
 {
     private const int Fps = 60;
 
-    public static TheoryData<string, string> Screens()
+    /// <summary>A review is for a quick look: its screen is up within this many frames of the start.</summary>
+    private const int ReviewFrames = 50;
+
+    /// <summary>Every screen in both cohorts, on two courses: the way there must not depend on the hoops met.</summary>
+    public static TheoryData<string, string, int> Screens()
     {
-        var data = new TheoryData<string, string>();
-        foreach (var cohort in new[] { "main", "baseline" })
+        var data = new TheoryData<string, string, int>();
+        foreach (var seed in new[] { 1, 7 })
         {
-            foreach (var name in ScreenReview.names)
+            foreach (var cohort in new[] { "main", "baseline" })
             {
-                data.Add(name, cohort);
+                foreach (var name in ScreenReview.names)
+                {
+                    data.Add(name, cohort, seed);
+                }
             }
         }
 
@@ -32,10 +39,11 @@ public sealed class ScreenReviewTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void Each_screen_is_reached_through_the_game_and_stays_up(string screen, string cohort)
+    public void Each_screen_is_reached_through_the_game_and_stays_up(string screen, string cohort, int seed)
     {
-        using var game = TestGame.Boot(cohort: cohort, screen: screen);
-        game.StepUntil(() => Review() is { isSettled: true }, 40 * Fps);
+        using var game = TestGame.Boot(cohort: cohort, screen: screen, seed: seed);
+        game.StepUntil(() => Review() is { isSettled: true }, ReviewFrames);
+        Assert.False(game.host.reviewUnderWay);
         AssertShown(screen);
         Assert.DoesNotContain(game.log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("Screen review:", StringComparison.Ordinal));
 

@@ -1,6 +1,9 @@
 using PlumsyVorb.Boot;
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Engine.Controls;
 using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Rendering;
 using PlumsyVorb.Engine.Sound;
 using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Platform;
@@ -70,6 +73,121 @@ public sealed class VideoTests
         // Told once: nothing more arrives later.
         game.Step(6 * FramesPerSecond);
         Assert.Equal([false], heard);
+    }
+
+    [Theory]
+    // The screen the video is asked from, the cohort (the main one has the longer offer), the window's size.
+    [InlineData("revive", "baseline", 540, 960)]
+    [InlineData("revive", "main", 1280, 720)]
+    [InlineData("menu", "baseline", 540, 960)]
+    public void Nothing_of_the_screen_beneath_a_video_shows_through_or_takes_a_press(string beneath, string cohort, int width, int height)
+    {
+        using var game = TestGame.Boot(startScene: GameScenes.PlayIndex, seed: 7, cohort: cohort);
+        var probe = TestGame.Spawn<EventProbe>("Event Probe");
+        var overlay = VideoOverlay.current!;
+        var menu = MainMenuPage.i!;
+        var offer = ContinuePage.i!;
+        var renderer = new DrawRecorder(width, height);
+        game.StepUntil(menu.IsVisible, 3 * FramesPerSecond);
+        Button[] buttons;
+        if (beneath == "revive")
+        {
+            // The real flow: play, let the ball drop, and take the video the offer holds out.
+            Click(game, menu.playButton!);
+            Input.Queue(GameInput.Tap);
+            game.StepUntil(() => App.GetState() == App.State.GameOver, 10 * FramesPerSecond);
+            game.StepUntil(() => offer.IsVisible() && offer.ContinueButton!.activeInHierarchy, 5 * FramesPerSecond);
+            buttons = [offer.ContinueButton!.GetComponent<Button>()!, offer.AbortButton!];
+        }
+        else
+        {
+            buttons = [menu.playButton!];
+        }
+
+        FrameRenderer.Render(renderer);
+        var seenBefore = renderer.textsInFront.ToList();
+        if (beneath == "revive")
+        {
+            Click(game, buttons[0]);
+        }
+        else
+        {
+            Show();
+        }
+
+        Assert.True(overlay.isPlaying);
+        game.Step(FramesPerSecond);
+        var heard = probe.names.Count();
+
+        FrameRenderer.Render(renderer);
+        Assert.True(renderer.lastCover >= 0, "an opaque backdrop covers the whole window");
+        Assert.False(game.log.Contains(VideoOverlaySetup.LayoutName), "the shipped layout needs no mending");
+        string[] own = [overlay.title!.text, overlay.countdown!.text];
+        Assert.All(renderer.textsInFront, t => Assert.Contains(own, o => o.Contains(t, StringComparison.Ordinal)));
+        foreach (var button in buttons)
+        {
+            var at = UIInput.CenterOf(RectTransform.Of(button.gameObject));
+            Assert.True(IsUnder(UIInput.Raycast(at), overlay.transform), $"{button.gameObject.name} is out of reach");
+            Click(game, button);
+        }
+
+        Assert.True(overlay.isPlaying);
+        Assert.Equal(heard, probe.names.Count());
+        Assert.Equal(beneath == "revive", offer.IsVisible());
+
+        // Once the video has gone: the revive it paid for, or the menu as the player left it.
+        game.StepUntil(() => !overlay.isPlaying, 6 * FramesPerSecond);
+        FrameRenderer.Render(renderer);
+        if (beneath == "revive")
+        {
+            Assert.Equal("Continue", probe.names.Last());
+        }
+        else
+        {
+            Assert.Equal(seenBefore, renderer.textsInFront);
+        }
+    }
+
+    [Theory]
+    // The root node's image in the overlay's layout.
+    [InlineData("\"image\": { \"shape\": \"Rect\", \"color\": \"#1E2A3A80\" },", "the backdrop's \"color\" lets the screen beneath show through")]
+    [InlineData("\"image\": { \"shape\": \"RoundedRect\", \"color\": \"#1E2A3A\", \"gradientBottom\": \"#00000000\", \"raycast\": false },", "the backdrop's \"color\" lets the screen beneath show through")]
+    [InlineData("", "no \"image\" for the backdrop")]
+    public void A_layout_whose_backdrop_would_let_the_screen_beneath_through_is_named_and_the_backdrop_drawn_opaque(string image, string warning)
+    {
+        using var engine = TestGame.FreshEngine();
+        Resources.SetText(VideoOverlaySetup.LayoutName, $$"""
+            {
+              "name": "Video Overlay", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0],
+              "group": { "alpha": 0, "interactable": false, "blocksRaycasts": false },
+              {{image}}
+              "children": [
+                { "name": "Title", "text": { "text": "" } },
+                { "name": "Countdown", "text": { "text": "" } },
+                { "name": "Progress", "image": { "fill": 0, "fillMethod": "Horizontal" } },
+                { "name": "Close", "pos": [400, 800], "size": [130, 130], "image": { "shape": "Circle" }, "button": true }
+              ]
+            }
+            """);
+        try
+        {
+            var canvas = new GameObject("Overlay");
+            canvas.AddComponent<Canvas>();
+            RectTransform.Of(canvas).Stretch();
+            var overlay = VideoOverlaySetup.Build(canvas.transform)!;
+            Assert.True(engine.log.Contains($"Layout \"{VideoOverlaySetup.LayoutName}\", node \"Video Overlay\": {warning}"));
+
+            overlay.Play(RewardedVideoHelper.Coins, _ => { });
+            TestGame.EngineFrame();
+            var renderer = new DrawRecorder();
+            FrameRenderer.Render(renderer);
+            Assert.True(renderer.lastCover >= 0, "an opaque backdrop covers the whole window");
+            Assert.True(IsUnder(UIInput.Raycast(new System.Numerics.Vector2(540f, 960f)), overlay.transform));
+        }
+        finally
+        {
+            Resources.SetText(VideoOverlaySetup.LayoutName, null);
+        }
     }
 
     [Fact]
@@ -167,7 +285,7 @@ public sealed class VideoTests
 
         TestGame.EngineFrames(12);
         Assert.True(button.isLoading);
-        Assert.Equal((ImageShape.Glyph, Glyph.Spinner, Color.white), (icon.shape, icon.glyph, icon.color));
+        Assert.Equal((ImageShape.Glyph, GameIcons.Of(GameIcon.Spinner), Color.white), (icon.shape, icon.glyph, icon.color));
         Assert.False(button.buttonRV!.interactable);
         var angle = iconRect.rotationDegrees;
         TestGame.EngineFrames(3);
@@ -180,7 +298,7 @@ public sealed class VideoTests
 
         Quillax.videosEnabled = true;
         Assert.False(button.isLoading);
-        Assert.Equal((ImageShape.Glyph, Glyph.Video, gold), (icon.shape, icon.glyph, icon.color));
+        Assert.Equal((ImageShape.Glyph, GameIcons.Of(GameIcon.Video), gold), (icon.shape, icon.glyph, icon.color));
         Assert.Equal(0f, iconRect.rotationDegrees);
         Assert.True(button.buttonRV.interactable);
         TestGame.EngineFrames(5);
@@ -199,7 +317,7 @@ public sealed class VideoTests
         TestGame.EngineFrames(10);
         Assert.False(button.isLoading);
         Assert.True(button.buttonRV.interactable);
-        Assert.Equal(Glyph.Video, button.defaultImage!.glyph);
+        Assert.Equal(GameIcons.Of(GameIcon.Video), button.defaultImage!.glyph);
 
         // A click looks again; switched off meanwhile it stops and leaves the kit alone.
         Quillax.videosEnabled = false;
@@ -214,6 +332,8 @@ public sealed class VideoTests
 
     private static RVLoadingSprite MakeVideoButton(Color iconColor)
     {
+        // A bare engine knows no icons; the button looks its loading mark up in the game's set.
+        GameIcons.Use();
         var o = new GameObject("Video Button");
         o.SetActive(false);
         o.AddComponent<RectTransform>();
@@ -224,12 +344,31 @@ public sealed class VideoTests
         iconObject.AddComponent<RectTransform>();
         var icon = iconObject.AddComponent<Image>();
         icon.shape = ImageShape.Glyph;
-        icon.glyph = Glyph.Video;
+        icon.glyph = GameIcons.Of(GameIcon.Video);
         icon.color = iconColor;
         var rv = o.AddComponent<RVLoadingSprite>();
         rv.defaultImage = icon;
         o.SetActive(true);
         return rv;
+    }
+
+    private static void Click(TestGame game, Component control)
+    {
+        UIInput.QueuePointerClick(UIInput.CenterOf(RectTransform.Of(control.gameObject)));
+        game.Step(2);
+    }
+
+    private static bool IsUnder(Component? c, Transform root)
+    {
+        for (var t = c?.transform; t != null; t = t.parent)
+        {
+            if (t == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private sealed class TwiceAnsweringVideos : IRewardedVideoPlayer

@@ -157,7 +157,7 @@ public sealed class AnalyticsTests : IDisposable
     [InlineData(true, GameOverType.Success, false, true, 0, "eventProperties", "challenge", "GamePlayed:Any Challenge", null)]
     [InlineData(true, GameOverType.Fail, true, false, 0, "eventProperties", "challenge", "GamePlayed:Any Challenge", null)]
     [InlineData(false, GameOverType.Fail, false, true, 42, "rv_used", "endless", "GamePlayed:Endless", 42f)]
-    [InlineData(false, GameOverType.ShowRank, true, true, 42, "rv_used", "endless", "GamePlayed:Endless", 42f)]
+    [InlineData(false, GameOverType.Fail, true, true, 42, "rv_used", "endless", "GamePlayed:Endless", 42f)]
     public void A_final_game_over_reports_the_run_to_the_kit_then_the_design_events(
         bool inChallenge,
         GameOverType type,
@@ -191,6 +191,30 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal(new Dictionary<string, object> { [revivedKey] = revived ? 1 : 0, ["mode"] = mode }, run.properties!.ToDictionary());
         Assert.Equal(new[] { designEvent, GamePlayedB }, events.names);
         Assert.Equal(new float?[] { designValue, null }, events.values);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_rank_screens_game_over_reports_nothing_and_the_fail_after_it_reports_the_run_once(bool revived)
+    {
+        Launch();
+        events.Clear();
+        Neuron.NewGame(null);
+        Stats.i!.score = 42;
+        if (revived)
+        {
+            Neuron.GameOver(GameOverType.CanContinue);
+            Neuron.Continue();
+        }
+
+        Neuron.GameOver(GameOverType.ShowRank);
+        Assert.Empty(events.names);
+        Assert.Empty(runs);
+
+        Neuron.GameOver(GameOverType.Fail);
+        Assert.Equal(revived ? 1 : 0, Assert.Single(runs).properties!["rv_used"]);
+        Assert.Equal(new[] { "GamePlayed:Endless", GamePlayedB }, events.names);
     }
 
     [Fact]
