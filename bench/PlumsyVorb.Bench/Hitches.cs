@@ -10,7 +10,7 @@ using PlumsyVorb.Engine.Storage;
 /// game does its one-off work (saves, scene resets, pages shown), so a hitch shows up here first.
 /// A frame that saved the player's store or ran a collection says so. The same session runs twice: with
 /// the store on disk, as a player has it, then with the store in memory, which leaves the game's own work;
-/// what one save costs is timed apart at the end.
+/// what one save costs whoever waits for it is timed apart at the end.
 /// </summary>
 internal static class Hitches
 {
@@ -135,7 +135,7 @@ internal static class Hitches
         }
     }
 
-    /// <summary>Times saves of the player's store as the game makes them: one changed value, then a flush.</summary>
+    /// <summary>Times saves of the player's store written on the calling thread (what <c>Prefs.Flush</c> costs whoever waits on it): one changed value, then a flush.</summary>
     private static void ReportSaves()
     {
         const int SAVES = 40;
@@ -150,6 +150,6 @@ internal static class Hitches
         }
 
         Array.Sort(times);
-        Console.WriteLine(string.Format(inv, "  one save of the player's store ({0} bytes), {1} saves: p50 {2:F1} ms, max {3:F1} ms", new FileInfo(Prefs.store.FilePath ?? string.Empty).Length, SAVES, times[SAVES / 2], times[^1]));
+        Console.WriteLine(string.Format(inv, "  one save of the player's store ({0} bytes) written by the waiting thread, {1} saves: p50 {2:F1} ms, max {3:F1} ms", new FileInfo(Prefs.store.FilePath ?? string.Empty).Length, SAVES, times[SAVES / 2], times[^1]));
     }
 }
