@@ -44,6 +44,8 @@ public sealed class TestGame : IDisposable
     /// <paramref name="savedData"/> fills the player's store file before the game opens it. Texts are in
     /// <paramref name="language"/>, not the language of the machine running the tests. <paramref name="screen"/>
     /// opens that screen for review. <paramref name="storeFiles"/> stands in for the file system under the player's store.
+    /// <paramref name="dataFiles"/> replaces data files on disk (by their path under the data folder,
+    /// "screens/menu.json"), as a player's broken install would have them.
     /// </summary>
     public static TestGame Boot(
         int startScene = 0,
@@ -56,7 +58,8 @@ public sealed class TestGame : IDisposable
         string language = Translator.DefaultLanguage,
         bool autoplay = false,
         string? screen = null,
-        IFileOperations? storeFiles = null)
+        IFileOperations? storeFiles = null,
+        IReadOnlyDictionary<string, string>? dataFiles = null)
     {
         dataDir ??= Directory.CreateTempSubdirectory("plumsyvorb-game-").FullName;
         if (savedData != null)
@@ -68,11 +71,20 @@ public sealed class TestGame : IDisposable
 
         var originalRoot = Resources.root;
         string? resourceDir = null;
-        if (launchSettings != null)
+        if (launchSettings != null || dataFiles != null)
         {
             resourceDir = Directory.CreateTempSubdirectory("plumsyvorb-res-").FullName;
             CopyFolder(originalRoot, resourceDir);
-            File.WriteAllText(Path.Combine(resourceDir, LaunchScene.SettingsResource + ".json"), launchSettings);
+            if (launchSettings != null)
+            {
+                File.WriteAllText(Path.Combine(resourceDir, LaunchScene.SettingsResource + ".json"), launchSettings);
+            }
+
+            foreach (var (file, text) in dataFiles ?? new Dictionary<string, string>())
+            {
+                File.WriteAllText(Path.Combine(resourceDir, file), text);
+            }
+
             Resources.root = resourceDir;
         }
 

@@ -18,7 +18,7 @@ public static class CompanionSetup
     /// <summary>Of the ball's size.</summary>
     public const float Scale = 0.55f;
 
-    public static BabyVorby Build(BallSetup.Settings ball)
+    public static BabyVorby Build(BallSettings ball)
     {
         var o = new GameObject(ObjectName);
         o.SetActive(false);
@@ -50,38 +50,44 @@ public static class CompanionSetup
         t.Reserve(t.maxParticles);
         companion.trail = trail;
 
-        companion.sacrificEffect = Burst(ball.heartColor);
+        companion.sacrificEffect = Burst(ball.look.heartColor);
         return companion;
     }
 
-    private static BallSetup.Settings Small(BallSetup.Settings b) => new()
+    private static BallSettings Small(BallSettings b) => new()
     {
         radius = b.radius * Scale,
-        bodyColor = b.bodyColor,
-        shadeColor = b.shadeColor,
-        highlightColor = b.highlightColor,
-        outlineColor = b.outlineColor,
-        outlineWidth = b.outlineWidth * 0.8f,
-        heartSkinColor = b.heartSkinColor,
-        heartColor = b.heartColor,
-        wingRootX = b.wingRootX * Scale,
-        wingRootY = b.wingRootY * Scale,
-        wingLength = b.wingLength * Scale,
-        wingRestAngle = b.wingRestAngle,
-        wingColor = b.wingColor,
-        wingEdgeColor = b.wingEdgeColor,
+        look = new BallLookSettings
+        {
+            bodyColor = b.look.bodyColor,
+            shadeColor = b.look.shadeColor,
+            highlightColor = b.look.highlightColor,
+            outlineColor = b.look.outlineColor,
+            outlineWidth = b.look.outlineWidth * 0.8f,
+            heartSkinColor = b.look.heartSkinColor,
+            heartColor = b.look.heartColor,
+        },
+        wing = new BallWingSettings
+        {
+            rootX = b.wing.rootX * Scale,
+            rootY = b.wing.rootY * Scale,
+            length = b.wing.length * Scale,
+            restAngle = b.wing.restAngle,
+            color = b.wing.color,
+            edgeColor = b.wing.edgeColor,
+        },
     };
 
-    private static VorbyLooksWing Wing(GameObject o, float side, BallSetup.Settings s, int order)
+    private static VorbyLooksWing Wing(GameObject o, float side, BallSettings s, int order)
     {
         var w = new GameObject(side < 0f ? "Left Wing" : "Right Wing", o.transform);
-        w.transform.localPosition = new Vector2(side * s.wingRootX, s.wingRootY);
+        w.transform.localPosition = new Vector2(side * s.wing.rootX, s.wing.rootY);
         var wing = w.AddComponent<VorbyLooksWing>();
         wing.side = side;
-        wing.length = s.wingLength;
-        wing.restAngle = s.wingRestAngle;
-        wing.color = s.wingColor;
-        wing.edgeColor = s.wingEdgeColor;
+        wing.length = s.wing.length;
+        wing.restAngle = s.wing.restAngle;
+        wing.color = s.wing.color;
+        wing.edgeColor = s.wing.edgeColor;
         wing.sortingOrder = order;
         return wing;
     }

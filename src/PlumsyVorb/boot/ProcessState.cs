@@ -1,4 +1,5 @@
 using PlumsyVorb.Core;
+using PlumsyVorb.Course;
 using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.UI;
@@ -23,6 +24,8 @@ public static class ProcessState
     {
         Runtime.Reset();
         Resources.Reset();
+        Resources.AddShipped(typeof(ProcessState).Assembly);
+        HoopLayout.Reset();
 
         Neuron.ResetRegistry();
         App.instantiatedAutomatically = false;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PlumsyVorb.Boot;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Rendering;
 
@@ -19,7 +18,7 @@ public sealed class VorbyLooks : Drawable
     private static readonly Color glowColor = Color.FromHex("#FFC93C");
 
     /// <summary>Sizes and colours from the ball's data.</summary>
-    private BallSetup.Settings look = new();
+    private BallSettings ball = new();
 
     /// <summary>Worn after the companion's sacrifice (and on a revive when that is tuned on).</summary>
     public bool heartSkin;
@@ -34,7 +33,7 @@ public sealed class VorbyLooks : Drawable
 
     private double smashedAt = double.NegativeInfinity;
 
-    public void Configure(BallSetup.Settings s) => look = s;
+    public void Configure(BallSettings s) => ball = s;
 
     /// <summary>Starts the squash and flash of a crash.</summary>
     public void Smash() => smashedAt = Time.time;
@@ -57,7 +56,7 @@ public sealed class VorbyLooks : Drawable
 
         // Light comes from the top left however the ball spins, so shade and highlight stay upright.
         var upright = Matrix3x2.CreateScale(squash) * Matrix3x2.CreateTranslation(world.Translation);
-        var rd = look.radius;
+        var rd = ball.radius;
 
         // The halo is light around the ball, not the ball itself: it stays outside the fire material.
         var fire = fireRate;
@@ -67,10 +66,10 @@ public sealed class VorbyLooks : Drawable
             r.FillEllipseGradient(upright, Vector2.Zero, new Vector2(rd * 1.7f), halo.WithAlpha(0.6f * fire), halo.WithAlpha(0f));
         }
 
-        var body = heartSkin ? look.heartSkinColor : look.bodyColor;
-        var shade = heartSkin ? look.heartSkinColor * 0.8f : look.shadeColor;
+        var body = heartSkin ? ball.look.heartSkinColor : ball.look.bodyColor;
+        var shade = heartSkin ? ball.look.heartSkinColor * 0.8f : ball.look.shadeColor;
         var lit = MaterialDrawing.Begin(r, material);
-        r.FillEllipse(upright, Vector2.Zero, new Vector2(rd + look.outlineWidth), look.outlineColor);
+        r.FillEllipse(upright, Vector2.Zero, new Vector2(rd + ball.look.outlineWidth), ball.look.outlineColor);
         r.FillEllipse(upright, Vector2.Zero, new Vector2(rd), shade);
         r.FillEllipse(upright, new Vector2(-0.08f * rd, 0.08f * rd), new Vector2(0.86f * rd), body);
 
@@ -81,13 +80,13 @@ public sealed class VorbyLooks : Drawable
         }
 
         var gloss = Matrix3x2.CreateRotation(35f * DegToRad) * Matrix3x2.CreateTranslation(-0.36f * rd, 0.42f * rd) * upright;
-        r.FillEllipse(gloss, Vector2.Zero, new Vector2(0.3f * rd, 0.15f * rd), look.highlightColor.WithAlpha(0.85f));
-        r.FillEllipse(upright, new Vector2(-0.02f * rd, 0.64f * rd), new Vector2(0.07f * rd), look.highlightColor.WithAlpha(0.7f));
+        r.FillEllipse(gloss, Vector2.Zero, new Vector2(0.3f * rd, 0.15f * rd), ball.look.highlightColor.WithAlpha(0.85f));
+        r.FillEllipse(upright, new Vector2(-0.02f * rd, 0.64f * rd), new Vector2(0.07f * rd), ball.look.highlightColor.WithAlpha(0.7f));
 
         if (since >= 0f && since < FlashSeconds)
         {
             var a = 1f - (since / FlashSeconds);
-            r.FillEllipse(upright, Vector2.Zero, new Vector2(rd + look.outlineWidth), Color.white.WithAlpha(0.6f * a));
+            r.FillEllipse(upright, Vector2.Zero, new Vector2(rd + ball.look.outlineWidth), Color.white.WithAlpha(0.6f * a));
         }
 
         MaterialDrawing.End(r, lit);
@@ -97,12 +96,12 @@ public sealed class VorbyLooks : Drawable
     private void DrawHeart(IRenderer r, in Matrix3x2 m, float lobe)
     {
         var lift = 0.4f * lobe;
-        r.FillEllipse(m, new Vector2(-0.9f * lobe, (0.25f * lobe) + lift), new Vector2(lobe), look.heartColor);
-        r.FillEllipse(m, new Vector2(0.9f * lobe, (0.25f * lobe) + lift), new Vector2(lobe), look.heartColor);
+        r.FillEllipse(m, new Vector2(-0.9f * lobe, (0.25f * lobe) + lift), new Vector2(lobe), ball.look.heartColor);
+        r.FillEllipse(m, new Vector2(0.9f * lobe, (0.25f * lobe) + lift), new Vector2(lobe), ball.look.heartColor);
         Span<Vector2> point = stackalloc Vector2[3];
         point[0] = new Vector2(-1.83f * lobe, lift);
         point[1] = new Vector2(0f, (-2.1f * lobe) + lift);
         point[2] = new Vector2(1.83f * lobe, lift);
-        r.FillPolygon(m, point, look.heartColor);
+        r.FillPolygon(m, point, ball.look.heartColor);
     }
 }
