@@ -60,8 +60,8 @@ internal static class FireShader
         // Two octaves rising at different speeds: tongues that lick upward and break up.
         float flames(vec2 w, float t)
         {
-            float n = noise(vec2(w.x * 3.2, w.y * 2.2 - t * 2.6)) * 0.65;
-            n += noise(vec2(w.x * 6.5 + 3.1, w.y * 4.8 - t * 4.3)) * 0.35;
+            float n = noise(vec2(w.x * 5.5, w.y * 3.2 - t * 3.2)) * 0.65;
+            n += noise(vec2(w.x * 11.0 + 3.1, w.y * 6.5 - t * 5.1)) * 0.35;
             return n;
         }
 
@@ -86,7 +86,8 @@ internal static class FireShader
             float tongue = smoothstep(0.48, 0.78, n) * rate;
             float hot = smoothstep(0.72, 0.95, n) * rate;
             float lum = dot(base.rgb, vec3(0.299, 0.587, 0.114));
-            float ink = smoothstep(0.12, 0.3, lum);
+            // Outlines keep their ink and the gloss its shine, so the ball still reads as a ball.
+            float ink = smoothstep(0.12, 0.3, lum) * (1.0 - (0.5 * smoothstep(0.88, 0.97, lum)));
             vec3 fire = _FireColor.rgb;
             vec3 c = base.rgb;
 
@@ -112,7 +113,7 @@ internal static class FireShader
             else
             {
                 c = mix(c, fire, 0.7 * rate);
-                c = mix(c, vec3(0.05, 0.03, 0.02), tongue * 0.75);
+                c = mix(c, vec3(0.05, 0.03, 0.02), tongue * 0.6);
                 c = mix(c, mix(fire, vec3(1.0), 0.55), hot * 0.7);
             }
 

@@ -16,7 +16,7 @@ public static class CompanionSetup
     public const string ObjectName = "Baby Vorby";
 
     /// <summary>Of the ball's size.</summary>
-    public const float Scale = 0.55f;
+    public const float Scale = 0.6f;
 
     public static BabyVorby Build(BallSettings ball)
     {
@@ -38,13 +38,15 @@ public static class CompanionSetup
         trail.sortingOrder = order;
         trail.playOnEnable = true;
         var t = trail.system;
-        t.startColor = new Color(1f, 0.85f, 0.9f, 0.8f);
-        t.particleShape = ParticleShape.SoftCircle;
-        t.rate = 24f;
+        t.startColor = Color.white;
+        t.startPalette = [Color.white, Color.FromHex("#FF8FA8"), Color.FromHex("#FFC93C")];
+        t.particleShape = ParticleShape.Sparkle;
+        t.rate = 16f;
         t.maxParticles = 16;
         t.lifetime = new FloatRange(0.35f, 0.5f);
         t.startSpeed = new FloatRange(0f, 0.2f);
-        t.startSize = new FloatRange(0.18f, 0.28f);
+        t.startSize = new FloatRange(0.3f, 0.45f);
+        t.spin = new FloatRange(60f, 180f);
         t.sizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.2f);
         t.colorOverLife = ColorGradient.Fade(1f, 0.6f, 0f);
         t.Reserve(t.maxParticles);

@@ -18,8 +18,8 @@ public static class FeverSetup
     public static void Dress(GameObject ball, VorbyAnimation animation)
     {
         animation.smallSmoke = Smoke(ball, "Small Smoke", 10f, new FloatRange(0.3f, 0.45f), new Color(1f, 1f, 1f, 0.5f));
-        animation.mediumSmoke = Smoke(ball, "Medium Smoke", 18f, new FloatRange(0.45f, 0.7f), new Color(0.92f, 0.92f, 0.95f, 0.55f));
-        animation.bigSmoke = Smoke(ball, "Big Smoke", 26f, new FloatRange(0.65f, 0.95f), new Color(0.7f, 0.7f, 0.76f, 0.6f));
+        animation.mediumSmoke = Smoke(ball, "Medium Smoke", 18f, new FloatRange(0.45f, 0.7f), new Color(0.95f, 0.95f, 0.97f, 0.5f));
+        animation.bigSmoke = Smoke(ball, "Big Smoke", 26f, new FloatRange(0.65f, 0.95f), new Color(0.82f, 0.82f, 0.86f, 0.5f));
 
         var fever = new GameObject(ObjectName, ball.transform);
         Emitter(fever, BallSetup.SortingOrder - 3, s => FeverFlames.SetUpSmoke(s, 1f));

@@ -18,7 +18,7 @@ public static class FeverFlames
 
     public static readonly Color SparksColor = new(1f, 0.85f, 0.45f, 1f);
 
-    public static readonly Color SmokeColor = new(0.22f, 0.16f, 0.14f, 0.45f);
+    public static readonly Color SmokeColor = new(0.22f, 0.16f, 0.14f, 0.35f);
 
     /// <summary>
     /// The colour rule. Transparent black gives the parts back their own colours; any other colour
@@ -77,8 +77,8 @@ public static class FeverFlames
         s.coneAngle = 40f;
         s.coneDirection = 90f;
         s.startSpeed = new FloatRange(2f * unit, 4.5f * unit);
-        s.startSize = new FloatRange(0.06f * unit, 0.1f * unit);
-        s.stretch = 0.05f;
+        s.startSize = new FloatRange(0.04f * unit, 0.07f * unit);
+        s.stretch = 0.08f;
         s.colorOverLife = ColorGradient.Fade(1f, 1f, 0f);
         s.gravity = new Vector2(0f, -4f * unit);
         s.gravityModifier = 1f;
@@ -86,25 +86,25 @@ public static class FeverFlames
         s.Reserve(s.maxParticles);
     }
 
-    /// <summary>The flames themselves: glowing tongues licking up from the ball and shrinking away.</summary>
+    /// <summary>The flames themselves: a corona of glowing tongues born at the ball's edge, licking up and back.</summary>
     public static void SetUpCore(ParticleSystem s, float unit)
     {
         s.startColor = CoreColor;
         s.particleShape = ParticleShape.SoftCircle;
-        s.rate = 70f;
-        s.maxParticles = 40;
-        s.lifetime = new FloatRange(0.25f, 0.42f);
+        s.rate = 90f;
+        s.maxParticles = 50;
+        s.lifetime = new FloatRange(0.3f, 0.5f);
         s.shape = EmissionShape.Circle;
-        s.radius = 0.38f * unit;
-        s.shapeScale = new Vector2(1f, 0.7f);
-        s.startSpeed = new FloatRange(0.4f * unit, 1.2f * unit);
-        s.startSize = new FloatRange(0.75f * unit, 1.05f * unit);
-        s.sizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.25f);
+        s.radius = 0.42f * unit;
+        s.fromRim = true;
+        s.startSpeed = new FloatRange(0.4f * unit, 1.1f * unit);
+        s.startSize = new FloatRange(0.5f * unit, 0.8f * unit);
+        s.sizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.2f);
         s.colorOverLife = new ColorGradient(
-            new GradientKey(0f, new Color(1f, 1f, 1f, 0.9f)),
-            new GradientKey(0.5f, new Color(1f, 0.9f, 0.8f, 0.75f)),
+            new GradientKey(0f, new Color(1f, 1f, 1f, 1f)),
+            new GradientKey(0.6f, new Color(1f, 0.85f, 0.75f, 0.8f)),
             new GradientKey(1f, new Color(0.8f, 0.5f, 0.4f, 0f)));
-        s.gravity = new Vector2(0f, 5f * unit);
+        s.gravity = new Vector2(0f, 4f * unit);
         s.gravityModifier = 1f;
         s.Reserve(s.maxParticles);
     }

@@ -63,7 +63,7 @@ public sealed class VorbyLooks : Drawable
         if (fire > 0.01f)
         {
             var halo = Color.Lerp(fireColor, glowColor, 0.5f);
-            r.FillEllipseGradient(upright, Vector2.Zero, new Vector2(rd * 1.7f), halo.WithAlpha(0.6f * fire), halo.WithAlpha(0f));
+            r.FillEllipseGradient(upright, Vector2.Zero, new Vector2(rd * 2f), halo.WithAlpha(0.8f * fire), halo.WithAlpha(0f));
         }
 
         var body = heartSkin ? ball.look.heartSkinColor : ball.look.bodyColor;
