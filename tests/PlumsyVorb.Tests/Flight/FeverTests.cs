@@ -244,3 +244,17 @@ public sealed class FeverColourTests : IDisposable
         return ([fever.core!.system, fever.sparks!.system, fever.smoke!.system], fever.GetColor, fever.SetColor);
     }
 }
+
+/// <summary>The pilot's swish series set the ball on fire, so demos and soak runs show it.</summary>
+[Collection("Runtime")]
+public sealed class AutoplayFireTests
+{
+    [Theory]
+    [InlineData("main")]
+    [InlineData("baseline")]
+    public void Under_autoplay_the_ball_catches_fire(string cohort)
+    {
+        using var game = TestGame.Boot(startScene: PlumsyVorb.Boot.GameScenes.PlayIndex, seed: 4, cohort: cohort, autoplay: true);
+        game.StepUntil(() => VorbyAnimation.i is { fireRate: 1f } && Fever.i!.core!.particleCount > 0, 120 * 60);
+    }
+}
