@@ -45,6 +45,13 @@ public sealed class Data : Singleton<Data>
 
     public static string LoadString(string key, string defaultValue) => Prefs.HasKey(key) ? Prefs.GetString(key, defaultValue) : defaultValue;
 
+    /// <summary>Writes the store at once, for what must survive the game being killed right after it.</summary>
+    public static void SaveNow()
+    {
+        Prefs.Flush();
+        needsSave = false;
+    }
+
     /// <summary>Deletes every key of the store. Leaves the pending-save flag as it is.</summary>
     public static void Reset() => Prefs.DeleteAll();
 
