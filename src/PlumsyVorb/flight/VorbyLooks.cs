@@ -40,6 +40,9 @@ public sealed class VorbyLooks : Drawable
 
     public void Configure(BallSetup.Settings s) => look = s;
 
+    /// <summary>The ball's colour as drawn now, without the fire or the heart skin.</summary>
+    public Color bodyColor => wearsColor ? wornBody : look.bodyColor;
+
     /// <summary>
     /// Paints the ball in a skin's colour, shaded the way the authored ball is shaded, so a skin of the
     /// authored colour looks exactly like it; a clear colour gives the authored ball back.

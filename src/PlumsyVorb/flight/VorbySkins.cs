@@ -48,7 +48,8 @@ public sealed class VorbySkins : Component
         }
     }
 
-    protected override void Start()
+    // The scene sets the parts before the object wakes, so the ball is dressed before its first frame.
+    protected override void Awake()
     {
         var wing = leftWing ?? rightWing;
         authoredWing = wing?.color ?? Color.white;
