@@ -12,10 +12,18 @@ using PlumsyVorb.Engine.Rendering;
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- alloc
 //     every frame of piloted play after warm-up that allocated, and how much;
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- trace frames [seed]
-//     a frame-by-frame print of one piloted run.
+//     a frame-by-frame print of one piloted run;
+//   dotnet run -c Release --project bench/PlumsyVorb.Bench -- saves [frames]
+//     the main-thread cost of the frames that save the player's data, beside the others.
 if (args.Length > 0 && args[0] == "alloc")
 {
     AllocProbe.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : AllocProbe.Frames);
+    return;
+}
+
+if (args.Length > 0 && args[0] == "saves")
+{
+    SaveFrames.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : SaveFrames.Frames);
     return;
 }
 

@@ -7,6 +7,7 @@ using PlumsyVorb.Engine.Storage;
 using PlumsyVorb.Platform;
 using PlumsyVorb.Ranks;
 using PlumsyVorb.Robot;
+using PlumsyVorb.Screens;
 using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Boot;
@@ -65,7 +66,8 @@ public sealed class GameHost : IDisposable
 
         disposed = true;
         Runtime.Quit();
-        Prefs.Flush();
+        // A normal exit waits for the save on its way and writes what the last frame changed.
+        Data.SaveAndWait();
         AnalyticsFile.current?.Dispose();
         AnalyticsFile.current = null;
         if (fileLog != null)
@@ -84,6 +86,7 @@ public sealed class GameHost : IDisposable
     {
         GameOptions.current = options;
         ProcessState.Reset();
+        GameIcons.Use();
         if (options.language != null)
         {
             Translator.language = options.language.Trim().ToLowerInvariant();
@@ -98,7 +101,7 @@ public sealed class GameHost : IDisposable
         fileLog = new FileLogSink(Path.Combine(dataDir, "plumsyvorb.log"));
         Log.AddSink(fileLog);
 
-        var store = new KeyValueStore(Path.Combine(dataDir, StoreFileName));
+        var store = new KeyValueStore(Path.Combine(dataDir, StoreFileName), options.storeFiles);
         store.Load();
         Prefs.Use(store);
 

@@ -1,3 +1,5 @@
+using PlumsyVorb.Engine.Storage;
+
 namespace PlumsyVorb.Boot;
 
 /// <summary>How this run of the application was asked to start (mostly from the command line).</summary>
@@ -38,4 +40,7 @@ public sealed class GameOptions
 
     /// <summary>The scene the application starts in (0 is the launch scene).</summary>
     public int startScene { get; set; }
+
+    /// <summary>The file system calls of the player's data store; null for .NET's own (a host may bring one that syncs folders).</summary>
+    public IFileOperations? storeFiles { get; set; }
 }

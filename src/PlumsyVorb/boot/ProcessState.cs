@@ -1,6 +1,8 @@
 using PlumsyVorb.Core;
+using PlumsyVorb.Course;
 using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Flight;
 using PlumsyVorb.Platform;
 using PlumsyVorb.Ranks;
@@ -23,13 +25,17 @@ public static class ProcessState
     {
         Runtime.Reset();
         Resources.Reset();
+        Resources.AddShipped(typeof(ProcessState).Assembly);
+        HoopLayout.Reset();
 
         Neuron.ResetRegistry();
         App.instantiatedAutomatically = false;
         App.host = null;
         Data.ClearPendingSave();
+        Data.ResetFailures();
         RealTimeDelay.Reset();
         Translator.Reset();
+        Glyphs.Use(null);
 
         Quillax.Reset();
         HapticFeedbackSwitch.Reset();

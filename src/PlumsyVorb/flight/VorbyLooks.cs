@@ -1,5 +1,4 @@
 using System.Numerics;
-using PlumsyVorb.Boot;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Rendering;
 
@@ -19,7 +18,7 @@ public sealed class VorbyLooks : Drawable
     private static readonly Color glowColor = Color.FromHex("#FFC93C");
 
     /// <summary>Sizes and colours from the ball's data.</summary>
-    private BallSetup.Settings look = new();
+    private BallSettings ball = new();
 
     /// <summary>Worn after the companion's sacrifice (and on a revive when that is tuned on).</summary>
     public bool heartSkin;
@@ -38,10 +37,10 @@ public sealed class VorbyLooks : Drawable
 
     private double smashedAt = double.NegativeInfinity;
 
-    public void Configure(BallSetup.Settings s) => look = s;
+    public void Configure(BallSettings s) => ball = s;
 
     /// <summary>The ball's colour as drawn now, without the fire or the heart skin.</summary>
-    public Color bodyColor => wearsColor ? wornBody : look.bodyColor;
+    public Color bodyColor => wearsColor ? wornBody : ball.look.bodyColor;
 
     /// <summary>
     /// Paints the ball in a skin's colour, shaded the way the authored ball is shaded, so a skin of the
@@ -51,7 +50,7 @@ public sealed class VorbyLooks : Drawable
     {
         wearsColor = color.a > 0f;
         wornBody = color.WithAlpha(1f);
-        wornShade = ShadeLike(wornBody, look.bodyColor, look.shadeColor);
+        wornShade = ShadeLike(wornBody, ball.look.bodyColor, ball.look.shadeColor);
     }
 
     /// <summary><paramref name="color"/> darkened channel by channel as <paramref name="shade"/> darkens <paramref name="authored"/>.</summary>
@@ -79,22 +78,22 @@ public sealed class VorbyLooks : Drawable
 
         // Light comes from the top left however the ball spins, so shade and highlight stay upright.
         var upright = Matrix3x2.CreateScale(squash) * Matrix3x2.CreateTranslation(world.Translation);
-        var rd = look.radius;
+        var rd = ball.radius;
 
         if (fireRate > 0.01f)
         {
             r.FillEllipse(upright, Vector2.Zero, new Vector2(rd * 1.3f), Color.Lerp(fireColor, glowColor, 0.5f).WithAlpha(0.45f * fireRate));
         }
 
-        var body = heartSkin ? look.heartSkinColor : wearsColor ? wornBody : look.bodyColor;
-        var shade = heartSkin ? look.heartSkinColor * 0.8f : wearsColor ? wornShade : look.shadeColor;
+        var body = heartSkin ? ball.look.heartSkinColor : wearsColor ? wornBody : ball.look.bodyColor;
+        var shade = heartSkin ? ball.look.heartSkinColor * 0.8f : wearsColor ? wornShade : ball.look.shadeColor;
         if (fireRate > 0.01f)
         {
             body = Color.Lerp(body, fireColor, 0.45f * fireRate);
             shade = Color.Lerp(shade, fireColor * 0.7f, 0.45f * fireRate);
         }
 
-        r.FillEllipse(upright, Vector2.Zero, new Vector2(rd + look.outlineWidth), look.outlineColor);
+        r.FillEllipse(upright, Vector2.Zero, new Vector2(rd + ball.look.outlineWidth), ball.look.outlineColor);
         r.FillEllipse(upright, Vector2.Zero, new Vector2(rd), shade);
         r.FillEllipse(upright, new Vector2(-0.08f * rd, 0.08f * rd), new Vector2(0.86f * rd), body);
 
@@ -105,8 +104,8 @@ public sealed class VorbyLooks : Drawable
         }
 
         var gloss = Matrix3x2.CreateRotation(35f * DegToRad) * Matrix3x2.CreateTranslation(-0.36f * rd, 0.42f * rd) * upright;
-        r.FillEllipse(gloss, Vector2.Zero, new Vector2(0.3f * rd, 0.15f * rd), look.highlightColor.WithAlpha(0.85f));
-        r.FillEllipse(upright, new Vector2(-0.02f * rd, 0.64f * rd), new Vector2(0.07f * rd), look.highlightColor.WithAlpha(0.7f));
+        r.FillEllipse(gloss, Vector2.Zero, new Vector2(0.3f * rd, 0.15f * rd), ball.look.highlightColor.WithAlpha(0.85f));
+        r.FillEllipse(upright, new Vector2(-0.02f * rd, 0.64f * rd), new Vector2(0.07f * rd), ball.look.highlightColor.WithAlpha(0.7f));
 
         if (hatColor.a > 0f)
         {
@@ -116,7 +115,7 @@ public sealed class VorbyLooks : Drawable
         if (since >= 0f && since < FlashSeconds)
         {
             var a = 1f - (since / FlashSeconds);
-            r.FillEllipse(upright, Vector2.Zero, new Vector2(rd + look.outlineWidth), Color.white.WithAlpha(0.6f * a));
+            r.FillEllipse(upright, Vector2.Zero, new Vector2(rd + ball.look.outlineWidth), Color.white.WithAlpha(0.6f * a));
         }
     }
 
@@ -147,12 +146,12 @@ public sealed class VorbyLooks : Drawable
     private void DrawHeart(IRenderer r, in Matrix3x2 m, float lobe)
     {
         var lift = 0.4f * lobe;
-        r.FillEllipse(m, new Vector2(-0.9f * lobe, (0.25f * lobe) + lift), new Vector2(lobe), look.heartColor);
-        r.FillEllipse(m, new Vector2(0.9f * lobe, (0.25f * lobe) + lift), new Vector2(lobe), look.heartColor);
+        r.FillEllipse(m, new Vector2(-0.9f * lobe, (0.25f * lobe) + lift), new Vector2(lobe), ball.look.heartColor);
+        r.FillEllipse(m, new Vector2(0.9f * lobe, (0.25f * lobe) + lift), new Vector2(lobe), ball.look.heartColor);
         Span<Vector2> point = stackalloc Vector2[3];
         point[0] = new Vector2(-1.83f * lobe, lift);
         point[1] = new Vector2(0f, (-2.1f * lobe) + lift);
         point[2] = new Vector2(1.83f * lobe, lift);
-        r.FillPolygon(m, point, look.heartColor);
+        r.FillPolygon(m, point, ball.look.heartColor);
     }
 }

@@ -1,4 +1,5 @@
 using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Platform;
 using PlumsyVorb.Ranks;
@@ -19,6 +20,7 @@ public sealed class Skin
 
     public const int CollectedState = 2;
 
+    [DataKey]
     public string Name = string.Empty;
 
     public SkinType Type;

@@ -100,13 +100,22 @@ public sealed class SkinBankTests : IDisposable
         Assert.Single(engine.log.Lines, l => l.Level == LogLevel.Error);
     }
 
+    [Fact]
+    public void A_broken_collection_file_is_replaced_by_its_shipped_copy()
+    {
+        Resources.SetText(SkinBank.Folder + "/1_Balls", "{ broken");
+
+        Assert.Equal(SkinType.Ball, SkinBank.FindSkin("bowling")?.Type);
+        Assert.Contains(engine.log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("data/SkinCollections/1_Balls.json: ", StringComparison.Ordinal));
+    }
+
     [Theory]
-    [InlineData("""{ "Skins": [ { "Name": "x", "Type": "Ball", "Color": "red" } ] }""", "Skins[0].Color", 1)]
-    [InlineData("""{ "Skins": [ { "Name": "x", "Type": "Bal" } ] }""", "Skins[0].Type", 0)]
+    [InlineData("""{ "Skins": [ { "Name": "x", "Type": "Ball", "Color": "red" } ] }""", "Skins[x].Color", 1)]
+    [InlineData("""{ "Skins": [ { "Name": "x", "Type": "Bal" } ] }""", "Skins[x] has no Type", 0)]
     [InlineData("""{ "Skins": [ { "Type": "Ball" }, { "Name": "y", "Type": "Ball" } ] }""", "Skins[0] has no Name", 1)]
-    [InlineData("""{ "Skins": [ { "Name": "x", "Type": "Ball", "FireColorMode": "Pink" } ] }""", "Skins[0].FireColorMode", 1)]
-    [InlineData("""{ "Skins": [ { "Name": "x", "Type": "Ball", "Colour": "#FFFFFF" } ] }""", "Skins[0].Colour is not a known setting", 1)]
-    [InlineData("""{ "Skins": [ { "Name": "x", "Type": "Ball" }, 3 ] }""", "Skins[1] is not an object", 1)]
+    [InlineData("""{ "Skins": [ { "Name": "x", "Type": "Ball", "FireColorMode": "Pink" } ] }""", "Skins[x].FireColorMode", 1)]
+    [InlineData("""{ "Skins": [ { "Name": "x", "Type": "Ball", "Colour": "#FFFFFF" } ] }""", "Skins[x].Colour is not a known setting", 1)]
+    [InlineData("""{ "Skins": [ { "Name": "x", "Type": "Ball" }, 3 ] }""", "Skins[1]", 1)]
     public void A_bad_skin_field_is_named_with_its_file_and_the_sound_skins_still_load(string text, string named, int skins)
     {
         var collection = SkinCollectionFiles.Parse("test", text);
