@@ -46,6 +46,9 @@ public sealed class Skin
 
     public FireMode FireColorMode;
 
+    private string stateKey = StateSuffix;
+    private string? stateKeyOf;
+
     public delegate void CollectedCallback(Skin skin);
 
     /// <summary>How the fire material colours the skin; handed to it as the integer "_FireMode".</summary>
@@ -60,7 +63,20 @@ public sealed class Skin
     /// <summary>Raised once, when the skin becomes collected.</summary>
     public event CollectedCallback? onCollected;
 
-    public string StateKey => Name + StateSuffix;
+    /// <summary>The saved state's key, built once per name: screens ask whether a skin is collected every frame.</summary>
+    public string StateKey
+    {
+        get
+        {
+            if (!ReferenceEquals(stateKeyOf, Name))
+            {
+                stateKeyOf = Name;
+                stateKey = Name + StateSuffix;
+            }
+
+            return stateKey;
+        }
+    }
 
     public bool IsCollected => UnlockedByDefault || Data.LoadInt(StateKey, 0) > CollectedAbove;
 
