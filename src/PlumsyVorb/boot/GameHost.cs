@@ -85,6 +85,8 @@ public sealed class GameHost : IDisposable
     private void Start()
     {
         GameOptions.current = options;
+        // The launch waits on the kit for a while anyway: time enough to compile the game before its first run.
+        CodePrewarm.Start(typeof(GameHost).Assembly);
         ProcessState.Reset();
         GameIcons.Use();
         if (options.language != null)
