@@ -1,6 +1,7 @@
 using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Particles;
+using PlumsyVorb.Skins;
 
 namespace PlumsyVorb.Flight;
 
@@ -18,11 +19,8 @@ public sealed class Fever : Singleton<Fever>
     public Color sparksColor;
     public Color smokeColor;
 
-    /// <summary>
-    /// The worn fever skin's colour, applied when the scene starts; clear (no colour) shows the flames' own.
-    /// The skin catalogue sets it, and calls <see cref="SetColor"/> whenever another fever skin is worn.
-    /// </summary>
-    public Color wornColor = Color.clear;
+    private SkinPool? pool;
+    private SkinPool.SkinSelectedCallback? onWorn;
 
     /// <summary>The fever colour for those who tint with it: the live effect's, else the flames' own.</summary>
     public static Color CurrentColor() => i?.GetColor() ?? FeverFlames.CoreColor;
@@ -58,7 +56,27 @@ public sealed class Fever : Singleton<Fever>
         smokeColor = smoke?.system.startColor ?? FeverFlames.SmokeColor;
     }
 
-    protected override void Start() => SetColor(wornColor);
+    /// <summary>In the worn fever skin's colour from the start, and in each one worn after it.</summary>
+    protected override void Start()
+    {
+        pool = SkinBank.GetSkinPool(SkinType.Fever);
+        if (pool == null)
+        {
+            return;
+        }
+
+        onWorn = Wear;
+        Wear(pool.SelectedSkin);
+        pool.onSkinSelected += onWorn;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        pool?.onSkinSelected -= onWorn;
+    }
+
+    private void Wear(Skin skin) => SetColor(skin.Color);
 
     private ParticleEmitter? ChildEmitter(int index) =>
         transform.childCount > index ? transform.GetChild(index).gameObject.GetComponent<ParticleEmitter>() : null;

@@ -145,6 +145,7 @@ public sealed class VorbyAnimation : Singleton<VorbyAnimation>
         base.Awake();
         _config = TuningItems.Get<DeeperFeverConfig>();
         spriteRenderer ??= GetComponent<VorbyLooks>();
+        hatMaterial ??= spriteRenderer?.hatMaterial;
         source ??= GetComponent<AudioSource>();
         if (leftWing != null)
         {

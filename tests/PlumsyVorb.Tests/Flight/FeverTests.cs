@@ -4,6 +4,8 @@ using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Particles;
 using PlumsyVorb.Engine.Rendering;
 using PlumsyVorb.Flight;
+using PlumsyVorb.Skins;
+using PlumsyVorb.Tests.Skins;
 using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Tests.Flight;
@@ -209,21 +211,35 @@ public sealed class FeverColourTests : IDisposable
     }
 
     [Fact]
-    public void The_worn_fever_colour_is_on_when_the_scene_starts_and_tints_what_reads_it()
+    public void The_fire_wears_the_worn_fever_skin_from_the_start_and_each_one_worn_after_it()
     {
+        var plain = SkinFixture.Make("NormalFever", SkinType.Fever, byDefault: true);
+        plain.Color = Color.clear;
+        var green = SkinFixture.Make("GreenFever", SkinType.Fever, byDefault: true);
+        green.Color = new Color(0f, 1f, 0f, 1f);
+        SkinBank.Load([SkinFixture.Of("fevers", plain, green)]);
         Assert.Equal(FeverFlames.CoreColor, Fever.CurrentColor());
+
         var o = new GameObject("Fever");
         o.SetActive(false);
         o.AddComponent<ParticleEmitter>();
         new GameObject("Sparks", o.transform).AddComponent<ParticleEmitter>();
         new GameObject("Core", o.transform).AddComponent<ParticleEmitter>().system.startColor = new Color(1f, 0.5f, 0f, 0.8f);
         var fever = o.AddComponent<Fever>();
-        fever.wornColor = new Color(0f, 1f, 0f, 1f);
+        SkinBank.GetSkinPool(SkinType.Fever)!.SelectedSkin = green;
         o.SetActive(true);
         TestGame.EngineFrames(1);
-
         Assert.Equal(new Color(0f, 1f, 0f, 0.8f), Fever.CurrentColor());
-        Assert.Equal(new Color(1f, 0.5f, 0f, 0.8f), fever.coreColor);
+
+        // A skin without a colour gives the flames their own.
+        SkinBank.GetSkinPool(SkinType.Fever)!.SelectedSkin = plain;
+        Assert.Equal(new Color(1f, 0.5f, 0f, 0.8f), Fever.CurrentColor());
+        Assert.Equal(fever.coreColor, fever.GetColor());
+
+        o.Destroy();
+        TestGame.EngineFrames(1);
+        SkinBank.GetSkinPool(SkinType.Fever)!.SelectedSkin = green;
+        Assert.Equal(FeverFlames.CoreColor, Fever.CurrentColor());
     }
 
     private static (ParticleSystem[] systems, Func<Color> getColor, Action<Color> setColor) Effect(bool preview)
