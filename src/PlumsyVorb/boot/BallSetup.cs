@@ -76,7 +76,7 @@ public static class BallSetup
         animation.rightWingRenderer = right;
         animation.leftWing = left.transform;
         animation.rightWing = right.transform;
-        FeverSetup.Dress(o, animation);
+        BallEffectsSetup.Dress(o, animation);
         ball.babyVorby = CompanionSetup.Build(s).gameObject;
 
         o.SetActive(true);

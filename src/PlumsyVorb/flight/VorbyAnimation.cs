@@ -32,6 +32,9 @@ public sealed class VorbyAnimation : Singleton<VorbyAnimation>
     public ParticleEmitter? smallSmoke;
     public ParticleEmitter? mediumSmoke;
     public ParticleEmitter? bigSmoke;
+
+    /// <summary>Thrown out once where the ball smashes: loose feathers and dust.</summary>
+    public ParticleEmitter[] smashDebris = [];
     public VorbyLooks? spriteRenderer;
     public VorbyLooksWing? leftWingRenderer;
     public VorbyLooksWing? rightWingRenderer;
@@ -84,6 +87,12 @@ public sealed class VorbyAnimation : Singleton<VorbyAnimation>
         smashed = true;
         crash?.Play();
         spriteRenderer?.Smash();
+        for (var k = 0; k < smashDebris.Length; k++)
+        {
+            smashDebris[k].Clear();
+            smashDebris[k].Play();
+        }
+
         leftWing?.SetParent(null, keepWorld: true);
         rightWing?.SetParent(null, keepWorld: true);
         hat?.SetParent(null, keepWorld: true);

@@ -57,6 +57,9 @@ public sealed class VorbyAnimationTests : IDisposable
             Assert.InRange(vy, upwards ? 16f : -13f, upwards ? 24f : -5f);
         }
 
+        Assert.NotEmpty(anim.smashDebris);
+        Assert.All(anim.smashDebris, e => Assert.True(e.isEmitting, "the debris flies"));
+
         // A second crash in the same game changes nothing and stays silent.
         var velocities = (anim.leftWingEndVelocity, anim.rightWingEndVelocity);
         anim.Smash();
