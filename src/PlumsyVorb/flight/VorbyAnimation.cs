@@ -35,6 +35,7 @@ public sealed class VorbyAnimation : Singleton<VorbyAnimation>
 
     /// <summary>Thrown out once where the ball smashes: loose feathers and dust.</summary>
     public ParticleEmitter[] smashDebris = [];
+
     public VorbyLooks? spriteRenderer;
     public VorbyLooksWing? leftWingRenderer;
     public VorbyLooksWing? rightWingRenderer;
@@ -48,7 +49,7 @@ public sealed class VorbyAnimation : Singleton<VorbyAnimation>
     /// <summary>A worn hat, a child of the ball; none until hats are worn.</summary>
     public Transform? hat;
 
-    /// <summary>The worn hat's fire material, burning with the ball; none without a hat.</summary>
+    /// <summary>The worn hat's fire material, burning with the ball; the picture's own unless the scene gives another.</summary>
     public Material? hatMaterial;
 
     public Vector2 hatPosition;
