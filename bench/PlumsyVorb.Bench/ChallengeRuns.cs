@@ -49,7 +49,6 @@ internal static class ChallengeRuns
                 probe.ending = null;
                 Neuron.NewGame(challenge);
                 StepUntil(game, () => App.GetState() != App.State.WaitForStart, 60);
-                Console.WriteLine($"state {App.GetState()} ball {Vorby.i?.transform.position} {Vorby.i?.Body?.bodyType}");
                 var start = Time.time;
                 StepUntil(game, () => probe.ending != null || App.GetState() == App.State.Menu, (int)(MaxSeconds / step));
                 var seconds = Time.time - start;

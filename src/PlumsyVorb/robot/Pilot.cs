@@ -35,6 +35,9 @@ public sealed class Pilot : IInputSource
     /// <summary>Aim a little before the ring's middle: the ball falls on a slant and must clear the far rim.</summary>
     private const float AimOffset = -0.1f;
 
+    /// <summary>How high past the last hoop the ball is held when a flap below the middle line pushes down.</summary>
+    private const float HoldAboveMiddle = 2f;
+
     /// <summary>Where a rim touch is aimed: this far inside the near rim, the ball's edge over it.</summary>
     private const float RimTouchInset = 0.45f;
 
@@ -88,8 +91,10 @@ public sealed class Pilot : IInputSource
         var hoop = HoopSpawner.i?.currentHoop;
         if (hoop == null)
         {
-            // Past a challenge's last hoop: hold the middle of the course until the finish.
-            return body.position.Y < 0f && v.Y < 0f && Physics2D.gravity.Y < 0f && FlapSpeedAt(challenge, body.position.Y) > 0f && Tap();
+            // Past a challenge's last hoop: hold the middle of the course until the finish, or a little above
+            // it where the wings push down below the middle line.
+            var hold = challenge is { flapCentered: true, gravityCentered: false } ? HoldAboveMiddle : 0f;
+            return body.position.Y < hold && v.Y < 0f && Physics2D.gravity.Y < 0f && FlapSpeedAt(challenge, body.position.Y) > 0f && Tap();
         }
 
         // An upside-down ring is passed from below: the pilot then thinks in the course turned over.
