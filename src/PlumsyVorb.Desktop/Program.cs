@@ -1,3 +1,4 @@
+using PlumsyVorb.Boot;
 using PlumsyVorb.Core;
 using PlumsyVorb.Platform;
 
@@ -29,6 +30,12 @@ public static class Program
 
         if (options.game.language != null && !IsKnownLanguage(options.game.language, stderr))
         {
+            return CommandLine.UsageExitCode;
+        }
+
+        if (options.game.challenge is { } level && level > ChallengeStart.LevelCount)
+        {
+            stderr.WriteLine($"PlumsyVorb: there is no challenge {level}; the levels are 1 to {ChallengeStart.LevelCount}");
             return CommandLine.UsageExitCode;
         }
 
