@@ -35,6 +35,9 @@ public sealed class Pilot : IInputSource
     /// <summary>Aim a little before the ring's middle: the ball falls on a slant and must clear the far rim.</summary>
     private const float AimOffset = -0.1f;
 
+    /// <summary>A ring tilted further than 120° either way counts as upside down.</summary>
+    private const float UpsideDownCosine = -0.5f;
+
     /// <summary>How high past the last hoop the ball is held when a flap below the middle line pushes down.</summary>
     private const float HoldAboveMiddle = 2f;
 
@@ -99,7 +102,8 @@ public sealed class Pilot : IInputSource
 
         // An upside-down ring is passed from below: the pilot then thinks in the course turned over.
         var aim = hoop as IAimPoint;
-        var flip = aim != null && MathF.Cos(aim.Tilt * (MathF.PI / 180f)) < 0f ? -1f : 1f;
+        // Only a challenge turns rings over; endless tilts stay well short of a quarter turn.
+        var flip = challenge != null && aim != null && MathF.Cos(aim.Tilt * (MathF.PI / 180f)) < UpsideDownCosine ? -1f : 1f;
         var p = Flip(body.position, flip);
         v = Flip(v, flip);
         var ring = Flip(AimOf(hoop, body.position), flip);

@@ -88,6 +88,32 @@ public sealed class ChallengeRunTests
         Assert.False(Prefs.HasKey("Challenge 8"));
     }
 
+    /// <summary>The pilot touches rims on purpose where a level asks for exactly n swishes, even at the usual width.</summary>
+    [Theory]
+    [InlineData("=0", 0)]
+    [InlineData("=1", 1)]
+    [InlineData("=2", 2)]
+    [InlineData("&gt;3", 3)]
+    public void The_pilot_makes_exactly_the_swishes_a_level_asks_for(string condition, int swishes)
+    {
+        using var game = TestGame.Boot(startScene: GameScenes.PlayIndex, seed: 3);
+        game.Step(2);
+        Resources.SetText(ChallengeBank.ResourceName, $"""
+            <levels><challenge>
+              <winSwishes value="{condition}"/>
+              <hoop value="static"/><hoop value="static"><height value="1.5"/></hoop><hoop value="static"><height value="-1"/></hoop>
+            </challenge></levels>
+            """);
+        ChallengeBank.Reset();
+        Input.AddSource(new Pilot());
+        var endings = Start(ChallengeBank.GetChallenge(1)!);
+
+        game.StepUntil(() => App.GetState() == App.State.GameOver, 60 * 20);
+
+        Assert.Equal(new[] { GameOverType.Success }, endings);
+        Assert.Equal((3, swishes), (FinishLine.i!.GetHoops(), FinishLine.i!.GetSwishes()));
+    }
+
     private static TestGame Boot()
     {
         var game = TestGame.Boot(startScene: GameScenes.PlayIndex, seed: 2);
