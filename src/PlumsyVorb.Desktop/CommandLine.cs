@@ -123,6 +123,12 @@ public static class CommandLine
             o.game.mirror = true;
             return null;
         }),
+        new("--wear", "ID[,ID…]", "wear the named skins for this run (none is collected or kept)", static (o, v) =>
+        {
+            var ids = v.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+            o.game.wear = ids;
+            return ids.Length == 0 ? "needs one or more skin ids separated by commas" : null;
+        }),
         new("--stats", null, "print frame statistics at exit", static (o, _) =>
         {
             o.stats = true;

@@ -45,6 +45,12 @@ public static class Program
             return CommandLine.UsageExitCode;
         }
 
+        if (WornSkins.Check(options.game.wear) is { } unknown)
+        {
+            stderr.WriteLine($"PlumsyVorb: {unknown}");
+            return CommandLine.UsageExitCode;
+        }
+
         try
         {
             return DesktopApp.Run(options, stdout);

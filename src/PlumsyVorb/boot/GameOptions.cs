@@ -41,6 +41,9 @@ public sealed class GameOptions
     /// <summary>With <see cref="challenge"/>: play its mirrored variant.</summary>
     public bool mirror { get; set; }
 
+    /// <summary>Skin ids worn for this run only (for review, demos and tests); none is collected and nothing is saved.</summary>
+    public IReadOnlyList<string> wear { get; set; } = [];
+
     /// <summary>The scene the application starts in (0 is the launch scene).</summary>
     public int startScene { get; set; }
 
