@@ -1,4 +1,5 @@
 using PlumsyVorb.Course;
+using PlumsyVorb.Economy;
 using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Flight;
@@ -6,12 +7,14 @@ using PlumsyVorb.Skins;
 
 namespace PlumsyVorb.Boot;
 
-/// <summary>The play scene's course builder and the heart it places; the rings wear the worn hoop skin.</summary>
+/// <summary>The play scene's course builder the heart and the chest keys it places; the rings wear the worn hoop skin.</summary>
 public static class SpawnerSetup
 {
     public static HoopSpawner Build()
     {
         Resources.RegisterTemplate(CollectibleHeartPickup.TemplateName, CollectibleHeartPickup.Create);
+        Resources.RegisterTemplate(ChestRoomKeysManager.KeyTemplate, KeyCollectable.Create);
+        new GameObject("Chest Room Keys").AddComponent<ChestRoomKeysManager>();
         FollowHoopSkin();
 
         var o = new GameObject("Hoop Spawner");

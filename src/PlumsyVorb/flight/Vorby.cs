@@ -2,6 +2,7 @@ using System.Numerics;
 using PlumsyVorb.Challenges;
 using PlumsyVorb.Core;
 using PlumsyVorb.Course;
+using PlumsyVorb.Economy;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Physics;
 using PlumsyVorb.Platform;
@@ -124,7 +125,12 @@ public sealed partial class Vorby : Singleton<Vorby>
         currentChallenge = challenge;
         bouncesOnGround = 0;
 
-        // Chest keys and letters join the run here once they exist.
+        // Letters join the run here once they exist.
+        if (TuningItems.Get<ChestRoomConfig>().CanShow)
+        {
+            ChestRoomKeysManager.Instance?.OnGameStarted();
+        }
+
         HeartPieces = 0;
         ResetHeart(challenge == null);
         _CollectHeartEffect?.SetActive(false);

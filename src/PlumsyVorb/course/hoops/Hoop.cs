@@ -226,6 +226,7 @@ public abstract class Hoop<T> : Recyclable<T>, IHoop, IAimPoint
         ResetSprites();
         SetRandom();
         net.localScale = new Vector2(net.localScale.X, 0.5f);
+        key = KeyPlacement.TryPlace(transform);
     }
 
     protected override void OnDisabled()
@@ -239,6 +240,9 @@ public abstract class Hoop<T> : Recyclable<T>, IHoop, IAimPoint
         SpikesEnabled = false;
         OnFire = false;
         SwitchOff();
+
+        // Whatever fade brought it back, a hoop never carries an old key or letter into its next use.
+        DestroyAttachments();
     }
 
     protected override void OnNewGame(Challenge? challenge)
