@@ -51,6 +51,18 @@ public sealed class KeyCollectable : Drawable
         return o;
     }
 
+    /// <summary>As new, for its next hoop.</summary>
+    public void ResetKey()
+    {
+        _collected = false;
+        particleGlow = true;
+        hideElapsed = -1f;
+        if (keyCollider != null)
+        {
+            keyCollider.enabled = true;
+        }
+    }
+
     /// <summary>Takes the key: counted at once, then it swells and fades.</summary>
     public void Collect()
     {

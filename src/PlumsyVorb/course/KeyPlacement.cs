@@ -28,10 +28,50 @@ public static class KeyPlacement
             return null;
         }
 
-        var key = Resources.Instantiate(keys.KeyTemplateName);
+        var key = Take(keys);
         key.transform.SetParent(hoop, keepWorld: false);
         key.transform.localPosition = new Vector2(-Rng.Range(3, 6), Rng.Range(-1, 2));
         keys.KeyPlaced(spawner.hoopsSpawned);
         return key;
+    }
+
+    /// <summary>Puts a key away for the next hoop that needs one; keys are reused, so a long run makes only a few.</summary>
+    public static void Return(GameObject? key)
+    {
+        if (key == null || key.isDestroyed)
+        {
+            return;
+        }
+
+        key.SetActive(false);
+        key.transform.SetParent(null, keepWorld: false);
+        if (ChestRoomKeysManager.Instance is { } keys && !keys.keyPool.Contains(key))
+        {
+            keys.keyPool.Add(key);
+        }
+        else if (ChestRoomKeysManager.Instance == null)
+        {
+            key.Destroy();
+        }
+    }
+
+    private static GameObject Take(ChestRoomKeysManager keys)
+    {
+        var pool = keys.keyPool;
+        while (pool.Count > 0)
+        {
+            var key = pool[^1];
+            pool.RemoveAt(pool.Count - 1);
+            if (key.isDestroyed)
+            {
+                continue;
+            }
+
+            key.GetComponent<KeyCollectable>()?.ResetKey();
+            key.SetActive(true);
+            return key;
+        }
+
+        return Resources.Instantiate(keys.KeyTemplateName);
     }
 }

@@ -31,6 +31,9 @@ public sealed class ChestRoomKeysManager : Singleton<ChestRoomKeysManager>
     /// <summary>Opens the chest room with the action to run when it closes; set by the room's screen.</summary>
     public Action<Action>? chestRoomOpener;
 
+    /// <summary>Keys off the course, kept for the next hoops that carry one.</summary>
+    public readonly List<GameObject> keyPool = new();
+
     /// <summary>Called after every key collected.</summary>
     public event Action? onKeyCollected;
 

@@ -34,8 +34,9 @@ public sealed class ScreenReview : Component
     public const string NewBest = "newbest";
     public const string Fire = "fire";
     public const string Companion = "companion";
+    public const string ChestRoom = "chest";
 
-    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion];
+    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, ChestRoom];
 
     /// <summary>Seconds to wait for a step of the flow before going on without it.</summary>
     public const float StepTimeout = 8f;
@@ -140,6 +141,9 @@ public sealed class ScreenReview : Component
                 fastForward = false;
                 yield return FlyOn(0.35f);
                 Time.timeScale = 0f;
+                break;
+            case ChestRoom:
+                yield return OpenChestRoom();
                 break;
             case NewBest:
                 yield return Crash();
@@ -281,6 +285,34 @@ public sealed class ScreenReview : Component
         yield return Until(
             () => ContinuePage.i is not { } p || (p.ContinueButton is not { isActiveSelf: false } && p.SecondChance is not { scale.X: < 0.99f }),
             "the revive button");
+    }
+
+    /// <summary>
+    /// The chest room over the menu, as a run's end opens it, with two chests opened through their buttons
+    /// and their rewards shown: shut chests, open ones and a used key all on one screen.
+    /// </summary>
+    private static IEnumerator OpenChestRoom()
+    {
+        if (ChestRoomAdapter.Instance is not { } room)
+        {
+            Log.Warning("Screen review: there is no chest room.");
+            yield break;
+        }
+
+        room.Show(null);
+        yield return Until(() => room.canvasGroup is not { alpha: < 1f }, "the chest room");
+        var chests = room.chestRoomView?.chestArea?.chests;
+        if (chests == null || chests.Count < 5)
+        {
+            yield break;
+        }
+
+        yield return new WaitForSeconds(0.3f);
+        chests[0].button?.Click();
+        chests[4].button?.Click();
+        yield return Until(() => chests[0].isRevealed && chests[4].isRevealed, "the opened chests");
+        fastForward = false;
+        yield return new WaitForSeconds(Chest.RevealSeconds + 0.1f);
     }
 
     /// <summary>A video over the menu, started again in the frame it ends, for as long as the game runs.</summary>

@@ -116,6 +116,14 @@ public sealed class ScreenReviewTests
                 Assert.True(Vector2.Distance(trailing, BabyVorby.Offset) < 1f, $"the companion is at {trailing} from the ball");
                 AssertBallInView();
                 break;
+            case ScreenReview.ChestRoom:
+                var room = ChestRoomAdapter.Instance!;
+                Assert.True(room.isShown);
+                Assert.Equal(1f, room.canvasGroup!.alpha);
+                Assert.Equal(2, room.chestRoomView!.chestArea!.chests.Count(c => c.isRevealed));
+                Assert.Equal(1, room.chestRoomView.keyArea!.AvailableKeys());
+                Assert.True(MainMenuPage.i!.IsVisible());
+                break;
             default:
                 Assert.Fail($"no check for \"{screen}\"");
                 break;

@@ -422,7 +422,7 @@ public abstract class Hoop<T> : Recyclable<T>, IHoop, IAimPoint
     {
         letter?.Destroy();
         letter = null;
-        key?.Destroy();
+        KeyPlacement.Return(key);
         key = null;
     }
 
