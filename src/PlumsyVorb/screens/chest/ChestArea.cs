@@ -122,7 +122,7 @@ public sealed class ChestArea : Component
         {
             var rt = RectTransform.Of(chest.rewardImage.gameObject);
             rt.sizeDelta = new Vector2(side * 0.46f);
-            rt.anchoredPosition = new Vector2(0f, side * 0.3f);
+            rt.anchoredPosition = new Vector2(0f, side * 0.4f);
         }
 
         if (chest.rewardAmount != null)

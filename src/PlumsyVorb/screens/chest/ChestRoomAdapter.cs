@@ -92,6 +92,7 @@ public sealed class ChestRoomAdapter : Component, IChestRoom
     public void Show(Action? onClose)
     {
         _callback = onClose;
+        ApplyTuning();
         _bestReward = defaultBestReward;
         _rewardsLeft.Clear();
         _rewardsLeft.AddRange(defaultRewards);
@@ -199,7 +200,6 @@ public sealed class ChestRoomAdapter : Component, IChestRoom
         RunEndScreens.chestRoom = this;
         canvasGroup ??= GetComponent<CanvasGroup>();
         _audioSource ??= GetComponent<AudioSource>();
-        ApplyTuning();
         if (canvasGroup != null)
         {
             canvasGroup.alpha = 0f;
@@ -254,7 +254,7 @@ public sealed class ChestRoomAdapter : Component, IChestRoom
         }
     }
 
-    /// <summary>Amounts by position: the first three small, the next three mid, the rest big.</summary>
+    /// <summary>Amounts by position: the first three small, the next three mid, the rest big. Read at every opening, as the tuning may arrive after the room is built.</summary>
     private void ApplyTuning()
     {
         var config = TuningItems.Get<ChestRoomConfig>();
