@@ -23,7 +23,12 @@ public static class KeyPlacement
         }
 
         var challenge = spawner.currentChallenge != null || (App.i != null && App.i.ChallengeActive);
-        if (!keys.ShouldPlaceKey(spawner.hoopsSpawned, challenge))
+        var index = spawner.hoopsSpawned;
+
+        // The pool dresses a hoop twice as it hands it out, putting it away in between: the same hoop at the
+        // same count gets its key back without spending the spacing again.
+        var again = keys.placedOn == hoop && keys.placedAtHoop == index;
+        if (!again && !keys.ShouldPlaceKey(index, challenge))
         {
             return null;
         }
@@ -31,7 +36,13 @@ public static class KeyPlacement
         var key = Take(keys);
         key.transform.SetParent(hoop, keepWorld: false);
         key.transform.localPosition = new Vector2(-Rng.Range(3, 6), Rng.Range(-1, 2));
-        keys.KeyPlaced(spawner.hoopsSpawned);
+        if (!again)
+        {
+            keys.KeyPlaced(index);
+            keys.placedOn = hoop;
+            keys.placedAtHoop = index;
+        }
+
         return key;
     }
 

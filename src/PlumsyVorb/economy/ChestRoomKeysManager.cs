@@ -34,6 +34,10 @@ public sealed class ChestRoomKeysManager : Singleton<ChestRoomKeysManager>
     /// <summary>Keys off the course, kept for the next hoops that carry one.</summary>
     public readonly List<GameObject> keyPool = new();
 
+    /// <summary>The hoop the last key went to, and the run's hoop count then.</summary>
+    public Transform? placedOn;
+    public int placedAtHoop = -1;
+
     /// <summary>Called after every key collected.</summary>
     public event Action? onKeyCollected;
 
@@ -72,6 +76,8 @@ public sealed class ChestRoomKeysManager : Singleton<ChestRoomKeysManager>
     public void OnGameStarted()
     {
         lastHoopCollectedKey = 0;
+        placedOn = null;
+        placedAtHoop = -1;
         RandomizeNextKey();
     }
 

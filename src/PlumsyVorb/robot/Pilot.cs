@@ -47,6 +47,12 @@ public sealed class Pilot : IInputSource
     // Drop onto a locked hoop's switch from a little above it.
     private static readonly Vector2 SwitchAbove = new(0f, 0.6f);
 
+    /// <summary>Where above a key's centre to come down: the key is taken well before the ball reaches it.</summary>
+    private static readonly Vector2 KeyAbove = new(0f, 0.3f);
+
+    /// <summary>How far behind the ball a key still counts as ahead: the pick-up reaches past the ball's centre.</summary>
+    private const float KeyBehind = -0.3f;
+
     private bool flappedLastFrame;
 
     /// <summary>The speed a flap gives, learnt from the ball after each flap.</summary>
@@ -106,7 +112,9 @@ public sealed class Pilot : IInputSource
         var flip = challenge != null && aim != null && MathF.Cos(aim.Tilt * (MathF.PI / 180f)) < UpsideDownCosine ? -1f : 1f;
         var p = Flip(body.position, flip);
         v = Flip(v, flip);
-        var ring = Flip(AimOf(hoop, body.position), flip);
+        // A chest key before the ring is fetched on the way: it lies low enough to drop onto and go on.
+        var key = challenge == null ? KeyAhead(hoop, body.position) : null;
+        var ring = Flip(key ?? AimOf(hoop, body.position), flip);
 
         // Over the opening, or dropping through it: a flap now would take it back out the top.
         if (MathF.Abs(p.X - ring.X) < OpeningHalfWidth && p.Y > ring.Y - PassDepth)
@@ -114,7 +122,7 @@ public sealed class Pilot : IInputSource
             return false;
         }
 
-        var mover = aim != null && hoop is not DualChoiceHoop && hoop is not LockedHoop { IsLocked: true } ? aim : null;
+        var mover = key == null && aim != null && hoop is not DualChoiceHoop && hoop is not LockedHoop { IsLocked: true } ? aim : null;
         var touchRim = challenge != null && WantsRimTouch(challenge);
         var flight = new Flight(
             Physics2D.gravity.Y * body.gravityScale,
@@ -183,6 +191,28 @@ public sealed class Pilot : IInputSource
         IAimPoint aim => aim.AimPoint,
         _ => hoop.GetPos(),
     };
+
+    /// <summary>Where to drop onto the hoop's chest key while it is still ahead of the ball and not taken; else null.</summary>
+    private static Vector2? KeyAhead(IHoop hoop, Vector2 ball)
+    {
+        if (hoop is not Component c)
+        {
+            return null;
+        }
+
+        var t = c.transform;
+        for (var k = 0; k < t.childCount; k++)
+        {
+            var child = t.GetChild(k).gameObject;
+            if (child.isActiveSelf && child.GetComponent<KeyCollectable>() is { _collected: false } found)
+            {
+                var at = (Vector2)found.transform.position;
+                return at.X > ball.X + KeyBehind ? at + KeyAbove : null;
+            }
+        }
+
+        return null;
+    }
 
     private bool Tap()
     {

@@ -41,38 +41,38 @@ public sealed class ChestRoomTests
 
         Neuron.NewGame(challenge ? new Challenge() : null);
         var spawner = HoopSpawner.i!;
-        for (var k = 0; k < 200; k++)
+
+        // Passed and faded, so the pools hand their hoops out again: a reused hoop is dressed anew.
+        var placedAt = new List<int>();
+        var made = new HashSet<IHoop>();
+        for (var k = 0; k < 300; k++)
         {
             spawner.SpawnHoop();
-        }
-
-        var placedAt = new List<int>();
-        var index = 0;
-        foreach (var hoop in spawner.hoops)
-        {
-            var t = ((Component)hoop).transform;
-            for (var c = 0; c < t.childCount; c++)
+            var hoop = spawner.latestHoop!;
+            made.Add(hoop);
+            if (KeyOn(hoop) is { } key)
             {
-                if (t.GetChild(c).gameObject.GetComponent<KeyCollectable>() is { } key)
-                {
-                    var at = key.transform.localPosition;
-                    Assert.Contains(at.X, new[] { -3f, -4f, -5f });
-                    Assert.Contains(at.Y, new[] { -1f, 0f, 1f });
-                    Assert.Equal(hoop.GetPos() + at, key.transform.position);
-                    placedAt.Add(index);
-                }
+                var at = key.transform.localPosition;
+                Assert.Contains(at.X, new[] { -3f, -4f, -5f });
+                Assert.Contains(at.Y, new[] { -1f, 0f, 1f });
+                Assert.Equal(hoop.GetPos() + at, key.transform.position);
+                Assert.True(key.gameObject.activeInHierarchy);
+                placedAt.Add(spawner.hoopsSpawned - 1);
             }
 
-            index++;
+            spawner.currentHoop = hoop;
+            Neuron.PassHoop(1);
+            flow.Step(1);
         }
 
+        Assert.True(made.Count < 100, $"{made.Count} hoops made: the pools were not reused");
         if (!keys)
         {
             Assert.Empty(placedAt);
             return;
         }
 
-        Assert.True(placedAt.Count >= 200 / 30, $"keys at {string.Join(", ", placedAt)}");
+        Assert.True(placedAt.Count >= 300 / 30, $"keys at {string.Join(", ", placedAt)}");
         Assert.InRange(placedAt[0], 10, 29);
         for (var k = 1; k < placedAt.Count; k++)
         {
@@ -317,6 +317,20 @@ public sealed class ChestRoomTests
         flow.StepUntil(() => ContinuePage.i!.IsVisible(), 2 * Fps);
         ContinuePage.i!.Abort();
         flow.Step(1);
+    }
+
+    private static KeyCollectable? KeyOn(IHoop hoop)
+    {
+        var t = ((Component)hoop).transform;
+        for (var c = 0; c < t.childCount; c++)
+        {
+            if (t.GetChild(c).gameObject.GetComponent<KeyCollectable>() is { } key)
+            {
+                return key;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Runs the course on until a key lies ahead of the ball.</summary>
