@@ -10,6 +10,7 @@ using PlumsyVorb.Engine.Storage;
 using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Flight;
 using PlumsyVorb.Platform;
+using PlumsyVorb.Ranks;
 using PlumsyVorb.Screens;
 using PlumsyVorb.Tuning;
 
@@ -166,11 +167,12 @@ public sealed class ChestRoomTests
             var view = room.chestRoomView!;
             var coins = CoinManager.GetCoins();
             var payouts = new List<int>();
-            CoinManager.onCoinsChanged += value =>
+            CoinManager.OnCoinsChanged record = value =>
             {
                 payouts.Add(value - coins);
                 coins = value;
             };
+            CoinManager.onCoinsChanged += record;
 
             Decline(flow);
             Assert.True(room.isShown);
@@ -195,6 +197,7 @@ public sealed class ChestRoomTests
             }
 
             Assert.Equal(2, flow.videos.placements.Count(p => p == RewardedVideoHelper.ChestRoom));
+            CoinManager.onCoinsChanged -= record;
             paid = [.. payouts];
             Assert.Single(chests, c => c._content == room.BestReward);
             Assert.Equal(paid, chests.Select(c => c._content!.amount));
@@ -296,6 +299,38 @@ public sealed class ChestRoomTests
                 Directory.Delete(dataDir, recursive: true);
             }
         }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Autoplay_gathers_keys_beside_the_hoops_and_opens_the_chests_as_a_player_would(int seed)
+    {
+        // A player far enough along for the room, one key short of opening it.
+        using var game = TestGame.Boot(startScene: PlumsyVorb.Boot.GameScenes.PlayIndex, seed: seed, cohort: "main", autoplay: true, savedData: s =>
+        {
+            s.SetInt(AnalyticsStorageHelper.GameCountKey, 10);
+            s.SetInt(AnalyticsStorageHelper.AppLaunchCountKey, 5);
+            s.SetInt(ScoreService.BestScore, 100);
+            s.SetInt(ChestRoomKeysManager.TotalCollectedKey, 2);
+        });
+        game.Step(2);
+        var taken = 0;
+        ChestRoomKeysManager.Instance!.onKeyCollected += () => taken++;
+        var room = ChestRoomAdapter.Instance!;
+
+        game.StepUntil(() => room.isShown, 8 * 60 * Fps);
+        Assert.True(taken >= 1, "the pilot took no key");
+        Assert.Equal(0, ChestRoomKeysManager.Instance.KeysCount);
+        var coins = CoinManager.GetCoins();
+        var payouts = 0;
+        CoinManager.OnCoinsChanged count = _ => payouts++;
+        CoinManager.onCoinsChanged += count;
+        game.StepUntil(() => !room.isShown, 60 * Fps);
+        CoinManager.onCoinsChanged -= count;
+        Assert.True(payouts >= room.chestRoomView!.keysMax, $"{payouts} chests paid");
+        Assert.True(CoinManager.GetCoins() > coins);
+        game.StepUntil(() => App.GetState() == App.State.Menu, 5 * Fps);
     }
 
     /// <summary>The chest room's gate open whatever the player's progress, with amounts that tell the rewards apart.</summary>
