@@ -14,11 +14,33 @@ namespace PlumsyVorb.Boot;
 public static class ChestRoomSetup
 {
     public const string ChestLayout = "screens/chest.json";
+    public const string KeysLayout = "screens/keys.json";
 
     private static readonly string[] nodes = ["Chest Grid", "Key Row"];
     private static readonly string[] buttons = ["RV Button", "No Thanks Button"];
 
     public static void Build(Transform parent)
+    {
+        BuildKeyCounter(parent);
+        BuildRoom(parent);
+    }
+
+    /// <summary>The keys held, shown a moment during play as each is taken.</summary>
+    private static void BuildKeyCounter(Transform parent)
+    {
+        var root = UILayout.Build(KeysLayout, parent, nodes: ["Key Slots"]);
+        if (root == null)
+        {
+            return;
+        }
+
+        var slots = UILayout.Find(root, "Key Slots")!;
+        var counter = root.AddComponent<KeyCanvas>();
+        counter.root = slots.GetComponent<CanvasGroup>() ?? slots.AddComponent<CanvasGroup>();
+        counter.slots = RectTransform.Of(slots);
+    }
+
+    private static void BuildRoom(Transform parent)
     {
         var root = UILayout.Build(ChestLayout, parent, nodes: nodes, buttons: buttons);
         if (root == null)

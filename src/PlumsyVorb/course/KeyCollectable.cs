@@ -23,7 +23,7 @@ public sealed class KeyCollectable : Drawable
 
     public static readonly Color Gold = Color.FromHex("#FFC93C");
     public static readonly Color GoldShade = Color.FromHex("#D9961A");
-    public static readonly Color GlowColor = Color.FromHex("#FFF3B0").WithAlpha(0.35f);
+    public static readonly Color GlowColor = Color.FromHex("#FFE27A").WithAlpha(0.45f);
 
     public CircleCollider2D? keyCollider;
     public AudioSource? collectSound;
@@ -31,7 +31,7 @@ public sealed class KeyCollectable : Drawable
     public bool _collected;
 
     /// <summary>Width of the key in world units.</summary>
-    public float size = 1.1f;
+    public float size = 1.5f;
 
     private float hideElapsed = -1f;
 
@@ -102,12 +102,14 @@ public sealed class KeyCollectable : Drawable
         // A slow bob and sway: the key reads as something to fetch, not part of the course.
         var t = (float)Time.time;
         var lift = hideElapsed < 0f ? 0.12f * MathF.Sin(t * 3f) : 0f;
-        m = Matrix3x2.CreateRotation(0.12f * MathF.Sin(t * 2f)) * Matrix3x2.CreateTranslation(0f, lift) * m;
+        var glowAt = Matrix3x2.CreateTranslation(0f, lift) * m;
+        m = Matrix3x2.CreateRotation(0.5f + (0.12f * MathF.Sin(t * 2f))) * glowAt;
 
         if (particleGlow)
         {
-            var pulse = 0.62f + (0.06f * MathF.Sin(t * 4f));
-            r.FillEllipse(m, Vector2.Zero, new Vector2(pulse * s, pulse * s), GlowColor);
+            var pulse = 0.48f + (0.05f * MathF.Sin(t * 4f));
+            r.FillEllipse(glowAt, Vector2.Zero, new Vector2(pulse * s, pulse * s), GlowColor);
+            r.FillEllipse(glowAt, Vector2.Zero, new Vector2(0.7f * pulse * s, 0.7f * pulse * s), GlowColor);
         }
 
         DrawKey(r, m, s, fade);
@@ -118,12 +120,20 @@ public sealed class KeyCollectable : Drawable
     {
         var gold = Gold.WithAlpha(alpha);
         var shade = GoldShade.WithAlpha(alpha);
-        r.FillRect(m, new Vector2(0.12f * s, 0f), new Vector2(0.62f * s, 0.12f * s), gold);
-        r.FillRect(m, new Vector2(0.33f * s, -0.1f * s), new Vector2(0.08f * s, 0.14f * s), gold);
-        r.FillRect(m, new Vector2(0.19f * s, -0.09f * s), new Vector2(0.08f * s, 0.11f * s), gold);
-        r.FillEllipse(m, new Vector2(-0.27f * s, 0f), new Vector2(0.2f * s, 0.2f * s), gold);
-        r.FillEllipse(m, new Vector2(-0.27f * s, 0f), new Vector2(0.085f * s, 0.085f * s), shade);
-        r.FillRect(m, new Vector2(0.12f * s, 0.035f * s), new Vector2(0.58f * s, 0.03f * s), Color.white.WithAlpha(0.35f * alpha));
+
+        // A darker rim first, so the key reads against the pale sky.
+        const float rim = 0.035f;
+        r.FillRect(m, new Vector2(0.12f * s, 0f), new Vector2((0.62f + rim * 2f) * s, (0.13f + rim * 2f) * s), shade);
+        r.FillRect(m, new Vector2(0.33f * s, -0.11f * s), new Vector2((0.09f + rim * 2f) * s, (0.16f + rim) * s), shade);
+        r.FillRect(m, new Vector2(0.19f * s, -0.1f * s), new Vector2((0.09f + rim * 2f) * s, (0.13f + rim) * s), shade);
+        r.FillEllipse(m, new Vector2(-0.27f * s, 0f), new Vector2((0.21f + rim) * s, (0.21f + rim) * s), shade);
+
+        r.FillRect(m, new Vector2(0.12f * s, 0f), new Vector2(0.62f * s, 0.13f * s), gold);
+        r.FillRect(m, new Vector2(0.33f * s, -0.11f * s), new Vector2(0.09f * s, 0.16f * s), gold);
+        r.FillRect(m, new Vector2(0.19f * s, -0.1f * s), new Vector2(0.09f * s, 0.13f * s), gold);
+        r.FillEllipse(m, new Vector2(-0.27f * s, 0f), new Vector2(0.21f * s, 0.21f * s), gold);
+        r.FillEllipse(m, new Vector2(-0.27f * s, 0f), new Vector2(0.09f * s, 0.09f * s), shade);
+        r.FillRect(m, new Vector2(0.14f * s, 0.035f * s), new Vector2(0.5f * s, 0.03f * s), Color.white.WithAlpha(0.45f * alpha));
     }
 
     protected override void Update()

@@ -46,6 +46,33 @@ public static class KeyPlacement
         return key;
     }
 
+    /// <summary>A key beside <paramref name="hoop"/> whatever the spacing and the gate (for a look at one); null without a keys manager.</summary>
+    public static GameObject? PlaceOn(IHoop hoop)
+    {
+        if (ChestRoomKeysManager.Instance is not { } keys || hoop is not Component c || !Resources.HasTemplate(keys.KeyTemplateName))
+        {
+            return null;
+        }
+
+        var key = Take(keys);
+        key.transform.SetParent(c.transform, keepWorld: false);
+        key.transform.localPosition = new Vector2(-4f, 0f);
+        return key;
+    }
+
+    /// <summary>Puts away every key riding on <paramref name="hoop"/>.</summary>
+    public static void ReturnAll(Transform hoop)
+    {
+        for (var k = hoop.childCount - 1; k >= 0; k--)
+        {
+            var child = hoop.GetChild(k).gameObject;
+            if (child.GetComponent<KeyCollectable>() != null)
+            {
+                Return(child);
+            }
+        }
+    }
+
     /// <summary>Puts a key away for the next hoop that needs one; keys are reused, so a long run makes only a few.</summary>
     public static void Return(GameObject? key)
     {

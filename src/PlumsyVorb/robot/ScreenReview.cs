@@ -35,8 +35,9 @@ public sealed class ScreenReview : Component
     public const string Fire = "fire";
     public const string Companion = "companion";
     public const string ChestRoom = "chest";
+    public const string Key = "key";
 
-    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, ChestRoom];
+    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, ChestRoom, Key];
 
     /// <summary>Seconds to wait for a step of the flow before going on without it.</summary>
     public const float StepTimeout = 8f;
@@ -144,6 +145,14 @@ public sealed class ScreenReview : Component
                 break;
             case ChestRoom:
                 yield return OpenChestRoom();
+                break;
+            case Key:
+                // A key beside the second hoop, seen as the ball comes out of the first.
+                StartRoutine(LayAKey());
+                yield return FlyThroughHoops(lastAtFullSpeed: true, [2], companion: false);
+                fastForward = false;
+                yield return FlyOn(0.3f);
+                Time.timeScale = 0f;
                 break;
             case NewBest:
                 yield return Crash();
@@ -285,6 +294,16 @@ public sealed class ScreenReview : Component
         yield return Until(
             () => ContinuePage.i is not { } p || (p.ContinueButton is not { isActiveSelf: false } && p.SecondChance is not { scale.X: < 0.99f }),
             "the revive button");
+    }
+
+    /// <summary>Once the run's first hoops are laid, a key goes beside the second; the hoop is otherwise the course's own.</summary>
+    private static IEnumerator LayAKey()
+    {
+        yield return Until(() => App.GetState() != App.State.Menu && HoopSpawner.i?.currentHoop?.GetNext() != null, "the second hoop");
+        if (HoopSpawner.i?.currentHoop?.GetNext() is { } second)
+        {
+            KeyPlacement.PlaceOn(second);
+        }
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PlumsyVorb.Core;
+using PlumsyVorb.Course;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Logging;
 using PlumsyVorb.Engine.UI;
@@ -123,6 +124,15 @@ public sealed class ScreenReviewTests
                 Assert.Equal(2, room.chestRoomView!.chestArea!.chests.Count(c => c.isRevealed));
                 Assert.Equal(1, room.chestRoomView.keyArea!.AvailableKeys());
                 Assert.True(MainMenuPage.i!.IsVisible());
+                break;
+            case ScreenReview.Key:
+                Assert.Equal(App.State.Playing, App.GetState());
+                var next = (Component)HoopSpawner.i!.currentHoop!;
+                var key = next.gameObject.GetComponentInChildren<KeyCollectable>()!;
+                Assert.True(key.gameObject.activeInHierarchy);
+                Assert.False(key._collected);
+                Assert.True(key.transform.position.X > Vorby.i!.transform.position.X, "the key is still ahead");
+                AssertBallInView();
                 break;
             default:
                 Assert.Fail($"no check for \"{screen}\"");

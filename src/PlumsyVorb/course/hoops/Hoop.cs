@@ -422,7 +422,7 @@ public abstract class Hoop<T> : Recyclable<T>, IHoop, IAimPoint
     {
         letter?.Destroy();
         letter = null;
-        KeyPlacement.Return(key);
+        KeyPlacement.ReturnAll(transform);
         key = null;
     }
 
