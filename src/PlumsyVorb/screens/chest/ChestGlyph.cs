@@ -44,8 +44,8 @@ public sealed class ChestGlyph : IGlyph
         {
             // Light from the gap: it grows as the lid lifts.
             var glow = Math.Clamp(openness * 1.4f, 0f, 1f);
-            p.Disc(0f, -0.16f, 0.2f + (0.26f * glow), Gold.WithAlpha(0.5f * glow * a));
-            p.Disc(0f, -0.16f, 0.12f + (0.2f * glow), Light.WithAlpha(0.9f * glow * a));
+            p.Disc(0f, -0.16f, 0.16f + (0.26f * glow), Light.WithAlpha(0.25f * glow * a));
+            p.Disc(0f, -0.16f, 0.12f + (0.2f * glow), Light.WithAlpha(0.85f * glow * a));
         }
 
         // The body.
