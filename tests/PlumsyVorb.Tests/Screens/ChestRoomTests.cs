@@ -1,10 +1,13 @@
 using System.Numerics;
 using System.Text.Json;
+using PlumsyVorb.Boot;
 using PlumsyVorb.Challenges;
 using PlumsyVorb.Core;
 using PlumsyVorb.Course;
 using PlumsyVorb.Economy;
+using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Logging;
 using PlumsyVorb.Engine.Physics;
 using PlumsyVorb.Engine.Storage;
 using PlumsyVorb.Engine.UI;
@@ -110,7 +113,7 @@ public sealed class ChestRoomTests
 
         try
         {
-            using var again = TestGame.Boot(startScene: PlumsyVorb.Boot.GameScenes.PlayIndex, dataDir: dataDir);
+            using var again = TestGame.Boot(startScene: GameScenes.PlayIndex, dataDir: dataDir);
             again.Step(2);
             Assert.Equal(2, ChestRoomKeysManager.Instance!.KeysCount);
             Assert.Equal(2, Prefs.GetInt(ChestRoomKeysManager.TotalCollectedKey));
@@ -307,7 +310,7 @@ public sealed class ChestRoomTests
     public void Autoplay_gathers_keys_beside_the_hoops_and_opens_the_chests_as_a_player_would(int seed)
     {
         // A player far enough along for the room, one key short of opening it.
-        using var game = TestGame.Boot(startScene: PlumsyVorb.Boot.GameScenes.PlayIndex, seed: seed, cohort: "main", autoplay: true, savedData: s =>
+        using var game = TestGame.Boot(startScene: GameScenes.PlayIndex, seed: seed, cohort: "main", autoplay: true, savedData: s =>
         {
             s.SetInt(AnalyticsStorageHelper.GameCountKey, 10);
             s.SetInt(AnalyticsStorageHelper.AppLaunchCountKey, 5);
@@ -331,6 +334,28 @@ public sealed class ChestRoomTests
         Assert.True(payouts >= room.chestRoomView!.keysMax, $"{payouts} chests paid");
         Assert.True(CoinManager.GetCoins() > coins);
         game.StepUntil(() => App.GetState() == App.State.Menu, 5 * Fps);
+    }
+
+    // A room without its grid, its keys or either way out would strand the player: such a layout is refused.
+    [Theory]
+    [InlineData("Chest Grid", "node")]
+    [InlineData("Key Row", "node")]
+    [InlineData("RV Button", "button")]
+    [InlineData("No Thanks Button", "button")]
+    public void A_chest_room_layout_lacking_what_the_room_needs_is_refused_for_the_shipped_one(string node, string kind)
+    {
+        var shipped = Resources.LoadShippedText(ChestRoomSetup.ChestLayout, typeof(GameHost).Assembly)!;
+        var broken = shipped.Replace($"\"name\": \"{node}\"", $"\"name\": \"{node} Gone\"", StringComparison.Ordinal);
+        Assert.NotEqual(shipped, broken);
+        using var flow = FlowGame.Boot(savedData: s => s.SetInt(ChestRoomKeysManager.TotalCollectedKey, 3), dataFiles: new Dictionary<string, string> { [ChestRoomSetup.ChestLayout] = broken });
+        Assert.Contains(flow.game.log.Lines, l => l.Level >= LogLevel.Warning
+            && l.Message.StartsWith($"data/{ChestRoomSetup.ChestLayout}: is unusable (it has no active {kind} \"{node}\"); using the shipped copy.", StringComparison.Ordinal));
+
+        OpenTheGate();
+        Decline(flow);
+        var room = ChestRoomAdapter.Instance!;
+        Assert.True(room.isShown);
+        Assert.NotNull(UILayout.Find(room.gameObject, node));
     }
 
     /// <summary>The chest room's gate open whatever the player's progress, with amounts that tell the rewards apart.</summary>
