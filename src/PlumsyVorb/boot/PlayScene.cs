@@ -12,13 +12,14 @@ public static class PlayScene
         // The parameters come first: hoops and the ball sample them as soon as they exist.
         ParametersSetup.Build();
         HoopTemplates.Register();
-        CameraSetup.Build();
+        var camera = CameraSetup.Build();
 
         // Before the ball and the rings dress themselves in the worn skins.
         WornSkins.Apply(GameOptions.current.wear);
         BallSetup.Build();
         SpawnerSetup.Build();
         FinishLineSetup.Build();
+        SpecialStretchesSetup.Build(camera);
 
         // The menus carry the leaderboards button, which also reports each run's bests.
         ScreensSetup.Build();

@@ -510,7 +510,13 @@ public sealed class HoopSpawner : Singleton<HoopSpawner>
     {
         // Requests are cleared before the pool dresses the hoop: the dressing reads them to decide the tilt.
 
-        // The alternative path's entrance joins here once the path is part of the course.
+        // Tested first, so the entrance comes at its drawn place even in the middle of a quiet stretch.
+        if (_generationData.AlternativeArea && _generationData.AlternativePathPosition == hoopSpawnCount && AlternativePathController.i is { } alternative)
+        {
+            alternative.CurrentState = AlternativePathState.Waiting;
+            return AlternativepathTrigger.Get();
+        }
+
         var path = AlternativePathController.State;
         if (path is AlternativePathState.EntryTransition or AlternativePathState.Gameplay)
         {

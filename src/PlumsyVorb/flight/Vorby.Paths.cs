@@ -79,8 +79,14 @@ public sealed partial class Vorby
 
     public void EnablePhysics()
     {
-        // The park's flight must not drag the ball back down once it is released.
-        parkStartedAt = double.PositiveInfinity;
+        // Released before its flight off the top is over (the camera's move is shorter), the ball still
+        // starts from its place below the course rather than from high above the view.
+        if (!double.IsPositiveInfinity(parkStartedAt))
+        {
+            parkStartedAt = double.PositiveInfinity;
+            Place(new Vector2(transform.position.X, ParkedHeight));
+        }
+
         if (circle != null)
         {
             circle.enabled = true;
