@@ -52,10 +52,10 @@ public sealed class DescentLayout : IDataChecked
     {
         /// <summary>The shaft's walls and bottom.</summary>
         [Range(-200, 200)]
-        public float left = 6f;
+        public float left = 7.5f;
 
         [Range(-200, 200)]
-        public float right = 28f;
+        public float right = 26f;
 
         [Range(-200, 0)]
         public float bottom = -44f;

@@ -15,8 +15,8 @@ public sealed class DescentShaft : Drawable
     public Color wallEdge = Color.FromHex("#8BE08F");
     public Color stripe = Color.FromHex("#FFC93C");
 
-    public float left = 6f;
-    public float right = 28f;
+    public float left = 7.5f;
+    public float right = 26f;
     public float bottom = -44f;
 
     /// <summary>The height of the floor's course-side edge, where the shaft opens.</summary>

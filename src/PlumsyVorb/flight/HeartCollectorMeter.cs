@@ -51,6 +51,16 @@ public sealed class HeartCollectorMeter : Singleton<HeartCollectorMeter>
     public static string CountText(int pieces) =>
         pieces >= 0 && pieces < counts.Length ? counts[pieces] : $"{pieces}/{PIECES}";
 
+    /// <summary>Hearts for this run of the game, whatever the player's progress and cohort: a review shows them to a new player.</summary>
+    public static void OpenGateForThisRun()
+    {
+        var hearts = TuningItems.Get<CollectibleHeart>();
+        hearts.CollectibleHearts = true;
+        hearts.HeartsGC = -1;
+        hearts.HeartsSC = -1;
+        hearts.HeartsBS = -1;
+    }
+
     public void UpdateCounter(int heartPieces)
     {
         shownPieces = heartPieces;

@@ -43,6 +43,9 @@ public sealed partial class Vorby
         if (body != null)
         {
             body.bodyType = RigidbodyType2D.Kinematic;
+
+            // Carried, it still goes through the hoops on its way.
+            body.useFullKinematicContacts = true;
         }
 
         _splinesToFollow = splines;
@@ -50,9 +53,13 @@ public sealed partial class Vorby
 
     public void EndForcedMovement()
     {
-        if (body != null && body.bodyType == RigidbodyType2D.Kinematic)
+        if (body != null)
         {
-            body.bodyType = RigidbodyType2D.Dynamic;
+            body.useFullKinematicContacts = false;
+            if (body.bodyType == RigidbodyType2D.Kinematic)
+            {
+                body.bodyType = RigidbodyType2D.Dynamic;
+            }
         }
 
         FollowNoSplines();
@@ -122,6 +129,7 @@ public sealed partial class Vorby
             else
             {
                 _forcedMovementActive = false;
+                ball.useFullKinematicContacts = false;
             }
 
             return true;
@@ -163,6 +171,7 @@ public sealed partial class Vorby
         if (last)
         {
             body.bodyType = RigidbodyType2D.Dynamic;
+            body.useFullKinematicContacts = false;
             _endedForceMovement = true;
             _forcedMovementActive = false;
             finishVelocity = (spline.GetPoint(1f) - spline.GetPoint(1f - dt)) / (dt * 4f);

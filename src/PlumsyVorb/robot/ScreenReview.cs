@@ -32,8 +32,11 @@ public sealed class ScreenReview : Component
     public const string Leaderboard = "leaderboard";
     public const string Video = "video";
     public const string NewBest = "newbest";
+    public const string Descent = "descent";
+    public const string AltPath = "altpath";
+    public const string Hearts = "hearts";
 
-    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest];
+    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Descent, AltPath, Hearts];
 
     /// <summary>Seconds to wait for a step of the flow before going on without it.</summary>
     public const float StepTimeout = 8f;
@@ -71,7 +74,7 @@ public sealed class ScreenReview : Component
     /// The host may run long frames: from the start of the game until the review comes to the moment its
     /// screen is shown at, which then passes at the normal frame length, as a player would see it.
     /// </summary>
-    public static bool fastForward { get; private set; } = true;
+    public static bool fastForward { get; internal set; } = true;
 
     /// <summary>A new run of the game: frames are fast-forwarded until its review says otherwise.</summary>
     public static void ResetStatics() => fastForward = true;
@@ -132,6 +135,12 @@ public sealed class ScreenReview : Component
                 yield return OpenRevive(withButton: false);
                 Press(ContinuePage.i?.AbortButton, () => ContinuePage.i?.Abort());
                 yield return Until(() => BestScoreAnimation.i is { canvasGroup.alpha: >= 1f }, "the new best banner");
+                break;
+
+            case Descent:
+            case AltPath:
+            case Hearts:
+                yield return SpecialStretches.Drive(screen);
                 break;
         }
 
@@ -281,7 +290,7 @@ public sealed class ScreenReview : Component
     }
 
     /// <summary>Waits for the flow, a while at most; a step that never comes is logged and the flow goes on.</summary>
-    private static IEnumerator Until(Func<bool> condition, string what)
+    internal static IEnumerator Until(Func<bool> condition, string what)
     {
         var until = Time.unscaledTime + StepTimeout;
         var untilFrame = Time.frameCount + StepTimeoutFrames;
@@ -298,7 +307,7 @@ public sealed class ScreenReview : Component
     }
 
     /// <summary>Presses a button as a player would; without the button, does what it would have done.</summary>
-    private static void Press(Button? button, Action? otherwise)
+    internal static void Press(Button? button, Action? otherwise)
     {
         if (button != null && button.Click())
         {
