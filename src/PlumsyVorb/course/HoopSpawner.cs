@@ -181,6 +181,11 @@ public sealed class HoopSpawner : Singleton<HoopSpawner>
                 data.VerticalArea = r < 50f;
                 data.CeilingConstriction = r >= 50f;
             }
+            else
+            {
+                // Alone, it has nothing to share the run with.
+                data.VerticalArea = true;
+            }
         }
 
         _generationData = data;

@@ -34,6 +34,15 @@ public sealed class Pilot : IInputSource
     /// <summary>Aim a little before the ring's middle: the ball falls on a slant and must clear the far rim.</summary>
     private const float AimOffset = -0.1f;
 
+    /// <summary>How far the ball may pass from a heart's middle and still take it (its area and the ball's size), with room to spare.</summary>
+    private const float HeartReach = 2.5f;
+
+    /// <summary>A heart is gone for only when the ring lies at least this far beyond it ...</summary>
+    private const float HeartBeforeRing = 2.5f;
+
+    /// <summary>... and at most this far above or below it.</summary>
+    private const float HeartDetour = 4f;
+
     // Drop onto a locked hoop's switch from a little above it.
     private static readonly Vector2 SwitchAbove = new(0f, 0.6f);
 
@@ -90,21 +99,28 @@ public sealed class Pilot : IInputSource
         var p = body.position;
         var ring = AimOf(hoop, p);
 
+        // A heart on the way is taken first, when the ring can still be reached from it.
+        var heart = HeartOnTheWay(p, ring);
+        if (heart is { } h)
+        {
+            ring = h;
+        }
+
         // Over the opening, or dropping through it: a flap now would take it back out the top.
         if (MathF.Abs(p.X - ring.X) < OpeningHalfWidth && p.Y > ring.Y - PassDepth)
         {
             return false;
         }
 
-        var mover = hoop is IAimPoint aim && hoop is not DualChoiceHoop && hoop is not LockedHoop { IsLocked: true } ? aim : null;
+        var mover = heart == null && hoop is IAimPoint aim && hoop is not DualChoiceHoop && hoop is not LockedHoop { IsLocked: true } ? aim : null;
         var flight = new Flight(
             Physics2D.gravity.Y * body.gravityScale,
             Time.deltaTime > 0f ? Time.deltaTime : 1f / 60f,
-            HoopSpawner.i!.IsEasyLevel ? EasyPull.Force / MathF.Max(body.mass, 0.01f) * Time.fixedDeltaTime : 0f,
+            HoopSpawner.i!.IsEasyLevel && heart == null ? EasyPull.Force / MathF.Max(body.mass, 0.01f) * Time.fixedDeltaTime : 0f,
             ring,
-            new Vector2(AimOffset, 0f),
+            heart == null ? new Vector2(AimOffset, 0f) : Vector2.Zero,
             mover,
-            mover?.RimReach ?? 1f);
+            heart != null ? HeartReach : mover?.RimReach ?? 1f);
 
         // Flap now only when no later flap, and not flapping at all, comes down nearer the aim.
         var now = flight.Miss(p, v, 0, flapSpeed);
@@ -129,6 +145,22 @@ public sealed class Pilot : IInputSource
         }
 
         return Tap();
+    }
+
+    /// <summary>
+    /// The heart waiting between the ball and the ring, when the ball still needs pieces and the heart is not
+    /// so far above or below the ring that the ring would be lost for it.
+    /// </summary>
+    private static Vector2? HeartOnTheWay(Vector2 ball, Vector2 ring)
+    {
+        if (HoopSpawner.i?.Heart is not { isActiveSelf: true } heart || Vorby.i is not { HeartPieces: < HeartCollectorMeter.PIECES })
+        {
+            return null;
+        }
+
+        var at = heart.transform.position;
+        var ahead = at.X > ball.X - 0.3f && at.X < ring.X - HeartBeforeRing;
+        return ahead && MathF.Abs(at.Y - ring.Y) <= HeartDetour ? at : null;
     }
 
     /// <summary>The opening to go through: the nearer one of a dual choice; a locked hoop's switch first.</summary>
