@@ -15,7 +15,7 @@ public sealed class DescentLayout : IDataChecked
 
     /// <summary>The descent's hoops, in the order they are passed: the first starts the ride, the last ends it.</summary>
     [Range(-200, 200)]
-    public Vector2[] fallHoops = [new(9f, 1f), new(12.5f, -18f), new(14.5f, -28f), new(38f, 1f)];
+    public Vector2[] fallHoops = [new(9f, 1f), new(12f, -13f), new(13.5f, -21f), new(33f, 2f)];
 
     /// <summary>Spots for recovery hoops after the section; the spawner does not place any (it lays ordinary hoops).</summary>
     [Range(-200, 200)]
@@ -23,14 +23,14 @@ public sealed class DescentLayout : IDataChecked
 
     /// <summary>From just below the first hoop down through the next ones into the cannon.</summary>
     [Range(-200, 200)]
-    public Vector2[] fallSpline = [new(9f, 0f), new(10.5f, -8f), new(12.5f, -18f), new(14.5f, -28f), new(16f, -38f)];
+    public Vector2[] fallSpline = [new(9f, 0f), new(10.5f, -6f), new(12f, -13f), new(13.5f, -21f), new(15f, -29f)];
 
     /// <summary>The cannon's shot: up out of the shaft, over and down through the last hoop, back on the course.</summary>
     [Range(-200, 200)]
-    public Vector2[] bounceSpline = [new(16f, -38f), new(19f, -26f), new(22f, -12f), new(26f, 2f), new(31f, 8f), new(35f, 6f), new(38f, 1f), new(42f, -1.5f)];
+    public Vector2[] bounceSpline = [new(15f, -29f), new(18f, -19f), new(21.5f, -8f), new(25f, 1f), new(29f, 5.5f), new(33f, 2f), new(35.5f, -0.5f)];
 
     [Range(-200, 200)]
-    public Vector2 cannon = new(16f, -39f);
+    public Vector2 cannon = new(15f, -30f);
 
     /// <summary>The barrel's angle while it waits for the ball (degrees, 0 along the course); it turns to 60° to fire.</summary>
     [Range(-180, 180)]
@@ -58,6 +58,6 @@ public sealed class DescentLayout : IDataChecked
         public float right = 26f;
 
         [Range(-200, 0)]
-        public float bottom = -44f;
+        public float bottom = -34f;
     }
 }

@@ -17,7 +17,7 @@ public sealed class DescentShaft : Drawable
 
     public float left = 7.5f;
     public float right = 26f;
-    public float bottom = -44f;
+    public float bottom = -34f;
 
     /// <summary>The height of the floor's course-side edge, where the shaft opens.</summary>
     public float top = -9.5f;
