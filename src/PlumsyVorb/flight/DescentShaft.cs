@@ -22,7 +22,10 @@ public sealed class DescentShaft : Drawable
     /// <summary>The height of the floor's course-side edge, where the shaft opens.</summary>
     public float top = -9.5f;
 
-    public float wallThickness = 3f;
+    public float wallThickness = 12f;
+
+    /// <summary>How far the ground reaches below the shaft's bottom.</summary>
+    public float groundBelow = 40f;
 
     /// <summary>Fades the drawing with the run, when given.</summary>
     public FadingSprite? fade;
@@ -41,11 +44,13 @@ public sealed class DescentShaft : Drawable
         var cx = (left + right) / 2f;
         r.FillRectGradient(m, new Vector2(cx, (top + bottom) / 2f), new Vector2(w, h), inside.WithAlpha(a * 0.85f), inside.WithAlpha(a));
 
-        // Walls and the bottom, with the floor's lighter edge on the shaft side.
+        // Walls and the ground under the bottom, deep enough that the widest view never sees past them, with
+        // the floor's lighter edge on the shaft side.
         var t = wallThickness;
-        r.FillRect(m, new Vector2(left - (t / 2f), (top + bottom) / 2f - (t / 2f)), new Vector2(t, h + t), wall.WithAlpha(a));
-        r.FillRect(m, new Vector2(right + (t / 2f), (top + bottom) / 2f - (t / 2f)), new Vector2(t, h + t), wall.WithAlpha(a));
-        r.FillRect(m, new Vector2(cx, bottom - (t / 2f)), new Vector2(w + (2f * t), t), wall.WithAlpha(a));
+        var under = bottom - groundBelow;
+        r.FillRect(m, new Vector2(left - (t / 2f), (top + under) / 2f), new Vector2(t, top - under), wall.WithAlpha(a));
+        r.FillRect(m, new Vector2(right + (t / 2f), (top + under) / 2f), new Vector2(t, top - under), wall.WithAlpha(a));
+        r.FillRect(m, new Vector2(cx, (bottom + under) / 2f), new Vector2(w + (2f * t), groundBelow), wall.WithAlpha(a));
         r.FillRect(m, new Vector2(left - 0.11f, (top + bottom) / 2f), new Vector2(0.22f, h), wallEdge.WithAlpha(a));
         r.FillRect(m, new Vector2(right + 0.11f, (top + bottom) / 2f), new Vector2(0.22f, h), wallEdge.WithAlpha(a));
         r.FillRect(m, new Vector2(cx, bottom + 0.11f), new Vector2(w, 0.22f), wallEdge.WithAlpha(a));
