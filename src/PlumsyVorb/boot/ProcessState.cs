@@ -1,3 +1,4 @@
+using PlumsyVorb.Challenges;
 using PlumsyVorb.Core;
 using PlumsyVorb.Course;
 using PlumsyVorb.Engine.Assets;
@@ -34,6 +35,7 @@ public static class ProcessState
         Data.ResetFailures();
         RealTimeDelay.Reset();
         Translator.Reset();
+        ChallengeBank.Reset();
         Glyphs.Use(null);
 
         Quillax.Reset();
