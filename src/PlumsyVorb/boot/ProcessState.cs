@@ -48,6 +48,7 @@ public static class ProcessState
         Analytics.ResetStatics();
         DebugSwitches.Reset();
         SkinBank.Reset();
+        SkinUnlocks.ResetStatics();
         ScreenReview.ResetStatics();
     }
 }

@@ -8,6 +8,7 @@ using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Flight;
 using PlumsyVorb.Platform;
 using PlumsyVorb.Ranks;
+using PlumsyVorb.Skins;
 using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Screens;
@@ -185,6 +186,7 @@ public sealed class MainMenuPage : Page<MainMenuPage>
         var menu = transform.parent?.gameObject.GetComponentInParent<MenuPage>();
         menu?.AddChild(this);
         ScoreService.onBetterScore += OnBetterScore;
+        SkinUnlocks.onSkinUnlocked += OnSkinUnlocked;
 
         startRun = static () => Neuron.NewGame(null);
         shield = () =>
@@ -221,7 +223,17 @@ public sealed class MainMenuPage : Page<MainMenuPage>
     protected override void OnDestroy()
     {
         ScoreService.onBetterScore -= OnBetterScore;
+        SkinUnlocks.onSkinUnlocked -= OnSkinUnlocked;
         base.OnDestroy();
+    }
+
+    // Shown again so that what depends on the skins refreshes.
+    private void OnSkinUnlocked(Skin skin, bool silent)
+    {
+        if (IsVisible())
+        {
+            Show();
+        }
     }
 
     private void OnBetterScore(string name, IScore score, bool isOnline)
