@@ -41,8 +41,10 @@ public static class ChallengeScreensSetup
 
         var group = root.AddComponent<SelectionGroup>();
         var normal = Tab(root, page, group, "Tab Normal", ChallengeNotifications.Normal, ChallengeNotifications.AdvertizedNormal);
-        Tab(root, page, group, "Tab Mirror", ChallengeNotifications.Mirror, ChallengeNotifications.AdvertizedMirror);
+        var mirror = Tab(root, page, group, "Tab Mirror", ChallengeNotifications.Mirror, ChallengeNotifications.AdvertizedMirror);
         group.startSelection.TargetObject = normal;
+        page.normalTab = normal?.button;
+        page.mirrorTab = mirror?.button;
         return page;
     }
 
@@ -55,6 +57,7 @@ public static class ChallengeScreensSetup
         }
 
         var tab = node.AddComponent<ChallengeTabButton>();
+        tab.button = node.GetComponent<Button>();
         tab.attachedSelectionGroup = group;
         tab.challengesPage = page;
         tab.callArgument = argument;

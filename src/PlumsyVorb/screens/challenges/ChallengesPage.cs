@@ -37,6 +37,10 @@ public sealed class ChallengesPage : SubpagePage<ChallengesPage>, IProgressEntit
 
     public Button? backButton;
 
+    /// <summary>The normal and the mirrored tab's buttons.</summary>
+    public Button? normalTab;
+    public Button? mirrorTab;
+
     public ChallengeUI[]? challengeUIs;
     public bool appliedToggle = true;
 
@@ -89,6 +93,8 @@ public sealed class ChallengesPage : SubpagePage<ChallengesPage>, IProgressEntit
     public float Completion => Goal == 0 ? 0f : (float)Progress / Goal;
 
     public bool isFlipping => flipping;
+
+    public Button? TabFor(bool mirrored) => mirrored ? mirrorTab : normalTab;
 
     /// <summary>The entries, once for the life of the game, from the challenge bank.</summary>
     public void BuildPanel()
