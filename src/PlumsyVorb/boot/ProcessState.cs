@@ -36,6 +36,7 @@ public static class ProcessState
         Data.ResetFailures();
         RealTimeDelay.Reset();
         Translator.Reset();
+        NotificationCenter.Reset();
         ChallengeBank.Reset();
         Glyphs.Use(null);
 

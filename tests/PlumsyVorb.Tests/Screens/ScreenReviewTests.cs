@@ -99,6 +99,17 @@ public sealed class ScreenReviewTests
                 Assert.Contains("NEW BEST:", BestScoreAnimation.i!.bestScoreText!.text, StringComparison.Ordinal);
                 Assert.Equal(9, ScoreService.GetScore(ScoreService.BestScore).Value);
                 break;
+            case ScreenReview.Challenges:
+                Assert.True(ChallengesPage.i!.IsVisible());
+                Assert.False(MainMenuPage.i!.IsVisible());
+                Assert.NotEmpty(ChallengesPage.i!.challengeUIs!);
+                break;
+            case ScreenReview.ChallengeDescription:
+                Assert.True(ChallengeDescriptionPage.i!.IsVisible());
+                Assert.Equal(1f, ChallengeDescriptionPage.i!.self!.alpha);
+                Assert.Equal("CHALLENGE 1", ChallengeDescriptionPage.i!.challengeTitle!.text);
+                Assert.Equal("START", ChallengeDescriptionPage.i!.playText!.text);
+                break;
             default:
                 Assert.Fail($"no check for \"{screen}\"");
                 break;

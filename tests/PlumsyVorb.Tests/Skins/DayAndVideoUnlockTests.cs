@@ -39,8 +39,8 @@ public sealed class DayAndVideoUnlockTests
 
     /// <summary>A save of an older version knows only the day of the year of its last game over.</summary>
     [Theory]
-    [InlineData(365, 1, "2027-01-01", 3)]
-    [InlineData(364, 1, "2027-01-01", 1)]
+    [InlineData(365, 2, "2027-01-01", 3)]
+    [InlineData(364, 2, "2027-01-01", 1)]
     [InlineData(59, 4, "2026-03-01", 5)]
     [InlineData(60, 4, "2026-03-01", 4)]
     public void An_older_save_keeps_its_streak(int storedDay, int storedStreak, string today, int streak)
@@ -48,12 +48,13 @@ public sealed class DayAndVideoUnlockTests
         using var game = UnlockGame.Boot(s =>
         {
             s.SetInt(SkinUnlocks.DayKey, storedDay);
-            s.SetInt(SkinUnlocks.DayStreakKey, storedStreak + 1);
+            s.SetInt(SkinUnlocks.DayStreakKey, storedStreak);
         });
         var now = DateTime.Parse(today, System.Globalization.CultureInfo.InvariantCulture).AddHours(9);
         Analytics.now = () => now;
         EndlessGame(1);
-        Assert.Equal(streak + 1 == storedStreak + 2 ? streak + 1 : streak, SkinUnlocks.GetDayStreak());
+        Assert.Equal(streak, SkinUnlocks.GetDayStreak());
+        Assert.True(Data.HasKey(SkinUnlocks.DayNumberKey));
     }
 
     [Fact]

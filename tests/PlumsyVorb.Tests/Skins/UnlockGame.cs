@@ -116,6 +116,7 @@ internal sealed class BallFacts : IRunFacts
     public int? completedNormal;
     public int? completedMirror;
     public int? challengeHoops;
+    public int? challengeCount;
 
     public int GamesPlayed => run.GamesPlayed;
 
@@ -151,7 +152,7 @@ internal sealed class BallFacts : IRunFacts
 
     public int ChallengeHoopCount => challengeHoops ?? run.ChallengeHoopCount;
 
-    public int ChallengeCount => run.ChallengeCount;
+    public int ChallengeCount => challengeCount ?? run.ChallengeCount;
 
     public int CompletedNormalCount => completedNormal ?? run.CompletedNormalCount;
 

@@ -40,6 +40,9 @@ public sealed class MainMenuPage : Page<MainMenuPage>
     public Text? lastScoreText;
     public Text? lastScoreTextRich;
     public Button? playButton;
+
+    /// <summary>Opens the challenge list; set when the menu offers the challenges.</summary>
+    public Button? challengesButton;
     public Button? _rvShieldButton;
     public Button? _rvHoopButton;
     public Button? _rvCompanionButton;
