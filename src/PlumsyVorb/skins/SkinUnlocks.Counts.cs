@@ -150,7 +150,7 @@ public sealed partial class SkinUnlocks
     public static void CheckTotalSkinUnlocked(bool alreadyHad)
     {
         int collected = 0, mysteries = 0;
-        foreach (var skin in SkinBank.IterAllSkins())
+        foreach (var skin in SkinBank.AllSkins)
         {
             if (skin.IsCollected)
             {
@@ -265,7 +265,7 @@ public sealed partial class SkinUnlocks
     // A failure here must not take the unlock that led here with it.
     private static void UnlockIfMissing(string id, bool earned, bool alreadyHad)
     {
-        if (!earned || SkinBank.FindSkin(id) is not { IsCollected: false })
+        if (!earned || Find(id) is not { IsCollected: false })
         {
             return;
         }

@@ -40,6 +40,9 @@ public sealed partial class SkinUnlocks : Singleton<SkinUnlocks>
     private float temporaryMinHeight;
     private int lastCompleteID = -1;
     private readonly HashSet<int> completedInARow = new();
+
+    /// <summary>Rule id → look-up id, made once per id: passes in a fever test a rule at every hoop.</summary>
+    private static readonly Dictionary<string, string> lookUpIds = new(StringComparer.Ordinal);
     private bool[]? successWithRainbowBall;
 
     /// <summary>Raised after every unlock that got through, new or already collected, with its silence.</summary>
@@ -72,7 +75,7 @@ public sealed partial class SkinUnlocks : Singleton<SkinUnlocks>
             return;
         }
 
-        var skin = SkinBank.FindSkin(skinName);
+        var skin = Find(skinName);
         if (skin == null || (skin.Type == SkinType.Hat && !TuningItems.Get<SkipIts_2_3>().EnableHatSkins))
         {
             return;
@@ -112,7 +115,17 @@ public sealed partial class SkinUnlocks : Singleton<SkinUnlocks>
 
     /// <summary>Whether the worn skin of that kind has this id.</summary>
     private static bool Wears(SkinType type, string id) =>
-        SkinBank.GetSkinPool(type) is { Pool.Length: > 0 } pool && SkinBank.Normalise(pool.SelectedSkin.Name) == id;
+        SkinBank.GetSkinPool(type) is { Pool.Length: > 0 } pool && pool.SelectedSkin == Find(id);
+
+    private static Skin? Find(string id)
+    {
+        if (!lookUpIds.TryGetValue(id, out var lookUpId))
+        {
+            lookUpIds[id] = lookUpId = SkinBank.Normalise(id);
+        }
+
+        return SkinBank.FindSkinByLookUpId(lookUpId);
+    }
 
     protected override void Awake()
     {

@@ -217,4 +217,23 @@ public sealed class RunUnlockTests
         Assert.True(heard.Count(h => h.Item1 == "hoopOrangeBack") > before);
         Assert.Equal(1, NotificationCenter.GetCount("Collection.Collect.Skin.Hoop.hoopOrangeBack"));
     }
+
+    [Fact]
+    public void An_unlock_shows_the_main_menu_again_only_while_it_is_up()
+    {
+        using var game = UnlockGame.Boot();
+        var menu = PlumsyVorb.Screens.MainMenuPage.i!;
+        var shown = 0;
+        menu.onPageShown += () => shown++;
+        Assert.True(menu.IsVisible());
+        SkinUnlocks.CheckHighestSwishStreak(3, true);
+        Assert.Equal(1, shown);
+
+        Neuron.NewGame(null);
+        Assert.False(menu.IsVisible());
+        shown = 0;
+        SkinUnlocks.CheckHighestSwishStreak(10, false);
+        Assert.True(Has("pink"));
+        Assert.Equal(0, shown);
+    }
 }
