@@ -236,4 +236,25 @@ public sealed class RunUnlockTests
         Assert.True(Has("pink"));
         Assert.Equal(0, shown);
     }
+
+    [Fact]
+    public void Flight_answers_for_the_parked_and_the_flying_ball_and_for_the_challenge_of_the_game()
+    {
+        using var game = UnlockGame.Boot();
+        Vorby.i!.gameObject.SetActive(true);
+        var run = new SkinRunFacts();
+        Neuron.NewGame(null);
+        Assert.False(run.BallSimulated);
+        Assert.False(run.InChallenge);
+        Assert.Equal(Vorby.i.transform.right, run.BallRight);
+
+        Neuron.StartGame();
+        game.game.Step(1);
+        Assert.True(run.BallSimulated);
+        Assert.Equal(Vorby.i.transform.position.Y, run.BallHeight);
+
+        Neuron.GameOver(GameOverType.Fail);
+        Neuron.NewGame(UnlockGame.Challenge(19));
+        Assert.Equal((true, 19, "Challenge 19"), (run.InChallenge, run.ChallengeIndex, run.ChallengeName));
+    }
 }
