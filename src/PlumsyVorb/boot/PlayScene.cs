@@ -19,6 +19,7 @@ public static class PlayScene
         BallSetup.Build();
         SpawnerSetup.Build();
         FinishLineSetup.Build();
+        SkinUnlocksSetup.Build();
 
         // The menus carry the leaderboards button, which also reports each run's bests.
         ScreensSetup.Build();

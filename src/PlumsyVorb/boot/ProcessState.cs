@@ -36,6 +36,7 @@ public static class ProcessState
         Data.ResetFailures();
         RealTimeDelay.Reset();
         Translator.Reset();
+        NotificationCenter.Reset();
         ChallengeBank.Reset();
         Glyphs.Use(null);
 
@@ -48,6 +49,7 @@ public static class ProcessState
         Analytics.ResetStatics();
         DebugSwitches.Reset();
         SkinBank.Reset();
+        SkinUnlocks.ResetStatics();
         ScreenReview.ResetStatics();
     }
 }

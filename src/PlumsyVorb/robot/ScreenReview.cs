@@ -34,8 +34,10 @@ public sealed class ScreenReview : Component
     public const string NewBest = "newbest";
     public const string Fire = "fire";
     public const string Companion = "companion";
+    public const string Challenges = "challenges";
+    public const string ChallengeDescription = "challenge-description";
 
-    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion];
+    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription];
 
     /// <summary>Seconds to wait for a step of the flow before going on without it.</summary>
     public const float StepTimeout = 8f;
@@ -146,6 +148,15 @@ public sealed class ScreenReview : Component
                 yield return OpenRevive(withButton: false);
                 Press(ContinuePage.i?.AbortButton, () => ContinuePage.i?.Abort());
                 yield return Until(() => BestScoreAnimation.i is { canvasGroup.alpha: >= 1f }, "the new best banner");
+                break;
+            case Challenges:
+                yield return OpenChallenges();
+                break;
+            case ChallengeDescription:
+                yield return OpenChallenges();
+                var entry = ChallengesPage.i?.challengeUIs is { Length: > 0 } entries ? entries[0] : null;
+                Press(entry?.button, entry != null ? entry.Select : null);
+                yield return Until(() => ChallengeDescriptionPage.i is { self.alpha: >= 1f } d && d.IsVisible(), "the challenge description");
                 break;
         }
 
@@ -300,6 +311,13 @@ public sealed class ScreenReview : Component
 
             yield return null;
         }
+    }
+
+    /// <summary>The menu's challenges button, then the list, at rest once the menu is no longer sliding.</summary>
+    private static IEnumerator OpenChallenges()
+    {
+        Press(MainMenuPage.i?.challengesButton, () => MenuPage.i?.OpenChallengesPage());
+        yield return Until(() => ChallengesPage.i is { } p && p.IsVisible(), "the challenge list");
     }
 
     /// <summary>Waits for the flow, a while at most; a step that never comes is logged and the flow goes on.</summary>

@@ -116,6 +116,17 @@ public sealed class ScreenReviewTests
                 Assert.True(Vector2.Distance(trailing, BabyVorby.Offset) < 1f, $"the companion is at {trailing} from the ball");
                 AssertBallInView();
                 break;
+            case ScreenReview.Challenges:
+                Assert.True(ChallengesPage.i!.IsVisible());
+                Assert.False(MainMenuPage.i!.IsVisible());
+                Assert.NotEmpty(ChallengesPage.i!.challengeUIs!);
+                break;
+            case ScreenReview.ChallengeDescription:
+                Assert.True(ChallengeDescriptionPage.i!.IsVisible());
+                Assert.Equal(1f, ChallengeDescriptionPage.i!.self!.alpha);
+                Assert.Equal("CHALLENGE 1", ChallengeDescriptionPage.i!.challengeTitle!.text);
+                Assert.Equal("START", ChallengeDescriptionPage.i!.playText!.text);
+                break;
             default:
                 Assert.Fail($"no check for \"{screen}\"");
                 break;
