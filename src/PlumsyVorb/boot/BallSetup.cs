@@ -58,6 +58,10 @@ public static class BallSetup
         bubble.color = s.shieldColor;
         bubble.sortingOrder = SortingOrder + 2;
 
+        var hat = new GameObject("Rank Hat", o.transform).AddComponent<NewRankHatController>();
+        hat.radius = s.radius;
+        hat.sortingOrder = SortingOrder + 3;
+
         var ball = o.AddComponent<Vorby>();
         ball.pass = pass;
         ball.bounce = bounce;
