@@ -1,5 +1,6 @@
 using PlumsyVorb.Course;
 using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Screens;
 
 namespace PlumsyVorb.Boot;
 
@@ -12,6 +13,9 @@ public static class PlayScene
         ParametersSetup.Build();
         HoopTemplates.Register();
         CameraSetup.Build();
+
+        // Before the ball and the rings dress themselves in the worn skins.
+        WornSkins.Apply(GameOptions.current.wear);
         BallSetup.Build();
         SpawnerSetup.Build();
         FinishLineSetup.Build();
@@ -21,5 +25,16 @@ public static class PlayScene
 
         // After the menus: a new game hides the menu's rank widgets before the rank shows its competitor.
         RankSetup.Build();
+
+        // Made while the scene loads rather than in the frame of the first new game (some 10 ms).
+        NumberTexts.Prewarm();
+
+        // As many of the common hoops and effects as a course shows at once, so a pool does not grow during a run.
+        StaticHoop.Prewarm(6);
+        VerticalHoop.Prewarm(4);
+        LateralHoop.Prewarm(4);
+        SmokePuff.Prewarm(2);
+        Explosion.Prewarm(2);
+        BigExplosion.Prewarm(2);
     }
 }

@@ -163,9 +163,9 @@ public sealed partial class Vorby
         return t.gameObject;
     }
 
-    private static int Multiplicator() => Stats.live?.multiplicator ?? 1;
+    private static int Multiplicator() => Stats.i?.multiplicator ?? 1;
 
-    private static GameOverType FailureType() => FinishLine.live?.GetGameOverType() ?? GameOverType.Fail;
+    private static GameOverType FailureType() => FinishLine.i?.GetGameOverType() ?? GameOverType.Fail;
 
     /// <summary>On the side its up direction points away from: where a pass leaves and a miss enters.</summary>
     private bool IsBelow(Collider2D area)
@@ -227,7 +227,7 @@ public sealed partial class Vorby
             LightPulse();
             if (currentChallenge != null && HoopPart.Of(rim) is { IsActivated: true })
             {
-                FinishLine.live?.NextIsNotSwish();
+                FinishLine.i?.NextIsNotSwish();
             }
         }
     }

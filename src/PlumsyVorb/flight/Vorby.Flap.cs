@@ -81,7 +81,7 @@ public sealed partial class Vorby
         }
     }
 
-    private static VorbyAnimation? LiveAnimation() => VorbyAnimation.live;
+    private static VorbyAnimation? LiveAnimation() => VorbyAnimation.i;
 
     private void ActivateHeartSkin() => Looks?.ActivateHeartSkin();
 

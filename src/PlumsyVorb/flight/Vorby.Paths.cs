@@ -143,7 +143,7 @@ public sealed partial class Vorby
         var last = _splinesToFollow.Count == 1;
         if (splinePercentage > 0.5f && last)
         {
-            if (GameCamera.live is { } cam)
+            if (GameCamera.i is { } cam)
             {
                 cam.customSize = -1f;
             }

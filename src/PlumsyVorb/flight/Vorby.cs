@@ -53,7 +53,7 @@ public sealed partial class Vorby : Singleton<Vorby>
     public static Vector2 GetRevivePosition()
     {
         var hoop = CurrentSpawner()?.currentHoop;
-        var finish = FinishLine.live;
+        var finish = FinishLine.i;
         var x = hoop != null ? hoop.GetX()
             : finish != null ? finish.transform.position.X
             : START_X + 9f;
@@ -65,8 +65,8 @@ public sealed partial class Vorby : Singleton<Vorby>
         base.Awake();
         body = GetComponent<Rigidbody2D>();
         circle = GetComponent<CircleCollider2D>();
-        improvements = TamrivoHelper.GetItem<Improvements2_2>();
-        betterRevive = Quillax.GetItemOrDefault<BetterRevive>();
+        improvements = TuningItems.Get<Improvements2_2>();
+        betterRevive = TuningItems.Get<BetterRevive>();
         PauseNow();
         ShieldEffect?.SetActive(false);
         HoopBoost = false;
@@ -208,7 +208,7 @@ public sealed partial class Vorby : Singleton<Vorby>
         HoopBoost = false;
     }
 
-    private static HoopSpawner? CurrentSpawner() => HoopSpawner.live;
+    private static HoopSpawner? CurrentSpawner() => HoopSpawner.i;
 
     private float ScrollSpeed() => currentChallenge?.scrollSpeed ?? Parameters.SampleParameter("Scroll Speed");
 

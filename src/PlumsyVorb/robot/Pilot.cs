@@ -54,7 +54,7 @@ public sealed class Pilot : IInputSource
     /// <summary>Whether to tap in this frame; asked once a frame, it learns from each flap.</summary>
     private bool WantsTap()
     {
-        var body = Vorby.live?.Body;
+        var body = Vorby.i?.Body;
         if (body == null)
         {
             return false;

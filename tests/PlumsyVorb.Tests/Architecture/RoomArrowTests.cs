@@ -30,6 +30,7 @@ public class RoomArrowTests
         ["Engine.Sound"] = ["Engine.Core", "Engine.Logging", "Engine.Assets"],
         ["Engine.Assets"] = ["Engine.Core", "Engine.Logging"],
         ["Engine.Storage"] = ["Engine.Core", "Engine.Logging"],
+        ["Engine.Particles"] = ["Engine.Core", "Engine.Curves", "Engine.Rendering", "Engine.UI"],
         ["Engine.UI"] = ["Engine.Core", "Engine.Logging", "Engine.Rendering", "Engine.Controls", "Engine.Tweening", "Engine.Curves", "Engine.Assets", "Engine.Sound"],
     };
 

@@ -1,3 +1,4 @@
+using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Logging;
 using PlumsyVorb.Platform;
@@ -64,11 +65,12 @@ public static class RunEndScreens
             if (board != null)
             {
                 var from = cumulative.CumulitaveScore;
+                var to = Counts.Add(from, score);
                 board.CanShowRV = true;
-                board.Show(from, from + score, gameOverFail);
+                board.Show(from, to, gameOverFail);
 
                 // Stored now: the leaderboard may be left by quitting the game.
-                cumulative.CumulitaveScore = from + score;
+                cumulative.CumulitaveScore = to;
                 return;
             }
 
