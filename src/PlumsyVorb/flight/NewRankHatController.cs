@@ -7,8 +7,9 @@ using PlumsyVorb.Tuning;
 namespace PlumsyVorb.Flight;
 
 /// <summary>
-/// The score rank's hat on the ball: the tier's hat, none while unranked. With the hat skins on, the worn
-/// hat skin's picture instead. Drawn as a stand-in in the tier's colours until the hats' art is there.
+/// The score rank's hat on the ball: the tier's hat, none while unranked. With the hat skins on, the ball
+/// wears the worn hat skin instead, which its skins draw (<see cref="VorbySkins"/>), so this one stays bare.
+/// Drawn as a stand-in in the tier's colours until the hats' art is there.
 /// </summary>
 public sealed class NewRankHatController : Drawable
 {
@@ -69,7 +70,7 @@ public sealed class NewRankHatController : Drawable
     {
         if (TuningItems.Get<SkipIts_2_3>().EnableHatSkins)
         {
-            // The worn hat skin's picture comes with the skins; until then no hat is worn.
+            // The ball's skins put the worn hat on; a second hat would sit on top of it.
             Wear(null);
             return;
         }

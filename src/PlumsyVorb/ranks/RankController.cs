@@ -179,7 +179,12 @@ public sealed class RankController : Singleton<RankController>
         hasRankedUp = false;
     }
 
-    protected override void Start() => Reset();
+    // At creation, with the widgets the scene gave it: a run may start before the first frame's starts are through.
+    protected override void Awake()
+    {
+        base.Awake();
+        Reset();
+    }
 
     protected override void OnNewGame(Challenge? challenge)
     {

@@ -6,7 +6,10 @@ using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Screens;
 
-/// <summary>The score rank on the player's picture in the menus: the tier's frame around it, the level's numeral under it and the tier's hat on it.</summary>
+/// <summary>
+/// The score rank on the player's picture in the menus: the tier's frame around it, the level's numeral
+/// under it and the tier's hat on it, or with the hat skins on the worn hat skin.
+/// </summary>
 public sealed class NewRankBorder : Component
 {
     public Image? _badgeImage;
@@ -15,9 +18,15 @@ public sealed class NewRankBorder : Component
     public Image? _backGround;
 
     private readonly Action onRankChanged;
+    private readonly SkinPool.SkinSelectedCallback onHat;
     private NewRankController? followed;
+    private SkinPool? hats;
 
-    public NewRankBorder() => onRankChanged = Apply;
+    public NewRankBorder()
+    {
+        onRankChanged = Apply;
+        onHat = WearHat;
+    }
 
     /// <summary>Shows the rank as it now stands.</summary>
     public void Apply()
@@ -58,9 +67,27 @@ public sealed class NewRankBorder : Component
 
         if (hatSkins)
         {
-            // The worn hat skin takes the rank's hat's place; until the skins are there, none is worn.
-            Show(_hatImage, false);
+            WearHat(hats?.SelectedSkin);
         }
+    }
+
+    /// <summary>With the hat skins on, the worn hat skin takes the rank's hat's place; a bare head shows none.</summary>
+    public void WearHat(Skin? skin)
+    {
+        if (_hatImage == null)
+        {
+            return;
+        }
+
+        if (skin == null || skin.Sprite.Length == 0)
+        {
+            _hatImage.enabled = false;
+            return;
+        }
+
+        _hatImage.shape = ImageShape.Glyph;
+        _hatImage.glyph = RankPictures.SkinHat(skin.Sprite, skin.Color);
+        _hatImage.enabled = true;
     }
 
     protected override void Start()
@@ -71,6 +98,15 @@ public sealed class NewRankBorder : Component
             followed.OnRankChanged += onRankChanged;
         }
 
+        if (TuningItems.Get<SkipIts_2_3>().EnableHatSkins)
+        {
+            hats = SkinBank.GetSkinPool(SkinType.Hat);
+            if (hats != null)
+            {
+                hats.onSkinSelected += onHat;
+            }
+        }
+
         Apply();
     }
 
@@ -79,6 +115,11 @@ public sealed class NewRankBorder : Component
         if (followed != null)
         {
             followed.OnRankChanged -= onRankChanged;
+        }
+
+        if (hats != null)
+        {
+            hats.onSkinSelected -= onHat;
         }
     }
 

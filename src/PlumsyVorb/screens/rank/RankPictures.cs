@@ -37,6 +37,24 @@ public static class RankPictures
         return glyph;
     }
 
+    /// <summary>A hat skin's picture by its id; until its art is there, a crown in the skin's colour.</summary>
+    public static IGlyph SkinHat(string id, Color color)
+    {
+        if (Glyphs.Named(id) is { } art)
+        {
+            return art;
+        }
+
+        var key = "skin:" + id;
+        if (!standIns.TryGetValue(key, out var glyph))
+        {
+            glyph = new HatGlyph(RankHatShape.Style.Crown, color.WithAlpha(1f));
+            standIns[key] = glyph;
+        }
+
+        return glyph;
+    }
+
     private static IGlyph StandIn(string id)
     {
         if (id.StartsWith("frame", StringComparison.OrdinalIgnoreCase))
@@ -159,11 +177,13 @@ public static class RankPictures
     /// <summary>A level numeral: so many upright bars on a small dark plate.</summary>
     private sealed class NumeralGlyph(int bars) : IGlyph
     {
+        private static readonly Color plateColor = Color.FromHex("#1E2A3A");
+
         public void Draw(IUIRenderer r, Vector2 center, Vector2 size, float rotationDegrees, Color color)
         {
             var h = size.Y;
             var plate = new Vector2(MathF.Min(size.X, h * (0.55f + (bars * 0.28f))), h);
-            var dark = Tint(Color.FromHex("#1E2A3A"), color);
+            var dark = Tint(plateColor, color);
             r.FillRoundedRect(center, plate, h * 0.5f, 0f, dark, dark);
             var white = Tint(Color.white, color);
             for (var k = 0; k < bars; k++)

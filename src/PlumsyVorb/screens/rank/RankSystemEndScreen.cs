@@ -167,6 +167,7 @@ public sealed class RankSystemEndScreen : Page<RankSystemEndScreen>, ICumulative
         foreach (var image in _RankBadges)
         {
             image.enabled = badge != null;
+            image.shape = ImageShape.Glyph;
             image.glyph = badge;
         }
 

@@ -134,7 +134,7 @@ public sealed class RankView : Component, IRankView
         RankWidget.SetActive(_rankEffect, false);
         if (Skin.IsNewRankEnabled())
         {
-            RankWidget.SetActive(_HeaderArea, false);
+            HideHeader();
             return;
         }
 
@@ -190,7 +190,18 @@ public sealed class RankView : Component, IRankView
     {
         if (Skin.IsNewRankEnabled())
         {
-            RankWidget.SetActive(_HeaderArea, false);
+            HideHeader();
+        }
+    }
+
+    // Without its header the widget is the defeated faces alone, which then take its middle.
+    private void HideHeader()
+    {
+        RankWidget.SetActive(_HeaderArea, false);
+        if (_defeatedScreen != null)
+        {
+            var rt = RectTransform.Of(_defeatedScreen);
+            rt.anchoredPosition = new Vector2(0f, rt.anchoredPosition.Y);
         }
     }
 
