@@ -68,20 +68,6 @@ public sealed class NewRankHatController : Drawable
 
     protected override void Start()
     {
-        if (TuningItems.Get<SkipIts_2_3>().EnableHatSkins)
-        {
-            // The ball's skins put the worn hat on; a second hat would sit on top of it.
-            Wear(null);
-            return;
-        }
-
-        if (!TuningItems.Get<NewRankConfig>().IsEnabled && !TuningItems.Get<SkipIts_2_3>().NewRankAtSecondGame)
-        {
-            Wear(null);
-            enabled = false;
-            return;
-        }
-
         followed = NewRankController.i;
         if (followed != null)
         {
@@ -101,5 +87,17 @@ public sealed class NewRankHatController : Drawable
         base.OnDestroy();
     }
 
-    private void FollowRank() => Wear(NewRankController.i?.GetCurrentRankInfo()?.RankHat);
+    private void FollowRank()
+    {
+        var skip = TuningItems.Get<SkipIts_2_3>();
+        if (skip.EnableHatSkins || (!TuningItems.Get<NewRankConfig>().IsEnabled && !skip.NewRankAtSecondGame))
+        {
+            // With the hat skins the ball's skins put the worn hat on, and a second hat would sit on top of it;
+            // without the score rank there is no rank hat.
+            Wear(null);
+            return;
+        }
+
+        Wear(NewRankController.i?.GetCurrentRankInfo()?.RankHat);
+    }
 }
