@@ -401,20 +401,23 @@ public sealed class RankScreenTests
 
             var looks = CompetitorLooks.Parse("""
                 {
-                  "faces": [ { "skin": "#FFE0C0", "eyes": "happy" }, { "skin": "pink" } ],
+                  "faces": [ { "skin": "#FFE0C0", "eyes": "happy" }, { "skin": "pink", "mouth": "grin" } ],
                   "hair": [ { "style": "afro", "color": "#000000" } ],
-                  "names": [ "Ana", 3 ]
+                  "names": [ "Ana", " " ]
                 }
                 """);
-            Assert.Single(looks.faces);
+
+            // A bad value keeps the part's own; a list left out keeps one plain part.
+            Assert.Equal(2, looks.faces.Count);
             Assert.Equal(CompetitorLooks.Eyes.Happy, looks.faces[0].eyes);
-            Assert.Single(looks.hair);
+            Assert.Equal(new CompetitorLooks.FacePart().skin, looks.faces[1].skin);
+            Assert.Equal(CompetitorLooks.Mouth.Grin, looks.faces[1].mouth);
+            Assert.Equal(new CompetitorLooks.HairPart().style, Assert.Single(looks.hair).style);
             Assert.Single(looks.bodies);
             Assert.Equal(["Ana"], looks.names);
-            Assert.True(log.Contains("data/competitors.json: faces[1].skin"));
-            Assert.True(log.Contains("hair[0].style"));
-            Assert.True(log.Contains("\"bodies\" is missing"));
-            Assert.True(log.Contains("names[1]"));
+            Assert.True(log.Contains("data/competitors.json: faces[1].skin"), string.Join("\n", log.Lines));
+            Assert.True(log.Contains("data/competitors.json: hair[0].style"));
+            Assert.True(log.Contains("data/competitors.json: names"));
         }
         finally
         {
