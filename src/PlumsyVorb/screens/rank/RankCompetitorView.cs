@@ -1,7 +1,5 @@
-using System.Collections;
 using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Core;
-using PlumsyVorb.Engine.Routines;
 using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Ranks;
 
@@ -14,8 +12,6 @@ public sealed class RankCompetitorView : Component, ICompetitorView
 
     /// <summary>Game seconds the defeat shows before the next competitor comes.</summary>
     public const float DefeatSeconds = 2f;
-
-    private static readonly WaitForSeconds defeatWait = new(DefeatSeconds);
 
     public Text? _progressText;
     public Text? _rankText;
@@ -33,6 +29,10 @@ public sealed class RankCompetitorView : Component, ICompetitorView
 
     public CanvasGroup? group;
 
+    private double nextAt = double.PositiveInfinity;
+    private string? topRankText;
+    private string? topRankLanguage;
+
     public bool visible
     {
         get => RankWidget.IsShown(group);
@@ -43,7 +43,14 @@ public sealed class RankCompetitorView : Component, ICompetitorView
     {
         if (_rankText != null)
         {
-            _rankText.text = Translator.Translate(TopRank);
+            // Translated once per language: a run draws a competitor at every defeat.
+            if (topRankText == null || topRankLanguage != Translator.language)
+            {
+                topRankLanguage = Translator.language;
+                topRankText = Translator.Translate(TopRank);
+            }
+
+            _rankText.text = topRankText;
         }
 
         _userIcons = looks.Draw();
@@ -65,7 +72,13 @@ public sealed class RankCompetitorView : Component, ICompetitorView
         }
     }
 
-    public void Completed() => StartRoutine(Defeat());
+    /// <summary>The defeat: struck out for a while, then the next competitor comes.</summary>
+    public void Completed()
+    {
+        RankWidget.SetActive(_defeatedObj, true);
+        SetProgressShown(false);
+        nextAt = Time.time + DefeatSeconds;
+    }
 
     public UserIcons GetCurrentIcons() => _userIcons;
 
@@ -75,13 +88,15 @@ public sealed class RankCompetitorView : Component, ICompetitorView
         pictures ??= new CompetitorPictures(looks);
     }
 
-    protected override void OnDisable() => StopAllRoutines();
-
-    private IEnumerator Defeat()
+    // A timer rather than a routine: a defeat in the middle of a run then allocates nothing.
+    protected override void Update()
     {
-        RankWidget.SetActive(_defeatedObj, true);
-        SetProgressShown(false);
-        yield return defeatWait;
+        if (Time.time < nextAt)
+        {
+            return;
+        }
+
+        nextAt = double.PositiveInfinity;
         RankController.i?.CreateNewCompetitor();
         SetProgressShown(true);
         RankWidget.SetActive(_defeatedObj, false);
