@@ -1,4 +1,5 @@
 using System.Text.Json;
+using PlumsyVorb.Boot;
 using PlumsyVorb.Challenges;
 using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Controls;
@@ -277,6 +278,20 @@ public sealed class RankScreenTests
         flow.Step(2 * Fps);
         Assert.False(page.IsVisible());
         Assert.True(ContinuePage.i!.IsVisible());
+    }
+
+    [Fact]
+    public void Autoplay_presses_the_go_on_button_a_second_after_it_can_be_pressed()
+    {
+        using var game = TestGame.Boot(startScene: GameScenes.PlayIndex, seed: 3, cohort: "main", autoplay: true);
+        var page = RankSystemEndScreen.i!;
+        game.StepUntil(() => App.GetState() == App.State.Playing, 5 * Fps);
+        Neuron.GameOver(GameOverType.ShowRank);
+        game.StepUntil(page.IsVisible, 2 * Fps);
+        var pressedAfter = game.StepUntil(() => !page.IsVisible(), 3 * Fps);
+        Assert.InRange(pressedAfter, Fps - 3, Fps + 3);
+        game.StepUntil(() => App.GetState() == App.State.Menu, 2 * Fps);
+        Assert.Equal(App.State.Menu, App.GetState());
     }
 
     [Fact]
