@@ -25,6 +25,9 @@ public static class PlayScene
         ScreensSetup.Build();
         ChallengeStart.Build();
 
+        // After the menus: a new game hides the menu's rank widgets before the rank shows its competitor.
+        RankSetup.Build();
+
         // Made while the scene loads rather than in the frame of the first new game (some 10 ms).
         NumberTexts.Prewarm();
 

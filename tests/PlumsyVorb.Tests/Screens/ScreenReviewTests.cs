@@ -127,6 +127,30 @@ public sealed class ScreenReviewTests
                 Assert.Equal("CHALLENGE 1", ChallengeDescriptionPage.i!.challengeTitle!.text);
                 Assert.Equal("START", ChallengeDescriptionPage.i!.playText!.text);
                 break;
+            case ScreenReview.Rank:
+                // A run that reached the first level: the rank-up, its badge, and the revive offer without a countdown.
+                var rank = RankSystemEndScreen.i!;
+                Assert.True(rank.IsVisible());
+                Assert.False(ContinuePage.i!.IsVisible());
+                Assert.Equal(GameOverType.CanContinue, rank.gameOverType);
+                Assert.True(rank._RankUpVisuals!.activeInHierarchy);
+                Assert.True(rank.reviveButton!.canClick);
+                Assert.False(rank.ShouldCountdown);
+                Assert.True(rank._RankBadges[0].enabled && rank._RankBadges[0].glyph != null, "the badge shows");
+                Assert.Equal("Bronze\nI", rank._currentRankTexts[0].text);
+                Assert.Equal("14", rank._currentScoreTexts[0].text);
+                Assert.Equal("25", rank._neededScore[0].text);
+                Assert.Equal(App.State.GameOver, App.GetState());
+                break;
+            case ScreenReview.CountOut:
+                Assert.True(MainMenuPage.i!.IsVisible());
+                Assert.True(RankController.i!.animatingRankUp);
+                var view = (RankView)RankController.i!._rankView!;
+                Assert.True(view.visible);
+                Assert.True(view._defeatedScreen!.activeInHierarchy);
+                Assert.True(view._defeatedObj!.activeInHierarchy, "the defeated face is struck out");
+                Assert.True(view._faceIcon!.glyph != null);
+                break;
             default:
                 Assert.Fail($"no check for \"{screen}\"");
                 break;

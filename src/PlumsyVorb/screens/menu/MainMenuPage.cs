@@ -179,8 +179,7 @@ public sealed class MainMenuPage : Page<MainMenuPage>
     {
         base.Hide();
         Quillax.HideCrossPromo();
-
-        // The rank displays hide with the menu once the rank screens exist.
+        RankController.i?.HideAll();
     }
 
     protected override void Awake()
