@@ -1,12 +1,11 @@
 using System.Numerics;
-using PlumsyVorb.Engine.UI;
 using Raylib_cs;
 using EngineColor = PlumsyVorb.Engine.Core.Color;
 
 namespace PlumsyVorb.Desktop;
 
 /// <summary>
-/// The canvases' drawing: rounded cards, rings, glyphs and text in window pixels, after the world and
+/// The canvases' drawing: rounded cards, rings, lines, polygons and text in window pixels, after the world and
 /// outside its screen effects. Outlines are traced into fixed buffers, so nothing allocates per frame.
 /// </summary>
 public sealed partial class RaylibRenderer
@@ -141,20 +140,6 @@ public sealed partial class RaylibRenderer
         Quad(from + side, to + side, to - side, from - side, c, c);
     }
 
-    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, EngineColor color)
-    {
-        var rc = ToRaylib(color);
-        Rlgl.CheckRenderBatchLimit(3);
-        Rlgl.Begin(DrawMode.Triangles);
-        Vertex(a, rc);
-        Vertex(b, rc);
-        Vertex(c, rc);
-        Rlgl.End();
-    }
-
-    public void DrawGlyph(Glyph glyph, Vector2 center, float size, float rotationDegrees, EngineColor color) =>
-        RaylibGlyphs.Draw(this, glyph, center, size, rotationDegrees, color);
-
     public void DrawText(string s, int start, int length, Vector2 topLeft, float size, float rotationDegrees, EngineColor color)
     {
         if (length <= 0 || size <= 0f || color.a <= 0f)
@@ -218,9 +203,13 @@ public sealed partial class RaylibRenderer
         }
     }
 
-    /// <summary>An ellipse outline band (for the hoop glyph), in window pixels.</summary>
-    internal void StrokeEllipse(Vector2 center, Vector2 radii, float thickness, float rotationDegrees, EngineColor color)
+    public void StrokeEllipse(Vector2 center, Vector2 radii, float rotationDegrees, float thickness, EngineColor color)
     {
+        if (radii.X <= 0f || radii.Y <= 0f || thickness <= 0f)
+        {
+            return;
+        }
+
         var n = SegmentsFor(MathF.Max(radii.X, radii.Y), 360f);
         var (rs, rc) = RotationOf(rotationDegrees);
         var half = thickness * 0.5f;
@@ -236,15 +225,26 @@ public sealed partial class RaylibRenderer
         DrawBand(inner, outer, n, color);
     }
 
-    /// <summary>A star-shaped outline filled as a fan from its centre.</summary>
-    internal void FillFan(Vector2 center, ReadOnlySpan<Vector2> points, EngineColor color)
+    public void FillPolygon(ReadOnlySpan<Vector2> points, EngineColor color)
     {
+        if (points.Length < 3)
+        {
+            return;
+        }
+
+        var hub = Vector2.Zero;
+        foreach (var p in points)
+        {
+            hub += p;
+        }
+
+        hub /= points.Length;
         var c = ToRaylib(color);
         Rlgl.CheckRenderBatchLimit(points.Length * 3);
         Rlgl.Begin(DrawMode.Triangles);
         for (var i = 0; i < points.Length; i++)
         {
-            Vertex(center, c);
+            Vertex(hub, c);
             Vertex(points[i], c);
             Vertex(points[(i + 1) % points.Length], c);
         }
@@ -252,10 +252,10 @@ public sealed partial class RaylibRenderer
         Rlgl.End();
     }
 
-    internal static (float sin, float cos) RotationOf(float degrees) => MathF.SinCos(degrees * (MathF.PI / 180f));
+    private static (float sin, float cos) RotationOf(float degrees) => MathF.SinCos(degrees * (MathF.PI / 180f));
 
     /// <summary>Turns clockwise on screen (y down).</summary>
-    internal static Vector2 Rotate(Vector2 v, float sin, float cos) => new((v.X * cos) - (v.Y * sin), (v.X * sin) + (v.Y * cos));
+    private static Vector2 Rotate(Vector2 v, float sin, float cos) => new((v.X * cos) - (v.Y * sin), (v.X * sin) + (v.Y * cos));
 
     private static int CornerSegmentsFor(float radius) => radius < 1f ? 0 : Math.Clamp(SegmentsFor(radius, 90f), 2, CornerSegments);
 

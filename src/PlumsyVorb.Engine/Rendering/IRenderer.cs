@@ -101,7 +101,11 @@ public sealed class NullRenderer(int width = 540, int height = 960) : IRenderer,
 
     public void FillRingSector(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float sweepDegrees, Color color) => Count();
 
-    public void DrawGlyph(Glyph glyph, Vector2 center, float size, float rotationDegrees, Color color) => Count();
+    public void StrokeEllipse(Vector2 center, Vector2 radii, float rotationDegrees, float thickness, Color color) => Count();
+
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => Count();
+
+    public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) => Count();
 
     public void DrawText(string text, int start, int length, Vector2 topLeft, float size, float rotationDegrees, Color color)
     {

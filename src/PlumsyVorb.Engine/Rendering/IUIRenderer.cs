@@ -1,6 +1,5 @@
 using System.Numerics;
 using PlumsyVorb.Engine.Core;
-using PlumsyVorb.Engine.UI;
 
 namespace PlumsyVorb.Engine.Rendering;
 
@@ -26,8 +25,17 @@ public interface IUIRenderer : ITextMeasurer
     /// <summary>A ring (or with <paramref name="innerRadius"/> zero a pie) from <paramref name="startDegrees"/> clockwise through <paramref name="sweepDegrees"/>, 0 at the top.</summary>
     void FillRingSector(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float sweepDegrees, Color color);
 
-    /// <summary>A vector icon fitted in a square of side <paramref name="size"/> pixels.</summary>
-    void DrawGlyph(Glyph glyph, Vector2 center, float size, float rotationDegrees, Color color);
+    /// <summary>A band <paramref name="thickness"/> pixels wide along an ellipse's outline, the ellipse turned clockwise by <paramref name="rotationDegrees"/>.</summary>
+    void StrokeEllipse(Vector2 center, Vector2 radii, float rotationDegrees, float thickness, Color color);
+
+    /// <summary>A straight band <paramref name="thickness"/> pixels wide with square ends at the points.</summary>
+    void DrawLine(Vector2 from, Vector2 to, float thickness, Color color);
+
+    /// <summary>
+    /// A polygon filled as a fan from the mean of its points: any outline that every ray from that point
+    /// crosses once (a convex shape, a star) fills whole.
+    /// </summary>
+    void FillPolygon(ReadOnlySpan<Vector2> points, Color color);
 
     /// <summary>
     /// Draws one run of text with its top-left corner at <paramref name="topLeft"/>, <paramref name="size"/> pixels tall,

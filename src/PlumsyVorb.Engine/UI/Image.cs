@@ -4,13 +4,11 @@ using PlumsyVorb.Engine.Rendering;
 
 namespace PlumsyVorb.Engine.UI;
 
-/// <summary>A filled shape in the control's rectangle: a (rounded) card, a circle, a ring or a drawn glyph.</summary>
+/// <summary>A filled shape in the control's rectangle: a (rounded) card, a circle, a ring or a glyph the game draws.</summary>
 public sealed class Image : Graphic
 {
     /// <summary>How far below the card its shadow falls, in units.</summary>
     public const float ShadowOffset = 10f;
-
-    public const double SpinnerDegreesPerSecond = 300.0;
 
     public ImageShape shape = ImageShape.RoundedRect;
 
@@ -20,7 +18,8 @@ public sealed class Image : Graphic
     /// <summary>A soft darker copy under the shape, offset downward.</summary>
     public bool shadow;
 
-    public Glyph glyph;
+    /// <summary>The picture of a <see cref="ImageShape.Glyph"/>; none draws nothing.</summary>
+    public IGlyph? glyph;
 
     public float fillAmount = 1f;
 
@@ -124,13 +123,7 @@ public sealed class Image : Graphic
                 r.FillRingSector(q.center, inner, outer, q.rotationDegrees, sweep, top);
                 return;
             case ImageShape.Glyph:
-                if (glyph != Glyph.None)
-                {
-                    // A spinner turns on its own, on the real clock, so it shows life while the game is paused.
-                    var turn = glyph == Glyph.Spinner ? (float)(Time.unscaledTime * SpinnerDegreesPerSecond % 360.0) : 0f;
-                    r.DrawGlyph(glyph, q.center, shortSide, q.rotationDegrees + turn, top);
-                }
-
+                glyph?.Draw(r, q.center, q.size, q.rotationDegrees, top);
                 return;
         }
     }
@@ -154,9 +147,9 @@ public sealed class Image : Graphic
                     r.FillCircle(q.center + offset, (shortSide + grow) * 0.5f, c);
                     break;
                 case ImageShape.Glyph:
-                    if (layer == 1 && glyph != Glyph.None)
+                    if (layer == 1)
                     {
-                        r.DrawGlyph(glyph, q.center + offset, shortSide, q.rotationDegrees, c.WithAlpha(0.3f * alpha));
+                        glyph?.Draw(r, q.center + offset, q.size, q.rotationDegrees, c.WithAlpha(0.3f * alpha));
                     }
 
                     break;

@@ -6,6 +6,8 @@ public enum ImageShape
     RoundedRect,
     Circle,
     Ring,
+
+    /// <summary>The picture in <see cref="Image.glyph"/>, which the game draws.</summary>
     Glyph,
 }
 

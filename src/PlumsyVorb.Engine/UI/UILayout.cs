@@ -331,8 +331,8 @@ public static class UILayout
                         img.shadow = Bool(node, key, p.Value) ?? img.shadow;
                         break;
                     case "glyph":
-                        img.glyph = EnumOf(node, key, p.Value, img.glyph);
-                        if (img.glyph != Glyph.None && !HasKey(v, "shape"))
+                        img.glyph = GlyphOf(node, key, p.Value) ?? img.glyph;
+                        if (img.glyph != null && !HasKey(v, "shape"))
                         {
                             img.shape = ImageShape.Glyph;
                         }
@@ -550,6 +550,18 @@ public static class UILayout
 
             Bad(node, key, v);
             return fallback;
+        }
+
+        /// <summary>A glyph by the name the game's set knows it by.</summary>
+        private IGlyph? GlyphOf(string node, string key, JsonElement v)
+        {
+            var glyph = v.ValueKind == JsonValueKind.String ? Glyphs.Named(v.GetString()!) : null;
+            if (glyph == null)
+            {
+                Bad(node, key, v);
+            }
+
+            return glyph;
         }
 
         private void Unknown(string node, string key) =>

@@ -7,6 +7,7 @@ using PlumsyVorb.Engine.Storage;
 using PlumsyVorb.Platform;
 using PlumsyVorb.Ranks;
 using PlumsyVorb.Robot;
+using PlumsyVorb.Screens;
 using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Boot;
@@ -84,6 +85,7 @@ public sealed class GameHost : IDisposable
     {
         GameOptions.current = options;
         ProcessState.Reset();
+        GameIcons.Use();
         if (options.language != null)
         {
             Translator.language = options.language.Trim().ToLowerInvariant();

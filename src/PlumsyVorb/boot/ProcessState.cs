@@ -1,6 +1,7 @@
 using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Flight;
 using PlumsyVorb.Platform;
 using PlumsyVorb.Ranks;
@@ -29,6 +30,7 @@ public static class ProcessState
         Data.ClearPendingSave();
         RealTimeDelay.Reset();
         Translator.Reset();
+        Glyphs.Use(null);
 
         Quillax.Reset();
         HapticFeedbackSwitch.Reset();

@@ -17,6 +17,9 @@ public sealed class MovingFx : Component
     /// <summary>How far a coin scatters, as a share of the window's width.</summary>
     public const float Scatter = 0.3f;
 
+    /// <summary>The icon a flying coin shows: named, as a layout names it, since the icon set lives with the screens.</summary>
+    public const string CoinGlyph = "Coin";
+
     public RectTransform? rectTransform;
     public Sequence? m_Sequence;
 
@@ -30,7 +33,7 @@ public sealed class MovingFx : Component
         rt.sizeDelta = new Vector2(72f, 72f);
         var image = o.AddComponent<Image>();
         image.shape = ImageShape.Glyph;
-        image.glyph = Glyph.Coin;
+        image.glyph = Glyphs.Named(CoinGlyph);
         image.color = Color.FromHex("#FFC93C");
         image.raycastTarget = false;
         return o.AddComponent<MovingFx>();

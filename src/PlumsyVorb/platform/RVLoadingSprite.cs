@@ -19,13 +19,16 @@ public sealed class RVLoadingSprite : Component
 
     private static readonly WaitForRealSeconds checkWait = new(CheckDelay);
 
-    public Glyph loadingSprite = Glyph.Spinner;
+    /// <summary>The loading mark: named, as a layout names it, since the icon set lives with the screens.</summary>
+    public const string LoadingGlyph = "Spinner";
+
+    public IGlyph? loadingSprite = Glyphs.Named(LoadingGlyph);
     public Image? defaultImage;
     public Button? buttonRV;
     public bool handleInteractivity = true;
 
     private ImageShape _defaultShape;
-    private Glyph _defaultSprite;
+    private IGlyph? _defaultSprite;
     private Color _defaultColor;
     private bool remembered;
     private bool _subscribed;

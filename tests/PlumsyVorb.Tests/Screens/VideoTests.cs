@@ -285,7 +285,7 @@ public sealed class VideoTests
 
         TestGame.EngineFrames(12);
         Assert.True(button.isLoading);
-        Assert.Equal((ImageShape.Glyph, Glyph.Spinner, Color.white), (icon.shape, icon.glyph, icon.color));
+        Assert.Equal((ImageShape.Glyph, GameIcons.Of(GameIcon.Spinner), Color.white), (icon.shape, icon.glyph, icon.color));
         Assert.False(button.buttonRV!.interactable);
         var angle = iconRect.rotationDegrees;
         TestGame.EngineFrames(3);
@@ -298,7 +298,7 @@ public sealed class VideoTests
 
         Quillax.videosEnabled = true;
         Assert.False(button.isLoading);
-        Assert.Equal((ImageShape.Glyph, Glyph.Video, gold), (icon.shape, icon.glyph, icon.color));
+        Assert.Equal((ImageShape.Glyph, GameIcons.Of(GameIcon.Video), gold), (icon.shape, icon.glyph, icon.color));
         Assert.Equal(0f, iconRect.rotationDegrees);
         Assert.True(button.buttonRV.interactable);
         TestGame.EngineFrames(5);
@@ -317,7 +317,7 @@ public sealed class VideoTests
         TestGame.EngineFrames(10);
         Assert.False(button.isLoading);
         Assert.True(button.buttonRV.interactable);
-        Assert.Equal(Glyph.Video, button.defaultImage!.glyph);
+        Assert.Equal(GameIcons.Of(GameIcon.Video), button.defaultImage!.glyph);
 
         // A click looks again; switched off meanwhile it stops and leaves the kit alone.
         Quillax.videosEnabled = false;
@@ -332,6 +332,8 @@ public sealed class VideoTests
 
     private static RVLoadingSprite MakeVideoButton(Color iconColor)
     {
+        // A bare engine knows no icons; the button looks its loading mark up in the game's set.
+        GameIcons.Use();
         var o = new GameObject("Video Button");
         o.SetActive(false);
         o.AddComponent<RectTransform>();
@@ -342,7 +344,7 @@ public sealed class VideoTests
         iconObject.AddComponent<RectTransform>();
         var icon = iconObject.AddComponent<Image>();
         icon.shape = ImageShape.Glyph;
-        icon.glyph = Glyph.Video;
+        icon.glyph = GameIcons.Of(GameIcon.Video);
         icon.color = iconColor;
         var rv = o.AddComponent<RVLoadingSprite>();
         rv.defaultImage = icon;

@@ -61,7 +61,7 @@ public sealed class UIParticleBurst : Component
             if (n % 2 == 0)
             {
                 image.shape = ImageShape.Glyph;
-                image.glyph = Glyph.Star;
+                image.glyph = GameIcons.Of(GameIcon.Star);
             }
             else
             {

@@ -66,6 +66,53 @@ public sealed class UIDrawTests : IDisposable
         Assert.Equal(0, renderer.openClips);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_image_hands_its_glyph_the_frames_renderer_its_screen_rectangle_turn_and_faded_colour(bool shadow)
+    {
+        var canvas = UIFixture.Canvas();
+        var group = UIFixture.Node(canvas, "Group", Vector2.Zero, new Vector2(1000f, 1000f));
+        group.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        var node = UIFixture.Node(group, "Icon", new Vector2(120f, -80f), new Vector2(160f, 100f));
+        node.rotationDegrees = 30f;
+        var image = node.gameObject.AddComponent<Image>();
+        image.shape = ImageShape.Glyph;
+        image.color = new Color(0.2f, 0.4f, 0.6f, 0.8f);
+        image.shadow = shadow;
+        var glyph = new RecordingGlyph();
+        image.glyph = glyph;
+        var empty = UIFixture.Card(canvas, "No Glyph", Vector2.Zero, new Vector2(50f, 50f));
+        empty.shape = ImageShape.Glyph;
+        var r = new RecordingUIRenderer();
+
+        FrameRenderer.Render(r);
+
+        var pixelsPerUnit = (FakeInput.PixelOf(Vector2.UnitX) - FakeInput.PixelOf(Vector2.Zero)).Length();
+        var center = FakeInput.PixelOf(node.canvasRect.center);
+        var drawn = glyph.draws[^1];
+        Assert.Same(r, drawn.r);
+        Assert.Equal(center.X, drawn.center.X, 3);
+        Assert.Equal(center.Y, drawn.center.Y, 3);
+        Assert.Equal(160f * pixelsPerUnit, drawn.size.X, 3);
+        Assert.Equal(100f * pixelsPerUnit, drawn.size.Y, 3);
+        Assert.Equal(-30f, drawn.rotation, 3);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.4f), drawn.color);
+
+        // The shadow is the same picture, faint and lower, drawn first.
+        Assert.Equal(shadow ? 2 : 1, glyph.draws.Count);
+        if (shadow)
+        {
+            var under = glyph.draws[0];
+            Assert.True(under.center.Y > drawn.center.Y);
+            Assert.Equal(drawn.size, under.size);
+            Assert.InRange(under.color.a, 0.001f, drawn.color.a * 0.5f);
+        }
+
+        // What the glyph drew with the renderer's primitives lands in the frame, between its canvas's begin and end.
+        Assert.Equal(new[] { "ui" }.Concat(Enumerable.Repeat("polygon 3", glyph.draws.Count)).Append("end ui"), r.calls);
+    }
+
     private static void Frame(IRenderer r)
     {
         Runtime.BeginFrame(TestGame.FrameSeconds);
@@ -79,6 +126,22 @@ public sealed class UIDrawTests : IDisposable
         image.shape = ImageShape.Rect;
         image.color = new Color(red, 0f, 0f);
         return image;
+    }
+
+    /// <summary>A picture supplied from outside the engine: notes each call and draws one triangle.</summary>
+    private sealed class RecordingGlyph : IGlyph
+    {
+        public readonly List<(IUIRenderer r, Vector2 center, Vector2 size, float rotation, Color color)> draws = new();
+
+        public void Draw(IUIRenderer r, Vector2 center, Vector2 size, float rotationDegrees, Color color)
+        {
+            draws.Add((r, center, size, rotationDegrees, color));
+            Span<Vector2> triangle = stackalloc Vector2[3];
+            triangle[0] = center;
+            triangle[1] = center + new Vector2(size.X, 0f);
+            triangle[2] = center + new Vector2(0f, size.Y);
+            r.FillPolygon(triangle, color);
+        }
     }
 
     /// <summary>Writes down the order things are drawn in: cards by their red channel (and alpha when not opaque).</summary>
@@ -143,9 +206,15 @@ public sealed class UIDrawTests : IDisposable
         {
         }
 
-        public void DrawGlyph(Glyph glyph, Vector2 center, float size, float rotationDegrees, Color color)
+        public void StrokeEllipse(Vector2 center, Vector2 radii, float rotationDegrees, float thickness, Color color)
         {
         }
+
+        public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
+        {
+        }
+
+        public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) => calls.Add($"polygon {points.Length}");
 
         public void DrawText(string text, int start, int length, Vector2 topLeft, float size, float rotationDegrees, Color color)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Logging;
+using PlumsyVorb.Engine.Rendering;
 using PlumsyVorb.Engine.UI;
 
 namespace PlumsyVorb.Tests.Engine.UI;
@@ -31,8 +32,18 @@ public sealed class UILayoutBuildTests : IDisposable
         """;
 
     private readonly TestGame.EngineScope engine = TestGame.FreshEngine();
+    private readonly Func<string, IGlyph?>? gameGlyphs = Glyphs.current;
+    private readonly IGlyph soundOn = new NoGlyph();
+    private readonly IGlyph soundOff = new NoGlyph();
 
-    public void Dispose() => engine.Dispose();
+    public UILayoutBuildTests() =>
+        Glyphs.Use(name => name switch { "SoundOn" => soundOn, "SoundOff" => soundOff, _ => null });
+
+    public void Dispose()
+    {
+        Glyphs.Use(gameGlyphs);
+        engine.Dispose();
+    }
 
     [Fact]
     public void A_layout_builds_its_tree_with_every_setting_in_place()
@@ -70,7 +81,9 @@ public sealed class UILayoutBuildTests : IDisposable
 
         var toggle = UILayout.Require<Toggle>(root, "Sound")!;
         Assert.True(toggle.isOn);
-        Assert.Equal(ImageShape.Glyph, UILayout.Require<Image>(root, "OnIcon")!.shape);
+        var onIcon = UILayout.Require<Image>(root, "OnIcon")!;
+        Assert.Equal((ImageShape.Glyph, soundOn), (onIcon.shape, onIcon.glyph));
+        Assert.Same(soundOff, UILayout.Require<Image>(root, "OffIcon")!.glyph);
         Assert.Same(UILayout.Require<Image>(root, "OffIcon"), toggle.offGraphic);
         Assert.True(UILayout.Find(root, "OnIcon")!.activeInHierarchy);
         Assert.False(UILayout.Find(root, "OffIcon")!.activeInHierarchy);
@@ -96,7 +109,8 @@ public sealed class UILayoutBuildTests : IDisposable
             { "name": "Broken", "colour": "#FFFFFF",
               "children": [
                 { "name": "Card", "size": [100], "pos": [5, 6],
-                  "image": { "shape": "Hexagon", "color": "blue", "corner": 12, "sparkle": true } }
+                  "image": { "shape": "Hexagon", "color": "blue", "corner": 12, "sparkle": true } },
+                { "name": "Icon", "image": { "glyph": "Rainbow" } }
               ] }
             """);
 
@@ -107,11 +121,14 @@ public sealed class UILayoutBuildTests : IDisposable
         Assert.Equal(ImageShape.RoundedRect, card.shape);
         Assert.Equal(new Vector2(5f, 6f), card.GetComponent<RectTransform>()!.anchoredPosition);
         var warnings = engine.log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToList();
-        Assert.Equal(5, warnings.Count);
+        var icon = UILayout.Require<Image>(root, "Icon")!;
+        Assert.Equal((ImageShape.RoundedRect, null), (icon.shape, icon.glyph));
+        Assert.Equal(6, warnings.Count);
         Assert.All(warnings, w => Assert.Contains("\"screens/broken.json\"", w));
         Assert.Contains(warnings, w => w.Contains("node \"Broken\"") && w.Contains("unknown key \"colour\""));
         Assert.Contains(warnings, w => w.Contains("node \"Card\"") && w.Contains("\"image.sparkle\""));
         Assert.Contains(warnings, w => w.Contains("node \"Card\"") && w.Contains("\"Hexagon\""));
+        Assert.Contains(warnings, w => w.Contains("node \"Icon\"") && w.Contains("\"image.glyph\"") && w.Contains("\"Rainbow\""));
 
         Assert.Null(UILayout.Require<Button>(root, "Card"));
         Assert.Null(UILayout.Require<Image>(root, "Missing"));
@@ -132,5 +149,12 @@ public sealed class UILayoutBuildTests : IDisposable
 
         Assert.Equal(count + 1, Runtime.objectCount);
         Assert.Contains(engine.log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("\"screens/bad.json\"") && l.Message.Contains(why));
+    }
+
+    private sealed class NoGlyph : IGlyph
+    {
+        public void Draw(IUIRenderer r, Vector2 center, Vector2 size, float rotationDegrees, Color color)
+        {
+        }
     }
 }

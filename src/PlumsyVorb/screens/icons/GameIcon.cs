@@ -1,9 +1,8 @@
-namespace PlumsyVorb.Engine.UI;
+namespace PlumsyVorb.Screens;
 
-/// <summary>The small vector icons the renderer draws from primitives.</summary>
-public enum Glyph
+/// <summary>The game's icons; layouts name them by these names.</summary>
+public enum GameIcon
 {
-    None,
     Pause,
     Play,
     SoundOn,
