@@ -11,6 +11,7 @@ using PlumsyVorb.Flight;
 using PlumsyVorb.Platform;
 using PlumsyVorb.Ranks;
 using PlumsyVorb.Screens;
+using PlumsyVorb.Skins;
 
 namespace PlumsyVorb.Robot;
 
@@ -32,8 +33,9 @@ public sealed class ScreenReview : Component
     public const string Leaderboard = "leaderboard";
     public const string Video = "video";
     public const string NewBest = "newbest";
+    public const string SkinsSheet = "skins-sheet";
 
-    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest];
+    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, SkinsSheet];
 
     /// <summary>Seconds to wait for a step of the flow before going on without it.</summary>
     public const float StepTimeout = 8f;
@@ -126,6 +128,9 @@ public sealed class ScreenReview : Component
             case Video:
                 StartRoutine(KeepAVideoPlaying());
                 yield return Until(() => VideoOverlay.current is { isPlaying: true }, "the rewarded video");
+                break;
+            case SkinsSheet:
+                Robot.SkinsSheet.Build(SkinArtBook.skinEntries);
                 break;
             case NewBest:
                 yield return Crash();

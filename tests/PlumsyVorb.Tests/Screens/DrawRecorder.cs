@@ -89,7 +89,15 @@ internal sealed class DrawRecorder(int width = 540, int height = 960) : IRendere
     {
     }
 
-    public void DrawGlyph(Glyph glyph, Vector2 center, float size, float rotationDegrees, Color color)
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
+    {
+    }
+
+    public void FillPolygon(ReadOnlySpan<Vector2> points, Color color)
+    {
+    }
+
+    public void StrokeEllipse(Vector2 center, Vector2 radii, float rotationDegrees, float thickness, Color color)
     {
     }
 

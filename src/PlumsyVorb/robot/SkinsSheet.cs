@@ -1,0 +1,146 @@
+using System.Numerics;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Rendering;
+using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Skins;
+
+namespace PlumsyVorb.Robot;
+
+/// <summary>
+/// A contact sheet of the skin art for review: every skin of every kind with its id underneath, kind by
+/// kind, and a row of the rank tiers (each tier's frame with its badge inside and its hat above). It covers
+/// the whole window, over every screen.
+/// </summary>
+public static class SkinsSheet
+{
+    public const int SortingOrder = 500;
+    public const int Columns = 7;
+
+    private const float Title = 70f;
+    private const float Heading = 40f;
+    private const float LabelMax = 26f;
+
+    private static readonly Color paper = Color.FromHex("#F4F4F4");
+    private static readonly Color ink = Color.FromHex("#1E2A3A");
+    private static readonly Color tile = Color.FromHex("#DCE6EF");
+
+    /// <summary>Builds the sheet from <paramref name="skins"/> (kind, name, main picture id), in that order.</summary>
+    public static GameObject Build(IReadOnlyList<SkinArtEntry> skins)
+    {
+        var root = new GameObject("Skins Sheet");
+        root.AddComponent<Canvas>().sortingOrder = SortingOrder;
+        RectTransform.Of(root).Stretch();
+        var backdrop = Child(root.transform, "Backdrop", Vector2.Zero, Vector2.Zero);
+        RectTransform.Of(backdrop).Stretch();
+        var back = backdrop.AddComponent<Image>();
+        back.shape = ImageShape.Rect;
+        back.color = paper;
+
+        var kinds = new List<(string kind, List<SkinArtEntry> items)>();
+        foreach (var s in skins)
+        {
+            if (kinds.Count == 0 || kinds[^1].kind != s.kind)
+            {
+                kinds.Add((s.kind, new List<SkinArtEntry>()));
+            }
+
+            kinds[^1].items.Add(s);
+        }
+
+        var rows = 1;
+        foreach (var (_, items) in kinds)
+        {
+            rows += (items.Count + Columns - 1) / Columns;
+        }
+
+        var cellW = Canvas.ReferenceWidth / Columns;
+        var cellH = MathF.Min(cellW, (Canvas.ReferenceHeight - Title - (Heading * (kinds.Count + 1))) / rows);
+        var y = Canvas.ReferenceHeight - Title;
+        Label(root.transform, "Skins", new Vector2(Canvas.ReferenceWidth * 0.5f, y + (Title * 0.5f)), Canvas.ReferenceWidth, 48f, ink);
+        foreach (var (kind, items) in kinds)
+        {
+            y = HeadingAt(root.transform, $"{kind} ({items.Count})", y);
+            for (var i = 0; i < items.Count; i++)
+            {
+                var col = i % Columns;
+                if (col == 0 && i > 0)
+                {
+                    y -= cellH;
+                }
+
+                var center = new Vector2((col + 0.5f) * cellW, y - (cellH * 0.42f));
+                Cell(root.transform, items[i].name, center, cellW, cellH);
+                Picture(root.transform, items[i].pictureId, center + new Vector2(0f, cellH * 0.08f), cellH * 0.66f);
+                Label(root.transform, items[i].name, new Vector2(center.X, y - (cellH * 0.88f)), cellW - 6f, LabelMax, ink);
+            }
+
+            y -= cellH;
+        }
+
+        y = HeadingAt(root.transform, "rank tiers", y);
+        var tiers = SkinArtBook.tierEntries.Where(t => t.kind == SkinArtBook.Badge).Select(t => t.name).ToList();
+        var tierW = Canvas.ReferenceWidth / Math.Max(1, tiers.Count);
+        for (var i = 0; i < tiers.Count; i++)
+        {
+            var center = new Vector2((i + 0.5f) * tierW, y - (cellH * 0.46f));
+            var side = MathF.Min(tierW, cellH) * 0.62f;
+            Picture(root.transform, SkinArtBook.Frame + "." + tiers[i], center, side);
+            Picture(root.transform, SkinArtBook.Badge + "." + tiers[i], center, side * 0.62f);
+            Picture(root.transform, SkinArtBook.Hat + "." + tiers[i], center + new Vector2(0f, side * 0.62f), side * 0.55f);
+            Label(root.transform, tiers[i], new Vector2(center.X, y - (cellH * 0.9f)), tierW - 4f, LabelMax * 0.9f, ink);
+        }
+
+        return root;
+    }
+
+    private static float HeadingAt(Transform parent, string text, float y)
+    {
+        var strip = Child(parent, "Heading " + text, new Vector2(Canvas.ReferenceWidth * 0.5f, y - (Heading * 0.5f)), new Vector2(Canvas.ReferenceWidth, Heading));
+        var img = strip.AddComponent<Image>();
+        img.shape = ImageShape.Rect;
+        img.color = ink;
+        Label(parent, text, new Vector2(Canvas.ReferenceWidth * 0.5f, y - (Heading * 0.5f)), Canvas.ReferenceWidth, 28f, paper);
+        return y - Heading;
+    }
+
+    private static void Cell(Transform parent, string name, Vector2 center, float w, float h)
+    {
+        var card = Child(parent, "Cell " + name, center + new Vector2(0f, h * 0.04f), new Vector2(w - 10f, h * 0.8f));
+        var img = card.AddComponent<Image>();
+        img.cornerRadius = 18f;
+        img.color = tile;
+    }
+
+    private static void Picture(Transform parent, string pictureId, Vector2 center, float side)
+    {
+        var go = Child(parent, pictureId, center, new Vector2(side));
+        var img = go.AddComponent<Image>();
+        img.shape = ImageShape.Glyph;
+        img.glyph = SkinArtBook.Picture(pictureId);
+        img.raycastTarget = false;
+    }
+
+    private static void Label(Transform parent, string text, Vector2 center, float width, float maxSize, Color color)
+    {
+        var go = Child(parent, "Label " + text, center, new Vector2(width, maxSize * 1.4f));
+        var t = go.AddComponent<Text>();
+        t.text = text;
+        t.wrap = false;
+        t.color = color;
+        t.raycastTarget = false;
+
+        // Long ids shrink to fit their cell rather than run into the next.
+        t.fontSize = MathF.Min(maxSize, width / (ApproximateTextMeasurer.WidthPerSize * Math.Max(1, text.Length)));
+    }
+
+    private static GameObject Child(Transform parent, string name, Vector2 center, Vector2 size)
+    {
+        var go = new GameObject(name, parent);
+        var rt = RectTransform.Of(go);
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.Zero;
+        rt.anchoredPosition = center;
+        rt.sizeDelta = size;
+        return go;
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using PlumsyVorb.Engine.Core;
+
+namespace PlumsyVorb.Skins;
+
+/// <summary>
+/// The wing skins: a fan of rounded feathers from a root at the ball's side. The right wing spreads to the
+/// right; the left is its mirror; the main picture shows the pair.
+/// </summary>
+internal static class WingArt
+{
+    /// <summary>Wings by id: their feathers' colour, and a mark on the big feather where they have one.</summary>
+    private static readonly (string id, string hex, Mark mark)[] wings =
+    [
+        ("wing", "#FFFFFF", Mark.None), ("wingGreen", "#5BC26A", Mark.None), ("wingPurple", "#9B59B6", Mark.None),
+        ("wingBlack", "#2B2D42", Mark.None), ("wingRed", "#E8383D", Mark.None), ("wingPink", "#FF8FB8", Mark.None),
+        ("wingBlue", "#4FB7FF", Mark.None), ("wingOrange", "#FF8C2F", Mark.None), ("wingYellow", "#FFE14D", Mark.None),
+        ("wingSmile", "#FFD23F", Mark.Smile), ("wingInfinity", "#7F8CFF", Mark.Infinity), ("wingRainbow", "#FFFFFF", Mark.Rainbow),
+    ];
+
+    private static readonly string[] rainbow = ["#E8383D", "#FF8C2F", "#FFD93C", "#5BC26A", "#3A9BE0"];
+
+    private enum Mark
+    {
+        None,
+        Smile,
+        Infinity,
+        Rainbow,
+    }
+
+    public static IEnumerable<(string id, ArtDrawing pair, ArtDrawing left, ArtDrawing right)> All()
+    {
+        foreach (var (id, hex, mark) in wings)
+        {
+            var c = Color.FromHex(hex);
+            yield return (id,
+                p =>
+                {
+                    Wing(p, new Vector2(-0.27f, 0.06f), -1f, 0.62f, c, mark);
+                    Wing(p, new Vector2(0.27f, 0.06f), 1f, 0.62f, c, mark);
+                },
+                p => Wing(p, new Vector2(0.3f, 0.12f), -1f, 1f, c, mark),
+                p => Wing(p, new Vector2(-0.3f, 0.12f), 1f, 1f, c, mark));
+        }
+    }
+
+    /// <summary>Feathers from <paramref name="root"/>, spreading towards <paramref name="side"/> (+1 right, −1 left).</summary>
+    private static void Wing(ArtPen p, Vector2 root, float side, float scale, Color color, Mark mark)
+    {
+        // Back to front: the short low feather last, so the long top one sits behind.
+        ReadOnlySpan<(float angle, float length)> feathers = [(-58f, 0.5f), (-36f, 0.46f), (-14f, 0.4f), (8f, 0.32f)];
+        var edge = Color.Lerp(color, Color.FromHex("#1E2A3A"), 0.35f);
+        for (var i = 0; i < feathers.Length; i++)
+        {
+            var (angle, length) = feathers[i];
+            var c = mark == Mark.Rainbow ? Color.FromHex(rainbow[i]) : color;
+            var e = mark == Mark.Rainbow ? Color.Lerp(c, Color.FromHex("#1E2A3A"), 0.35f) : edge;
+            var a = angle * (MathF.PI / 180f);
+            var dir = new Vector2(MathF.Cos(a) * side, MathF.Sin(a));
+            var len = length * scale;
+            var mid = root + (dir * len * 0.5f);
+            var turn = side > 0f ? angle : 180f - angle;
+            p.Oval(mid, new Vector2((len * 0.5f) + (0.018f * scale), (0.085f * scale) + 0.018f * scale), turn, e);
+            p.Oval(mid, new Vector2(len * 0.5f, 0.085f * scale), turn, c);
+            p.Oval(mid - (dir * len * 0.06f) + new Vector2(0f, -0.02f * scale), new Vector2(len * 0.36f, 0.03f * scale), turn, Color.white.WithAlpha(0.45f));
+        }
+
+        p.Disc(root, 0.07f * scale, edge);
+        p.Disc(root, 0.055f * scale, color);
+
+        var a0 = -36f * (MathF.PI / 180f);
+        var spot = root + (new Vector2(MathF.Cos(a0) * side, MathF.Sin(a0)) * 0.28f * scale);
+        switch (mark)
+        {
+            case Mark.Smile:
+                var ink = Color.FromHex("#1E2A3A");
+                p.Disc(spot + (new Vector2(-0.04f, -0.03f) * scale), 0.018f * scale, ink);
+                p.Disc(spot + (new Vector2(0.04f, -0.03f) * scale), 0.018f * scale, ink);
+                p.Arc(spot, 0.04f * scale, 0.058f * scale, 110f, 140f, ink);
+                break;
+            case Mark.Infinity:
+                var star = Color.FromHex("#FFF6B0");
+                p.Arc(spot + (new Vector2(-0.04f, 0f) * scale), 0.022f * scale, 0.04f * scale, 0f, 360f, star);
+                p.Arc(spot + (new Vector2(0.04f, 0f) * scale), 0.022f * scale, 0.04f * scale, 0f, 360f, star);
+                break;
+        }
+    }
+}
