@@ -13,12 +13,16 @@ namespace PlumsyVorb.Robot;
 /// </summary>
 public static class SkinsSheet
 {
+    public const string ObjectName = "Skins Sheet";
     public const int SortingOrder = 500;
     public const int Columns = 7;
 
     private const float Title = 70f;
     private const float Heading = 40f;
     private const float LabelMax = 26f;
+
+    // Wider than the stand-in measure: the game's rounded font runs about this wide per letter.
+    private const float LabelWidthPerSize = 0.64f;
 
     private static readonly Color paper = Color.FromHex("#F4F4F4");
     private static readonly Color ink = Color.FromHex("#1E2A3A");
@@ -27,7 +31,7 @@ public static class SkinsSheet
     /// <summary>Builds the sheet from <paramref name="skins"/> (kind, name, main picture id), in that order.</summary>
     public static GameObject Build(IReadOnlyList<SkinArtEntry> skins)
     {
-        var root = new GameObject("Skins Sheet");
+        var root = new GameObject(ObjectName);
         root.AddComponent<Canvas>().sortingOrder = SortingOrder;
         RectTransform.Of(root).Stretch();
         var backdrop = Child(root.transform, "Backdrop", Vector2.Zero, Vector2.Zero);
@@ -130,7 +134,7 @@ public static class SkinsSheet
         t.raycastTarget = false;
 
         // Long ids shrink to fit their cell rather than run into the next.
-        t.fontSize = MathF.Min(maxSize, width / (ApproximateTextMeasurer.WidthPerSize * Math.Max(1, text.Length)));
+        t.fontSize = MathF.Min(maxSize, width / (LabelWidthPerSize * Math.Max(1, text.Length)));
     }
 
     private static GameObject Child(Transform parent, string name, Vector2 center, Vector2 size)

@@ -7,6 +7,7 @@ using PlumsyVorb.Platform;
 using PlumsyVorb.Ranks;
 using PlumsyVorb.Robot;
 using PlumsyVorb.Screens;
+using PlumsyVorb.Skins;
 
 namespace PlumsyVorb.Tests.Screens;
 
@@ -98,6 +99,20 @@ public sealed class ScreenReviewTests
                 Assert.Equal(1f, BestScoreAnimation.i!.canvasGroup!.alpha);
                 Assert.Contains("NEW BEST:", BestScoreAnimation.i!.bestScoreText!.text, StringComparison.Ordinal);
                 Assert.Equal(9, ScoreService.GetScore(ScoreService.BestScore).Value);
+                break;
+            case ScreenReview.SkinsSheet:
+                Assert.NotNull(GameObject.Find(SkinsSheet.ObjectName));
+                var images = new List<Image>();
+                Runtime.FindObjectsOfType(images);
+                var shown = images.Select(i => i.glyph).OfType<IPicture>().Select(p => p.pictureId).ToHashSet();
+                var texts = new List<Text>();
+                Runtime.FindObjectsOfType(texts);
+                var labels = texts.Select(t => t.text).ToHashSet();
+                Assert.All(SkinArtBook.skinEntries, s =>
+                {
+                    Assert.Contains(s.pictureId, shown);
+                    Assert.Contains(s.name, labels);
+                });
                 break;
             default:
                 Assert.Fail($"no check for \"{screen}\"");

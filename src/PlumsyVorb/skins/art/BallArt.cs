@@ -59,11 +59,12 @@ internal static class BallArt
 
     private static void Bowling(ArtPen p)
     {
-        Base(p, Color.FromHex("#2B2D42"));
+        Base(p, Color.FromHex("#3B2E8E"));
 
         // A marbled swirl, then the three finger holes.
-        p.Arc(new(0.05f, 0.05f), 0.2f, 0.26f, 200f, 120f, Color.FromHex("#4A4E7A"));
-        p.Arc(new(-0.05f, 0.1f), 0.28f, 0.31f, 120f, 90f, Color.FromHex("#5C3D8F"));
+        p.Arc(new(0.05f, 0.05f), 0.14f, 0.24f, 200f, 140f, Color.FromHex("#6A4FD8"));
+        p.Arc(new(-0.05f, 0.1f), 0.26f, 0.33f, 100f, 120f, Color.FromHex("#E04FA0"));
+        p.Arc(new(0.02f, -0.02f), 0.3f, 0.36f, 280f, 100f, Color.FromHex("#4FB7FF"));
         foreach (var (x, y, rad) in new[] { (0.02f, -0.2f, 0.075f), (0.18f, -0.12f, 0.065f), (0.12f, 0.04f, 0.065f) })
         {
             p.Disc(new(x, y), rad, Color.FromHex("#0D0E16"));
@@ -94,7 +95,10 @@ internal static class BallArt
             {
                 var d = Vector2.Normalize(seam[i + 1] - seam[i - 1]);
                 var n = new Vector2(-d.Y, d.X) * 0.045f;
-                p.Line(seam[i] - n + (d * 0.012f), seam[i] + n - (d * 0.012f), 0.018f, red);
+                if (seam[i].Length() < R - 0.06f)
+                {
+                    p.Line(seam[i] - n + (d * 0.012f), seam[i] + n - (d * 0.012f), 0.018f, red);
+                }
             }
         }
 
@@ -135,25 +139,24 @@ internal static class BallArt
         var yellow = Color.FromHex("#F7C52B");
         var blue = Color.FromHex("#2358B8");
 
-        // Three families of curved panels meeting at the middle, each turned a third of a circle.
-        Span<Vector2> pts = stackalloc Vector2[14];
+        // Three panels meeting in the middle, each of two bands along circles centred beyond the rim.
+        Span<Vector2> pts = stackalloc Vector2[40];
         for (var k = 0; k < 3; k++)
         {
-            var a = k * MathF.Tau / 3f;
-            var (s, c) = MathF.SinCos(a);
-            var colour = k == 1 ? blue : yellow;
+            var a = (k * 120f) * (MathF.PI / 180f);
+            var dir = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+            var centre = dir * 0.62f;
             for (var band = 0; band < 2; band++)
             {
-                var bend = 0.55f + (band * 0.25f);
+                var rad = 0.5f - (band * 0.12f);
                 for (var i = 0; i < pts.Length; i++)
                 {
-                    var t = (i / 13f * 1.4f) - 0.7f;
-                    var local = new Vector2(t * R, (bend - MathF.Sqrt(MathF.Max(0f, (bend * bend) - (t * t * 0.12f)))) - 0.02f - (band * 0.08f));
-                    local.Y += 0.06f;
-                    pts[i] = new Vector2((local.X * c) - (local.Y * s), (local.X * s) + (local.Y * c));
+                    var t = ((i / (pts.Length - 1f)) - 0.5f) * 2.4f;
+                    var (s, c) = MathF.SinCos(MathF.Atan2(-dir.Y, -dir.X) + t);
+                    pts[i] = centre + (new Vector2(c, s) * rad);
                 }
 
-                p.Curve(pts, 0.085f, colour);
+                p.Curve(pts, 0.1f, band == 0 ? (k == 1 ? blue : yellow) : (k == 1 ? yellow : blue));
             }
         }
 
@@ -281,8 +284,8 @@ internal static class BallArt
 
     private static void Brain(ArtPen p)
     {
-        Base(p, Color.FromHex("#F4A3B8"));
-        var groove = Color.FromHex("#C9667F");
+        Base(p, Color.FromHex("#E88AA2"));
+        var groove = Color.FromHex("#9C3A58");
         p.Line(new(0f, -0.4f), new(0f, 0.4f), 0.03f, groove);
         Span<Vector2> pts = stackalloc Vector2[9];
         for (var side = -1f; side <= 1f; side += 2f)
@@ -296,7 +299,7 @@ internal static class BallArt
                     pts[i] = new Vector2(side * x, y0 + (0.045f * MathF.Sin((i * 1.3f) + row + (side * 0.7f))));
                 }
 
-                p.Curve(pts, 0.028f, groove);
+                p.Curve(pts, 0.036f, groove);
             }
         }
 
@@ -333,10 +336,10 @@ internal static class BallArt
 
     private static void Smiley(ArtPen p)
     {
-        Base(p, Color.FromHex("#FFD23F"));
-        p.Oval(new(-0.12f, -0.1f), new(0.045f, 0.075f), 0f, ink);
-        p.Oval(new(0.12f, -0.1f), new(0.045f, 0.075f), 0f, ink);
-        p.Arc(new(0f, 0.02f), 0.2f, 0.25f, 110f, 140f, ink);
+        Base(p, Color.FromHex("#FFE033"));
+        p.Oval(new(-0.13f, -0.1f), new(0.055f, 0.09f), 0f, ink);
+        p.Oval(new(0.13f, -0.1f), new(0.055f, 0.09f), 0f, ink);
+        p.Arc(new(0f, 0.02f), 0.2f, 0.27f, 105f, 150f, ink);
         p.Disc(new(-0.25f, 0.1f), 0.05f, Color.FromHex("#FF8A5C").WithAlpha(0.6f));
         p.Disc(new(0.25f, 0.1f), 0.05f, Color.FromHex("#FF8A5C").WithAlpha(0.6f));
         p.Shine();

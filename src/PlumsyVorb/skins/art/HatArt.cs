@@ -46,7 +46,7 @@ internal static class HatArt
         for (var i = 0; i < points; i++)
         {
             var x = -0.34f + (0.68f * i / (points - 1));
-            var w = 0.64f / (points - 1) * 0.62f;
+            var w = MathF.Min(0.14f, 0.64f / (points - 1) * 0.62f);
             var tall = i == points / 2 && points % 2 == 1 ? 0.1f : 0.02f;
             tri[0] = new(x - w, 0.24f);
             tri[1] = new(x, -0.14f - tall);
@@ -86,17 +86,25 @@ internal static class HatArt
     private static void Tiara(ArtPen p)
     {
         var gold = Color.FromHex("#F5C86A");
-        p.EllipseBand(new(0f, 0.34f), new Vector2(0.34f, 0.3f), 0.06f, 180f, 360f, gold);
-        for (var k = 0; k < 7; k++)
+        var pink = Color.FromHex("#E86AA6");
+        Span<Vector2> peak = stackalloc Vector2[3];
+        for (var k = -2; k <= 2; k++)
         {
-            var a = (195f + (k * 25f)) * (MathF.PI / 180f);
-            p.Disc(new Vector2(MathF.Cos(a) * 0.34f, 0.34f + (MathF.Sin(a) * 0.3f)), 0.035f, Color.white);
+            var x = k * 0.15f;
+            var tall = 0.2f - (MathF.Abs(k) * 0.06f);
+            peak[0] = new(x - 0.09f, 0.3f);
+            peak[1] = new(x, 0.1f - tall);
+            peak[2] = new(x + 0.09f, 0.3f);
+            p.Shape(peak, gold);
+            p.Disc(new(x, 0.08f - tall), 0.04f, Color.white);
         }
 
-        Span<Vector2> heart = [new(0f, -0.14f), new(0.1f, 0.02f), new(0f, 0.1f), new(-0.1f, 0.02f)];
-        p.Shape(heart, Color.FromHex("#E86AA6"));
-        p.Disc(new(0f, -0.22f), 0.04f, Color.FromHex("#E86AA6"));
-        p.Disc(new(-0.03f, 0f), 0.02f, Color.white.WithAlpha(0.7f));
+        p.EllipseBand(new(0f, 0.42f), new Vector2(0.38f, 0.14f), 0.07f, 180f, 360f, HatArt.Dark(gold, 0.1f));
+        Span<Vector2> gem = [new(0f, -0.02f), new(0.08f, 0.12f), new(0f, 0.24f), new(-0.08f, 0.12f)];
+        p.Shape(gem, pink);
+        p.Disc(new(-0.025f, 0.1f), 0.02f, Color.white.WithAlpha(0.7f));
+        p.Disc(new(-0.22f, 0.2f), 0.035f, pink);
+        p.Disc(new(0.22f, 0.2f), 0.035f, pink);
     }
 
     private static void KingCrown(ArtPen p)
@@ -159,8 +167,8 @@ internal static class HatArt
 
     private static void GemCrown(ArtPen p)
     {
-        var ice = Color.FromHex("#7FDBFF");
-        Crown(p, Color.FromHex("#DDE8F0"), 5, ice);
+        var ice = Color.FromHex("#D8F4FF");
+        Crown(p, Color.FromHex("#4FA8FF"), 5, Color.white);
         for (var i = 0; i < 5; i++)
         {
             var x = -0.34f + (0.17f * i);
@@ -196,9 +204,16 @@ internal static class HatArt
 
     private static void Halo(ArtPen p)
     {
-        var fire = Color.FromHex("#FF7A2F");
-        p.EllipseBand(new(0f, -0.18f), new Vector2(0.32f, 0.09f), 0.06f, 0f, 360f, Color.FromHex("#FFE36B"));
-        Crown(p, Color.FromHex("#FFC93C"), 5, fire);
+        // A crown on fire under a halo.
+        var fire = Color.FromHex("#FF5A1F");
+        p.EllipseBand(new(0f, -0.3f), new Vector2(0.3f, 0.08f), 0.06f, 0f, 360f, Color.FromHex("#FFE36B"));
+        Crown(p, fire, 5, Color.FromHex("#FFE36B"));
+        for (var i = 0; i < 5; i++)
+        {
+            var x = -0.34f + (0.17f * i);
+            p.Oval(new(x, -0.12f), new Vector2(0.035f, 0.07f), 0f, Color.FromHex("#FFD93C"));
+        }
+
         Star(p, new(0f, 0.3f), 0.07f, Color.white);
     }
 

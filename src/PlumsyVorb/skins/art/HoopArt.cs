@@ -39,10 +39,10 @@ public static class HoopArt
         ("hoopPinkBack", Style("#FF6FA8", "#C23A72", "#FFD0E4", HoopPattern.Plain)),
         ("hoopBlueBack", Style("#3A7BE0", "#1D4A9A", "#BFDcFF", HoopPattern.Plain)),
         ("hoopBlackBack", Style("#2B2D42", "#101119", "#8A8FA8", HoopPattern.Studs)),
-        ("hoopSmileBack", Style("#FFD23F", "#D49A12", "#FFFFFF", HoopPattern.Faces)),
-        ("hoopCheeseBack", Style("#F7C948", "#D9A21F", "#FFF1B8", HoopPattern.Holes)),
+        ("hoopSmileBack", Style("#FFD23F", "#D49A12", "#FFE36B", HoopPattern.Faces)),
+        ("hoopCheeseBack", Style("#FFB020", "#A8620A", "#FFD27F", HoopPattern.Holes)),
         ("hoopRainbowBack", Style("#E8383D", "#FFFFFF", "#FFFFFF", HoopPattern.Rainbow)),
-        ("hoopYellowBack", Style("#FFE14D", "#D9B21F", "#FFF6C0", HoopPattern.Plain)),
+        ("hoopYellowBack", Style("#FFF04D", "#D9C21F", "#FFF8A0", HoopPattern.Plain)),
     ];
 
     /// <summary>The look of a hoop skin by its look-up id; the default hoop's for an id it does not know.</summary>
@@ -90,7 +90,10 @@ public static class HoopArt
         // The far half shows the ring's inner edge below its top; the near half above its bottom.
         var shade = back ? 0.8f : 1f;
         var outer = s.outer * shade;
-        p.EllipseBand(ring, radii, Thickness, from, to, outer);
+
+        // Patterned rings are thicker, so their pattern reads at a glance.
+        var thickness = s.pattern is HoopPattern.Holes or HoopPattern.Faces ? Thickness * 1.6f : Thickness;
+        p.EllipseBand(ring, radii, thickness, from, to, outer);
         p.EllipseBand(ring + new Vector2(0f, back ? 0.022f : -0.022f), radii - new Vector2(0.02f, 0.01f), Thickness * 0.35f, from, to, s.inner * shade);
         switch (s.pattern)
         {
@@ -109,7 +112,7 @@ public static class HoopArt
                 for (var k = 0; k < 5; k++)
                 {
                     var a = (from + 18f + (k * 36f)) * (MathF.PI / 180f);
-                    p.Disc(ring + new Vector2(MathF.Cos(a) * radii.X, MathF.Sin(a) * radii.Y), Thickness * (k % 2 == 0 ? 0.32f : 0.22f), s.inner);
+                    p.Disc(ring + new Vector2(MathF.Cos(a) * radii.X, MathF.Sin(a) * radii.Y), thickness * (k % 2 == 0 ? 0.36f : 0.24f), s.inner * shade);
                 }
 
                 break;
@@ -123,13 +126,13 @@ public static class HoopArt
                 break;
             case HoopPattern.Faces when !back:
                 var ink = Color.FromHex("#1E2A3A");
-                foreach (var deg in new[] { 50f, 90f, 130f })
+                foreach (var deg in new[] { 30f, 90f, 150f })
                 {
                     var a = deg * (MathF.PI / 180f);
                     var at = ring + new Vector2(MathF.Cos(a) * radii.X, MathF.Sin(a) * radii.Y);
-                    p.Disc(at + new Vector2(-0.014f, -0.008f), 0.007f, ink);
-                    p.Disc(at + new Vector2(0.014f, -0.008f), 0.007f, ink);
-                    p.Arc(at, 0.012f, 0.019f, 110f, 140f, ink);
+                    p.Disc(at + new Vector2(-0.022f, -0.014f), 0.012f, ink);
+                    p.Disc(at + new Vector2(0.022f, -0.014f), 0.012f, ink);
+                    p.Arc(at + new Vector2(0f, -0.01f), 0.022f, 0.034f, 110f, 140f, ink);
                 }
 
                 break;

@@ -12,8 +12,8 @@ internal static class RankArt
     /// <summary>The tiers from the lowest, with their metal.</summary>
     private static readonly (string tier, string hex)[] tiers =
     [
-        ("bronze", "#C67B3C"), ("silver", "#B9C3CF"), ("gold", "#FFC93C"), ("platinum", "#9FD8E0"),
-        ("diamond", "#7FDBFF"), ("champion", "#E8383D"), ("grandchampion", "#9B59B6"), ("legend", "#FF7A2F"),
+        ("bronze", "#C67B3C"), ("silver", "#B9C3CF"), ("gold", "#FFC93C"), ("platinum", "#7FE0C0"),
+        ("diamond", "#4FA8FF"), ("champion", "#E8383D"), ("grandchampion", "#9B59B6"), ("legend", "#2B2D42"),
     ];
 
     public static IEnumerable<(string tier, ArtDrawing badge, ArtDrawing frame)> All()
@@ -105,15 +105,15 @@ internal static class RankArt
                 for (var k = 0; k < 2 + level - 5; k++)
                 {
                     var a = (150f - (k * 24f)) * (MathF.PI / 180f);
-                    var at = new Vector2(side * MathF.Sin(a), -MathF.Cos(a)) * 0.47f;
-                    p.Oval(at, new Vector2(0.06f, 0.026f), side * (90f - (150f - (k * 24f))), Color.FromHex("#5BC26A"));
+                    var at = new Vector2(side * MathF.Sin(a), -MathF.Cos(a)) * 0.43f;
+                    p.Oval(at, new Vector2(0.05f, 0.024f), side * (90f - (150f - (k * 24f))), Color.FromHex("#5BC26A"));
                 }
             }
         }
 
         if (level >= 2)
         {
-            HatArt.Star(p, new(0f, -0.42f), 0.07f + (0.01f * level), Color.FromHex("#FFE36B"));
+            HatArt.Star(p, new(0f, -0.4f), 0.06f + (0.005f * level), Color.FromHex("#FFE36B"));
         }
     }
 }

@@ -14,8 +14,8 @@ internal static class WingArt
     [
         ("wing", "#FFFFFF", Mark.None), ("wingGreen", "#5BC26A", Mark.None), ("wingPurple", "#9B59B6", Mark.None),
         ("wingBlack", "#2B2D42", Mark.None), ("wingRed", "#E8383D", Mark.None), ("wingPink", "#FF8FB8", Mark.None),
-        ("wingBlue", "#4FB7FF", Mark.None), ("wingOrange", "#FF8C2F", Mark.None), ("wingYellow", "#FFE14D", Mark.None),
-        ("wingSmile", "#FFD23F", Mark.Smile), ("wingInfinity", "#7F8CFF", Mark.Infinity), ("wingRainbow", "#FFFFFF", Mark.Rainbow),
+        ("wingBlue", "#4FB7FF", Mark.None), ("wingOrange", "#FF8C2F", Mark.None), ("wingYellow", "#FFF06A", Mark.None),
+        ("wingSmile", "#FFCC33", Mark.Smile), ("wingInfinity", "#7F8CFF", Mark.Infinity), ("wingRainbow", "#FFFFFF", Mark.Rainbow),
     ];
 
     private static readonly string[] rainbow = ["#E8383D", "#FF8C2F", "#FFD93C", "#5BC26A", "#3A9BE0"];
@@ -36,11 +36,11 @@ internal static class WingArt
             yield return (id,
                 p =>
                 {
-                    Wing(p, new Vector2(-0.27f, 0.06f), -1f, 0.62f, c, mark);
-                    Wing(p, new Vector2(0.27f, 0.06f), 1f, 0.62f, c, mark);
+                    Wing(p, new Vector2(-0.13f, 0.2f), -1f, 0.74f, c, mark);
+                    Wing(p, new Vector2(0.13f, 0.2f), 1f, 0.74f, c, mark);
                 },
-                p => Wing(p, new Vector2(0.3f, 0.12f), -1f, 1f, c, mark),
-                p => Wing(p, new Vector2(-0.3f, 0.12f), 1f, 1f, c, mark));
+                p => Wing(p, new Vector2(0.36f, 0.22f), -1f, 1.45f, c, mark),
+                p => Wing(p, new Vector2(-0.36f, 0.22f), 1f, 1.45f, c, mark));
         }
     }
 
@@ -60,13 +60,10 @@ internal static class WingArt
             var len = length * scale;
             var mid = root + (dir * len * 0.5f);
             var turn = side > 0f ? angle : 180f - angle;
-            p.Oval(mid, new Vector2((len * 0.5f) + (0.018f * scale), (0.085f * scale) + 0.018f * scale), turn, e);
-            p.Oval(mid, new Vector2(len * 0.5f, 0.085f * scale), turn, c);
+            p.Oval(mid, new Vector2((len * 0.5f) + (0.018f * scale), (0.1f * scale) + 0.018f * scale), turn, e);
+            p.Oval(mid, new Vector2(len * 0.5f, 0.1f * scale), turn, c);
             p.Oval(mid - (dir * len * 0.06f) + new Vector2(0f, -0.02f * scale), new Vector2(len * 0.36f, 0.03f * scale), turn, Color.white.WithAlpha(0.45f));
         }
-
-        p.Disc(root, 0.07f * scale, edge);
-        p.Disc(root, 0.055f * scale, color);
 
         var a0 = -36f * (MathF.PI / 180f);
         var spot = root + (new Vector2(MathF.Cos(a0) * side, MathF.Sin(a0)) * 0.28f * scale);
@@ -74,14 +71,15 @@ internal static class WingArt
         {
             case Mark.Smile:
                 var ink = Color.FromHex("#1E2A3A");
-                p.Disc(spot + (new Vector2(-0.04f, -0.03f) * scale), 0.018f * scale, ink);
-                p.Disc(spot + (new Vector2(0.04f, -0.03f) * scale), 0.018f * scale, ink);
-                p.Arc(spot, 0.04f * scale, 0.058f * scale, 110f, 140f, ink);
+                p.Disc(spot, 0.1f * scale, Color.FromHex("#FFE14D"));
+                p.Disc(spot + (new Vector2(-0.035f, -0.03f) * scale), 0.018f * scale, ink);
+                p.Disc(spot + (new Vector2(0.035f, -0.03f) * scale), 0.018f * scale, ink);
+                p.Arc(spot, 0.045f * scale, 0.065f * scale, 110f, 140f, ink);
                 break;
             case Mark.Infinity:
-                var star = Color.FromHex("#FFF6B0");
-                p.Arc(spot + (new Vector2(-0.04f, 0f) * scale), 0.022f * scale, 0.04f * scale, 0f, 360f, star);
-                p.Arc(spot + (new Vector2(0.04f, 0f) * scale), 0.022f * scale, 0.04f * scale, 0f, 360f, star);
+                var gold = Color.FromHex("#FFE36B");
+                p.Arc(spot + (new Vector2(-0.05f, 0.01f) * scale), 0.022f * scale, 0.05f * scale, 0f, 360f, gold);
+                p.Arc(spot + (new Vector2(0.05f, 0.01f) * scale), 0.022f * scale, 0.05f * scale, 0f, 360f, gold);
                 break;
         }
     }
