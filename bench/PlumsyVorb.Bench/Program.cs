@@ -12,16 +12,44 @@ using PlumsyVorb.Engine.Rendering;
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- alloc
 //     every frame of piloted play after warm-up that allocated, and how much;
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- trace frames [seed]
-//     a frame-by-frame print of one piloted run.
+//     a frame-by-frame print of one piloted run;
+//   dotnet run -c Release --project bench/PlumsyVorb.Bench -- hitches [frames] [warmup] [top] [disk|memory]
+//     the slowest frames of a long piloted session by change of game state (after JIT warm-up), with the
+//     player's store on disk and then in memory; warm-up 0 and one store show what a fresh process pays;
+//   dotnet run -c Release --project bench/PlumsyVorb.Bench -- saves [frames]
+//     the main-thread cost of the frames that save the player's data, beside the others;
+//   dotnet run -c Release --project bench/PlumsyVorb.Bench -- particles [live] [frames]
+//     piloted play with that many live particles on top (2000 unless told): frame time and bytes/frame.
 if (args.Length > 0 && args[0] == "alloc")
 {
     AllocProbe.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : AllocProbe.Frames);
     return;
 }
 
+if (args.Length > 0 && args[0] == "saves")
+{
+    SaveFrames.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : SaveFrames.Frames);
+    return;
+}
+
 if (args.Length > 0 && args[0] == "trace")
 {
     Trace.Run(int.Parse(args[1], CultureInfo.InvariantCulture), args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1);
+    return;
+}
+
+if (args.Length > 0 && args[0] == "particles")
+{
+    ParticleBench.Run(
+        args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 2000,
+        args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 5000);
+    return;
+}
+
+if (args.Length > 0 && args[0] == "hitches")
+{
+    int Arg(int index, int fallback) => args.Length > index ? int.Parse(args[index], CultureInfo.InvariantCulture) : fallback;
+    Hitches.Run(Arg(1, Hitches.Frames), Arg(2, Hitches.WarmUpFrames), Arg(3, Hitches.Top), args.Length > 4 ? args[4] : "both");
     return;
 }
 

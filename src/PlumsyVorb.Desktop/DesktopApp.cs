@@ -18,6 +18,9 @@ public static class DesktopApp
 
     public static int Run(DesktopOptions options, TextWriter stdout)
     {
+        // Synced folders after each save's rename; the engine alone cannot make that call.
+        options.game.storeFiles ??= UnixFileOperations.Instance;
+
         // Listening before the boot: a stop asked for while it runs still goes through the exit path.
         using var signals = QuitSignals.Listen();
 

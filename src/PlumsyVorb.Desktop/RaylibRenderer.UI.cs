@@ -86,6 +86,24 @@ public sealed partial class RaylibRenderer
     public void FillCircle(Vector2 center, float radius, EngineColor color) =>
         FillRingSector(center, 0f, radius, 0f, 360f, color);
 
+    public void FillCircleGradient(Vector2 center, float radius, EngineColor inner, EngineColor outer)
+    {
+        if (radius <= 0f)
+        {
+            return;
+        }
+
+        var n = SegmentsFor(radius, 360f);
+        var step = MathF.Tau / n;
+        for (var i = 0; i <= n; i++)
+        {
+            var (sin, cos) = MathF.SinCos(step * i);
+            this.outer[i] = center + (new Vector2(cos, sin) * radius);
+        }
+
+        Fan(center, this.outer, n, ToRaylib(inner), ToRaylib(outer));
+    }
+
     public void FillRingSector(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float sweepDegrees, EngineColor color)
     {
         sweepDegrees = MathF.Min(sweepDegrees, 360f);

@@ -89,6 +89,29 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenEffectRenderer, I
         Rlgl.End();
     }
 
+    public void FillEllipseGradient(in Matrix3x2 model, Vector2 center, Vector2 radii, EngineColor inner, EngineColor outer)
+    {
+        var m = model * worldToScreen;
+        var n = SegmentsFor(ScreenRadius(m, radii), 360f);
+        Trace(this.outer, m, center, radii, 0f, 360f, n);
+        Fan(Vector2.Transform(center, m), this.outer, n, ToRaylib(inner), ToRaylib(outer));
+    }
+
+    /// <summary>Triangles from a centre to each pair of n + 1 traced rim points, the colour blending from centre to rim.</summary>
+    private static void Fan(Vector2 mid, ReadOnlySpan<Vector2> rim, int n, Raylib_cs.Color centre, Raylib_cs.Color edge)
+    {
+        Rlgl.CheckRenderBatchLimit(n * 3);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < n; i++)
+        {
+            Vertex(mid, centre);
+            Vertex(rim[i], edge);
+            Vertex(rim[i + 1], edge);
+        }
+
+        Rlgl.End();
+    }
+
     public void StrokeEllipseArc(
         in Matrix3x2 model, Vector2 center, Vector2 radii, float startDegrees, float endDegrees, float thickness, EngineColor color)
     {

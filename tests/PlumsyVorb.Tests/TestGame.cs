@@ -43,7 +43,9 @@ public sealed class TestGame : IDisposable
     /// through a resource folder because the host clears in-memory resource overrides while it boots.
     /// <paramref name="savedData"/> fills the player's store file before the game opens it. Texts are in
     /// <paramref name="language"/>, not the language of the machine running the tests. <paramref name="screen"/>
-    /// opens that screen for review.
+    /// opens that screen for review. <paramref name="storeFiles"/> stands in for the file system under the player's store.
+    /// <paramref name="dataFiles"/> replaces data files on disk (by their path under the data folder,
+    /// "screens/menu.json"), as a player's broken install would have them.
     /// </summary>
     public static TestGame Boot(
         int startScene = 0,
@@ -55,7 +57,9 @@ public sealed class TestGame : IDisposable
         string? dataDir = null,
         string language = Translator.DefaultLanguage,
         bool autoplay = false,
-        string? screen = null)
+        string? screen = null,
+        IFileOperations? storeFiles = null,
+        IReadOnlyDictionary<string, string>? dataFiles = null)
     {
         dataDir ??= Directory.CreateTempSubdirectory("plumsyvorb-game-").FullName;
         if (savedData != null)
@@ -67,11 +71,20 @@ public sealed class TestGame : IDisposable
 
         var originalRoot = Resources.root;
         string? resourceDir = null;
-        if (launchSettings != null)
+        if (launchSettings != null || dataFiles != null)
         {
             resourceDir = Directory.CreateTempSubdirectory("plumsyvorb-res-").FullName;
             CopyFolder(originalRoot, resourceDir);
-            File.WriteAllText(Path.Combine(resourceDir, LaunchScene.SettingsResource + ".json"), launchSettings);
+            if (launchSettings != null)
+            {
+                File.WriteAllText(Path.Combine(resourceDir, LaunchScene.SettingsResource + ".json"), launchSettings);
+            }
+
+            foreach (var (file, text) in dataFiles ?? new Dictionary<string, string>())
+            {
+                File.WriteAllText(Path.Combine(resourceDir, file), text);
+            }
+
             Resources.root = resourceDir;
         }
 
@@ -92,6 +105,7 @@ public sealed class TestGame : IDisposable
                 language = language,
                 autoplay = autoplay,
                 screen = screen,
+                storeFiles = storeFiles,
             });
             return new TestGame(host, log, dataDir, originalRoot, resourceDir);
         }
@@ -139,11 +153,12 @@ public sealed class TestGame : IDisposable
         Silence(ContinuePage.i);
     }
 
+    /// <summary>Frames, each with its background save finished, so a test may read the disk right after.</summary>
     public void Step(int frames)
     {
         for (var i = 0; i < frames; i++)
         {
-            host.Frame(FrameSeconds);
+            Frame();
         }
     }
 
@@ -159,12 +174,18 @@ public sealed class TestGame : IDisposable
 
             if (n < maxFrames)
             {
-                host.Frame(FrameSeconds);
+                Frame();
             }
         }
 
         Assert.Fail($"Condition not met within {maxFrames} frames.");
         return -1;
+    }
+
+    private void Frame()
+    {
+        host.Frame(FrameSeconds);
+        Prefs.WaitForWrites();
     }
 
     public void Dispose()

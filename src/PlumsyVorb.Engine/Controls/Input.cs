@@ -1,5 +1,6 @@
 using System.Numerics;
 using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Logging;
 
 namespace PlumsyVorb.Engine.Controls;
 
@@ -9,6 +10,7 @@ public sealed class InputFrame
     internal readonly bool[] held = new bool[(int)Key.Count];
     internal readonly bool[] pressed = new bool[(int)Key.Count];
     internal readonly bool[] released = new bool[(int)Key.Count];
+    internal readonly List<InputAction> actions = new(4);
 
     /// <summary>Pointer position in window pixels (mouse or first touch).</summary>
     public Vector2 pointerPosition;
@@ -25,6 +27,7 @@ public sealed class InputFrame
         Array.Clear(released);
         pointerDown = pointerHeld = pointerUp = touchBegan = false;
         scrollDelta = 0f;
+        actions.Clear();
     }
 
     public void SetKey(Key key, bool isHeld, bool wasPressed, bool wasReleased)
@@ -32,6 +35,15 @@ public sealed class InputFrame
         held[(int)key] = isHeld;
         pressed[(int)key] = wasPressed;
         released[(int)key] = wasReleased;
+    }
+
+    /// <summary>Presses a game action this frame without any device: how a pilot or a script plays.</summary>
+    public void Press(InputAction action)
+    {
+        if (!actions.Contains(action))
+        {
+            actions.Add(action);
+        }
     }
 }
 
@@ -43,17 +55,15 @@ public interface IInputSource
 }
 
 /// <summary>
-/// Input as read at the start of the frame in which it is applied. A "tap" is the one-touch action:
-/// the left mouse button, a touch, Space, Up or the gamepad's A, pressed this frame.
+/// Input as read at the start of the frame in which it is applied: raw keys and pointer, and the game's
+/// named actions (<see cref="InputAction"/>) pressed through their bindings or by a source.
 /// </summary>
 public static class Input
 {
     private static readonly InputFrame current = new();
     private static readonly List<IInputSource> sources = new();
-    private static bool injectedTap;
-    private static bool pointerTap;
-
-    public static bool tap { get; private set; }
+    private static readonly List<InputAction> queued = new(4);
+    private static bool queuedPointerPress;
 
     public static Vector2 pointerPosition => current.pointerPosition;
 
@@ -83,49 +93,71 @@ public static class Input
 
     public static bool GetKeyUp(Key key) => current.released[(int)key];
 
-    /// <summary>Queues a tap that the next frame reads at its start, as it would a real press (the pilot uses it).</summary>
-    public static void QueueTap() => injectedTap = true;
+    /// <summary>Presses the action in the next frame, read at its start as a real press would be.</summary>
+    public static void Queue(InputAction action)
+    {
+        if (!queued.Contains(action))
+        {
+            queued.Add(action);
+        }
+    }
+
+    /// <summary>Whether the action is pressed this frame: by one of its bindings, or by a source or the queue.</summary>
+    public static bool IsPressed(InputAction action) => current.actions.Contains(action) || action.BoundPressIn(current);
+
+    /// <summary>Makes the next frame's left button go down, as a click the interface plays would.</summary>
+    internal static void QueuePointerPress() => queuedPointerPress = true;
 
     internal static void BeginFrame()
     {
         current.Clear();
-        foreach (var s in sources)
+        for (var i = 0; i < sources.Count; i++)
         {
-            s.Poll(current);
+            try
+            {
+                sources[i].Poll(current);
+            }
+            catch (Exception e)
+            {
+                // A faulty source loses its own input for the frame, not everybody's.
+                Log.Error($"{sources[i].GetType().Name} failed to report input: {e}");
+            }
         }
 
-        pointerTap = injectedTap || current.pointerDown || current.touchBegan;
-        tap = pointerTap || KeyTap();
-        injectedTap = false;
+        if (queuedPointerPress)
+        {
+            current.pointerDown = current.pointerHeld = true;
+            queuedPointerPress = false;
+        }
+
+        for (var i = 0; i < queued.Count; i++)
+        {
+            current.Press(queued[i]);
+        }
+
+        queued.Clear();
     }
 
-    /// <summary>Takes a key press from the frame (a focused control used it): it is no longer down, nor a tap.</summary>
-    internal static void ConsumeKey(Key key)
-    {
-        current.pressed[(int)key] = false;
-        tap = pointerTap || KeyTap();
-    }
-
-    private static bool KeyTap() =>
-        current.pressed[(int)Key.Space] || current.pressed[(int)Key.Up] || current.pressed[(int)Key.GamepadA];
+    /// <summary>Takes a key press from the frame (a focused control used it): it no longer goes down, nor presses an action.</summary>
+    internal static void ConsumeKey(Key key) => current.pressed[(int)key] = false;
 
     internal static void Reset()
     {
         current.Clear();
         sources.Clear();
-        tap = false;
-        pointerTap = false;
-        injectedTap = false;
+        queued.Clear();
+        queuedPointerPress = false;
     }
 }
 
 /// <summary>Input played from a script: presses keyed by frame number, for tests and demos.</summary>
 public sealed class ScriptedInput : IInputSource
 {
-    private readonly HashSet<int> tapFrames = new();
+    private readonly HashSet<int> clickFrames = new();
     private readonly Dictionary<int, List<Key>> keyFrames = new();
 
-    public void TapAt(int frame) => tapFrames.Add(frame);
+    /// <summary>The left mouse button goes down in that frame.</summary>
+    public void ClickAt(int frame) => clickFrames.Add(frame);
 
     public void PressAt(int frame, Key key)
     {
@@ -142,7 +174,7 @@ public sealed class ScriptedInput : IInputSource
     {
         // Poll runs before the frame counter is read by the game, so the frame being polled is this one.
         var n = Time.frameCount;
-        if (tapFrames.Contains(n))
+        if (clickFrames.Contains(n))
         {
             frame.pointerDown = true;
         }

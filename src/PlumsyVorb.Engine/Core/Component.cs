@@ -7,8 +7,8 @@ namespace PlumsyVorb.Engine.Core;
 
 /// <summary>
 /// A behaviour attached to a <see cref="GameObject"/>. Lifecycle: Awake once on first activation,
-/// OnEnable/OnDisable as it is switched, Start before its first Update, then FixedUpdate per physics
-/// step, Update and LateUpdate per frame, EndOfFrame after drawing, OnDestroy at the end.
+/// OnEnable/OnDisable as it is switched, Start before its first Update, then per frame ControlUpdate,
+/// FixedUpdate per physics step, Update and LateUpdate, EndOfFrame after drawing, OnDestroy at the end.
 /// Only the steps a class overrides are scheduled, so empty components cost nothing per frame.
 /// </summary>
 public abstract class Component
@@ -85,6 +85,14 @@ public abstract class Component
     }
 
     protected virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>
+    /// Once a frame, after its input is read and before its physics steps: where input turns into motion,
+    /// so the frame that reads a press already moves and draws by it.
+    /// </summary>
+    protected internal virtual void ControlUpdate()
     {
     }
 

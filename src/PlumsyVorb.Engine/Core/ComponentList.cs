@@ -77,6 +77,9 @@ internal sealed class ComponentList
     {
         switch (step)
         {
+            case ComponentSteps.Control:
+                c.ControlUpdate();
+                break;
             case ComponentSteps.FixedUpdate:
                 c.FixedUpdate();
                 break;

@@ -13,6 +13,7 @@ internal enum ComponentSteps
     EndOfFrame = 8,
     Start = 16,
     Quit = 32,
+    Control = 64,
 }
 
 internal static class ComponentStepsOfType
@@ -41,6 +42,11 @@ internal static class ComponentStepsReflection
         if (Overrides(type, "FixedUpdate"))
         {
             s |= ComponentSteps.FixedUpdate;
+        }
+
+        if (Overrides(type, "ControlUpdate"))
+        {
+            s |= ComponentSteps.Control;
         }
 
         if (Overrides(type, "Update"))

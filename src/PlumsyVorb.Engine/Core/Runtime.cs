@@ -8,8 +8,8 @@ using PlumsyVorb.Engine.UI;
 namespace PlumsyVorb.Engine.Core;
 
 /// <summary>
-/// The main loop. One frame: input, scene activation, Start, control input, fixed physics steps (at
-/// <see cref="Time.fixedDeltaTime"/> of game time), Update, routines, tweens, LateUpdate; then the host draws;
+/// The main loop. One frame: input, scene activation, Start, the interface's input, ControlUpdate, fixed
+/// physics steps (at <see cref="Time.fixedDeltaTime"/> of game time), Update, routines, tweens, LateUpdate; then the host draws;
 /// then <see cref="EndFrame"/> runs end-of-frame work and destroys what was destroyed during the frame.
 /// Everything is driven by the frame time the host passes in, so a headless run with a fixed step and
 /// a fixed seed repeats exactly.
@@ -20,6 +20,7 @@ public static class Runtime
     private static readonly List<GameObject> objects = new();
     private static readonly List<GameObject> destroyQueue = new();
     private static readonly List<Component> pendingStart = new();
+    private static readonly ComponentList controllers = new();
     private static readonly ComponentList fixedUpdaters = new();
     private static readonly ComponentList updaters = new();
     private static readonly ComponentList lateUpdaters = new();
@@ -27,6 +28,7 @@ public static class Runtime
     private static readonly ComponentList quitters = new();
     private static readonly (ComponentSteps step, ComponentList list)[] scheduled =
     {
+        (ComponentSteps.Control, controllers),
         (ComponentSteps.FixedUpdate, fixedUpdaters),
         (ComponentSteps.Update, updaters),
         (ComponentSteps.LateUpdate, lateUpdaters),
@@ -55,6 +57,7 @@ public static class Runtime
         SceneManager.ProcessPending();
         RunStarts();
         UIInput.BeginFrame();
+        controllers.ForEach(ComponentSteps.Control);
 
         accumulator += Time.deltaTime;
         while (accumulator >= Time.fixedDeltaTime)

@@ -6,7 +6,8 @@ namespace PlumsyVorb.Engine.Logging;
 /// <summary>
 /// Appends timestamped lines to a log file that never grows past a bound: when the next line would push it
 /// over <c>maxBytes</c> the file is renamed to <c>name.1</c> (dropping the previous one) and a new file begun.
-/// Logging must never hurt the game, so every file system failure is swallowed and retried on the next line.
+/// The lines are written off the main loop, whole; disposing writes what is still queued. Logging must
+/// never hurt the game, so every file system failure is swallowed and retried on the next line.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -14,9 +15,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private static readonly UTF8Encoding utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    private readonly object gate = new();
-    private FileStream? stream;
-    private bool disposed;
+    private readonly BackgroundLineWriter writer;
 
     public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
     {
@@ -24,6 +23,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1);
         Path = System.IO.Path.GetFullPath(path);
         MaxBytes = maxBytes;
+        // An empty file always takes the line, so a single huge message cannot loop rotations.
+        writer = new BackgroundLineWriter(Path, RotatedPath, (length, line) => length > 0 && length + line > maxBytes);
     }
 
     public string Path { get; }
@@ -36,72 +37,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public void Write(LogLevel level, string message)
     {
         var stamp = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
-        var bytes = utf8.GetBytes($"{stamp} [{StandardErrorLogSink.Label(level)}] {message}\n");
-        lock (gate)
-        {
-            if (disposed)
-            {
-                return;
-            }
-
-            try
-            {
-                var file = stream ??= Open();
-                // An empty file always takes the line, so a single huge message cannot loop rotations.
-                if (file.Length > 0 && file.Length + bytes.Length > MaxBytes)
-                {
-                    file = Rotate();
-                }
-
-                file.Write(bytes);
-                // Logs are rare; flushing each line means a crash right after it still leaves it on disk.
-                file.Flush();
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
-            {
-                CloseStream();
-            }
-        }
+        writer.Write(utf8.GetBytes($"{stamp} [{StandardErrorLogSink.Label(level)}] {message}\n"));
     }
 
-    public void Dispose()
-    {
-        lock (gate)
-        {
-            disposed = true;
-            CloseStream();
-        }
-    }
+    /// <summary>Waits until every line written so far is in the file.</summary>
+    public void Flush() => writer.Flush();
 
-    private FileStream Open()
-    {
-        var folder = System.IO.Path.GetDirectoryName(Path);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-
-        return new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-    }
-
-    private FileStream Rotate()
-    {
-        CloseStream();
-        File.Move(Path, RotatedPath, overwrite: true);
-        return stream = Open();
-    }
-
-    private void CloseStream()
-    {
-        try
-        {
-            stream?.Dispose();
-        }
-        catch (IOException)
-        {
-            // The data it could not flush is lost either way; the next line opens a fresh stream.
-        }
-
-        stream = null;
-    }
+    public void Dispose() => writer.Dispose();
 }

@@ -31,6 +31,10 @@ public interface IRenderer
 
     void FillEllipse(in Matrix3x2 model, Vector2 center, Vector2 radii, Color color);
 
+    /// <summary>An ellipse whose colour runs from <paramref name="inner"/> at the centre to <paramref name="outer"/> at the rim: a soft glow.</summary>
+    void FillEllipseGradient(in Matrix3x2 model, Vector2 center, Vector2 radii, Color inner, Color outer) =>
+        FillEllipse(model, center, radii * 0.7f, inner);
+
     /// <summary>A band along part of an ellipse, from <paramref name="startDegrees"/> to <paramref name="endDegrees"/> counter-clockwise.</summary>
     void StrokeEllipseArc(in Matrix3x2 model, Vector2 center, Vector2 radii, float startDegrees, float endDegrees, float thickness, Color color);
 

@@ -23,6 +23,10 @@ public interface IUIRenderer : ITextMeasurer
 
     void FillCircle(Vector2 center, float radius, Color color);
 
+    /// <summary>A disc whose colour runs from <paramref name="inner"/> at the centre to <paramref name="outer"/> at the rim: a soft glow.</summary>
+    void FillCircleGradient(Vector2 center, float radius, Color inner, Color outer) =>
+        FillCircle(center, radius * 0.7f, inner);
+
     /// <summary>A ring (or with <paramref name="innerRadius"/> zero a pie) from <paramref name="startDegrees"/> clockwise through <paramref name="sweepDegrees"/>, 0 at the top.</summary>
     void FillRingSector(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float sweepDegrees, Color color);
 

@@ -14,13 +14,15 @@ namespace PlumsyVorb.Engine.Storage;
 /// default never creates the key.
 /// </para>
 /// <para>
-/// Nothing touches the disk until <see cref="Load"/> or <see cref="Flush"/>. Both survive a crash or a failing disk:
-/// the previous good copy is kept in <c>file.bak</c>, unreadable files are moved aside instead of deleted, and
-/// neither method throws for bad content or IO errors. Use the store from the game thread only.
+/// Nothing touches the disk until <see cref="Load"/>, <see cref="Flush"/> or <see cref="FlushInBackground"/>. They
+/// survive a crash or a failing disk: the previous good copy is kept in <c>file.bak</c>, unreadable or unused files
+/// are moved aside instead of deleted, and none of them throws for bad content or IO errors. A save that fails is
+/// logged and kept for <see cref="TakeFailure"/>. Use the store from the game thread only; the background writer
+/// touches nothing but the files.
 /// </para>
 /// <para>Text is saved as UTF-8, so an unpaired surrogate in a key or text comes back as U+FFFD.</para>
 /// </summary>
-public sealed class KeyValueStore
+public sealed partial class KeyValueStore
 {
     public const int FORMAT_VERSION = 1;
 
@@ -39,8 +41,16 @@ public sealed class KeyValueStore
     private readonly string? path;
     private readonly IFileOperations files;
 
+    // Held while the files are written, by the game thread or the background writer, one save at a time.
+    private readonly object diskLock = new();
+    private StoreWriter? writer;
+
     // The exact bytes of the last state known to be on disk; they become the backup on the next flush.
     private byte[]? lastGood;
+
+    // Set by whichever thread saved and failed; the game thread collects it.
+    private SaveFailure? uncollected;
+    private SaveFailure? untaken;
 
     public KeyValueStore(string filePath, IFileOperations? files = null)
     {
@@ -80,10 +90,12 @@ public sealed class KeyValueStore
     /// <summary>True when something changed since the last successful flush (or a load had to recover).</summary>
     public bool IsDirty { get; private set; }
 
-    /// <summary>How many flushes actually saved a changed state.</summary>
+    /// <summary>How many flushes saved a changed state (a background one counts when it starts).</summary>
     public int FlushCount { get; private set; }
 
     private string TempPath => path + ".tmp";
+
+    private string Folder => Path.GetDirectoryName(path)!;
 
     private string BackupTempPath => path + ".bak.tmp";
 
@@ -153,8 +165,10 @@ public sealed class KeyValueStore
     /// <summary>
     /// Replaces the contents with the saved data. A missing or unreadable main file falls back to the backup;
     /// unreadable files are moved to <c>file.corrupt-YYYYMMDD-HHMMSS</c> and reported with a warning; if nothing
-    /// is usable the store starts empty. Call it before the first <see cref="Flush"/>, or that flush replaces the
-    /// file without keeping it as the backup.
+    /// is usable the store starts empty. A sound <c>file.tmp</c> at least as new as the data it would replace (left
+    /// by a run that wrote it but could not rename it) is put in place and used; any other one is moved to
+    /// <c>file.tmp.unused-YYYYMMDD-HHMMSS</c>. Call it before the first flush, or that flush replaces the file
+    /// without keeping it as the backup.
     /// </summary>
     public void Load()
     {
@@ -163,50 +177,26 @@ public sealed class KeyValueStore
             return;
         }
 
+        WaitForWrites();
         entries.Clear();
         lastGood = null;
         IsDirty = false;
-
-        // Leftovers of an interrupted flush: the renames never happened, so the other files are authoritative.
-        DeleteQuietly(TempPath);
-        DeleteQuietly(BackupTempPath);
-
-        var main = TryRead(path, out var mainProblem);
-        if (main is not null)
+        lock (diskLock)
         {
-            Use(main.Value);
-            return;
-        }
-
-        var backupPath = BackupPath!;
-        var backup = TryRead(backupPath, out var backupProblem);
-        if (mainProblem is not null || backup is not null)
-        {
-            var outcome = backup is null ? "starting with empty data" : "using the backup copy";
-            Log.Warning($"Player data at {path} {mainProblem ?? "was missing"}; {outcome}.");
-        }
-
-        if (backupProblem is not null)
-        {
-            Log.Warning($"Player data at {backupPath} {backupProblem}; starting with empty data.");
-        }
-
-        if (backup is not null)
-        {
-            Use(backup.Value);
-            // Rewrite a good main file on the next flush instead of living off the backup.
-            IsDirty = true;
+            LoadFiles(path);
         }
     }
 
     /// <summary>
-    /// Saves the state if it changed. The new state goes to <c>file.tmp</c>, the previous good state is refreshed
-    /// in <c>file.bak</c>, then the temporary file is renamed over the main one; an interruption at any point
-    /// leaves the old or the new state readable in one of them. On failure the error is logged and the store stays
-    /// dirty, so the next flush tries again.
+    /// Saves the state if it changed, before returning. The previous good state is refreshed in <c>file.bak</c>, the
+    /// new state goes to <c>file.tmp</c>, then the temporary file is renamed over the main one and the folder synced;
+    /// an interruption at any point leaves the old or the new state readable in one of them. On failure the error is
+    /// logged and the store stays dirty, so the next flush tries again. A background save still waiting is dropped,
+    /// this one being newer.
     /// </summary>
     public void Flush()
     {
+        Collect();
         if (!IsDirty)
         {
             return;
@@ -219,27 +209,98 @@ public sealed class KeyValueStore
             return;
         }
 
-        try
+        writer?.DropWaitingAndWait();
+        var bytes = Serialize();
+        IsDirty = false;
+        Commit(bytes);
+        if (Collect() is null)
         {
-            var bytes = Serialize();
-            files.WriteDurable(TempPath, bytes);
-            if (lastGood is not null)
-            {
-                // Written from memory rather than copied from the main file, which a player or a crash may have
-                // damaged since it was read.
-                files.WriteDurable(BackupTempPath, lastGood);
-                files.Replace(BackupTempPath, BackupPath!);
-            }
-
-            files.Replace(TempPath, path);
-            lastGood = bytes;
-            IsDirty = false;
             FlushCount++;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException
-            or ArgumentException)
+    }
+
+    /// <summary>
+    /// <see cref="Flush"/> without waiting: the state is captured now and written on a pool thread, newest first.
+    /// A failure comes back through <see cref="TakeFailure"/> (and the log) on a later call from the game thread.
+    /// </summary>
+    public void FlushInBackground()
+    {
+        Collect();
+        if (!IsDirty)
         {
-            Log.Error($"Could not save player data: {ex.Message}");
+            return;
+        }
+
+        if (path is null)
+        {
+            IsDirty = false;
+            FlushCount++;
+            return;
+        }
+
+        var bytes = Serialize();
+        IsDirty = false;
+        FlushCount++;
+        writer ??= new StoreWriter(Commit);
+        writer.Submit(bytes);
+    }
+
+    /// <summary>Blocks until every background save handed in so far has been written or has failed.</summary>
+    public void WaitForWrites()
+    {
+        writer?.WaitIdle();
+        Collect();
+    }
+
+    /// <summary>The latest save failure not taken yet, or null; each failure is handed out once.</summary>
+    public SaveFailure? TakeFailure()
+    {
+        Collect();
+        var failure = untaken;
+        untaken = null;
+        return failure;
+    }
+
+    // Game thread: a failed save is logged, and the state it carried is saved again by the next flush.
+    private SaveFailure? Collect()
+    {
+        var failure = Interlocked.Exchange(ref uncollected, null);
+        if (failure is null)
+        {
+            return null;
+        }
+
+        IsDirty = true;
+        untaken = failure;
+        Log.Error($"Could not save player data: {failure.error} (file {failure.path}, {failure.problem})");
+        return failure;
+    }
+
+    private void Commit(byte[] bytes)
+    {
+        lock (diskLock)
+        {
+            try
+            {
+                if (lastGood is not null)
+                {
+                    // Written from memory rather than copied from the main file, which a player or a crash may have
+                    // damaged since it was read.
+                    files.WriteDurable(BackupTempPath, lastGood);
+                    files.Replace(BackupTempPath, BackupPath!);
+                }
+
+                // Last, so a temporary copy left behind is always newer than the files it was to replace.
+                files.WriteDurable(TempPath, bytes);
+                files.Replace(TempPath, path!);
+                files.SyncDirectory(Folder);
+                lastGood = bytes;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException
+                or ArgumentException)
+            {
+                Volatile.Write(ref uncollected, SaveFailure.Of(ex, path!, files));
+            }
         }
     }
 
@@ -269,15 +330,31 @@ public sealed class KeyValueStore
     private Snapshot? TryRead(string file, out string? problem)
     {
         problem = null;
-        if (!files.Exists(file))
+        if (IsFolder(file))
         {
+            // Not ours to move: someone made a folder of that name. Saving fails until it goes, and says so.
+            problem = "is a folder, not a file, and was left as it is";
             return null;
         }
 
         string reason;
+        byte[] bytes;
         try
         {
-            var bytes = files.ReadAllBytes(file);
+            bytes = files.ReadAllBytes(file);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = MoveAside(file, $"exists but could not be read ({ex.Message})");
+            return null;
+        }
+
+        try
+        {
             var parsed = Parse(bytes, file);
             if (parsed is not null)
             {
@@ -286,38 +363,52 @@ public sealed class KeyValueStore
 
             reason = "is not player data";
         }
-        catch (FileNotFoundException)
-        {
-            return null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException
-            or InvalidOperationException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
             reason = ex.Message;
         }
 
-        problem = MoveAside(file, reason);
+        problem = MoveAside(file, $"was unreadable ({reason})");
         return null;
     }
 
-    private string MoveAside(string file, string reason)
+    /// <summary>Moves a file the store cannot use out of the way under a dated name; returns what happened, for the log.</summary>
+    private string MoveAside(string file, string what, string kind = "corrupt")
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{file}.corrupt-{stamp}";
-        for (var n = 2; files.Exists(aside); n++)
-        {
-            aside = $"{file}.corrupt-{stamp}-{n}";
-        }
-
+        var aside = AsideName(file, kind);
         try
         {
             files.MoveAside(file, aside);
-            return $"was unreadable and was moved to {aside}";
+            return $"{what} and was moved to {aside}";
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Left in place it is overwritten by the next flush; still say why it was not used.
-            return $"was unreadable ({reason}) and could not be moved aside ({ex.Message})";
+            return $"{what} and could not be moved aside ({ex.Message})";
+        }
+    }
+
+    private string AsideName(string file, string kind)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{file}.{kind}-{stamp}";
+        for (var n = 2; files.Exists(aside) || IsFolder(aside); n++)
+        {
+            aside = $"{file}.{kind}-{stamp}-{n}";
+        }
+
+        return aside;
+    }
+
+    private bool IsFolder(string file)
+    {
+        try
+        {
+            return files.DirectoryExists(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 
@@ -441,21 +532,6 @@ public sealed class KeyValueStore
         }
 
         return buffer.WrittenSpan.ToArray();
-    }
-
-    private void DeleteQuietly(string file)
-    {
-        try
-        {
-            if (files.Exists(file))
-            {
-                files.Delete(file);
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Harmless: the next flush truncates it before use.
-        }
     }
 
     private readonly record struct Entry(Kind Kind, int Int, float Float, string? Text)

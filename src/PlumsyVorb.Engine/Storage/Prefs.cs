@@ -29,4 +29,10 @@ public static class Prefs
     public static void DeleteAll() => store.DeleteAll();
 
     public static void Flush() => store.Flush();
+
+    public static void FlushInBackground() => store.FlushInBackground();
+
+    public static void WaitForWrites() => store.WaitForWrites();
+
+    public static SaveFailure? TakeFailure() => store.TakeFailure();
 }

@@ -1,13 +1,20 @@
 namespace PlumsyVorb.Engine.Storage;
 
-/// <summary>The real file system.</summary>
+/// <summary>
+/// The real file system through .NET alone. .NET cannot open a folder, so <see cref="SyncDirectory"/> does nothing
+/// here; a host that can make native calls passes the store a version that syncs the folder.
+/// </summary>
 public sealed class SystemFileOperations : IFileOperations
 {
     public static SystemFileOperations Instance { get; } = new();
 
     public bool Exists(string path) => File.Exists(path);
 
+    public bool DirectoryExists(string path) => Directory.Exists(path);
+
     public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+
+    public DateTime LastWriteTimeUtc(string path) => File.GetLastWriteTimeUtc(path);
 
     public void WriteDurable(string path, byte[] bytes)
     {
@@ -23,4 +30,9 @@ public sealed class SystemFileOperations : IFileOperations
     public void Delete(string path) => File.Delete(path);
 
     public void MoveAside(string path, string destination) => File.Move(path, destination, overwrite: false);
+
+    public void SyncDirectory(string directory)
+    {
+        // File.OpenHandle refuses folders on every platform; on Windows a rename is in the file system's journal.
+    }
 }

@@ -8,7 +8,7 @@ namespace PlumsyVorb.Engine.UI;
 /// Pointer and keyboard handling for the controls of the active canvases, run by the engine at the start
 /// of each frame (after <see cref="Input"/>, before any Update). A press and a release over the same
 /// button or toggle click it. Tab and Shift+Tab move the keyboard focus; Enter or Space press the focused
-/// control, and that key press is then not a tap. Mouse and touch taps are never taken from the game.
+/// control, and that key press then presses no game action. Mouse and touch presses are never taken from the game.
 /// </summary>
 public static class UIInput
 {
@@ -52,8 +52,8 @@ public static class UIInput
         queuedPoint = canvasPoint;
         queuedPhase = 1;
 
-        // A real press there would also be the game's tap.
-        Input.QueueTap();
+        // A real press there would also press whatever the game binds to the mouse button.
+        Input.QueuePointerPress();
     }
 
     /// <summary>The centre of a control's rectangle in canvas units.</summary>

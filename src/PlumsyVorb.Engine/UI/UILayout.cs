@@ -1,5 +1,3 @@
-using System.Numerics;
-using System.Text.Json;
 using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Logging;
@@ -7,45 +5,49 @@ using PlumsyVorb.Engine.Logging;
 namespace PlumsyVorb.Engine.UI;
 
 /// <summary>
-/// Builds control trees from JSON layout resources. Every key of a node is optional; an unknown key or a
-/// bad value is reported (naming the resource and the node) and skipped, so a broken layout still shows
-/// what is sound in it. A node with both an image and a text puts the text on a child "&lt;name&gt;Label"
-/// stretched over it.
+/// Builds control trees from JSON layout files (<see cref="LayoutNode"/>), read through the data loader:
+/// an unknown key or a bad value is reported (file and field named) and left at its default, so a layout
+/// with a slip still shows what is sound in it. A layout that cannot be read, or that lacks a node its
+/// screen cannot do without, is reported and replaced by its shipped copy. A node with both an image
+/// and a text puts the text on a child "&lt;name&gt;Label" stretched over it.
 /// </summary>
 public static class UILayout
 {
-    /// <summary>Builds the layout <paramref name="resourceName"/> under <paramref name="parent"/>; null (and an error logged) when it cannot be read.</summary>
-    public static GameObject? Build(string resourceName, Transform parent)
+    /// <summary>
+    /// Builds the layout <paramref name="resourceName"/> under <paramref name="parent"/>; null (and an error
+    /// logged) when neither the file nor its shipped copy can be used. <paramref name="nodes"/> must be in the
+    /// layout and active; <paramref name="buttons"/> must be active buttons, or the screen could never be left.
+    /// </summary>
+    public static GameObject? Build(string resourceName, Transform parent, IReadOnlyList<string>? nodes = null, IReadOnlyList<string>? buttons = null)
     {
-        var json = Resources.LoadText(resourceName);
-        if (json == null)
+        if (!DataFile.TryLoad<LayoutNode>(resourceName, out var layout, l => Lacks(l, nodes, buttons)))
         {
-            Log.Error($"Layout \"{resourceName}\" was not found.");
             return null;
         }
 
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            Log.Error($"Layout \"{resourceName}\" could not be read: {e.Message}");
-            return null;
-        }
+        return new Builder(DataFile.FileName(resourceName)).BuildRoot(layout, parent);
+    }
 
-        using (doc)
+    /// <summary>What the layout lacks of what its screen needs, or null.</summary>
+    public static string? Lacks(LayoutNode layout, IReadOnlyList<string>? nodes, IReadOnlyList<string>? buttons)
+    {
+        foreach (var name in nodes ?? [])
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            if (layout.Find(name) is not { active: true })
             {
-                Log.Error($"Layout \"{resourceName}\" could not be read: its top is not an object.");
-                return null;
+                return $"it has no active node \"{name}\"";
             }
-
-            var builder = new Builder(resourceName);
-            return builder.BuildRoot(doc.RootElement, parent);
         }
+
+        foreach (var name in buttons ?? [])
+        {
+            if (layout.Find(name) is not { active: true } found || !found.node.button)
+            {
+                return $"it has no active button \"{name}\"";
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The object named <paramref name="name"/> in the tree (the root included, inactive ones too), depth first; else null.</summary>
@@ -89,14 +91,14 @@ public static class UILayout
         return c;
     }
 
-    private sealed class Builder(string resource)
+    private sealed class Builder(string file)
     {
         private readonly List<(Toggle toggle, GameObject node, string? on, string? off)> toggles = new();
         private GameObject? root;
 
-        public GameObject BuildRoot(JsonElement e, Transform parent)
+        public GameObject BuildRoot(LayoutNode layout, Transform parent)
         {
-            var go = Node(e, parent, isRoot: true, out var active);
+            var go = Node(layout, parent, string.Empty, isRoot: true);
             root = go;
             foreach (var (toggle, node, on, off) in toggles)
             {
@@ -112,360 +114,118 @@ public static class UILayout
             }
 
             // Built switched off so nothing wakes half made; woken whole now.
-            go.SetActive(active);
+            go.SetActive(layout.active);
             return go;
         }
 
-        private GameObject Node(JsonElement e, Transform parent, bool isRoot, out bool active)
+        private GameObject Node(LayoutNode n, Transform parent, string path, bool isRoot)
         {
-            var name = e.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "Node";
-            var go = new GameObject(name, parent);
+            var go = new GameObject(n.name, parent);
             if (isRoot)
             {
                 go.SetActive(false);
             }
 
-            active = true;
             var rt = RectTransform.Of(go);
-            Image? image = null;
-            JsonElement? text = null;
-            JsonElement? children = null;
-            JsonElement? toggle = null;
-            var button = false;
-            foreach (var p in e.EnumerateObject())
+            rt.anchorMin = n.anchorMin;
+            rt.anchorMax = n.anchorMax;
+            rt.pivot = n.pivot;
+            rt.anchoredPosition = n.pos;
+            rt.sizeDelta = n.size;
+            rt.scale = n.scale;
+            rt.rotationDegrees = n.rotation;
+            if (n.canvas != null)
             {
-                var v = p.Value;
-                switch (p.Name)
-                {
-                    case "name":
-                        if (v.ValueKind != JsonValueKind.String)
-                        {
-                            Bad(name, p.Name, v);
-                        }
-
-                        break;
-                    case "active":
-                        if (Bool(name, p.Name, v) is { } a)
-                        {
-                            active = a;
-                        }
-
-                        break;
-                    case "anchorMin":
-                        rt.anchorMin = Vec(name, p.Name, v) ?? rt.anchorMin;
-                        break;
-                    case "anchorMax":
-                        rt.anchorMax = Vec(name, p.Name, v) ?? rt.anchorMax;
-                        break;
-                    case "pivot":
-                        rt.pivot = Vec(name, p.Name, v) ?? rt.pivot;
-                        break;
-                    case "pos":
-                        rt.anchoredPosition = Vec(name, p.Name, v) ?? rt.anchoredPosition;
-                        break;
-                    case "size":
-                        rt.sizeDelta = Vec(name, p.Name, v) ?? rt.sizeDelta;
-                        break;
-                    case "scale":
-                        rt.scale = Vec(name, p.Name, v) ?? rt.scale;
-                        break;
-                    case "rotation":
-                        rt.rotationDegrees = Num(name, p.Name, v) ?? rt.rotationDegrees;
-                        break;
-                    case "canvas":
-                        CanvasOf(go, name, v);
-                        break;
-                    case "group":
-                        GroupOf(go, name, v);
-                        break;
-                    case "image":
-                        image = ImageOf(go, name, v);
-                        break;
-                    case "text":
-                        text = v;
-                        break;
-                    case "button":
-                        button = Bool(name, p.Name, v) ?? false;
-                        break;
-                    case "toggle":
-                        toggle = v;
-                        break;
-                    case "children":
-                        children = v;
-                        break;
-                    default:
-                        Unknown(name, p.Name);
-                        break;
-                }
+                go.AddComponent<Canvas>().sortingOrder = n.canvas.order;
             }
 
+            if (n.group != null)
+            {
+                var g = go.AddComponent<CanvasGroup>();
+                g.alpha = n.group.alpha;
+                g.interactable = n.group.interactable;
+                g.blocksRaycasts = n.group.blocksRaycasts;
+            }
+
+            var image = n.image != null ? ImageOf(go, n.image, path) : null;
             Text? label = null;
-            if (text is { } te)
+            if (n.text != null)
             {
                 var holder = go;
                 if (image != null)
                 {
-                    holder = new GameObject(name + "Label", go.transform);
+                    holder = new GameObject(n.name + "Label", go.transform);
                     RectTransform.Of(holder).Stretch();
                 }
 
-                label = TextOf(holder, name, te);
+                label = TextOf(holder, n.text);
             }
 
-            if (button)
+            if (n.button)
             {
                 go.AddComponent<Button>().targetGraphic = (Graphic?)image ?? label;
             }
 
-            if (toggle is { } tg)
+            if (n.toggle != null)
             {
-                ToggleOf(go, name, tg, (Graphic?)image ?? label);
+                var toggle = go.AddComponent<Toggle>();
+                toggle.targetGraphic = (Graphic?)image ?? label;
+                toggle.SetIsOnWithoutNotify(n.toggle.isOn);
+                if (n.toggle.on != null || n.toggle.off != null)
+                {
+                    toggles.Add((toggle, go, n.toggle.on, n.toggle.off));
+                }
             }
 
-            if (children is { } ch)
+            foreach (var c in n.children)
             {
-                if (ch.ValueKind != JsonValueKind.Array)
+                var child = Node(c, go.transform, (path.Length == 0 ? string.Empty : path + ".") + $"children[{c.name}]", isRoot: false);
+                if (!c.active)
                 {
-                    Bad(name, "children", ch);
-                }
-                else
-                {
-                    foreach (var c in ch.EnumerateArray())
-                    {
-                        if (c.ValueKind != JsonValueKind.Object)
-                        {
-                            Bad(name, "children", c);
-                            continue;
-                        }
-
-                        var child = Node(c, go.transform, isRoot: false, out var childActive);
-                        if (!childActive)
-                        {
-                            child.SetActive(false);
-                        }
-                    }
+                    child.SetActive(false);
                 }
             }
 
             return go;
         }
 
-        private void CanvasOf(GameObject go, string node, JsonElement v)
+        private Image ImageOf(GameObject go, LayoutNode.ImageSettings s, string path)
         {
-            if (!IsObject(node, "canvas", v))
-            {
-                return;
-            }
-
-            var canvas = go.AddComponent<Canvas>();
-            foreach (var p in v.EnumerateObject())
-            {
-                if (p.Name == "order")
-                {
-                    if (Num(node, "canvas.order", p.Value) is { } o)
-                    {
-                        canvas.sortingOrder = (int)o;
-                    }
-                }
-                else
-                {
-                    Unknown(node, "canvas." + p.Name);
-                }
-            }
-        }
-
-        private void GroupOf(GameObject go, string node, JsonElement v)
-        {
-            if (!IsObject(node, "group", v))
-            {
-                return;
-            }
-
-            var g = go.AddComponent<CanvasGroup>();
-            foreach (var p in v.EnumerateObject())
-            {
-                switch (p.Name)
-                {
-                    case "alpha":
-                        g.alpha = Num(node, "group.alpha", p.Value) ?? g.alpha;
-                        break;
-                    case "interactable":
-                        g.interactable = Bool(node, "group.interactable", p.Value) ?? g.interactable;
-                        break;
-                    case "blocksRaycasts":
-                        g.blocksRaycasts = Bool(node, "group.blocksRaycasts", p.Value) ?? g.blocksRaycasts;
-                        break;
-                    default:
-                        Unknown(node, "group." + p.Name);
-                        break;
-                }
-            }
-        }
-
-        private Image? ImageOf(GameObject go, string node, JsonElement v)
-        {
-            if (!IsObject(node, "image", v))
-            {
-                return null;
-            }
-
             var img = go.AddComponent<Image>();
-            foreach (var p in v.EnumerateObject())
+            if (s.glyph != null)
             {
-                var key = "image." + p.Name;
-                switch (p.Name)
+                img.glyph = Glyphs.Named(s.glyph);
+                if (img.glyph == null)
                 {
-                    case "shape":
-                        img.shape = EnumOf(node, key, p.Value, img.shape);
-                        break;
-                    case "color":
-                        img.color = Col(node, key, p.Value) ?? img.color;
-                        break;
-                    case "gradientBottom":
-                        img.gradientBottom = Col(node, key, p.Value) ?? img.gradientBottom;
-                        break;
-                    case "corner":
-                        img.cornerRadius = Num(node, key, p.Value) ?? img.cornerRadius;
-                        break;
-                    case "shadow":
-                        img.shadow = Bool(node, key, p.Value) ?? img.shadow;
-                        break;
-                    case "glyph":
-                        img.glyph = GlyphOf(node, key, p.Value) ?? img.glyph;
-                        if (img.glyph != null && !HasKey(v, "shape"))
-                        {
-                            img.shape = ImageShape.Glyph;
-                        }
-
-                        break;
-                    case "fill":
-                        img.fillAmount = Num(node, key, p.Value) ?? img.fillAmount;
-                        break;
-                    case "fillMethod":
-                        img.fillMethod = EnumOf(node, key, p.Value, img.fillMethod);
-                        break;
-                    case "ring":
-                        img.ringThickness = Num(node, key, p.Value) ?? img.ringThickness;
-                        break;
-                    case "raycast":
-                        img.raycastTarget = Bool(node, key, p.Value) ?? img.raycastTarget;
-                        break;
-                    default:
-                        Unknown(node, key);
-                        break;
+                    Log.Warning($"{file}: {(path.Length == 0 ? string.Empty : path + ".")}image.glyph = \"{s.glyph}\" is not a glyph of the game's set; using none.");
                 }
             }
 
+            img.shape = s.shape ?? (img.glyph != null ? ImageShape.Glyph : img.shape);
+            img.color = s.color;
+            img.gradientBottom = s.gradientBottom;
+            img.cornerRadius = s.corner;
+            img.shadow = s.shadow;
+            img.fillAmount = s.fill;
+            img.fillMethod = s.fillMethod;
+            img.ringThickness = s.ring;
+            img.raycastTarget = s.raycast;
             return img;
         }
 
-        private Text? TextOf(GameObject go, string node, JsonElement v)
+        private static Text TextOf(GameObject go, LayoutNode.TextSettings s)
         {
-            if (!IsObject(node, "text", v))
-            {
-                return null;
-            }
-
             var t = go.AddComponent<Text>();
-            foreach (var p in v.EnumerateObject())
-            {
-                var key = "text." + p.Name;
-                switch (p.Name)
-                {
-                    case "text":
-                        if (p.Value.ValueKind == JsonValueKind.String)
-                        {
-                            t.text = p.Value.GetString()!;
-                        }
-                        else
-                        {
-                            Bad(node, key, p.Value);
-                        }
-
-                        break;
-                    case "size":
-                        t.fontSize = Num(node, key, p.Value) ?? t.fontSize;
-                        break;
-                    case "color":
-                        t.color = Col(node, key, p.Value) ?? t.color;
-                        break;
-                    case "bold":
-                        t.bold = Bool(node, key, p.Value) ?? t.bold;
-                        break;
-                    case "align":
-                        t.alignment = EnumOf(node, key, p.Value, t.alignment);
-                        break;
-                    case "rich":
-                        t.richText = Bool(node, key, p.Value) ?? t.richText;
-                        break;
-                    case "wrap":
-                        t.wrap = Bool(node, key, p.Value) ?? t.wrap;
-                        break;
-                    case "outline":
-                        t.outline = Col(node, key, p.Value) ?? t.outline;
-                        break;
-                    case "raycast":
-                        t.raycastTarget = Bool(node, key, p.Value) ?? t.raycastTarget;
-                        break;
-                    default:
-                        Unknown(node, key);
-                        break;
-                }
-            }
-
+            t.text = s.text;
+            t.fontSize = s.size;
+            t.color = s.color;
+            t.bold = s.bold;
+            t.alignment = s.align;
+            t.richText = s.rich;
+            t.wrap = s.wrap;
+            t.outline = s.outline;
+            t.raycastTarget = s.raycast;
             return t;
-        }
-
-        private void ToggleOf(GameObject go, string node, JsonElement v, Graphic? target)
-        {
-            if (v.ValueKind == JsonValueKind.True)
-            {
-                go.AddComponent<Toggle>().targetGraphic = target;
-                return;
-            }
-
-            if (!IsObject(node, "toggle", v))
-            {
-                return;
-            }
-
-            var toggle = go.AddComponent<Toggle>();
-            toggle.targetGraphic = target;
-            string? on = null, off = null;
-            foreach (var p in v.EnumerateObject())
-            {
-                var key = "toggle." + p.Name;
-                switch (p.Name)
-                {
-                    case "isOn":
-                        toggle.SetIsOnWithoutNotify(Bool(node, key, p.Value) ?? toggle.isOn);
-                        break;
-                    case "on":
-                    case "off":
-                        if (p.Value.ValueKind != JsonValueKind.String)
-                        {
-                            Bad(node, key, p.Value);
-                        }
-                        else if (p.Name == "on")
-                        {
-                            on = p.Value.GetString();
-                        }
-                        else
-                        {
-                            off = p.Value.GetString();
-                        }
-
-                        break;
-                    default:
-                        Unknown(node, key);
-                        break;
-                }
-            }
-
-            if (on != null || off != null)
-            {
-                toggles.Add((toggle, go, on, off));
-            }
         }
 
         private Graphic? GraphicNamed(GameObject toggleNode, string name, string which)
@@ -474,100 +234,10 @@ public static class UILayout
             var g = node?.GetComponent<Graphic>();
             if (g == null)
             {
-                Log.Warning($"Layout \"{resource}\", node \"{toggleNode.name}\": the toggle's {which} graphic \"{name}\" was not found; skipped.");
+                Log.Warning($"{file}: the toggle {toggleNode.name}'s {which} graphic \"{name}\" was not found; skipped.");
             }
 
             return g;
         }
-
-        private static bool HasKey(JsonElement o, string key) => o.TryGetProperty(key, out _);
-
-        private bool IsObject(string node, string key, JsonElement v)
-        {
-            if (v.ValueKind == JsonValueKind.Object)
-            {
-                return true;
-            }
-
-            Bad(node, key, v);
-            return false;
-        }
-
-        private bool? Bool(string node, string key, JsonElement v)
-        {
-            if (v.ValueKind is JsonValueKind.True or JsonValueKind.False)
-            {
-                return v.GetBoolean();
-            }
-
-            Bad(node, key, v);
-            return null;
-        }
-
-        private float? Num(string node, string key, JsonElement v)
-        {
-            if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f))
-            {
-                return f;
-            }
-
-            Bad(node, key, v);
-            return null;
-        }
-
-        private Vector2? Vec(string node, string key, JsonElement v)
-        {
-            if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() == 2
-                && v[0].ValueKind == JsonValueKind.Number && v[1].ValueKind == JsonValueKind.Number
-                && v[0].TryGetSingle(out var x) && v[1].TryGetSingle(out var y) && float.IsFinite(x) && float.IsFinite(y))
-            {
-                return new Vector2(x, y);
-            }
-
-            Bad(node, key, v);
-            return null;
-        }
-
-        private Color? Col(string node, string key, JsonElement v)
-        {
-            if (v.ValueKind == JsonValueKind.String && Color.TryParseHex(v.GetString(), out var c))
-            {
-                return c;
-            }
-
-            Bad(node, key, v);
-            return null;
-        }
-
-        private T EnumOf<T>(string node, string key, JsonElement v, T fallback)
-            where T : struct, Enum
-        {
-            if (v.ValueKind == JsonValueKind.String && Enum.TryParse<T>(v.GetString(), ignoreCase: true, out var e)
-                && Enum.IsDefined(e) && !int.TryParse(v.GetString(), out _))
-            {
-                return e;
-            }
-
-            Bad(node, key, v);
-            return fallback;
-        }
-
-        /// <summary>A glyph by the name the game's set knows it by.</summary>
-        private IGlyph? GlyphOf(string node, string key, JsonElement v)
-        {
-            var glyph = v.ValueKind == JsonValueKind.String ? Glyphs.Named(v.GetString()!) : null;
-            if (glyph == null)
-            {
-                Bad(node, key, v);
-            }
-
-            return glyph;
-        }
-
-        private void Unknown(string node, string key) =>
-            Log.Warning($"Layout \"{resource}\", node \"{node}\": unknown key \"{key}\"; skipped.");
-
-        private void Bad(string node, string key, JsonElement v) =>
-            Log.Warning($"Layout \"{resource}\", node \"{node}\": bad value {v.GetRawText()} for \"{key}\"; skipped.");
     }
 }

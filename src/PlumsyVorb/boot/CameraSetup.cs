@@ -1,9 +1,7 @@
 using System.Numerics;
-using System.Text.Json;
 using PlumsyVorb.Course;
 using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Engine.Core;
-using PlumsyVorb.Engine.Logging;
 using PlumsyVorb.Engine.Physics;
 using PlumsyVorb.Engine.Rendering;
 using PlumsyVorb.Flight;
@@ -56,17 +54,17 @@ public static class CameraSetup
 
         // Children of the camera: the strip rides along with it, so a few parts make an endless floor and ceiling.
         var edges = new GameObject("Floor And Ceiling", root.transform);
-        for (var k = 0; k < layout.partCount; k++)
+        for (var k = 0; k < layout.floorAndCeiling.partCount; k++)
         {
-            var x = (k - ((layout.partCount - 1) / 2f)) * layout.partWidth;
+            var x = (k - ((layout.floorAndCeiling.partCount - 1) / 2f)) * layout.floorAndCeiling.partWidth;
             gameCamera.ground.Add(Part($"Ground {k}", "Ground", edges.transform, layout, x, floor: true));
             gameCamera.ceiling.Add(Part($"Ceiling {k}", CeilingTag, edges.transform, layout, x, floor: false));
         }
 
         var warning = new GameObject("Warning Sign", root.transform);
-        warning.transform.localPosition = new Vector2(0f, layout.warningHeight);
+        warning.transform.localPosition = new Vector2(0f, layout.warningSign.height);
         var sign = warning.AddComponent<WarningSign>();
-        sign.size = layout.warningSize;
+        sign.size = layout.warningSign.size;
         sign.sortingOrder = WarningOrder;
         gameCamera._warningSign = warning;
 
@@ -97,10 +95,10 @@ public static class CameraSetup
         o.transform.localPosition = new Vector2(x, floor ? -GameCamera.RESTING_HEIGHT : GameCamera.RESTING_HEIGHT);
         var band = o.AddComponent<CourseBand>();
         band.isFloor = floor;
-        band.edgeOffset = floor ? layout.edgeOffset : -layout.edgeOffset;
-        band.width = layout.partWidth;
-        band.depth = layout.bandDepth;
-        band.edgeThickness = layout.edgeThickness;
+        band.edgeOffset = floor ? layout.floorAndCeiling.edgeOffset : -layout.floorAndCeiling.edgeOffset;
+        band.width = layout.floorAndCeiling.partWidth;
+        band.depth = layout.floorAndCeiling.bandDepth;
+        band.edgeThickness = layout.floorAndCeiling.edgeThickness;
         band.sortingOrder = BandOrder;
         if (!floor)
         {
@@ -109,7 +107,7 @@ public static class CameraSetup
         }
 
         // The solid surface is the band's visible edge, so a touch looks like a touch.
-        var (centre, size) = band.SurfaceBox(layout.colliderDepth);
+        var (centre, size) = band.SurfaceBox(layout.floorAndCeiling.colliderDepth);
         var box = o.AddComponent<BoxCollider2D>();
         box.offset = centre;
         box.size = size;
@@ -117,113 +115,51 @@ public static class CameraSetup
     }
 }
 
-/// <summary>The authored numbers of the play camera and the strip it carries, read from the "camera" resource.</summary>
-public sealed record CameraLayout(
-    float cameraSize,
-    float lookAheadMargin,
-    int pixelSize,
-    int partCount,
-    float partWidth,
-    float edgeOffset,
-    float bandDepth,
-    float colliderDepth,
-    float edgeThickness,
-    float warningHeight,
-    float warningSize)
+/// <summary>The authored numbers of the play camera and the strip it carries ("data/camera.json"); the initial values are the shipped ones.</summary>
+public sealed class CameraLayout
 {
     public const string ResourceName = "camera";
 
-    public static readonly CameraLayout Default = new(
-        cameraSize: GameCamera.ORTHOGRAPHIC_SIZE,
-        lookAheadMargin: 9f,
-        pixelSize: 6,
-        partCount: 1,
-        partWidth: 64f,
-        edgeOffset: 5f,
-        bandDepth: 30f,
-        colliderDepth: 4f,
-        edgeThickness: 0.22f,
-        warningHeight: 7.2f,
-        warningSize: 1.8f);
+    /// <summary>Half the view's height in world units; the course is about 9 units tall.</summary>
+    [Range(4, 30)]
+    public float cameraSize = GameCamera.ORTHOGRAPHIC_SIZE;
 
-    public static CameraLayout Load()
+    /// <summary>How far past the view's right edge hoops are laid; far enough makes a long queue of pooled hoops.</summary>
+    [Range(0, 50)]
+    public float lookAheadMargin = 9f;
+
+    [Range(1, 32)]
+    public int pixelSize = 6;
+    public StripSettings floorAndCeiling = new();
+    public WarningSettings warningSign = new();
+
+    public static CameraLayout Load() => DataFile.Load<CameraLayout>(ResourceName);
+
+    public sealed class StripSettings
     {
-        var text = Resources.LoadText(ResourceName);
-        if (text == null)
-        {
-            Log.Warning("The camera settings are missing; using the built-in layout.");
-            return Default;
-        }
+        [Range(1, 16)]
+        public int partCount = 1;
 
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            var root = doc.RootElement;
-            var strip = Section(root, "floorAndCeiling");
-            var warning = Section(root, "warningSign");
-            var d = Default;
-            var layout = new CameraLayout(
-                Read(root, "cameraSize", d.cameraSize),
-                Read(root, "lookAheadMargin", d.lookAheadMargin),
-                (int)Read(root, "pixelSize", d.pixelSize),
-                (int)Read(strip, "partCount", d.partCount),
-                Read(strip, "partWidth", d.partWidth),
-                Read(strip, "edgeOffset", d.edgeOffset),
-                Read(strip, "bandDepth", d.bandDepth),
-                Read(strip, "colliderDepth", d.colliderDepth),
-                Read(strip, "edgeThickness", d.edgeThickness),
-                Read(warning, "height", d.warningHeight),
-                Read(warning, "size", d.warningSize));
-            var problem = layout.Problem();
-            if (problem != null)
-            {
-                Log.Warning($"The camera settings are unusable ({problem}); using the built-in layout.");
-                return Default;
-            }
+        /// <summary>The strip rides with the camera, so it only has to be wider than the widest window's view.</summary>
+        [Range(10, 1000)]
+        public float partWidth = 64f;
 
-            return layout;
-        }
-        catch (JsonException e)
-        {
-            Log.Warning($"The camera settings are unreadable ({e.Message}); using the built-in layout.");
-            return Default;
-        }
+        /// <summary>Kept half a unit below the narrow challenge's course height, or the narrowest course would close.</summary>
+        [Range(0, GameCamera.NARROW_CHALLENGE_HEIGHT - 0.5)]
+        public float edgeOffset = 5f;
+        [Range(0.5, 200)]
+        public float bandDepth = 30f;
+        [Range(0.1, 100)]
+        public float colliderDepth = 4f;
+        [Range(0, 2)]
+        public float edgeThickness = 0.22f;
     }
 
-    /// <summary>What makes the layout unplayable, or null.</summary>
-    public string? Problem()
+    public sealed class WarningSettings
     {
-        if (cameraSize <= 0f || lookAheadMargin < 0f || pixelSize < 1)
-        {
-            return "the camera's size, look-ahead or pixel size is out of range";
-        }
-
-        if (partCount < 1 || partWidth <= 0f || bandDepth <= 0f || colliderDepth <= 0f || edgeThickness < 0f)
-        {
-            return "the floor and ceiling parts have no size";
-        }
-
-        // The narrowest course (a narrow challenge) must still leave the edges apart.
-        if (edgeOffset < 0f || edgeOffset >= GameCamera.NARROW_CHALLENGE_HEIGHT)
-        {
-            return "the edge offset closes the course";
-        }
-
-        return warningSize > 0f ? null : "the warning sign has no size";
-    }
-
-    private static JsonElement Section(JsonElement root, string name) =>
-        root.ValueKind == JsonValueKind.Object && root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Object ? v : default;
-
-    private static float Read(JsonElement section, string name, float fallback)
-    {
-        if (section.ValueKind == JsonValueKind.Object && section.TryGetProperty(name, out var v)
-            && v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f))
-        {
-            return f;
-        }
-
-        Log.Warning($"Camera setting \"{name}\" is missing or not a number; using {fallback}.");
-        return fallback;
+        [Range(-20, 20)]
+        public float height = 7.2f;
+        [Range(0.1, 10)]
+        public float size = 1.8f;
     }
 }

@@ -66,7 +66,8 @@ public sealed class GameHost : IDisposable
 
         disposed = true;
         Runtime.Quit();
-        Prefs.Flush();
+        // A normal exit waits for the save on its way and writes what the last frame changed.
+        Data.SaveAndWait();
         AnalyticsFile.current?.Dispose();
         AnalyticsFile.current = null;
         if (fileLog != null)
@@ -84,6 +85,8 @@ public sealed class GameHost : IDisposable
     private void Start()
     {
         GameOptions.current = options;
+        // The launch waits on the kit for a while anyway: time enough to compile the game before its first run.
+        CodePrewarm.Start(typeof(GameHost).Assembly);
         ProcessState.Reset();
         GameIcons.Use();
         if (options.language != null)
@@ -100,7 +103,7 @@ public sealed class GameHost : IDisposable
         fileLog = new FileLogSink(Path.Combine(dataDir, "plumsyvorb.log"));
         Log.AddSink(fileLog);
 
-        var store = new KeyValueStore(Path.Combine(dataDir, StoreFileName));
+        var store = new KeyValueStore(Path.Combine(dataDir, StoreFileName), options.storeFiles);
         store.Load();
         Prefs.Use(store);
 

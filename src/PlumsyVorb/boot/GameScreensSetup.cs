@@ -49,7 +49,7 @@ public static class GameScreensSetup
 
         if (GameOptions.current.autoplay)
         {
-            page.pilot = new Pilot();
+            root.AddComponent<Autopilot>();
         }
 
         Wake(root);
@@ -92,7 +92,8 @@ public static class GameScreensSetup
 
     private static void BuildContinuePage(Transform parent)
     {
-        var root = Layout(ContinueLayout, "Continue Page", parent);
+        // The abort button is the only way past an offer that waits without a timer.
+        var root = Layout(ContinueLayout, "Continue Page", parent, buttons: ["Abort Button"]);
         var page = root.AddComponent<ContinuePage>();
         page.SimpleRV = UILayout.Find(root, "Simple RV");
         page.BetterRV = UILayout.Find(root, "Better RV");
@@ -123,9 +124,9 @@ public static class GameScreensSetup
     }
 
     /// <summary>The layout's root, switched off so its page can be wired before it wakes.</summary>
-    private static GameObject Layout(string resource, string name, Transform parent)
+    private static GameObject Layout(string resource, string name, Transform parent, IReadOnlyList<string>? buttons = null)
     {
-        var root = UILayout.Build(resource, parent);
+        var root = UILayout.Build(resource, parent, buttons: buttons);
         if (root == null)
         {
             root = new GameObject(name, parent);

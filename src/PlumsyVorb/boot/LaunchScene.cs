@@ -1,8 +1,6 @@
-using System.Text.Json;
 using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Engine.Core;
-using PlumsyVorb.Engine.Logging;
 using PlumsyVorb.Engine.Rendering;
 using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Flight;
@@ -48,30 +46,12 @@ public static class LaunchScene
     }
 }
 
-/// <summary>The launch scene's authored switches: debug build, the debug wipe at start and the debug tuning bypass.</summary>
-public sealed record LaunchSettings(bool debug, bool resetOnStart, bool bypassRemoteConfig = false)
+/// <summary>The launch scene's authored switches ("data/launch.json"): debug build, the debug wipe at start and the debug tuning bypass; all off as shipped.</summary>
+public sealed class LaunchSettings
 {
-    public static LaunchSettings Load()
-    {
-        var text = Resources.LoadText(LaunchScene.SettingsResource);
-        if (text == null)
-        {
-            return new LaunchSettings(false, false);
-        }
+    public bool debug;
+    public bool resetOnStart;
+    public bool bypassRemoteConfig;
 
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            var root = doc.RootElement;
-            return new LaunchSettings(ReadBool(root, "debug"), ReadBool(root, "resetOnStart"), ReadBool(root, "bypassRemoteConfig"));
-        }
-        catch (JsonException e)
-        {
-            Log.Warning($"Launch settings are unreadable ({e.Message}); using a release launch.");
-            return new LaunchSettings(false, false);
-        }
-    }
-
-    private static bool ReadBool(JsonElement root, string name) =>
-        root.ValueKind == JsonValueKind.Object && root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.True;
+    public static LaunchSettings Load() => DataFile.Load<LaunchSettings>(LaunchScene.SettingsResource);
 }

@@ -31,7 +31,8 @@ public static class MenuScreensSetup
 
     private static void BuildMenu(Transform parent)
     {
-        var root = UILayout.Build(MenuLayout, parent);
+        // Without its PLAY button the menu could never start a run: such a layout is refused for the shipped one.
+        var root = UILayout.Build(MenuLayout, parent, nodes: ["Main Menu"], buttons: ["Play"]);
         if (root == null)
         {
             return;
@@ -160,7 +161,7 @@ public static class MenuScreensSetup
 
     private static void BuildLeaderboard(Transform parent)
     {
-        var root = UILayout.Build(LeaderboardLayout, parent);
+        var root = UILayout.Build(LeaderboardLayout, parent, buttons: ["Leaderboard Close"]);
         if (root == null)
         {
             return;

@@ -1,5 +1,6 @@
 using PlumsyVorb.Course;
 using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Screens;
 
 namespace PlumsyVorb.Boot;
 
@@ -12,11 +13,25 @@ public static class PlayScene
         ParametersSetup.Build();
         HoopTemplates.Register();
         CameraSetup.Build();
+
+        // Before the ball and the rings dress themselves in the worn skins.
+        WornSkins.Apply(GameOptions.current.wear);
         BallSetup.Build();
         SpawnerSetup.Build();
         FinishLineSetup.Build();
 
         // The menus carry the leaderboards button, which also reports each run's bests.
         ScreensSetup.Build();
+
+        // Made while the scene loads rather than in the frame of the first new game (some 10 ms).
+        NumberTexts.Prewarm();
+
+        // As many of the common hoops and effects as a course shows at once, so a pool does not grow during a run.
+        StaticHoop.Prewarm(6);
+        VerticalHoop.Prewarm(4);
+        LateralHoop.Prewarm(4);
+        SmokePuff.Prewarm(2);
+        Explosion.Prewarm(2);
+        BigExplosion.Prewarm(2);
     }
 }

@@ -1,4 +1,5 @@
 using PlumsyVorb.Core;
+using PlumsyVorb.Course;
 using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.UI;
@@ -7,6 +8,7 @@ using PlumsyVorb.Platform;
 using PlumsyVorb.Ranks;
 using PlumsyVorb.Robot;
 using PlumsyVorb.Screens;
+using PlumsyVorb.Skins;
 using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Boot;
@@ -23,11 +25,14 @@ public static class ProcessState
     {
         Runtime.Reset();
         Resources.Reset();
+        Resources.AddShipped(typeof(ProcessState).Assembly);
+        HoopLayout.Reset();
 
         Neuron.ResetRegistry();
         App.instantiatedAutomatically = false;
         App.host = null;
         Data.ClearPendingSave();
+        Data.ResetFailures();
         RealTimeDelay.Reset();
         Translator.Reset();
         Glyphs.Use(null);
@@ -40,6 +45,7 @@ public static class ProcessState
         TamrivoHelper.Reset();
         Analytics.ResetStatics();
         DebugSwitches.Reset();
+        SkinBank.Reset();
         ScreenReview.ResetStatics();
     }
 }

@@ -16,7 +16,7 @@ public static class VideoOverlaySetup
 
     public static VideoOverlay? Build(Transform parent)
     {
-        var root = UILayout.Build(LayoutName, parent);
+        var root = UILayout.Build(LayoutName, parent, buttons: ["Close"]);
         if (root == null)
         {
             return null;

@@ -3,7 +3,6 @@ using PlumsyVorb.Core;
 using PlumsyVorb.Course;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Physics;
-using PlumsyVorb.Engine.Storage;
 
 namespace PlumsyVorb.Challenges;
 
@@ -184,7 +183,7 @@ public class Challenge
 
         // Saved at once: a completion must survive the app being killed on the success screen.
         Data.SaveInt(saveID, next);
-        Prefs.Flush();
+        Data.SaveNow();
         onComplete?.Invoke(this);
     }
 

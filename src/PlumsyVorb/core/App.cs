@@ -164,11 +164,7 @@ public sealed class App : Singleton<App>
         state = State.GameOver;
     }
 
-    protected override void OnBackToMenu()
-    {
-        GC.Collect();
-        state = State.Menu;
-    }
+    protected override void OnBackToMenu() => state = State.Menu;
 
     public static void MakeSystemObject<T>(string name)
         where T : Component, new()

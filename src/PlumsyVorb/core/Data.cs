@@ -3,12 +3,21 @@ using PlumsyVorb.Engine.Storage;
 namespace PlumsyVorb.Core;
 
 /// <summary>
-/// Typed saves and loads over the persistent store, and the auto-saver: any number of saves through
-/// <see cref="Data"/> in one frame cost a single flush at that frame's end.
+/// The one door to the player's saved data: typed saves and loads over the persistent store, and the auto-saver.
+/// Any number of saves in one frame cost a single save at that frame's end, written in the background so a game
+/// over does not stall the frame; <see cref="SaveNow"/> starts at once what must survive a crash right after it,
+/// and <see cref="SaveAndWait"/> is the exit's.
+/// A save that cannot reach the disk is announced through <see cref="onSaveFailed"/> on the game thread.
 /// </summary>
 public sealed class Data : Singleton<Data>
 {
     public static bool needsSave { get; private set; }
+
+    /// <summary>The first save failure of this run, for a listener that starts after it happened.</summary>
+    public static SaveFailure? saveFailure { get; private set; }
+
+    /// <summary>Called on the game thread for each save that failed, at the end of a frame or in <see cref="SaveNow"/>.</summary>
+    public static event Action<SaveFailure>? onSaveFailed;
 
     public static bool HasKey(string key) => Prefs.HasKey(key);
 
@@ -48,17 +57,55 @@ public sealed class Data : Singleton<Data>
     /// <summary>Deletes every key of the store. Leaves the pending-save flag as it is.</summary>
     public static void Reset() => Prefs.DeleteAll();
 
+    /// <summary>
+    /// Starts writing everything saved so far at once instead of at the frame's end, for data that must survive
+    /// the game being killed right after: consent, counters the kit relies on, completions. The write runs in the
+    /// background like the frame's save (a blocking one costs the frame several milliseconds) and takes a few.
+    /// </summary>
+    public static void SaveNow()
+    {
+        Prefs.FlushInBackground();
+        needsSave = false;
+        ReportFailure();
+    }
+
+    /// <summary>Writes what is left and waits for every save on its way: the last word at a normal exit.</summary>
+    public static void SaveAndWait()
+    {
+        Prefs.Flush();
+        needsSave = false;
+        ReportFailure();
+    }
+
     internal static void ClearPendingSave() => needsSave = false;
 
-    // After every behaviour's frame work and the drawing, so saves made anywhere in the frame are in.
-    protected override void EndOfFrame()
+    /// <summary>Forgets the failure of an earlier boot in this process and its listeners.</summary>
+    internal static void ResetFailures()
     {
-        if (!needsSave)
+        saveFailure = null;
+        onSaveFailed = null;
+    }
+
+    private static void ReportFailure()
+    {
+        if (Prefs.TakeFailure() is not { } failure)
         {
             return;
         }
 
-        Prefs.Flush();
-        needsSave = false;
+        saveFailure ??= failure;
+        onSaveFailed?.Invoke(failure);
+    }
+
+    // After every behaviour's frame work and the drawing, so saves made anywhere in the frame are in.
+    protected override void EndOfFrame()
+    {
+        if (needsSave)
+        {
+            Prefs.FlushInBackground();
+            needsSave = false;
+        }
+
+        ReportFailure();
     }
 }

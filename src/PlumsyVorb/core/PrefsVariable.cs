@@ -1,8 +1,6 @@
-using PlumsyVorb.Engine.Storage;
-
 namespace PlumsyVorb.Core;
 
-/// <summary>A value bound to one store key: loaded on first use, written only when it changes.</summary>
+/// <summary>A value bound to one store key: loaded on first use, written through <see cref="Data"/> only when it changes.</summary>
 public abstract class PrefsVariable<T>
 {
     protected bool loaded;
@@ -72,9 +70,9 @@ public sealed class PrefsBoolVariable : PrefsVariable<bool>
     {
     }
 
-    protected override bool Load() => Prefs.HasKey(Key) ? Prefs.GetInt(Key) > 0 : value;
+    protected override bool Load() => Data.HasKey(Key) ? Data.LoadInt(Key, 0) > 0 : value;
 
-    protected override void Save() => Prefs.SetInt(Key, Value ? 1 : 0);
+    protected override void Save() => Data.SaveBool(Key, Value);
 }
 
 public sealed class PrefsIntVariable : PrefsVariable<int>
@@ -89,9 +87,9 @@ public sealed class PrefsIntVariable : PrefsVariable<int>
     {
     }
 
-    protected override int Load() => Prefs.HasKey(Key) ? Prefs.GetInt(Key, value) : value;
+    protected override int Load() => Data.LoadInt(Key, value);
 
-    protected override void Save() => Prefs.SetInt(Key, Value);
+    protected override void Save() => Data.SaveInt(Key, Value);
 }
 
 public sealed class PrefsFloatVariable : PrefsVariable<float>
@@ -106,9 +104,9 @@ public sealed class PrefsFloatVariable : PrefsVariable<float>
     {
     }
 
-    protected override float Load() => Prefs.HasKey(Key) ? Prefs.GetFloat(Key, value) : value;
+    protected override float Load() => Data.LoadFloat(Key, value);
 
-    protected override void Save() => Prefs.SetFloat(Key, Value);
+    protected override void Save() => Data.SaveFloat(Key, Value);
 }
 
 public sealed class PrefsStringVariable : PrefsVariable<string?>
@@ -123,7 +121,7 @@ public sealed class PrefsStringVariable : PrefsVariable<string?>
     {
     }
 
-    protected override string? Load() => Prefs.HasKey(Key) ? Prefs.GetString(Key, value ?? string.Empty) : value;
+    protected override string? Load() => Data.HasKey(Key) ? Data.LoadString(Key, value ?? string.Empty) : value;
 
-    protected override void Save() => Prefs.SetString(Key, Value ?? string.Empty);
+    protected override void Save() => Data.SaveString(Key, Value ?? string.Empty);
 }

@@ -32,6 +32,17 @@ public abstract class Recyclable<T> : Neuron
         return item;
     }
 
+    /// <summary>Makes instances until <paramref name="idle"/> wait in the pool: the cost of growing it is paid at load, not in play.</summary>
+    public static void Prewarm(int idle)
+    {
+        while (pool.Count < idle)
+        {
+            var o = Resources.Instantiate(typeof(T).Name);
+            var item = o.GetComponent<T>() ?? throw new MissingResourceException($"Template \"{typeof(T).Name}\" has no {typeof(T).Name}.");
+            item.Disable();
+        }
+    }
+
     public void Enable()
     {
         if (enabled)

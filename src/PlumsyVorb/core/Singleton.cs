@@ -13,8 +13,5 @@ public abstract class Singleton<T> : Neuron
         internal set => instance = value;
     }
 
-    /// <summary>The same as <see cref="i"/>, kept while callers move over.</summary>
-    public static T? live => i;
-
     protected Singleton() => instance = (T)this;
 }

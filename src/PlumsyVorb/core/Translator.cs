@@ -26,7 +26,7 @@ public static partial class Translator
 
     public static bool loaded { get; private set; }
 
-    /// <summary>Reads the translation table once; a missing or broken table leaves every text in English.</summary>
+    /// <summary>Reads the translation table once; a missing or broken one gives the shipped table, else every text stays in English.</summary>
     public static void Load()
     {
         if (loaded)
@@ -36,21 +36,11 @@ public static partial class Translator
 
         // Set first: a broken table is reported once, not on every later call.
         loaded = true;
-        var source = Resources.LoadText(ResourceName);
-        if (source == null)
+        // Read without a DTD: a table with one is refused, and the shipped table serves instead.
+        var document = XmlFile.Load(ResourceName, typeof(Translator).Assembly);
+        if (document?.Root == null)
         {
-            Log.Error($"The translation table \"{ResourceName}\" is missing; texts stay in English.");
-            return;
-        }
-
-        XDocument document;
-        try
-        {
-            document = XDocument.Parse(source, LoadOptions.SetLineInfo);
-        }
-        catch (XmlException e)
-        {
-            Log.Error($"The translation table \"{ResourceName}\" is unreadable ({e.Message}); texts stay in English.");
+            Log.Warning($"{XmlFile.FileName(ResourceName)}: no translation table could be read; texts stay in English.");
             return;
         }
 

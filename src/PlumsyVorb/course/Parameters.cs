@@ -47,7 +47,7 @@ public sealed class Parameters : Singleton<Parameters>
     }
 
     /// <summary>Hoops chained in this run; 0 before the spawner exists.</summary>
-    public static int Progress() => HoopSpawner.live?.hoopsSpawned ?? 0;
+    public static int Progress() => HoopSpawner.i?.hoopsSpawned ?? 0;
 
     protected override void Awake()
     {

@@ -24,10 +24,10 @@ public sealed class CoinManager : Component
 
     public static int GetCoins() => Live() is { } m ? m.coins : Data.LoadInt(TOTALCOINS, 0);
 
-    public static void AddCoins(int amount) => SetBalance(GetCoins() + amount);
+    public static void AddCoins(int amount) => SetBalance(Counts.Add(GetCoins(), amount));
 
     /// <summary>No floor is enforced: a spender checks the balance covers the price first.</summary>
-    public static void RemoveCoins(int amount) => SetBalance(GetCoins() - amount);
+    public static void RemoveCoins(int amount) => SetBalance(Counts.Add(GetCoins(), -amount));
 
     protected override void Awake()
     {

@@ -9,7 +9,7 @@ public sealed class AlternativePathController : Singleton<AlternativePathControl
 {
     public AlternativePathState CurrentState = AlternativePathState.None;
 
-    public static bool IsPresent => live != null;
+    public static bool IsPresent => i != null;
 
     /// <summary>The state, None when there is no controller.</summary>
     public static AlternativePathState State => i?.CurrentState ?? AlternativePathState.None;

@@ -257,7 +257,7 @@ public sealed class GameCamera : Singleton<GameCamera>
     // goes by where the revive puts the ball, not by where the ball is yet.
     protected override void OnContinue()
     {
-        if (Vorby.live != null)
+        if (Vorby.i != null)
         {
             transform.position = new Vector2(Vorby.GetRevivePosition().X + BALL_OFFSET, transform.position.Y);
         }
@@ -286,7 +286,7 @@ public sealed class GameCamera : Singleton<GameCamera>
 
     private static bool TryGetBallX(out float x)
     {
-        var ball = Vorby.live;
+        var ball = Vorby.i;
         if (ball == null)
         {
             x = 0f;
@@ -441,7 +441,7 @@ public sealed class GameCamera : Singleton<GameCamera>
             _alternatveVisuals.SetActive(true);
         }
 
-        HoopSpawner.live?.StartAlternativePath();
+        HoopSpawner.i?.StartAlternativePath();
 
         if (_alternatveVisuals != null)
         {
@@ -451,7 +451,7 @@ public sealed class GameCamera : Singleton<GameCamera>
         }
 
         yield return MoveHeight(-5f, 0.25f);
-        Vorby.live?.EnablePhysics();
+        Vorby.i?.EnablePhysics();
 
         yield return MoveHeight(0f, 0.75f);
         if (AlternativePathController.IsPresent)

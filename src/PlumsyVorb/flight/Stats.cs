@@ -147,12 +147,12 @@ public sealed class Stats : Singleton<Stats>
         offerOpen = false;
         if (challenge != null)
         {
-            challengesPlayed++;
+            challengesPlayed = Counts.Add(challengesPlayed, 1);
             Data.SaveInt(ChallengesPlayedKey, challengesPlayed);
         }
         else
         {
-            gamesPlayed++;
+            gamesPlayed = Counts.Add(gamesPlayed, 1);
             Data.SaveInt(GamesPlayedKey, gamesPlayed);
         }
 
@@ -173,11 +173,11 @@ public sealed class Stats : Singleton<Stats>
             lastBestScore = gamesPlayed;
         }
 
-        totalHoopsPassed++;
+        totalHoopsPassed = Counts.Add(totalHoopsPassed, 1);
         hoopsPassed++;
         if (currentChallenge == null)
         {
-            totalHoopsInEndless++;
+            totalHoopsInEndless = Counts.Add(totalHoopsInEndless, 1);
         }
 
         if (swish <= 1)
@@ -189,7 +189,7 @@ public sealed class Stats : Singleton<Stats>
         }
 
         nonSwishStreak = 0;
-        totalSwishes++;
+        totalSwishes = Counts.Add(totalSwishes, 1);
         swishes++;
         swishStreak++;
         highestSwishStreak = Math.Max(highestSwishStreak, swishStreak);
@@ -199,7 +199,7 @@ public sealed class Stats : Singleton<Stats>
     {
         offerOpen = false;
         currentTimePlayed = (float)Time.time;
-        secondChances++;
+        secondChances = Counts.Add(secondChances, 1);
         Data.SaveInt(SecondChancesKey, secondChances);
         secondChanceUsed = true;
     }

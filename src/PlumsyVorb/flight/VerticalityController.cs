@@ -15,7 +15,7 @@ public sealed class VerticalityController : Singleton<VerticalityController>
 
     public bool InTransition { get; private set; }
 
-    public static bool IsPresent => live != null;
+    public static bool IsPresent => i != null;
 
     public Vector2? NextHoopLocation() => null;
 

@@ -6,16 +6,17 @@ using PlumsyVorb.Engine.Logging;
 namespace PlumsyVorb.Platform;
 
 /// <summary>
-/// The desktop's event log: one JSON line per event in the data folder. Each line goes out whole in
-/// one open-write-close, so a crash loses at most the event being written; past the size limit the
-/// file moves aside to a single older file.
+/// The desktop's event log: one JSON line per event in the data folder. The lines are written and synced
+/// off the main loop, each whole, so no frame waits on the disk and a crash leaves no torn event; past the
+/// size limit the file moves aside to a single older file. Disposing writes what is still queued.
 /// </summary>
 public sealed class AnalyticsFile : IDisposable
 {
     public const string FileName = "analytics.jsonl";
 
     private readonly ArrayBufferWriter<byte> buffer = new(256);
-    private bool warned;
+    private readonly BackgroundLineWriter writer;
+    private int warned;
     private bool disposed;
 
     public AnalyticsFile(string path, long maxBytes = 5 * 1024 * 1024)
@@ -25,6 +26,7 @@ public sealed class AnalyticsFile : IDisposable
         olderPath = Path.Combine(
             Path.GetDirectoryName(path) ?? string.Empty,
             Path.GetFileNameWithoutExtension(path) + ".1" + Path.GetExtension(path));
+        writer = new BackgroundLineWriter(path, olderPath, (length, _) => length > maxBytes, flushToDisk: true, failed: Warn);
     }
 
     public static AnalyticsFile? current { get; set; }
@@ -47,28 +49,34 @@ public sealed class AnalyticsFile : IDisposable
         try
         {
             WriteLine(name, value, cohort, properties);
-            RotateIfFull();
-            using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            stream.Write(buffer.WrittenSpan);
-            stream.Flush(flushToDisk: true);
+            writer.Write(buffer.WrittenSpan);
         }
         catch (Exception e)
         {
-            // Analytics must never take the game down; one warning is enough to notice a broken folder.
-            if (!warned)
-            {
-                warned = true;
-                Log.Warning($"[ANALYTICS] Cannot write \"{path}\": {e.Message}");
-            }
+            // Analytics must never take the game down.
+            Warn(e);
         }
     }
+
+    /// <summary>Waits until every event appended so far is in the file.</summary>
+    public void Flush() => writer.Flush();
 
     public void Dispose()
     {
         disposed = true;
+        writer.Dispose();
         if (current == this)
         {
             current = null;
+        }
+    }
+
+    // One warning is enough to notice a broken folder; the writer's thread may call this too.
+    private void Warn(Exception e)
+    {
+        if (Interlocked.Exchange(ref warned, 1) == 0)
+        {
+            Log.Warning($"[ANALYTICS] Cannot write \"{path}\": {e.Message}");
         }
     }
 
@@ -108,19 +116,6 @@ public sealed class AnalyticsFile : IDisposable
         }
 
         buffer.Write("\n"u8);
-    }
-
-    private void RotateIfFull()
-    {
-        var file = new FileInfo(path);
-        if (file.Exists && file.Length > maxBytes)
-        {
-            File.Move(path, olderPath, overwrite: true);
-        }
-        else if (!file.Exists && file.Directory is { Exists: false } folder)
-        {
-            folder.Create();
-        }
     }
 
     private static void WriteValue(Utf8JsonWriter json, object? value)

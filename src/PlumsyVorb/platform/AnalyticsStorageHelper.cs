@@ -1,4 +1,4 @@
-using PlumsyVorb.Engine.Storage;
+using PlumsyVorb.Core;
 
 namespace PlumsyVorb.Platform;
 
@@ -10,9 +10,9 @@ public sealed class AnalyticsStorageHelper
 
     public static AnalyticsStorageHelper Instance { get; } = new();
 
-    public int GetGameCount() => Prefs.GetInt(GameCountKey, 0);
+    public int GetGameCount() => Data.LoadInt(GameCountKey, 0);
 
-    public int GetAppLaunchCount() => Prefs.GetInt(AppLaunchCountKey, 0);
+    public int GetAppLaunchCount() => Data.LoadInt(AppLaunchCountKey, 0);
 
     internal void CountGame() => Bump(GameCountKey);
 
@@ -20,8 +20,8 @@ public sealed class AnalyticsStorageHelper
 
     private static void Bump(string key)
     {
-        Prefs.SetInt(key, Prefs.GetInt(key, 0) + 1);
+        Data.SaveInt(key, Counts.Add(Data.LoadInt(key, 0), 1));
         // The kit saves its own counters; they must survive a crash right after.
-        Prefs.Flush();
+        Data.SaveNow();
     }
 }

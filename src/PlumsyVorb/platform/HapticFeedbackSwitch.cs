@@ -1,4 +1,4 @@
-using PlumsyVorb.Engine.Storage;
+using PlumsyVorb.Core;
 
 namespace PlumsyVorb.Platform;
 
@@ -16,7 +16,7 @@ public static class HapticFeedbackSwitch
     {
         get
         {
-            _enabled = Prefs.GetInt(Key, 1) > 0;
+            _enabled = Data.LoadInt(Key, 1) > 0;
             return _enabled;
         }
 
@@ -28,8 +28,8 @@ public static class HapticFeedbackSwitch
             }
 
             _enabled = value;
-            // Goes out with the store's next flush.
-            Prefs.SetInt(Key, value ? 1 : 0);
+            // On the disk at this frame's end.
+            Data.SaveBool(Key, value);
             onSwitch?.Invoke(value);
         }
     }

@@ -1,4 +1,4 @@
-using System.Reflection;
+using System.Globalization;
 using System.Text.Json;
 using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Engine.Core;
@@ -47,154 +47,104 @@ public sealed class KitConfiguration
         return cohorts.Last(c => c.weight > 0);
     }
 
-    public static KitConfiguration Load()
+    /// <summary>Reads "data/quillax.json" (its shipped copy when the file is broken).</summary>
+    public static KitConfiguration Load() => Parse(Resources.LoadText(ResourceName));
+
+    /// <summary>The configuration in <paramref name="text"/> (null: the file is missing).</summary>
+    public static KitConfiguration Parse(string? text)
     {
         var config = new KitConfiguration();
-        var text = Resources.LoadText(ResourceName);
-        if (text == null)
+        if (!DataFile.TryParse<KitFile>(ResourceName, text, out var file))
         {
-            Log.Error($"The kit configuration \"{ResourceName}\" is missing; every tuning item is at its defaults.");
             return config;
         }
 
-        return Parse(text);
-    }
-
-    public static KitConfiguration Parse(string text)
-    {
-        var config = new KitConfiguration();
-        try
+        var name = DataFile.FileName(ResourceName);
+        foreach (var c in file.cohorts)
         {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (!doc.RootElement.TryGetProperty("cohorts", out var list) || list.ValueKind != JsonValueKind.Array)
-            {
-                Log.Error("The kit configuration has no \"cohorts\" list; every tuning item is at its defaults.");
-                return config;
-            }
-
-            foreach (var entry in list.EnumerateArray())
-            {
-                config.ReadCohort(entry);
-            }
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
-        {
-            Log.Error($"The kit configuration is unreadable ({e.Message}); every tuning item is at its defaults.");
-            config.cohorts.Clear();
+            config.AddCohort(name, c);
         }
 
         return config;
     }
 
-    private void ReadCohort(JsonElement entry)
+    private void AddCohort(string file, KitFile.CohortSettings entry)
     {
-        if (entry.ValueKind != JsonValueKind.Object
-            || !entry.TryGetProperty("name", out var nameValue)
-            || nameValue.ValueKind != JsonValueKind.String
-            || string.IsNullOrWhiteSpace(nameValue.GetString()))
+        var path = $"cohorts[{entry.name}]";
+        if (string.IsNullOrWhiteSpace(entry.name))
         {
-            Log.Warning("The kit configuration has a cohort without a name; it is ignored.");
+            Log.Warning($"{file}: a cohort has no name; it is ignored.");
             return;
         }
 
-        var name = nameValue.GetString()!;
-        if (Find(name) != null)
+        if (Find(entry.name) != null)
         {
-            Log.Warning($"The kit configuration has cohort \"{name}\" twice; the second is ignored.");
+            Log.Warning($"{file}: {path} is there twice; the second is ignored.");
             return;
         }
 
-        var weight = 1.0;
-        if (entry.TryGetProperty("weight", out var w))
-        {
-            if (w.ValueKind != JsonValueKind.Number || !w.TryGetDouble(out weight) || weight < 0 || !double.IsFinite(weight))
-            {
-                Log.Warning($"Cohort \"{name}\": \"weight\" must be a number of 0 or more; it is never drawn.");
-                weight = 0;
-            }
-        }
-
-        var cohort = new KitCohort(name, weight);
+        var cohort = new KitCohort(entry.name, entry.weight);
         cohorts.Add(cohort);
-        if (!entry.TryGetProperty("items", out var items))
+        foreach (var (itemName, json) in entry.items)
         {
-            return;
-        }
-
-        if (items.ValueKind != JsonValueKind.Object)
-        {
-            Log.Warning($"Cohort \"{name}\": \"items\" must be an object of tuning items; it serves every item at its defaults.");
-            return;
-        }
-
-        foreach (var item in items.EnumerateObject())
-        {
-            ReadItem(cohort, item);
-        }
-    }
-
-    private static void ReadItem(KitCohort cohort, JsonProperty item)
-    {
-        var type = TuningCatalogue.Find(item.Name);
-        if (type == null)
-        {
-            Log.Warning($"Cohort \"{cohort.name}\": unknown tuning item \"{item.Name}\"; it is ignored.");
-            return;
-        }
-
-        if (item.Value.ValueKind != JsonValueKind.Object)
-        {
-            Log.Warning($"Cohort \"{cohort.name}\", item \"{item.Name}\": expected an object of field values; the item keeps its defaults.");
-            return;
-        }
-
-        foreach (var f in item.Value.EnumerateObject())
-        {
-            var field = type.GetField(f.Name, BindingFlags.Public | BindingFlags.Instance);
-            if (field == null || field.IsInitOnly)
+            var itemPath = $"{path}.items.{itemName}";
+            var type = TuningCatalogue.Find(itemName);
+            if (type == null)
             {
-                Log.Warning($"Cohort \"{cohort.name}\", item \"{item.Name}\": unknown field \"{f.Name}\"; it is ignored.");
+                Log.Warning($"{file}: {itemPath} is not a known tuning item; ignored.");
                 continue;
             }
 
-            if (TryConvert(f.Value, field.FieldType, out var value))
+            var item = Activator.CreateInstance(type)!;
+            foreach (var field in DataFile.ReadInto(file, itemPath, json, item))
             {
-                cohort.Set(type, field, value);
-            }
-            else
-            {
-                Log.Warning($"Cohort \"{cohort.name}\", item \"{item.Name}\", field \"{f.Name}\": {Expected(field.FieldType)} expected, found {f.Value.GetRawText()}; it keeps its default.");
+                cohort.Set(type, field, field.GetValue(item)!);
             }
         }
     }
+}
 
-    private static bool TryConvert(JsonElement json, Type type, out object value)
+/// <summary>"data/quillax.json" as authored: cohorts, each with a draw weight and the tuning items it serves.</summary>
+public sealed class KitFile : IDataChecked
+{
+    /// <summary>The shipped cohorts and their weights; their items are the file's alone, so a file without cohorts is refused.</summary>
+    public List<CohortSettings> cohorts =
+    [
+        new() { name = "main", weight = 90 },
+        new() { name = "baseline", weight = 10 },
+    ];
+
+    public void Check(DataCheck check)
     {
-        value = null!;
-        if (type == typeof(bool) && json.ValueKind is JsonValueKind.True or JsonValueKind.False)
+        if (!check.Given(nameof(cohorts)) || cohorts.Count == 0)
         {
-            value = json.GetBoolean();
+            check.Refuse("it has no cohorts");
         }
-        else if (type == typeof(int) && json.ValueKind == JsonValueKind.Number && json.TryGetInt32(out var i))
-        {
-            value = i;
-        }
-        else if (type == typeof(float) && json.ValueKind == JsonValueKind.Number && json.TryGetSingle(out var f) && float.IsFinite(f))
-        {
-            value = f;
-        }
-        else if (type == typeof(string) && json.ValueKind == JsonValueKind.String)
-        {
-            value = json.GetString()!;
-        }
-
-        return value != null;
     }
 
-    private static string Expected(Type type) =>
-        type == typeof(bool) ? "true or false"
-        : type == typeof(int) ? "a whole number"
-        : type == typeof(float) ? "a number"
-        : type == typeof(string) ? "a text"
-        : type.Name;
+    public sealed class CohortSettings : IDataChecked
+    {
+        public const double MaxWeight = 1_000_000;
+
+        [DataKey]
+        public string name = string.Empty;
+
+        /// <summary>Relative to the other cohorts' weights; 0 is never drawn.</summary>
+        public double weight = 1;
+
+        /// <summary>Tuning item class name → its fields, typed once the class is known.</summary>
+        public Dictionary<string, JsonElement> items = new();
+
+        public void Check(DataCheck check)
+        {
+            // A cohort the game never shipped has no weight to fall back on: it is never drawn rather than drawn by guess.
+            if (!(weight >= 0 && weight <= MaxWeight))
+            {
+                var shipped = (CohortSettings)check.shipped;
+                var fallback = shipped.name == name ? shipped.weight : 0;
+                check.Report("weight", string.Create(CultureInfo.InvariantCulture, $"= {weight} is out of range [0, {MaxWeight}]; using {fallback}."));
+                weight = fallback;
+            }
+        }
+    }
 }

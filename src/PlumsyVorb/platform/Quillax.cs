@@ -1,7 +1,7 @@
+using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Logging;
-using PlumsyVorb.Engine.Storage;
 
 namespace PlumsyVorb.Platform;
 
@@ -94,7 +94,7 @@ public static class Quillax
             return;
         }
 
-        var stored = Prefs.GetString(CohortKey, string.Empty);
+        var stored = Data.LoadString(CohortKey, string.Empty);
         if (stored.Length > 0)
         {
             cohortName = stored;
@@ -112,8 +112,8 @@ public static class Quillax
         cohortName = cohort?.name;
         if (cohort != null)
         {
-            Prefs.SetString(CohortKey, cohort.name);
-            Prefs.Flush();
+            Data.SaveString(CohortKey, cohort.name);
+            Data.SaveNow();
             Log.Info($"Cohort \"{cohort.name}\" drawn for this player.");
         }
     }

@@ -1,4 +1,4 @@
-using PlumsyVorb.Engine.Storage;
+using PlumsyVorb.Core;
 
 namespace PlumsyVorb.Platform;
 
@@ -10,13 +10,13 @@ public static class QuillaxConsent
     /// <summary>Read from the store every time, so a change made anywhere applies to the next event.</summary>
     public static bool analyticsAllowed
     {
-        get => Prefs.GetInt(AnalyticsConsentKey, 1) == 1;
+        get => Data.LoadInt(AnalyticsConsentKey, 1) == 1;
         set
         {
-            Prefs.SetInt(AnalyticsConsentKey, value ? 1 : 0);
+            Data.SaveBool(AnalyticsConsentKey, value);
 
             // A withdrawn consent must survive a crash right after it.
-            Prefs.Flush();
+            Data.SaveNow();
         }
     }
 }

@@ -55,6 +55,7 @@ public sealed class RankController : Singleton<RankController>
         {
             _currentRank = value;
             Data.SaveInt(RankKey, value);
+            Data.SaveNow();
         }
     }
 
@@ -66,6 +67,7 @@ public sealed class RankController : Singleton<RankController>
         {
             _currentExperience = value;
             Data.SaveInt(ExperienceKey, value);
+            Data.SaveNow();
         }
     }
 
@@ -93,6 +95,7 @@ public sealed class RankController : Singleton<RankController>
         {
             _nextRankScore = value;
             Data.SaveInt(NextRankScoreKey, value);
+            Data.SaveNow();
         }
     }
 
@@ -308,6 +311,7 @@ public sealed class RankController : Singleton<RankController>
                 // At the top rank experience only piles up.
                 _currentExperience = Counts.Add(_currentExperience ?? Data.LoadInt(ExperienceKey, 0), gained);
                 Data.SaveInt(ExperienceKey, _currentExperience.Value);
+                Data.SaveNow();
                 SetTarget(view, CurrentExperience);
                 shrinkingWait.seconds = t * 0.5f;
                 yield return shrinkingWait;

@@ -34,7 +34,7 @@ public sealed class MenuAutoplay : Component
             return;
         }
 
-        if (VideoOverlay.current is { isPlaying: true } || LeaderboardPage.live?.IsVisible() == true)
+        if (VideoOverlay.current is { isPlaying: true } || LeaderboardPage.i?.IsVisible() == true)
         {
             return;
         }

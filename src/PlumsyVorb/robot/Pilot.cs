@@ -1,6 +1,7 @@
 using System.Numerics;
 using PlumsyVorb.Core;
 using PlumsyVorb.Course;
+using PlumsyVorb.Engine.Controls;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Physics;
 using PlumsyVorb.Flight;
@@ -8,11 +9,12 @@ using PlumsyVorb.Flight;
 namespace PlumsyVorb.Robot;
 
 /// <summary>
-/// Taps for the player. It aims the ball at the active hoop's opening from above: each frame it flies
-/// the ball forward in its head (flapping now, a few frames later, or not at all) and flaps now only
-/// when that brings the ball down through the ring nearest its middle.
+/// Taps for the player, as an input source: at the start of each frame, before anything reads the tap.
+/// It aims the ball at the active hoop's opening from above: each frame it flies the ball forward in its
+/// head (flapping now, a few frames later, or not at all) and flaps now only when that brings the ball
+/// down through the ring nearest its middle.
 /// </summary>
-public sealed class Pilot
+public sealed class Pilot : IInputSource
 {
     /// <summary>How many frames ahead a later flap is weighed against one now.</summary>
     public const int LookAheadFrames = 40;
@@ -40,12 +42,20 @@ public sealed class Pilot
     /// <summary>The speed a flap gives, learnt from the ball after each flap.</summary>
     public float flapSpeed { get; private set; } = 12f;
 
-    /// <summary>Whether to tap in this frame.</summary>
-    public bool WantsTap()
+    /// <summary>Presses the game's tap in the frames the pilot wants one.</summary>
+    public void Poll(InputFrame frame)
     {
-        var ball = Vorby.i;
-        var body = ball?.Body;
-        if (ball == null || body == null)
+        if (WantsTap())
+        {
+            frame.Press(GameInput.Tap);
+        }
+    }
+
+    /// <summary>Whether to tap in this frame; asked once a frame, it learns from each flap.</summary>
+    private bool WantsTap()
+    {
+        var body = Vorby.i?.Body;
+        if (body == null)
         {
             return false;
         }
@@ -57,21 +67,15 @@ public sealed class Pilot
         }
 
         flappedLastFrame = false;
-        switch (App.GetState())
+
+        // Only the run is the pilot's: the menu's and the revive offer's autoplay press their buttons.
+        var state = App.GetState();
+        if (state == App.State.WaitForStart)
         {
-            case App.State.Menu:
-            case App.State.WaitForStart:
-                return Tap();
-            case App.State.GameOver:
-                // Start the next run as soon as the game lets us.
-                return true;
-            case App.State.Playing:
-                break;
-            default:
-                return false;
+            return Tap();
         }
 
-        if (body.bodyType != RigidbodyType2D.Dynamic)
+        if (state != App.State.Playing || body.bodyType != RigidbodyType2D.Dynamic)
         {
             return false;
         }

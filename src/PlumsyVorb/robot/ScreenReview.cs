@@ -84,7 +84,7 @@ public sealed class ScreenReview : Component
 
     private IEnumerator Drive()
     {
-        yield return Until(() => MainMenuPage.live?.IsVisible() == true, "the menu");
+        yield return Until(() => MainMenuPage.i?.IsVisible() == true, "the menu");
         switch (screen)
         {
             case Game:

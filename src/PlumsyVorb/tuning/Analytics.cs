@@ -3,7 +3,6 @@ using System.Globalization;
 using PlumsyVorb.Challenges;
 using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Logging;
-using PlumsyVorb.Engine.Storage;
 using PlumsyVorb.Flight;
 using PlumsyVorb.Platform;
 
@@ -169,8 +168,8 @@ public sealed class Analytics : Singleton<Analytics>
         }
 
         // Saved at once: a crash later today must not report this day a second time.
-        Prefs.SetInt(CurrentPlayDayKey, today);
-        Prefs.Flush();
+        Data.SaveInt(CurrentPlayDayKey, today);
+        Data.SaveNow();
         var days = today - Data.LoadInt(DayOfInstallKey, today);
         DesignEvents.Record(Format("AB Test:{0}:Retention:{1}:{2}", SESSION, cohort, days));
         DesignEvents.Record(Format("AB Test:{0}:Retention:{1}:{2}", SESSION, days, cohort));

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Reflection;
 using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Logging;
-using PlumsyVorb.Engine.Storage;
 using PlumsyVorb.Platform;
 
 namespace PlumsyVorb.Tuning;
@@ -36,7 +35,7 @@ public static class TamrivoHelper
             if (!loaded)
             {
                 var byDefault = !App.IsRelease() && Initializer() is { bypassRemoteConfig: true };
-                bypass = Prefs.GetInt(BypassKey, byDefault ? 1 : 0) > 0;
+                bypass = Data.LoadInt(BypassKey, byDefault ? 1 : 0) > 0;
                 loaded = true;
             }
 
@@ -51,7 +50,7 @@ public static class TamrivoHelper
             }
 
             bypass = value;
-            Prefs.SetInt(BypassKey, value ? 1 : 0);
+            Data.SaveBool(BypassKey, value);
         }
     }
 
@@ -107,7 +106,7 @@ public static class TamrivoHelper
                 continue;
             }
 
-            var text = Prefs.GetString(OverrideKey(type, field.Name), currentText);
+            var text = Data.LoadString(OverrideKey(type, field.Name), currentText);
             if (Parse(text, field.FieldType) is { } value)
             {
                 field.SetValue(item, value);

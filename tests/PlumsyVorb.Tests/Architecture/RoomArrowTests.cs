@@ -26,10 +26,11 @@ public class RoomArrowTests
         ["Engine.Tweening"] = ["Engine.Core", "Engine.Curves", "Engine.Logging", "Engine.UI"],
         ["Engine.Physics"] = ["Engine.Core", "Engine.Logging"],
         ["Engine.Rendering"] = ["Engine.Core", "Engine.Logging", "Engine.UI"],
-        ["Engine.Controls"] = ["Engine.Core"],
+        ["Engine.Controls"] = ["Engine.Core", "Engine.Logging"],
         ["Engine.Sound"] = ["Engine.Core", "Engine.Logging", "Engine.Assets"],
         ["Engine.Assets"] = ["Engine.Core", "Engine.Logging"],
         ["Engine.Storage"] = ["Engine.Core", "Engine.Logging"],
+        ["Engine.Particles"] = ["Engine.Core", "Engine.Curves", "Engine.Rendering", "Engine.UI"],
         ["Engine.UI"] = ["Engine.Core", "Engine.Logging", "Engine.Rendering", "Engine.Controls", "Engine.Tweening", "Engine.Curves", "Engine.Assets", "Engine.Sound"],
     };
 

@@ -57,17 +57,25 @@ public sealed class PersistentValueTests : IDisposable
         TestGame.EngineFrames(3);
         Assert.Equal(1, engine.store.FlushCount);
 
-        // Direct writes leave the store dirty but are not the auto-saver's business.
+        // A write straight to the store leaves it dirty but is not the auto-saver's business.
         Prefs.SetInt("direct", 5);
-        PrefsUtils.SetBool("toggle", true);
-        new PrefsIntVariable("variable").Value = 4;
         Assert.False(Data.needsSave);
         TestGame.EngineFrame();
         Assert.Equal(1, engine.store.FlushCount);
 
-        Data.SaveBool("d", true);
+        // The settings helpers go through Data, so each of them is saved at the end of its frame.
+        PrefsUtils.SetBool("toggle", true);
+        Assert.True(Data.needsSave);
         TestGame.EngineFrame();
         Assert.Equal(2, engine.store.FlushCount);
+        new PrefsIntVariable("variable").Value = 4;
+        Assert.True(Data.needsSave);
+        TestGame.EngineFrame();
+        Assert.Equal(3, engine.store.FlushCount);
+
+        Data.SaveBool("d", true);
+        TestGame.EngineFrame();
+        Assert.Equal(4, engine.store.FlushCount);
         Assert.Equal(1, Prefs.GetInt("d"));
         Assert.False(engine.store.IsDirty);
     }

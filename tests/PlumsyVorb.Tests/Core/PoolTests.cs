@@ -134,6 +134,23 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
+    public void Prewarm_tops_the_idle_instances_up_so_that_as_many_gets_make_nothing_new()
+    {
+        var kept = Pooled.Get();
+        Pooled.Prewarm(3);
+        Assert.Equal(4, made);
+        Assert.Equal(3, Pooled.idleCount);
+        Assert.True(kept.enabled);
+        Assert.All(notes.Where(n => n.item != kept), n => Assert.Equal("Disabled", n.note));
+
+        Pooled.Prewarm(2);
+        var got = new[] { Pooled.Get(), Pooled.Get(), Pooled.Get() };
+        Assert.Equal(4, made);
+        Assert.DoesNotContain(kept, got);
+        Assert.All(got, p => Assert.Equal(new[] { "Disabled", "Enabled", "Disabled", "Enabled" }, NotesOf(p)));
+    }
+
+    [Fact]
     public void Get_fails_when_the_template_is_missing_or_lacks_the_class()
     {
         Resources.Reset();

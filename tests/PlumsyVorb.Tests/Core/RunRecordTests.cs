@@ -75,6 +75,7 @@ public sealed class RunRecordTests
         Assert.InRange(store.GetFloat(Stats.TimePlayedKey), 1.45f, 1.55f);
         Assert.Equal(Analytics.SESSION, store.GetString(Analytics.SessionKey));
 
+        AnalyticsFile.current!.Flush();
         var events = File.ReadAllLines(Path.Combine(game.dataDir, AnalyticsFile.FileName))
             .Select(l => JsonDocument.Parse(l).RootElement)
             .ToList();

@@ -135,11 +135,26 @@ public sealed partial class TranslatorTests : IDisposable
         Assert.DoesNotContain(engine.log.Lines, l => l.Level >= LogLevel.Warning);
     }
 
+    // A DTD is refused whatever it declares: internal entities are never expanded, external ones never fetched.
     [Theory]
-    [InlineData(null)]
-    [InlineData("<texts><text value=\"Play\"><french>Jouer</french></text>")]
-    [InlineData("not xml at all")]
-    public void A_missing_or_broken_table_leaves_every_text_untranslated_with_one_error(string? source)
+    [InlineData(null, "data/language.xml: is missing; using the shipped copy.")]
+    [InlineData("<texts><text value=\"Back\"><french>Arrière</french></text>", "data/language.xml: is unreadable (")]
+    [InlineData("not xml at all", "data/language.xml: is unreadable (")]
+    [InlineData("""
+        <?xml version="1.0"?>
+        <!DOCTYPE texts [ <!ENTITY back "Arrière"> ]>
+        <texts><text value="Back"><french>&back;</french></text></texts>
+        """, "data/language.xml: has a DTD (<!DOCTYPE ...>), which the game refuses")]
+    [InlineData("""
+        <!DOCTYPE texts [ <!ENTITY secret SYSTEM "file:///etc/hostname"> ]>
+        <texts><text value="Back"><french>&secret;</french></text></texts>
+        """, "data/language.xml: has a DTD")]
+    [InlineData("""
+        <!DOCTYPE texts [ <!ENTITY a "aaaaaaaaaa"> <!ENTITY b "&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;"> <!ENTITY c "&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;"> ]>
+        <texts><text value="Back"><french>&c;</french></text></texts>
+        """, "data/language.xml: has a DTD")]
+    [InlineData("<texts><text value=\"Back\"><french>&back;</french></text></texts>", "data/language.xml: is unreadable (")]
+    public void A_missing_broken_or_DTD_table_is_named_in_one_error_and_the_shipped_texts_serve(string? source, string error)
     {
         var empty = Directory.CreateTempSubdirectory("plumsyvorb-lang-").FullName;
         var root = Resources.root;
@@ -153,9 +168,10 @@ public sealed partial class TranslatorTests : IDisposable
             Translator.Load();
 
             Assert.True(Translator.loaded);
-            Assert.Equal("Play", Translator.Translate("Play"));
-            var error = Assert.Single(engine.log.Lines, l => l.Level == LogLevel.Error);
-            Assert.Contains(Translator.ResourceName, error.Message);
+            Assert.Equal("Retour", Translator.Translate("Back"));
+            Assert.Equal("JOUER", Translator.Translate("PLAY"));
+            var logged = Assert.Single(engine.log.Lines, l => l.Level == LogLevel.Error);
+            Assert.StartsWith(error, logged.Message, StringComparison.Ordinal);
         }
         finally
         {

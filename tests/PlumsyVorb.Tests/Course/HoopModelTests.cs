@@ -239,17 +239,20 @@ public sealed class HoopModelTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{ \"ring\": ", "unreadable")]
-    [InlineData("{ \"ring\": { \"radiusX\": -1 } }", "unusable")]
-    [InlineData("{ \"colours\": { \"ring\": \"orange\" } }", "unusable")]
-    public void A_bad_layout_file_is_reported_and_the_built_in_hoops_are_used(string text, string word)
+    [InlineData("{ \"ring\": ", "data/hoops.json: is unreadable (")]
+    [InlineData("{ \"ring\": { \"radiusX\": -1 } }", "data/hoops.json: ring.radiusX = -1 is out of range [0.1, 10]; using 1.5.")]
+    [InlineData("{ \"ring\": { \"radiusX\": 1e30 }, \"net\": { \"strands\": 1e30 } }", "data/hoops.json: net.strands = 1e30 is out of range [2, 32]; using 7.")]
+    [InlineData("{ \"colours\": { \"ring\": \"orange\" } }", "data/hoops.json: colours.ring = \"orange\" is not a colour (#RRGGBB or #RRGGBBAA); using \"#FF7A2F\".")]
+    [InlineData("{ \"ring\": null }", "data/hoops.json: ring = null is not an object; using the shipped values.")]
+    public void A_bad_layout_file_is_reported_and_the_shipped_hoops_are_used(string text, string message)
     {
         Resources.SetText(HoopLayout.ResourceName, text);
         var layout = HoopLayout.Load();
 
         Assert.Equal(new HoopLayout().ring.radiusX, layout.ring.radiusX);
+        Assert.Equal(7, layout.net.strands);
         Assert.Equal("#FF7A2F", layout.colours.ring);
-        Assert.True(engine.log.Contains($"\"{HoopLayout.ResourceName}\" is {word}"));
+        Assert.Contains(engine.log.Lines, l => l.Message.StartsWith(message, StringComparison.Ordinal));
     }
 
     internal static IHoop Take(string kind) => kind switch

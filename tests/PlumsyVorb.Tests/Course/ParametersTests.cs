@@ -191,40 +191,102 @@ public sealed class ParametersTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null)]
-    [InlineData("{ \"parameters\": [ {")]
-    [InlineData("{ \"parameters\": 3 }")]
-    [InlineData("[]")]
-    public void Missing_or_broken_data_logs_one_error_and_falls_back_to_the_built_in_values(string? text)
+    [InlineData(null, "data/parameters.json: is missing; using the shipped copy.")]
+    [InlineData("{ \"parameters\": [ {", "data/parameters.json: is unreadable (")]
+    [InlineData("[]", "data/parameters.json: is unreadable (its top is not an object); using the shipped copy.")]
+    [InlineData("{ \"parameters\": [ { \"name\": \"Gravity\", \"min\": NaN } ] }", "data/parameters.json: is unreadable (")]
+    public void Missing_or_broken_data_logs_one_error_and_falls_back_to_the_shipped_copy(string? text, string error)
     {
         var list = ParametersSetup.Load(text);
 
-        Assert.Single(engine.log.Lines, l => l.Level == LogLevel.Error);
+        var logged = Assert.Single(engine.log.Lines, l => l.Level >= LogLevel.Warning);
+        Assert.Equal(LogLevel.Error, logged.Level);
+        Assert.StartsWith(error, logged.Message, StringComparison.Ordinal);
         Assert.Equal(ParametersSetup.RequiredNames, list.Select(p => p.name));
+        AssertShipped(list);
+    }
+
+    // Each bad value is named with its file and field and replaced by the shipped value of that same parameter.
+    [Theory]
+    [InlineData("""{ "name": "Gravity", "type": "Unique", "min": 1e30 }""", "parameters[Gravity].min = 1E+30 is out of range [-200, -1]; using -40.")]
+    [InlineData("""{ "name": "Gravity", "type": "Unique", "min": 0 }""", "parameters[Gravity].min = 0 is out of range [-200, -1]; using -40.")]
+    [InlineData("""{ "name": "Flap Force", "type": "Unique", "min": -1e30 }""", "parameters[Flap Force].min = -1E+30 is out of range [1, 60]; using 12.")]
+    [InlineData("""{ "name": "Flap Force", "type": "Unique", "min": "NaN" }""", "parameters[Flap Force].min = \"NaN\" is not a finite number; using 12.")]
+    [InlineData("""{ "name": "Flap Force", "type": "Unique", "min": 1e400 }""", "parameters[Flap Force].min = 1e400 is not a finite number; using 12.")]
+    [InlineData("""{ "name": "Hoop Width", "type": "Score", "min": 1, "max": 0 }""", "parameters[Hoop Width].max = 0 is out of range [0.3, 2]; using 0.8.")]
+    [InlineData("""{ "name": "Moving Hoop Probability", "type": "Score", "min": 0, "max": 1e30 }""", "parameters[Moving Hoop Probability].max = 1E+30 is out of range [0, 1]; using 0.35.")]
+    [InlineData("""{ "name": "Scroll Speed", "type": "Sometimes" }""", "parameters[Scroll Speed].type = \"Sometimes\" is not one of Independant, Score, Unique; using Score.")]
+    [InlineData("""{ "name": "Scroll Speed", "type": "Score", "scoreMin": 20, "scoreMax": 20 }""", "parameters[Scroll Speed].scoreMax = 20 is not above scoreMin (20); using 100.")]
+    [InlineData("""{ "name": "Scroll Speed", "scoreMax": 1e30 }""", "parameters[Scroll Speed].scoreMax = 1e30 is out of range [0, 100000]; using 100.")]
+    [InlineData("""{ "name": "Scroll Speed", "curve": [ { "time": 0, "value": 1e30 } ] }""", "parameters[Scroll Speed].curve[0].value = 1e30 is out of range [-1, 2]; using 0.")]
+    [InlineData("""{ "name": "Scroll Speed", "curve": [] }""", "parameters[Scroll Speed].curve = [] has no keys; using the shipped list.")]
+    [InlineData("""{ "name": "Scroll Speed", "speed": 3 }""", "parameters[Scroll Speed].speed is not a known setting; ignored.")]
+    [InlineData("""{ "type": "Unique", "min": 3 }""", "parameters[1] has no name; skipped.")]
+    [InlineData("""3""", "parameters[1] = 3 is not an object; skipped.")]
+    public void A_bad_value_is_named_with_its_file_and_field_and_the_shipped_value_serves(string entry, string warning)
+    {
+        var text = $$"""{ "parameters": [ { "name": "Lateral Hoop Probability", "type": "Unique", "min": 0.5 }, {{entry}} ] }""";
+
+        var list = ParametersSetup.Load(text);
+
+        var logged = engine.log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message).ToList();
+        Assert.Contains("data/parameters.json: " + warning, logged);
+        Assert.DoesNotContain(engine.log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Equal(ParametersSetup.RequiredNames.Order(), list.Select(p => p.name).Order());
+
+        // The good entry is kept; every parameter stays within what a run can use.
+        Assert.Equal(0.5f, list.Single(p => p.name == "Lateral Hoop Probability").Sample(0));
+        Assert.Equal(-40f, list.Single(p => p.name == "Gravity").Sample(0));
         Assert.Equal(12f, list.Single(p => p.name == "Flap Force").Sample(0));
+        foreach (var p in list)
+        {
+            for (var progress = 0; progress <= 200; progress += 10)
+            {
+                Assert.True(float.IsFinite(p.Sample(progress)) && MathF.Abs(p.Sample(progress)) < 1000f, $"{p.name} at {progress}");
+            }
+        }
     }
 
     [Fact]
-    public void A_bad_entry_is_named_and_replaced_while_the_good_ones_are_kept()
+    public void A_parameter_the_file_lacks_is_served_as_shipped_and_named()
     {
-        const string text = """
-            { "parameters": [
-              { "name": "Gravity", "type": "Unique", "min": -33 },
-              { "name": "Hoop Height", "type": "score", "min": 0, "max": 1 },
-              { "name": "Scroll Speed", "type": "Score", "min": 4, "max": 6, "scoreMin": 20, "scoreMax": 20 },
-              { "name": "Hoop Angle", "type": "Score", "min": 0, "max": 1, "scoreMin": 0, "scoreMax": 10, "curve": [ { "time": 0 } ] }
-            ] }
-            """;
-
-        var list = ParametersSetup.Load(text);
+        var list = ParametersSetup.Load("""{ "parameters": [ { "name": "Gravity", "type": "Unique", "min": -33 } ] }""");
 
         Assert.Equal(-33f, list.Single(p => p.name == "Gravity").Sample(0));
-        Assert.True(engine.log.Contains("(\"Hoop Height\") has no type"));
-        Assert.True(engine.log.Contains("(\"Scroll Speed\") needs whole numbers"));
-        Assert.True(engine.log.Contains("(\"Hoop Angle\") has a \"curve\""));
-        Assert.DoesNotContain(engine.log.Lines, l => l.Level == LogLevel.Error);
+        Assert.True(engine.log.Contains("data/parameters.json: parameters has no \"Scroll Speed\"; using the shipped one."));
         Assert.Equal(ParametersSetup.RequiredNames.Order(), list.Select(p => p.name).Order());
-        Assert.Equal(4f, list.Single(p => p.name == "Scroll Speed").Sample(0));
+        AssertShipped(list.Where(p => p.name != "Gravity").ToArray());
+    }
+
+    [Fact]
+    public void The_built_in_parameters_are_the_shipped_file()
+    {
+        var file = ParametersSetup.Load(Resources.LoadShippedText(Parameters.ResourceName, typeof(Parameters).Assembly));
+        var builtIn = ParametersSetup.BuiltIn();
+
+        Assert.DoesNotContain(engine.log.Lines, l => l.Level >= LogLevel.Warning);
+        Assert.Equal(builtIn.Select(p => p.ToString()), file.Select(p => p.ToString()));
+        foreach (var (a, b) in builtIn.Zip(file))
+        {
+            for (var progress = 0; progress <= 150; progress += 3)
+            {
+                Assert.Equal(a.Sample(progress), b.Sample(progress), 5);
+            }
+        }
+    }
+
+    /// <summary>The parameters sample as the shipped ones do.</summary>
+    private static void AssertShipped(MinMaxParameter[] list)
+    {
+        var shipped = ParametersSetup.BuiltIn();
+        foreach (var p in list.Where(p => p.type != MinMaxParameter.Type.Independant))
+        {
+            var s = shipped.Single(x => x.name == p.name);
+            for (var progress = 0; progress <= 150; progress += 5)
+            {
+                Assert.Equal(s.Sample(progress), p.Sample(progress), 5);
+            }
+        }
     }
 
     private static Parameters Spawn(params MinMaxParameter[] list) =>

@@ -500,7 +500,11 @@ public sealed class KeyValueStoreTests : IDisposable
 
         public bool Exists(string path) => real.Exists(path);
 
+        public bool DirectoryExists(string path) => real.DirectoryExists(path);
+
         public byte[] ReadAllBytes(string path) => real.ReadAllBytes(path);
+
+        public DateTime LastWriteTimeUtc(string path) => real.LastWriteTimeUtc(path);
 
         public void WriteDurable(string path, byte[] bytes) =>
             Step(() => real.WriteDurable(path, bytes), () => real.WriteDurable(path, bytes[..(bytes.Length / 2)]));
@@ -510,6 +514,8 @@ public sealed class KeyValueStoreTests : IDisposable
         public void Delete(string path) => Step(() => real.Delete(path), null);
 
         public void MoveAside(string path, string destination) => Step(() => real.MoveAside(path, destination), null);
+
+        public void SyncDirectory(string directory) => Step(() => real.SyncDirectory(directory), null);
 
         private void Step(Action operation, Action? halfDone)
         {

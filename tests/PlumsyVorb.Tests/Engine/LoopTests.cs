@@ -1,3 +1,4 @@
+using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Controls;
 using PlumsyVorb.Engine.Core;
 
@@ -20,12 +21,12 @@ public sealed class LoopTests : IDisposable
 
         TestGame.EngineFrame();
         Assert.Equal(
-            new[] { "Awake", "OnEnable", "Start", "FixedUpdate", "Update", "LateUpdate", "EndOfFrame" },
+            new[] { "Awake", "OnEnable", "Start", "ControlUpdate", "FixedUpdate", "Update", "LateUpdate", "EndOfFrame" },
             Collapse(calls));
 
         calls.Clear();
         TestGame.EngineFrame();
-        Assert.Equal(new[] { "FixedUpdate", "Update", "LateUpdate", "EndOfFrame" }, Collapse(calls));
+        Assert.Equal(new[] { "ControlUpdate", "FixedUpdate", "Update", "LateUpdate", "EndOfFrame" }, Collapse(calls));
     }
 
     [Fact]
@@ -183,7 +184,7 @@ public sealed class LoopTests : IDisposable
         var script = new ScriptedInput();
         if (key == null)
         {
-            script.TapAt(5);
+            script.ClickAt(5);
         }
         else
         {
@@ -231,6 +232,8 @@ public sealed class LoopTests : IDisposable
 
         protected override void OnDestroy() => calls.Add("OnDestroy");
 
+        protected internal override void ControlUpdate() => calls.Add("ControlUpdate");
+
         protected internal override void FixedUpdate()
         {
             fixedSteps++;
@@ -262,7 +265,7 @@ public sealed class LoopTests : IDisposable
 
         protected internal override void Update()
         {
-            if (Input.tap)
+            if (GameInput.Tap.pressed)
             {
                 tapFrames.Add(Time.frameCount);
             }

@@ -35,6 +35,7 @@ public sealed class AnalyticsFileTests : IDisposable
 
         file.Append("GamePlayed:Endless", value, cohort, properties);
         file.Append("Second", null, null);
+        file.Flush();
 
         var lines = File.ReadAllLines(file.path);
         Assert.Equal(2, lines.Length);
@@ -63,20 +64,27 @@ public sealed class AnalyticsFileTests : IDisposable
     public void A_file_past_its_limit_moves_to_the_one_older_file_before_the_next_event()
     {
         var path = Path.Combine(dir, AnalyticsFile.FileName);
-        new AnalyticsFile(path).Append("first", null, null);
+        using (var first = new AnalyticsFile(path))
+        {
+            first.Append("first", null, null);
+        }
+
         var oneLine = new FileInfo(path).Length;
 
         // Exactly at the limit is not past it.
         var file = new AnalyticsFile(path, maxBytes: oneLine);
         file.Append("second", null, null);
+        file.Flush();
         Assert.Equal(new[] { "first", "second" }, Names(path));
 
         file.Append("third", null, null);
+        file.Flush();
         Assert.Equal(new[] { "third" }, Names(path));
         Assert.Equal(new[] { "first", "second" }, Names(file.olderPath));
 
         file.Append("fourth", null, null);
         file.Append("fifth", null, null);
+        file.Flush();
         Assert.Equal(new[] { "fifth" }, Names(path));
         Assert.Equal(new[] { "third", "fourth" }, Names(file.olderPath));
         Assert.Equal(Path.Combine(dir, "analytics.1.jsonl"), file.olderPath);
@@ -97,6 +105,7 @@ public sealed class AnalyticsFileTests : IDisposable
 
         var file = new AnalyticsFile(Path.Combine(dir, AnalyticsFile.FileName));
         file.Append("First Time:App Launched", null, "B");
+        file.Flush();
 
         Assert.Equal(recorded, QuillaxConsent.analyticsAllowed);
         Assert.Equal(recorded, File.Exists(file.path));
@@ -110,6 +119,7 @@ public sealed class AnalyticsFileTests : IDisposable
 
         QuillaxConsent.analyticsAllowed = false;
         file.Append("after", null, null);
+        file.Flush();
 
         Assert.Equal(0, Prefs.GetInt(QuillaxConsent.AnalyticsConsentKey, 1));
         Assert.False(engine.store.IsDirty);
@@ -126,6 +136,7 @@ public sealed class AnalyticsFileTests : IDisposable
 
         file.Append("one", 1, "B");
         file.Append("two", 2, "B");
+        file.Flush();
 
         Assert.Single(engine.log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(file.path, StringComparison.Ordinal));
     }

@@ -27,7 +27,7 @@ public sealed class PlayableRunTests
         game.Step(1);
         Assert.Equal(App.State.WaitForStart, App.GetState());
 
-        Input.QueueTap();
+        Input.Queue(GameInput.Tap);
         game.Step(1);
         Assert.Equal(App.State.Playing, App.GetState());
         Assert.Equal(1, Stats.i!.gamesPlayed);
@@ -44,22 +44,38 @@ public sealed class PlayableRunTests
         Assert.True(Prefs.HasKey(Stats.TimePlayedKey));
 
         // A tap in the menu is not a run; the menu's play button is.
-        Input.QueueTap();
+        Input.Queue(GameInput.Tap);
         game.Step(1);
         Assert.Equal(App.State.Menu, App.GetState());
 
         Neuron.NewGame(null);
-        Input.QueueTap();
+        Input.Queue(GameInput.Tap);
         game.Step(1);
         Assert.Equal(App.State.Playing, App.GetState());
         Assert.Equal(2, Stats.i!.gamesPlayed);
+    }
+
+    /// <summary>
+    /// The frame that reads a tap draws the ball higher than the same frame without it: the flap is in the
+    /// frame's physics, not a frame behind. Frames of 1/90 s draw between two steps, frames of 1/60 s on one.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 1f / 60f)]
+    [InlineData(false, 1f / 90f)]
+    [InlineData(true, 1f / 60f)]
+    [InlineData(true, 1f / 90f)]
+    public void The_frame_that_reads_a_tap_draws_the_ball_rising(bool falling, float frameSeconds)
+    {
+        var untapped = DrawnHeightInTheNextFrame(falling, frameSeconds, tap: false);
+        var tapped = DrawnHeightInTheNextFrame(falling, frameSeconds, tap: true);
+        Assert.True(tapped > untapped + 0.01f, $"drawn at {tapped} with the tap, {untapped} without");
     }
 
     [Fact]
     public void The_pilot_flies_an_endless_course_through_its_first_hoops()
     {
         using var game = TestGame.Boot(startScene: GameScenes.PlayIndex, seed: 4, cohort: "main");
-        GamePage.i!.pilot = new Pilot();
+        Input.AddSource(new Pilot());
         Neuron.NewGame(null);
         game.StepUntil(() => App.GetState() == App.State.Playing, 10);
 
@@ -83,7 +99,7 @@ public sealed class PlayableRunTests
 
         var endings = new List<GameOverType>();
         var probe = TestGame.Spawn<GameOverProbe>("probe", p => p.endings = endings);
-        GamePage.i!.pilot = new Pilot();
+        Input.AddSource(new Pilot());
 
         Neuron.NewGame(challenge);
         Assert.Equal(3, challenge.GetHoopCount());
@@ -94,6 +110,29 @@ public sealed class PlayableRunTests
         Assert.Equal(completes ? 3 : 1, FinishLine.i!.GetHoops());
         Assert.Equal(1, Stats.i!.challengesPlayed);
         Assert.Equal(0, Stats.i!.gamesPlayed);
+    }
+
+    /// <summary>From a run waiting for its first tap, or from a ball falling in flight: one frame, tapped or not.</summary>
+    private static float DrawnHeightInTheNextFrame(bool falling, float frameSeconds, bool tap)
+    {
+        using var game = TestGame.Boot(startScene: GameScenes.PlayIndex, cohort: "baseline");
+        game.Step(2);
+        Neuron.NewGame(null);
+        game.Step(1);
+        if (falling)
+        {
+            Input.Queue(GameInput.Tap);
+            game.StepUntil(() => Vorby.i!.Body!.velocity.Y < -2f, 120);
+        }
+
+        if (tap)
+        {
+            Input.Queue(GameInput.Tap);
+        }
+
+        game.host.Frame(frameSeconds);
+        Assert.Equal(tap || falling ? App.State.Playing : App.State.WaitForStart, App.GetState());
+        return Vorby.i!.transform.renderMatrix.Translation.Y;
     }
 
     private sealed class GameOverProbe : Neuron

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Rendering;
-using PlumsyVorb.Engine.UI;
 
 namespace PlumsyVorb.Tests.Screens;
 
@@ -89,15 +88,15 @@ internal sealed class DrawRecorder(int width = 540, int height = 960) : IRendere
     {
     }
 
+    public void StrokeEllipse(Vector2 center, Vector2 radii, float rotationDegrees, float thickness, Color color)
+    {
+    }
+
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
     {
     }
 
     public void FillPolygon(ReadOnlySpan<Vector2> points, Color color)
-    {
-    }
-
-    public void StrokeEllipse(Vector2 center, Vector2 radii, float rotationDegrees, float thickness, Color color)
     {
     }
 

@@ -8,7 +8,6 @@ using PlumsyVorb.Engine.Storage;
 using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Flight;
 using PlumsyVorb.Platform;
-using PlumsyVorb.Robot;
 using PlumsyVorb.Screens;
 using PlumsyVorb.Tuning;
 
@@ -51,7 +50,7 @@ public sealed class EndToEndTests
                 Assert.Equal(App.State.Playing, App.GetState());
                 Assert.False(TutorialPage.i!.IsVisible());
 
-                FlyThroughHoops(game, 2);
+                FlowGame.FlyThroughHoops(game, 2);
                 game.StepUntil(() => App.GetState() == App.State.GameOver, 10 * Fps);
                 Assert.Equal("GameOver CanContinue", probe.names.Last());
                 var offer = ContinuePage.i!;
@@ -164,7 +163,7 @@ public sealed class EndToEndTests
                 Quillax.videosEnabled = revive;
                 Click(game, menu.playButton!);
                 Tap(game);
-                FlyThroughHoops(game, 1);
+                FlowGame.FlyThroughHoops(game, 1);
                 game.StepUntil(() => App.GetState() == App.State.GameOver, 10 * Fps);
                 if (revive)
                 {
@@ -255,30 +254,7 @@ public sealed class EndToEndTests
 
     private static void Tap(TestGame game)
     {
-        Input.QueueTap();
+        Input.Queue(GameInput.Tap);
         game.Step(1);
-    }
-
-    /// <summary>Taps when the game's own pilot would, until the ball has passed that many hoops; then lets go.</summary>
-    private static void FlyThroughHoops(TestGame game, int hoops)
-    {
-        var pilot = new Pilot();
-        game.StepUntil(
-            () =>
-            {
-                if (Stats.i!.hoopsPassed >= hoops || App.GetState() != App.State.Playing)
-                {
-                    return true;
-                }
-
-                if (pilot.WantsTap())
-                {
-                    Input.QueueTap();
-                }
-
-                return false;
-            },
-            20 * Fps);
-        Assert.Equal(hoops, Stats.i!.hoopsPassed);
     }
 }

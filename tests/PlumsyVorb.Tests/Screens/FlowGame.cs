@@ -56,33 +56,30 @@ internal sealed class FlowGame : IDisposable
         Assert.Equal(App.State.Playing, App.GetState());
     }
 
-    /// <summary>Taps when the game's own pilot would, until the ball has passed that many hoops; then lets go.</summary>
-    public void FlyThroughHoops(int hoops)
+    /// <summary>The game's own pilot taps, until the ball has passed that many hoops; then it lets go.</summary>
+    public void FlyThroughHoops(int hoops) => FlyThroughHoops(game, hoops);
+
+    /// <inheritdoc cref="FlyThroughHoops(int)"/>
+    public static void FlyThroughHoops(TestGame game, int hoops)
     {
         var pilot = new Pilot();
-        StepUntil(
-            () =>
-            {
-                if (Stats.i!.hoopsPassed >= hoops || App.GetState() != App.State.Playing)
-                {
-                    return true;
-                }
+        Input.AddSource(pilot);
+        try
+        {
+            game.StepUntil(() => Stats.i!.hoopsPassed >= hoops || App.GetState() != App.State.Playing, 20 * FramesPerSecond);
+        }
+        finally
+        {
+            Input.RemoveSource(pilot);
+        }
 
-                if (pilot.WantsTap())
-                {
-                    Input.QueueTap();
-                }
-
-                return false;
-            },
-            20 * FramesPerSecond);
         Assert.Equal(hoops, Stats.i!.hoopsPassed);
     }
 
     /// <summary>A tap read in the next frame.</summary>
     public void Tap()
     {
-        Input.QueueTap();
+        Input.Queue(GameInput.Tap);
         Step(1);
     }
 

@@ -3,10 +3,12 @@ using PlumsyVorb.Challenges;
 using PlumsyVorb.Core;
 using PlumsyVorb.Course;
 using PlumsyVorb.Engine.Controls;
+using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Sound;
 using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Flight;
 using PlumsyVorb.Platform;
+using PlumsyVorb.Robot;
 using PlumsyVorb.Screens;
 
 namespace PlumsyVorb.Tests.Screens;
@@ -221,11 +223,11 @@ public sealed class GameFlowTests
     }
 
     [Fact]
-    public void Under_autoplay_the_menu_starts_a_run_and_the_game_screens_pilot_flies_it()
+    public void Under_autoplay_the_menu_starts_a_run_and_the_pilot_flies_it()
     {
         using var game = TestGame.Boot(startScene: GameScenes.PlayIndex, seed: 4, cohort: "main", autoplay: true);
         game.StepUntil(() => App.GetState() == App.State.Playing, 3 * Fps);
-        Assert.NotNull(GamePage.i!.pilot);
+        Assert.NotNull(Runtime.FindObjectOfType<Autopilot>());
 
         game.StepUntil(() => Stats.i!.hoopsPassed >= 3, 20 * Fps);
     }

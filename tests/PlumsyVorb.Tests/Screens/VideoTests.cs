@@ -94,7 +94,7 @@ public sealed class VideoTests
         {
             // The real flow: play, let the ball drop, and take the video the offer holds out.
             Click(game, menu.playButton!);
-            Input.QueueTap();
+            Input.Queue(GameInput.Tap);
             game.StepUntil(() => App.GetState() == App.State.GameOver, 10 * FramesPerSecond);
             game.StepUntil(() => offer.IsVisible() && offer.ContinueButton!.activeInHierarchy, 5 * FramesPerSecond);
             buttons = [offer.ContinueButton!.GetComponent<Button>()!, offer.AbortButton!];

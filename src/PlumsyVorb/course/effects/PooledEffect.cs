@@ -1,73 +1,106 @@
 using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Core;
-using PlumsyVorb.Engine.Rendering;
+using PlumsyVorb.Engine.Particles;
 
 namespace PlumsyVorb.Course;
 
-/// <summary>Something a pooled effect draws with; the effect's own component cannot be a drawable, being a pooled receiver.</summary>
-public interface IPaintedEffect
-{
-    void Paint(IRenderer r);
-}
-
-/// <summary>Draws the effect on its object, at the effect's sorting order.</summary>
-public sealed class EffectPainter : Drawable
-{
-    public IPaintedEffect? effect;
-
-    public override void Draw(IRenderer r) => effect?.Paint(r);
-}
-
 /// <summary>
-/// A short animated effect taken from its pool, played once where it is put and given back when it
-/// ends. Its painter is switched on only while it plays.
+/// A one-shot burst of particles taken from its pool, played where it is put and given back on the
+/// first frame none of its emitters has a particle left. Its emitters (its own, the main one, then one per
+/// child) are built once, when it wakes, by <see cref="Build"/>; between plays they are switched off.
 /// </summary>
-public abstract class PooledEffect<T> : Recyclable<T>, IPaintedEffect
+public abstract class PooledEffect<T> : Recyclable<T>
     where T : PooledEffect<T>
 {
-    private float age;
+    private readonly List<ParticleEmitter> parts = new();
 
-    public EffectPainter painter = null!;
-
-    public Color color = Color.white;
-
-    /// <summary>The colour it has each time it is taken, until someone tints it.</summary>
+    /// <summary>The colour it has each time it is taken, until someone tints it; from the hoops' data.</summary>
     public Color defaultColor = Color.white;
 
-    public float duration = 0.5f;
+    /// <summary>Drawing order of every emitter; set before it wakes.</summary>
+    public int sortingOrder;
 
-    /// <summary>From 0 when taken to 1 when it ends.</summary>
-    public float progress => MathF.Min(1f, age / duration);
+    /// <summary>The colour it was last given.</summary>
+    public Color color { get; private set; } = Color.white;
 
-    public void SetColor(Color c) => color = c;
+    public IReadOnlyList<ParticleEmitter> emitters => parts;
 
-    public abstract void Paint(IRenderer r);
+    /// <summary>Whether any of its emitters is still emitting or has a particle alive.</summary>
+    public bool isAlive
+    {
+        get
+        {
+            for (var i = 0; i < parts.Count; i++)
+            {
+                if (parts[i].isAlive)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    public void SetColor(Color c)
+    {
+        color = c;
+        ApplyColor(c);
+    }
+
+    /// <summary>Adds and sets up the emitters through <see cref="Part"/>.</summary>
+    protected abstract void Build();
+
+    /// <summary>Gives the emitters their start colours for <paramref name="c"/>.</summary>
+    protected abstract void ApplyColor(Color c);
+
+    /// <summary>An emitter on the effect's own object (<paramref name="child"/> null) or on a new child of that name.</summary>
+    protected ParticleEmitter Part(string? child, Action<ParticleSystem> setup)
+    {
+        var o = child == null ? gameObject : new GameObject(child, transform);
+        var e = o.AddComponent<ParticleEmitter>();
+        e.sortingOrder = sortingOrder;
+        e.enabled = false;
+        var s = e.system;
+        s.loop = false;
+        s.duration = 0.05f;
+        setup(s);
+        s.ReserveForOneCycle();
+        parts.Add(e);
+        return e;
+    }
 
     protected override void Awake()
     {
         base.Awake();
-        painter = GetComponent<EffectPainter>()!;
-        painter.effect = this;
+        Build();
     }
 
     protected override void OnEnabled()
     {
-        age = 0f;
-        color = defaultColor;
-        painter.enabled = true;
+        SetColor(defaultColor);
+        for (var i = 0; i < parts.Count; i++)
+        {
+            parts[i].Clear();
+            parts[i].Play();
+        }
     }
 
-    protected override void OnDisabled() => painter.enabled = false;
+    protected override void OnDisabled()
+    {
+        for (var i = 0; i < parts.Count; i++)
+        {
+            parts[i].Stop();
+            parts[i].Clear();
+            parts[i].enabled = false;
+        }
+    }
 
     protected override void Update()
     {
-        age += Time.deltaTime;
-        if (age >= duration)
+        if (!isAlive)
         {
             Disable();
         }
     }
-
-    /// <summary>Eases out: fast at the start, settling at the end.</summary>
-    protected static float EaseOut(float t) => 1f - ((1f - t) * (1f - t));
 }

@@ -1,26 +1,34 @@
 using System.Numerics;
-using PlumsyVorb.Engine.Rendering;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Curves;
+using PlumsyVorb.Engine.Particles;
 
 namespace PlumsyVorb.Course;
 
-/// <summary>A soft puff of smoke: a ring of round clouds swelling outwards and thinning away.</summary>
+/// <summary>A soft puff of smoke: round clouds thrown out around the hoop, swelling, rising a little and thinning away.</summary>
 public sealed class SmokePuff : PooledEffect<SmokePuff>
 {
-    private const int Puffs = 7;
+    private ParticleEmitter clouds = null!;
 
-    public override void Paint(IRenderer r)
+    protected override void Build()
     {
-        var t = progress;
-        var spread = EaseOut(t);
-        var m = Matrix3x2.CreateTranslation(transform.position);
-        var c = color.WithAlpha(color.a * 0.85f * (1f - t));
-        for (var k = 0; k < Puffs; k++)
+        clouds = Part(null, s =>
         {
-            var a = (k * MathF.Tau / Puffs) + 0.4f;
-            var reach = 0.5f + (1.1f * spread) + (0.15f * (k % 2));
-            var size = 0.35f + (0.45f * spread) - (0.08f * (k % 3));
-            var p = new Vector2(MathF.Cos(a) * reach, (MathF.Sin(a) * reach * 0.6f) + (0.4f * t));
-            r.FillEllipse(m, p, new Vector2(size, size * 0.85f), c);
-        }
+            s.particleShape = ParticleShape.SoftCircle;
+            s.bursts = [new(0f, 12)];
+            s.shape = EmissionShape.Circle;
+            s.radius = 0.45f;
+            s.shapeScale = new Vector2(1f, 0.6f);
+            s.startSpeed = new FloatRange(1.6f, 2.8f);
+            s.drag = 3.5f;
+            s.lifetime = new FloatRange(0.45f, 0.6f);
+            s.startSize = new FloatRange(1.2f, 1.8f);
+            s.sizeOverLife = AnimationCurve.Linear(0f, 0.55f, 1f, 1.5f);
+            s.colorOverLife = ColorGradient.Fade(1f, 0.85f, 0f);
+            s.gravity = new Vector2(0f, 1.5f);
+            s.gravityModifier = 1f;
+        });
     }
+
+    protected override void ApplyColor(Color c) => clouds.system.startColor = c;
 }

@@ -68,7 +68,7 @@ public sealed class DualChoiceHoop : Hoop<DualChoiceHoop>
         switch (chosen.BoostType)
         {
             case ChoiceBoostType.Points:
-                if (Stats.live is { } stats)
+                if (Stats.i is { } stats)
                 {
                     stats.AddPoints(TuningItems.Get<SkipIts_2_3>().ScoreHoopPoints);
                 }

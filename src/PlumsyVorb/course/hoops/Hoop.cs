@@ -82,10 +82,10 @@ public abstract class Hoop<T> : Recyclable<T>, IHoop, IAimPoint
     }
 
     /// <summary>The spawner, when one is running.</summary>
-    protected static HoopSpawner? Spawner => HoopSpawner.live;
+    protected static HoopSpawner? Spawner => HoopSpawner.i;
 
     /// <summary>The ball, when there is one.</summary>
-    protected static Vorby? Ball => Vorby.live;
+    protected static Vorby? Ball => Vorby.i;
 
     /// <summary>A tilt drawn for an endless hoop: steps of 15° forward up to 60°, or of 10° backward down to −20°.</summary>
     public static float GetHoopAngle() => GetHoopAngle(Parameters.SampleParameter("Hoop Angle"), Rng.value);
@@ -333,7 +333,7 @@ public abstract class Hoop<T> : Recyclable<T>, IHoop, IAimPoint
     protected virtual void SetRandom()
     {
         var spawner = Spawner;
-        var stats = Stats.live;
+        var stats = Stats.i;
         var untilted = (TuningItems.Get<ProgressiveDifficulty>().IsEnabled && (stats?.gamesPlayed ?? 0) <= 4)
             || spawner?.IsDoubleRing == true
             || spawner?.EasierLevelEnabled == true

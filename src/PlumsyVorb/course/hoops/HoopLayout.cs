@@ -1,7 +1,5 @@
-using System.Text.Json;
 using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Engine.Core;
-using PlumsyVorb.Engine.Logging;
 
 namespace PlumsyVorb.Course;
 
@@ -13,14 +11,6 @@ namespace PlumsyVorb.Course;
 public sealed class HoopLayout
 {
     public const string ResourceName = "hoops";
-
-    private static readonly JsonSerializerOptions options = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
 
     private static HoopLayout? loaded;
 
@@ -39,107 +29,59 @@ public sealed class HoopLayout
     /// <summary>The layout of this run of the game, loaded on first use.</summary>
     public static HoopLayout current => loaded ??= Load();
 
-    /// <summary>Reads the resource; a missing, unreadable or nonsensical file gives the built-in layout, with a warning.</summary>
-    public static HoopLayout Load()
-    {
-        var text = Resources.LoadText(ResourceName);
-        if (text == null)
-        {
-            Log.Warning($"The hoop layout \"{ResourceName}\" is missing; using the built-in hoops.");
-            return new HoopLayout();
-        }
+    /// <summary>Forgets the loaded layout: the next boot reads the file again.</summary>
+    public static void Reset() => loaded = null;
 
-        HoopLayout? layout;
-        try
-        {
-            layout = JsonSerializer.Deserialize<HoopLayout>(text, options);
-        }
-        catch (JsonException e)
-        {
-            Log.Warning($"The hoop layout \"{ResourceName}\" is unreadable ({e.Message}); using the built-in hoops.");
-            return new HoopLayout();
-        }
-
-        var problem = layout == null ? "it is empty" : layout.Problem();
-        if (problem != null)
-        {
-            Log.Warning($"The hoop layout \"{ResourceName}\" is unusable ({problem}); using the built-in hoops.");
-            return new HoopLayout();
-        }
-
-        return layout!;
-    }
-
-    /// <summary>Why the values cannot build a hoop, or null.</summary>
-    private string? Problem()
-    {
-        if (ring == null || net == null || rim == null || pass == null || miss == null || colours == null
-            || sorting == null || rail == null || locks == null || dual == null || golden == null
-            || golden.small == null || golden.medium == null || golden.big == null)
-        {
-            return "a section is null";
-        }
-
-        if (!(ring.radiusX > 0f && ring.radiusY > 0f && ring.thickness > 0f))
-        {
-            return "the ring needs positive radii and thickness";
-        }
-
-        if (!(rim.radius > 0f && pass.width > 0f && pass.height > 0f && miss.width > 0f && miss.height > 0f))
-        {
-            return "rims and areas need positive sizes";
-        }
-
-        if (net.strands < 2 || net.rows < 0 || !(net.depth > 0f))
-        {
-            return "the net needs two strands and a depth";
-        }
-
-        foreach (var hex in colours.All())
-        {
-            if (!Color.TryParseHex(hex, out _))
-            {
-                return $"\"{hex}\" is not a colour";
-            }
-        }
-
-        return null;
-    }
+    /// <summary>Reads "data/hoops.json" through the data loader: a bad value keeps its shipped default, a broken file gives the shipped copy.</summary>
+    public static HoopLayout Load() => DataFile.Load<HoopLayout>(ResourceName);
 
     public sealed class RingSettings
     {
+        [Range(0.1, 10)]
         public float radiusX = 1.5f;
+        [Range(0.05, 10)]
         public float radiusY = 0.7f;
+        [Range(0.01, 2)]
         public float thickness = 0.26f;
 
         /// <summary>Width of the darker band along the inside of the ring.</summary>
+        [Range(0, 1)]
         public float innerEdge = 0.09f;
     }
 
     public sealed class NetSettings
     {
+        [Range(0.1, 10)]
         public float depth = 1.7f;
 
         /// <summary>Width of the net's bottom as a share of the ring's.</summary>
+        [Range(0, 1)]
         public float bottomShare = 0.55f;
+        [Range(2, 32)]
         public int strands = 7;
+        [Range(0, 16)]
         public int rows = 3;
+        [Range(0.005, 1)]
         public float thickness = 0.05f;
     }
 
     public sealed class RimSettings
     {
+        [Range(0.02, 2)]
         public float radius = 0.19f;
+        [Range(0, 1)]
         public float bounciness = 0.3f;
     }
 
     public sealed class AreaSettings
     {
+        [Range(0.01, 200)]
         public float width;
+        [Range(0.01, 200)]
         public float height;
     }
 
-    public sealed class ColourSettings
+    public sealed class ColourSettings : IDataChecked
     {
         public string ring = "#FF7A2F";
         public string innerEdge = "#B8460F";
@@ -161,6 +103,14 @@ public sealed class HoopLayout
         public string paper = "#F4F4F4";
         public string smoke = "#F4F4F4";
         public string spark = "#FFF3C4";
+
+        public void Check(DataCheck check)
+        {
+            foreach (var f in typeof(ColourSettings).GetFields())
+            {
+                check.Require(Color.TryParseHex((string?)f.GetValue(this), out _), f.Name, "is not a colour (#RRGGBB or #RRGGBBAA)");
+            }
+        }
 
         public IEnumerable<string> All()
         {
@@ -190,33 +140,48 @@ public sealed class HoopLayout
     /// <summary>Drawing orders around the ball, which draws at 200.</summary>
     public sealed class SortingSettings
     {
+        [Range(-10000, 10000)]
         public int rail = 90;
+        [Range(-10000, 10000)]
         public int behind = 99;
+        [Range(-10000, 10000)]
         public int back = 100;
+        [Range(-10000, 10000)]
         public int effects = 150;
+        [Range(-10000, 10000)]
         public int net = 290;
+        [Range(-10000, 10000)]
         public int front = 300;
+        [Range(-10000, 10000)]
         public int inFront = 301;
+        [Range(-10000, 10000)]
         public int signs = 310;
     }
 
     public sealed class RailSettings
     {
+        [Range(0, 2)]
         public float width = 0.14f;
+        [Range(0, 1)]
         public float alpha = 0.5f;
     }
 
     public sealed class LockSettings
     {
+        [Range(0.05, 3)]
         public float switchRadius = 0.5f;
+        [Range(0.01, 2)]
         public float barHeight = 0.22f;
     }
 
     public sealed class DualSettings
     {
         /// <summary>Height of each opening's centre above or below the hoop's.</summary>
+        [Range(0.5, 10)]
         public float openingY = 2.25f;
+        [Range(-10, 10)]
         public float signY = 1.05f;
+        [Range(0.05, 3)]
         public float signRadius = 0.42f;
     }
 
@@ -229,7 +194,9 @@ public sealed class HoopLayout
 
     public sealed class GoldenLook
     {
+        [Range(0.01, 2)]
         public float thickness;
+        [Range(0, 32)]
         public int studs;
     }
 }

@@ -40,9 +40,9 @@ public static class HoopTemplates
         Resources.RegisterTemplate(nameof(LockedHoop), BuildLocked);
         Resources.RegisterTemplate(nameof(GoldenHoop), BuildGolden);
         Resources.RegisterTemplate(nameof(DualChoiceHoop), BuildDualChoice);
-        Resources.RegisterTemplate(nameof(SmokePuff), () => Effect<SmokePuff>(0.6f, L.colours.smoke));
-        Resources.RegisterTemplate(nameof(Explosion), () => Effect<Explosion>(0.4f, L.colours.spark));
-        Resources.RegisterTemplate(nameof(BigExplosion), () => Effect<BigExplosion>(0.6f, L.colours.fever));
+        Resources.RegisterTemplate(nameof(SmokePuff), () => Effect<SmokePuff>(L.colours.smoke));
+        Resources.RegisterTemplate(nameof(Explosion), () => Effect<Explosion>(L.colours.spark));
+        Resources.RegisterTemplate(nameof(BigExplosion), () => Effect<BigExplosion>(L.colours.fever, b => b.smokeColor = Col(L.colours.smoke).WithAlpha(0.55f)));
     }
 
     private static void ForgetPools()
@@ -68,7 +68,8 @@ public static class HoopTemplates
         L.ring.innerEdge,
         Col(L.colours.ring),
         Col(L.colours.innerEdge),
-        Col(L.colours.flameCore));
+        Col(L.colours.flameCore),
+        wearsSkin: true);
 
     private static RingLook GoldenLook(HoopLayout.GoldenLook size) => new(
         new Vector2(L.ring.radiusX, L.ring.radiusY),
@@ -357,15 +358,15 @@ public static class HoopTemplates
         return sign.gameObject;
     }
 
-    private static GameObject Effect<T>(float duration, string colour)
+    private static GameObject Effect<T>(string colour, Action<T>? configure = null)
         where T : PooledEffect<T>, new()
     {
         var o = new GameObject(typeof(T).Name);
         o.SetActive(false);
-        o.AddComponent<EffectPainter>().sortingOrder = L.sorting.effects;
         var effect = o.AddComponent<T>();
-        effect.duration = duration;
+        effect.sortingOrder = L.sorting.effects;
         effect.defaultColor = Col(colour);
+        configure?.Invoke(effect);
         o.SetActive(true);
         return o;
     }

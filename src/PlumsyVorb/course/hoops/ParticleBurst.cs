@@ -1,71 +1,48 @@
-using System.Numerics;
 using PlumsyVorb.Engine.Core;
-using PlumsyVorb.Engine.Rendering;
+using PlumsyVorb.Engine.Curves;
+using PlumsyVorb.Engine.Particles;
 
 namespace PlumsyVorb.Course;
 
 /// <summary>
-/// A one-shot spray of sparks from the node's position, upright whatever the node's tilt or scale.
-/// Switched off between plays, so an idle burst costs nothing.
+/// A one-shot spray of sparks from the node's position, upright whatever the node's tilt or scale, left
+/// hanging in the air where it was thrown. Switched off between plays, so an idle burst costs nothing.
 /// </summary>
-public sealed class ParticleBurst : Drawable
+public sealed class ParticleBurst : ParticleEmitter
 {
-    private Vector2[] velocities = [];
-    private float age;
-
-    public Color color = Color.white;
     public float lifetime = 0.6f;
     public float size = 0.09f;
     public float gravity = 6f;
 
-    public bool isPlaying { get; private set; }
+    public Color color
+    {
+        get => system.startColor;
+        set => system.startColor = value;
+    }
 
-    /// <summary>Fixes the sparks' directions and speeds once, spread evenly with a little fixed variety.</summary>
+    public bool isPlaying => isAlive;
+
+    /// <summary>Sets the spray up once: <paramref name="count"/> sparks at about <paramref name="speed"/>, thrown mostly upward.</summary>
     public void Setup(int count, float speed)
     {
-        velocities = new Vector2[count];
-        for (var i = 0; i < count; i++)
-        {
-            var a = (i + (0.35f * (i % 3))) * MathF.Tau / count;
-            var s = speed * (0.7f + (0.15f * (i % 4)));
-            velocities[i] = new Vector2(MathF.Cos(a) * s, (MathF.Sin(a) * s) + (speed * 0.3f));
-        }
-
+        var s = system;
+        s.bursts = [new(0f, count)];
+        s.loop = false;
+        s.duration = 0.05f;
+        s.maxParticles = count;
+        s.shape = EmissionShape.Cone;
+        s.coneAngle = 120f;
+        s.startSpeed = new FloatRange(0.7f * speed, 1.15f * speed);
+        s.lifetime = new FloatRange(0.8f * lifetime, lifetime);
+        s.startSize = new FloatRange(0.8f * size * 2f, size * 2f);
+        s.sizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.4f);
+        s.colorOverLife = ColorGradient.Fade(1f, 1f, 0f);
+        s.gravity = new System.Numerics.Vector2(0f, -gravity);
+        s.gravityModifier = 1f;
+        s.particleShape = ParticleShape.Circle;
+        s.Reserve(count);
+        upright = true;
+        switchOffWhenDone = true;
         enabled = false;
-    }
-
-    public void Play()
-    {
-        age = 0f;
-        isPlaying = true;
-        enabled = true;
-    }
-
-    public void Stop()
-    {
-        isPlaying = false;
-        enabled = false;
-    }
-
-    protected override void Update()
-    {
-        age += Time.deltaTime;
-        if (age >= lifetime)
-        {
-            Stop();
-        }
-    }
-
-    public override void Draw(IRenderer r)
-    {
-        var f = age / lifetime;
-        var m = Matrix3x2.CreateTranslation(transform.position);
-        var c = color.WithAlpha(color.a * (1f - f));
-        var radius = size * (1f - (0.6f * f));
-        var fall = new Vector2(0f, -0.5f * gravity * age * age);
-        for (var i = 0; i < velocities.Length; i++)
-        {
-            r.FillEllipse(m, (velocities[i] * age) + fall, new Vector2(radius), c);
-        }
     }
 }

@@ -328,11 +328,12 @@ public sealed class ContinuePage : Page<ContinuePage>
             if (board != null)
             {
                 var from = CumulitaveScore;
+                var to = Counts.Add(from, score);
                 board.CanShowRV = true;
-                board.Show(from, from + score, gameOverFail);
+                board.Show(from, to, gameOverFail);
 
                 // Stored now: the leaderboard may be left by quitting the game.
-                CumulitaveScore = from + score;
+                CumulitaveScore = to;
                 return;
             }
 

@@ -2,13 +2,11 @@ using System.Globalization;
 using PlumsyVorb.Challenges;
 using PlumsyVorb.Core;
 using PlumsyVorb.Course;
-using PlumsyVorb.Engine.Controls;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Sound;
 using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Flight;
 using PlumsyVorb.Platform;
-using PlumsyVorb.Robot;
 using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Screens;
@@ -67,9 +65,6 @@ public sealed class GamePage : Page<GamePage>
 
     /// <summary>Played on top for x4 and more.</summary>
     public AudioSource? additionalSwishSound;
-
-    /// <summary>Taps for the player during a run when set (the autoplay option).</summary>
-    public Pilot? pilot;
 
     private readonly Action pause = Neuron.Pause;
     private readonly Action backToMenu = Neuron.BackToMenu;
@@ -139,8 +134,18 @@ public sealed class GamePage : Page<GamePage>
             TryBackToMenu();
         }
 
+        // The press that resumed a paused run does not pause it again.
+        if (visible && Time.frameCount != resumedFrame && App.GetState() == App.State.Playing && UIInput.backPressed)
+        {
+            Neuron.Pause();
+        }
+    }
+
+    // Ahead of the frame's physics, so the frame that reads the tap already draws the ball rising.
+    protected override void ControlUpdate()
+    {
         // The press that resumed a paused run is not also a flap.
-        if (!visible || Time.frameCount == resumedFrame)
+        if (!visible || Time.frameCount == resumedFrame || !GameInput.Tap.pressed)
         {
             return;
         }
@@ -148,25 +153,17 @@ public sealed class GamePage : Page<GamePage>
         var state = App.GetState();
         if (state == App.State.Playing && UIInput.backPressed)
         {
-            Neuron.Pause();
-            return;
-        }
-
-        if (state != App.State.WaitForStart && state != App.State.Playing)
-        {
-            return;
-        }
-
-        // The pilot is asked every frame of the run (it learns from each flap), exactly where a tap is read.
-        var tapped = pilot != null ? pilot.WantsTap() | Input.tap : Input.tap;
-        if (!tapped)
-        {
+            // The back press pauses the run in this frame's update: no flap on the way.
             return;
         }
 
         if (state == App.State.WaitForStart)
         {
             Neuron.StartGame();
+        }
+        else if (state != App.State.Playing)
+        {
+            return;
         }
 
         if (Vorby.i != null)

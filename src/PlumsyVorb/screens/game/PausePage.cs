@@ -1,6 +1,5 @@
 using System.Numerics;
 using PlumsyVorb.Core;
-using PlumsyVorb.Engine.Controls;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Sound;
 using PlumsyVorb.Engine.UI;
@@ -58,7 +57,7 @@ public sealed class PausePage : Page<PausePage>
         }
 
         // A press on one of the switches is the switch's, not a resume.
-        if (UIInput.backPressed || (Input.tap && !UIInput.pointerOverControl))
+        if (UIInput.backPressed || (GameInput.Tap.pressed && !UIInput.pointerOverControl))
         {
             Neuron.Unpause();
         }

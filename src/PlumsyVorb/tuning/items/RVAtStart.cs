@@ -1,4 +1,6 @@
+using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Platform;
+
 namespace PlumsyVorb.Tuning;
 
 /// <summary>The boost offers the main menu may show before a run.</summary>
@@ -10,5 +12,6 @@ public sealed class RVAtStart
     public bool Companion;
 
     /// <summary>Games to exceed before any offer appears.</summary>
+    [Range(0, 100000)]
     public int RequiredGames = 5;
 }

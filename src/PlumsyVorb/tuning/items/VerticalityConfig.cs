@@ -1,4 +1,6 @@
+using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Platform;
+
 namespace PlumsyVorb.Tuning;
 
 /// <summary>The vertical section.</summary>
@@ -11,6 +13,7 @@ public sealed class VerticalityConfig
     public bool IsEnabled;
 
     /// <summary>Best score to beat.</summary>
+    [Range(0, 100000)]
     public int ScoreRequirement = 30;
 
     public bool CanShow => TuningGate.ScoreAndLaunches(IsEnabled, ScoreRequirement, LaunchRequirement);

@@ -1,4 +1,6 @@
+using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Platform;
+
 namespace PlumsyVorb.Tuning;
 
 /// <summary>The letter collection.</summary>
@@ -6,8 +8,11 @@ namespace PlumsyVorb.Tuning;
 public sealed class WordHuntConfig
 {
     public bool IsEnabled;
+    [Range(0, 100000)]
     public int ScoreRequirement = 30;
+    [Range(0, 100000)]
     public int SessionRequirement = 1;
+    [Range(0, 100000)]
     public int GameRequirement = 5;
 
     public bool CanShow => TuningGate.ScoreLaunchesAndGames(IsEnabled, ScoreRequirement, SessionRequirement, GameRequirement);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Controls;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Sound;
@@ -77,7 +78,7 @@ public sealed class UIInputTests : IDisposable
         Assert.True(UIInput.pointerOverControl);
 
         // Mouse presses are still the game's taps: the play screen flaps under its own pause button.
-        Assert.True(Input.tap);
+        Assert.True(GameInput.Tap.pressed);
 
         TestGame.EngineFrame();
         Assert.Equal(1, clicks);
@@ -177,7 +178,7 @@ public sealed class UIInputTests : IDisposable
         input.pressed.Add(Key.Space);
         TestGame.EngineFrame();
 
-        Assert.Equal(tap, Input.tap);
+        Assert.Equal(tap, GameInput.Tap.pressed);
         Assert.Equal(focused ? 1 : 0, clicks);
     }
 

@@ -123,12 +123,16 @@ public sealed class UILayoutBuildTests : IDisposable
         var warnings = engine.log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToList();
         var icon = UILayout.Require<Image>(root, "Icon")!;
         Assert.Equal((ImageShape.RoundedRect, null), (icon.shape, icon.glyph));
-        Assert.Equal(6, warnings.Count);
-        Assert.All(warnings, w => Assert.Contains("\"screens/broken.json\"", w));
-        Assert.Contains(warnings, w => w.Contains("node \"Broken\"") && w.Contains("unknown key \"colour\""));
-        Assert.Contains(warnings, w => w.Contains("node \"Card\"") && w.Contains("\"image.sparkle\""));
-        Assert.Contains(warnings, w => w.Contains("node \"Card\"") && w.Contains("\"Hexagon\""));
-        Assert.Contains(warnings, w => w.Contains("node \"Icon\"") && w.Contains("\"image.glyph\"") && w.Contains("\"Rainbow\""));
+        Assert.Equal(
+            [
+                "data/screens/broken.json: colour is not a known setting; ignored.",
+                "data/screens/broken.json: children[Card].size = [100] is not a pair of numbers [x, y]; using [100, 100].",
+                "data/screens/broken.json: children[Card].image.shape = \"Hexagon\" is not one of " + string.Join(", ", Enum.GetNames<ImageShape>()) + "; using the default.",
+                "data/screens/broken.json: children[Card].image.color = \"blue\" is not a colour (#RRGGBB or #RRGGBBAA); using #FFFFFF.",
+                "data/screens/broken.json: children[Card].image.sparkle is not a known setting; ignored.",
+                "data/screens/broken.json: children[Icon].image.glyph = \"Rainbow\" is not a glyph of the game's set; using none.",
+            ],
+            warnings);
 
         Assert.Null(UILayout.Require<Button>(root, "Card"));
         Assert.Null(UILayout.Require<Image>(root, "Missing"));
@@ -137,10 +141,10 @@ public sealed class UILayoutBuildTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, "was not found")]
-    [InlineData("{ \"name\": ", "could not be read")]
-    [InlineData("[1, 2]", "could not be read")]
-    public void A_missing_or_unreadable_layout_builds_nothing_and_says_why(string? json, string why)
+    [InlineData(null, "data/screens/bad.json: is missing, and the game has no shipped copy of it.")]
+    [InlineData("{ \"name\": ", "data/screens/bad.json: is unreadable (")]
+    [InlineData("[1, 2]", "data/screens/bad.json: is unreadable (its top is not an object), and the game has no shipped copy of it.")]
+    public void A_missing_or_unreadable_layout_without_a_shipped_copy_builds_nothing_and_says_why(string? json, string why)
     {
         Resources.SetText("screens/bad.json", json);
         var count = Runtime.objectCount;
@@ -148,7 +152,31 @@ public sealed class UILayoutBuildTests : IDisposable
         Assert.Null(UILayout.Build("screens/bad.json", new GameObject("Screens").transform));
 
         Assert.Equal(count + 1, Runtime.objectCount);
-        Assert.Contains(engine.log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("\"screens/bad.json\"") && l.Message.Contains(why));
+        var error = Assert.Single(engine.log.Lines, l => l.Level == LogLevel.Error);
+        Assert.StartsWith(why, error.Message, StringComparison.Ordinal);
+    }
+
+    // Far past any screen, or not a number at all: reported, and the node keeps its default place.
+    [Theory]
+    [InlineData("\"pos\": [1e30, 0]", "children[Card].pos = [1e30, 0] is out of range [-10000, 10000]; using [0, 0].")]
+    [InlineData("\"size\": [-1e30, -1e30]", "children[Card].size = [-1e30, -1e30] is out of range [-10000, 10000]; using [100, 100].")]
+    [InlineData("\"scale\": [0, 1e30]", "children[Card].scale = [0, 1e30] is out of range [-100, 100]; using [1, 1].")]
+    [InlineData("\"rotation\": \"NaN\"", "children[Card].rotation = \"NaN\" is not a finite number; using 0.")]
+    [InlineData("\"text\": { \"size\": 0 }", "children[Card].text.size = 0 is out of range [1, 1000]; using 64.")]
+    [InlineData("\"group\": { \"alpha\": 1e30 }", "children[Card].group.alpha = 1e30 is out of range [0, 1]; using 1.")]
+    public void An_absurd_number_in_a_layout_is_named_and_the_default_serves(string member, string warning)
+    {
+        Resources.SetText("screens/absurd.json", $$"""{ "name": "Root", "children": [ { "name": "Card", {{member}} } ] }""");
+
+        var root = UILayout.Build("screens/absurd.json", new GameObject("Screens").transform)!;
+
+        var rt = UILayout.Find(root, "Card")!.GetComponent<RectTransform>()!;
+        Assert.Equal(Vector2.Zero, rt.anchoredPosition);
+        Assert.Equal(new Vector2(100f, 100f), rt.sizeDelta);
+        Assert.Equal(Vector2.One, rt.scale);
+        Assert.Equal(0f, rt.rotationDegrees);
+        var logged = Assert.Single(engine.log.Lines, l => l.Level >= LogLevel.Warning);
+        Assert.Equal("data/screens/absurd.json: " + warning, logged.Message);
     }
 
     private sealed class NoGlyph : IGlyph
