@@ -130,7 +130,7 @@ public sealed class ScreenReview : Component
                 yield return Until(() => VideoOverlay.current is { isPlaying: true }, "the rewarded video");
                 break;
             case SkinsSheet:
-                Robot.SkinsSheet.Build(SkinArtBook.skinEntries);
+                Robot.SkinsSheet.Build(Robot.SkinsSheet.CatalogueEntries());
                 break;
             case NewBest:
                 yield return Crash();

@@ -28,6 +28,10 @@ public static class SkinsSheet
     private static readonly Color ink = Color.FromHex("#1E2A3A");
     private static readonly Color tile = Color.FromHex("#DCE6EF");
 
+    /// <summary>Every skin of the catalogue, in its order, with the kind's name and its main picture (none for the bare head).</summary>
+    public static List<SkinArtEntry> CatalogueEntries() =>
+        SkinBank.IterAllSkins().Select(s => new SkinArtEntry(SkinArt.KindName(s.Type), s.Name, s.Sprite)).ToList();
+
     /// <summary>Builds the sheet from <paramref name="skins"/> (kind, name, main picture id), in that order.</summary>
     public static GameObject Build(IReadOnlyList<SkinArtEntry> skins)
     {
@@ -43,12 +47,15 @@ public static class SkinsSheet
         var kinds = new List<(string kind, List<SkinArtEntry> items)>();
         foreach (var s in skins)
         {
-            if (kinds.Count == 0 || kinds[^1].kind != s.kind)
+            // Grouped by kind, in the order the kinds first come.
+            var at = kinds.FindIndex(k => k.kind == s.kind);
+            if (at < 0)
             {
                 kinds.Add((s.kind, new List<SkinArtEntry>()));
+                at = kinds.Count - 1;
             }
 
-            kinds[^1].items.Add(s);
+            kinds[at].items.Add(s);
         }
 
         var rows = 1;
@@ -120,7 +127,7 @@ public static class SkinsSheet
         var go = Child(parent, pictureId, center, new Vector2(side));
         var img = go.AddComponent<Image>();
         img.shape = ImageShape.Glyph;
-        img.glyph = SkinArtBook.Picture(pictureId);
+        img.glyph = pictureId.Length == 0 ? null : SkinArtBook.Picture(pictureId);
         img.raycastTarget = false;
     }
 

@@ -108,11 +108,13 @@ public sealed class ScreenReviewTests
                 var texts = new List<Text>();
                 Runtime.FindObjectsOfType(texts);
                 var labels = texts.Select(t => t.text).ToHashSet();
-                Assert.All(SkinArtBook.skinEntries, s =>
+                Assert.NotEmpty(SkinBank.IterAllSkins());
+                Assert.All(SkinBank.IterAllSkins(), s =>
                 {
-                    Assert.Contains(s.pictureId, shown);
-                    Assert.Contains(s.name, labels);
+                    Assert.Contains(s.Name, labels);
+                    Assert.True(s.Sprite.Length == 0 || shown.Contains(s.Sprite), $"{s.Name}: its picture is not on the sheet");
                 });
+                Assert.All(SkinArtBook.tierEntries, t => Assert.Contains(t.pictureId, shown));
                 break;
             default:
                 Assert.Fail($"no check for \"{screen}\"");
