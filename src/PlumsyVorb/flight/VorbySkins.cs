@@ -22,7 +22,19 @@ public sealed class VorbySkins : Component
     private SkinPool.SkinSelectedCallback? onWing;
     private SkinPool.SkinSelectedCallback? onHat;
 
-    public void WearBall(Skin skin) => looks?.WearColor(skin.Color);
+    /// <summary>The pool's first ball is the authored one; any other with art wears its pattern.</summary>
+    public void WearBall(Skin skin)
+    {
+        if (looks == null)
+        {
+            return;
+        }
+
+        looks.WearColor(skin.Color);
+        var authored = SkinBank.GetSkinPool(SkinType.Ball) is { Pool.Length: > 0 } pool && pool.Pool[0] == skin;
+        looks.pattern = authored || skin.Sprite.Length == 0 ? null : SkinArtBook.Picture(skin.Sprite + SkinArtBook.PatternSuffix);
+        looks.shine = looks.pattern == null ? null : SkinArtBook.Picture(SkinArtBook.BallShine);
+    }
 
     public void WearWing(Skin skin)
     {
@@ -45,6 +57,7 @@ public sealed class VorbySkins : Component
         if (looks != null)
         {
             looks.hatColor = skin.Sprite.Length == 0 ? Color.clear : skin.Color;
+            looks.hat = skin.Sprite.Length == 0 ? null : SkinArtBook.Picture(skin.Sprite);
         }
     }
 

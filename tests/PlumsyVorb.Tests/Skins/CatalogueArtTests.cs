@@ -1,3 +1,7 @@
+using PlumsyVorb.Boot;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Rendering;
+using PlumsyVorb.Flight;
 using PlumsyVorb.Skins;
 using PlumsyVorb.Tuning;
 
@@ -34,5 +38,33 @@ public sealed class CatalogueArtTests : IDisposable
         var names = skins.Select(s => SkinBank.Normalise(s.Name)).Append("christmas").ToHashSet();
         Assert.All(SkinArtBook.skinEntries, e => Assert.Contains(SkinBank.Normalise(e.name), names));
         Assert.Equal(TuningItems.Get<SkipIts_2_3>().EnableHatSkins, skins.All(s => s.Name != "christmas"));
+    }
+
+    [Fact]
+    public void A_worn_ball_and_hat_draw_as_their_pictures_and_the_first_ball_stays_the_authored_one()
+    {
+        var looks = BallSetup.Build().GetComponent<VorbyLooks>()!;
+        var r = new NullRenderer();
+        looks.Draw(r);
+        var authored = r.primitives;
+        Assert.Null(looks.pattern);
+        Assert.Equal(0, r.pictures);
+
+        SkinBank.GetSkinPool(SkinType.Ball)!.SelectedSkin = SkinBank.FindSkin("bowling")!;
+        SkinBank.GetSkinPool(SkinType.Hat)!.SelectedSkin = SkinBank.FindSkin("hatKingCrown")!;
+        r.Clear(Color.black);
+        looks.Draw(r);
+
+        // The pattern turning with the ball, the light over it, the hat: three pictures, fewer shapes than the authored ball.
+        Assert.Same(SkinArtBook.Picture("ball.bowling" + SkinArtBook.PatternSuffix), looks.pattern);
+        Assert.Same(SkinArtBook.Picture(SkinArtBook.BallShine), looks.shine);
+        Assert.Same(SkinArtBook.Picture("hat.hatkingcrown"), looks.hat);
+        Assert.Equal(3, r.pictures);
+        Assert.True(r.primitives < authored, $"{r.primitives} shapes besides the pictures");
+
+        SkinBank.GetSkinPool(SkinType.Ball)!.SelectedSkin = SkinBank.GetSkinPool(SkinType.Ball)!.Pool[0];
+        SkinBank.GetSkinPool(SkinType.Hat)!.SelectedSkin = SkinBank.FindSkin("hatNone")!;
+        Assert.Null(looks.pattern);
+        Assert.Null(looks.hat);
     }
 }

@@ -9,7 +9,7 @@ namespace PlumsyVorb.Skins;
 /// turned by its rotation. Every colour is multiplied by the tint the picture is drawn with. Shapes that
 /// must stay on the ball are cut to its disc here, since the interface clips only to rectangles.
 /// </summary>
-internal readonly ref struct ArtPen(IUIRenderer r, Vector2 center, float size, float rotationDegrees, Color tint)
+internal readonly ref struct ArtPen(IUIRenderer r, Vector2 center, float size, float rotationDegrees, Color tint, bool shine = true)
 {
     /// <summary>Radius of the ball's disc in the unit square; the rest is room for its outline.</summary>
     public const float Ball = 0.46f;
@@ -23,6 +23,7 @@ internal readonly ref struct ArtPen(IUIRenderer r, Vector2 center, float size, f
     private readonly float rotation = rotationDegrees;
     private readonly (float sin, float cos) turn = MathF.SinCos(rotationDegrees * (MathF.PI / 180f));
     private readonly Color tint = tint;
+    private readonly bool shine = shine;
 
     public Vector2 At(Vector2 p)
     {
@@ -181,6 +182,11 @@ internal readonly ref struct ArtPen(IUIRenderer r, Vector2 center, float size, f
     /// <summary>Soft shade towards the lower right, a highlight at the upper left and a thin outline: what makes a flat disc a ball.</summary>
     public void Shine(float gloss = 1f)
     {
+        if (!shine)
+        {
+            return;
+        }
+
         var shade = new Color(0.05f, 0.07f, 0.15f, 1f);
         for (var k = 0; k < 6; k++)
         {

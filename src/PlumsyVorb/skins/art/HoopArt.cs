@@ -75,7 +75,8 @@ public static class HoopArt
                 {
                     Net(p, style);
                     Half(p, style, back: false);
-                });
+                }
+            );
         }
     }
 

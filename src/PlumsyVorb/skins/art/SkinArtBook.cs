@@ -11,7 +11,7 @@ public readonly record struct SkinArtEntry(string kind, string name, string pict
 /// <summary>
 /// Every picture the game draws for its skins and rank tiers, by picture id: the kind and the skin's look-up
 /// id joined by a dot ("ball.bowling", "hoop.hoopgreenback"), with the parts drawn apart after a further dot
-/// (a wing's ".left" and ".right", a hoop's ".back" and ".front"); the tiers' "hat.gold", "badge.gold" and
+/// (a wing's ".left" and ".right", a hoop's ".back" and ".front", a ball's ".pattern"); the tiers' "hat.gold", "badge.gold" and
 /// "frame.gold". The renderer draws each once per size and keeps it.
 /// </summary>
 public static class SkinArtBook
@@ -24,6 +24,15 @@ public static class SkinArtBook
     public const string Badge = "badge";
     public const string Frame = "frame";
 
+    /// <summary>A ball's pattern without its shade and highlight, to turn with the ball under a light that does not.</summary>
+    public const string PatternSuffix = ".pattern";
+
+    /// <summary>The shade, highlight and outline every ball picture has, alone.</summary>
+    public const string BallShine = "ball.shine";
+
+    /// <summary>The ball's disc in a ball picture, as a share of the picture's side.</summary>
+    public const float BallDiameter = 2f * ArtPen.Ball;
+
     /// <summary>The kinds in the order the skins screens show them.</summary>
     public static readonly IReadOnlyList<string> kinds = [Ball, Wing, Hoop, Fever, Hat];
 
@@ -35,8 +44,11 @@ public static class SkinArtBook
     {
         foreach (var (name, draw) in BallArt.All())
         {
-            Skin(Ball, name, draw);
+            var id = Skin(Ball, name, draw);
+            pictures.Add(id + PatternSuffix, new ArtPicture(id + PatternSuffix, draw, shine: false));
         }
+
+        Add(BallShine, static p => p.Shine());
 
         foreach (var (name, pair, left, right) in WingArt.All())
         {
