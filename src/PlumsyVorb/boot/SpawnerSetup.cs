@@ -22,10 +22,18 @@ public static class SpawnerSetup
     private static void FollowHoopSkin()
     {
         RingSkin.color = Color.clear;
+        RingSkin.net = Color.clear;
         if (SkinBank.GetSkinPool(SkinType.Hoop) is { } pool)
         {
-            RingSkin.color = pool.SelectedSkin.Color;
-            pool.onSkinSelected += static skin => RingSkin.color = skin.Color;
+            WearHoop(pool.SelectedSkin);
+            pool.onSkinSelected += WearHoop;
         }
+    }
+
+    /// <summary>The ring takes the skin's colour, its net the net colour of the skin's art.</summary>
+    private static void WearHoop(Skin skin)
+    {
+        RingSkin.color = skin.Color;
+        RingSkin.net = HoopArt.StyleOf(skin.Name).net;
     }
 }

@@ -17,6 +17,7 @@ public sealed class WornSkinsTests : IDisposable
     public void Dispose()
     {
         RingSkin.color = Color.clear;
+        RingSkin.net = Color.clear;
         engine.Dispose();
     }
 
@@ -92,6 +93,8 @@ public sealed class WornSkinsTests : IDisposable
         SkinBank.GetSkinPool(SkinType.Fever)!.SelectedSkin = SkinBank.FindSkin("BlueFever")!;
 
         Assert.Equal(SkinBank.FindSkin("hoopGreenBack")!.Color, RingSkin.color);
+        Assert.Equal(HoopArt.StyleOf("hoopGreenBack").net, RingSkin.net);
+        Assert.NotEqual(HoopArt.StyleOf("hoopBack").net, RingSkin.net);
         Assert.Equal(SkinBank.FindSkin("BlueFever")!.Color, Fever.GetColor());
     }
 }
