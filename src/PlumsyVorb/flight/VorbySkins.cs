@@ -41,12 +41,16 @@ public sealed class VorbySkins : Component
         var worn = skin.Color.a > 0f;
         var color = worn ? skin.Color.WithAlpha(1f) : authoredWing;
         var edge = worn ? VorbyLooks.ShadeLike(color, authoredWing, authoredWingEdge) : authoredWingEdge;
+        // The pool's first wing is the authored one; any other with art wears its right wing, mirrored on the left.
+        var authored = SkinBank.GetSkinPool(SkinType.Wing) is { Pool.Length: > 0 } pool && pool.Pool[0] == skin;
+        var picture = authored || skin.Sprite.Length == 0 ? null : SkinArtBook.Picture(skin.Sprite + ".right");
         foreach (var wing in (ReadOnlySpan<VorbyLooksWing?>)[leftWing, rightWing])
         {
             if (wing != null)
             {
                 wing.color = color;
                 wing.edgeColor = edge;
+                wing.picture = picture;
             }
         }
     }

@@ -41,9 +41,14 @@ public sealed class CatalogueArtTests : IDisposable
     }
 
     [Fact]
-    public void A_worn_ball_and_hat_draw_as_their_pictures_and_the_first_ball_stays_the_authored_one()
+    public void A_worn_ball_wings_and_hat_draw_as_their_pictures_and_the_first_ball_and_wing_stay_the_authored_ones()
     {
-        var looks = BallSetup.Build().GetComponent<VorbyLooks>()!;
+        var ball = BallSetup.Build();
+        var looks = ball.GetComponent<VorbyLooks>()!;
+        var wings = new List<VorbyLooksWing>();
+        ball.gameObject.GetComponentsInChildren(wings);
+        Assert.Equal(2, wings.Count);
+        Assert.All(wings, w => Assert.Null(w.picture));
         var r = new NullRenderer();
         looks.Draw(r);
         var authored = r.primitives;
@@ -52,6 +57,8 @@ public sealed class CatalogueArtTests : IDisposable
 
         SkinBank.GetSkinPool(SkinType.Ball)!.SelectedSkin = SkinBank.FindSkin("bowling")!;
         SkinBank.GetSkinPool(SkinType.Hat)!.SelectedSkin = SkinBank.FindSkin("hatKingCrown")!;
+        SkinBank.GetSkinPool(SkinType.Wing)!.SelectedSkin = SkinBank.FindSkin("wingRainbow")!;
+        Assert.All(wings, w => Assert.Same(SkinArtBook.Picture("wing.wingrainbow.right"), w.picture));
         r.Clear(Color.black);
         looks.Draw(r);
 
@@ -64,6 +71,8 @@ public sealed class CatalogueArtTests : IDisposable
 
         SkinBank.GetSkinPool(SkinType.Ball)!.SelectedSkin = SkinBank.GetSkinPool(SkinType.Ball)!.Pool[0];
         SkinBank.GetSkinPool(SkinType.Hat)!.SelectedSkin = SkinBank.FindSkin("hatNone")!;
+        SkinBank.GetSkinPool(SkinType.Wing)!.SelectedSkin = SkinBank.GetSkinPool(SkinType.Wing)!.Pool[0];
+        Assert.All(wings, w => Assert.Null(w.picture));
         Assert.Null(looks.pattern);
         Assert.Null(looks.hat);
     }

@@ -33,6 +33,13 @@ public static class SkinArtBook
     /// <summary>The ball's disc in a ball picture, as a share of the picture's side.</summary>
     public const float BallDiameter = 2f * ArtPen.Ball;
 
+    /// <summary>Where a single wing's root is in its picture (unit square, y down), how far its longest feather reaches (a share of the side) and at what angle it rises (degrees).</summary>
+    public static readonly Vector2 WingRoot = WingArt.SingleRoot;
+
+    public const float WingReach = WingArt.SingleReach;
+
+    public const float WingRise = WingArt.LongestRise;
+
     /// <summary>The kinds in the order the skins screens show them.</summary>
     public static readonly IReadOnlyList<string> kinds = [Ball, Wing, Hoop, Fever, Hat];
 

@@ -18,6 +18,22 @@ internal static class WingArt
         ("wingSmile", "#FFCC33", Mark.Smile), ("wingInfinity", "#7F8CFF", Mark.Infinity), ("wingRainbow", "#FFFFFF", Mark.Rainbow),
     ];
 
+    /// <summary>A single wing's root in its picture, and the scale of its feathers.</summary>
+    public static readonly Vector2 SingleRoot = new(-0.36f, 0.22f);
+
+    public const float SingleScale = 1.45f;
+
+    /// <summary>The longest feather of a single wing: its length at scale 1 and its rise above the horizontal.</summary>
+    public const float LongestFeather = 0.5f;
+
+    public const float LongestRise = 30f;
+
+    /// <summary>Feathers by angle (degrees, negative up) and length: spread wide in the pair, folded close on the ball, where they lie along the wing.</summary>
+    private static readonly (float angle, float length)[] spread = [(-58f, LongestFeather), (-36f, 0.46f), (-14f, 0.4f), (8f, 0.32f)];
+    private static readonly (float angle, float length)[] folded = [(-LongestRise, LongestFeather), (-18f, 0.46f), (-6f, 0.4f), (6f, 0.32f)];
+
+    public const float SingleReach = LongestFeather * SingleScale;
+
     private static readonly string[] rainbow = ["#E8383D", "#FF8C2F", "#FFD93C", "#5BC26A", "#3A9BE0"];
 
     private enum Mark
@@ -36,19 +52,18 @@ internal static class WingArt
             yield return (id,
                 p =>
                 {
-                    Wing(p, new Vector2(-0.13f, 0.2f), -1f, 0.74f, c, mark);
-                    Wing(p, new Vector2(0.13f, 0.2f), 1f, 0.74f, c, mark);
+                    Wing(p, new Vector2(-0.13f, 0.2f), -1f, 0.74f, c, mark, spread);
+                    Wing(p, new Vector2(0.13f, 0.2f), 1f, 0.74f, c, mark, spread);
                 },
-                p => Wing(p, new Vector2(0.36f, 0.22f), -1f, 1.45f, c, mark),
-                p => Wing(p, new Vector2(-0.36f, 0.22f), 1f, 1.45f, c, mark));
+                p => Wing(p, new Vector2(-SingleRoot.X, SingleRoot.Y), -1f, SingleScale, c, mark, folded),
+                p => Wing(p, SingleRoot, 1f, SingleScale, c, mark, folded));
         }
     }
 
     /// <summary>Feathers from <paramref name="root"/>, spreading towards <paramref name="side"/> (+1 right, −1 left).</summary>
-    private static void Wing(ArtPen p, Vector2 root, float side, float scale, Color color, Mark mark)
+    private static void Wing(ArtPen p, Vector2 root, float side, float scale, Color color, Mark mark, (float angle, float length)[] feathers)
     {
         // Back to front: the short low feather last, so the long top one sits behind.
-        ReadOnlySpan<(float angle, float length)> feathers = [(-58f, 0.5f), (-36f, 0.46f), (-14f, 0.4f), (8f, 0.32f)];
         var edge = Color.Lerp(color, Color.FromHex("#1E2A3A"), 0.35f);
         for (var i = 0; i < feathers.Length; i++)
         {
@@ -65,7 +80,7 @@ internal static class WingArt
             p.Oval(mid - (dir * len * 0.06f) + new Vector2(0f, -0.02f * scale), new Vector2(len * 0.36f, 0.03f * scale), turn, Color.white.WithAlpha(0.45f));
         }
 
-        var a0 = -36f * (MathF.PI / 180f);
+        var a0 = feathers[1].angle * (MathF.PI / 180f);
         var spot = root + (new Vector2(MathF.Cos(a0) * side, MathF.Sin(a0)) * 0.28f * scale);
         switch (mark)
         {
