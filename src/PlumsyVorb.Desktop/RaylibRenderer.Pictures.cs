@@ -8,8 +8,8 @@ namespace PlumsyVorb.Desktop;
 /// <summary>
 /// Pictures the game draws once: each is drawn into a texture the first time it is asked for at a size,
 /// then drawn as one textured quad. Sizes go by powers of two, so a picture that grows or shrinks on screen
-/// reuses a few textures; each is drawn at twice its size and mipmapped, which smooths its edges when
-/// scaled down. Textures hold premultiplied colour, so their soft edges blend without dark fringes.
+/// reuses a few textures; each is drawn at twice its size (at most <see cref="MaxPictureSize"/>, a
+/// megabyte) and mipmapped, which smooths its edges when scaled down. Textures hold premultiplied colour, so their soft edges blend without dark fringes.
 /// </summary>
 public sealed partial class RaylibRenderer
 {
@@ -81,7 +81,7 @@ public sealed partial class RaylibRenderer
         var size = PictureSizeFor(pixels);
         if (!pictures.TryGetValue((picture.pictureId, size), out var target))
         {
-            target = Bake(picture, size * 2);
+            target = Bake(picture, Math.Min(size * 2, MaxPictureSize));
             pictures[(picture.pictureId, size)] = target;
         }
 
