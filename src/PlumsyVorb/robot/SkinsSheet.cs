@@ -15,11 +15,15 @@ public static class SkinsSheet
 {
     public const string ObjectName = "Skins Sheet";
     public const int SortingOrder = 500;
-    public const int Columns = 7;
+    public const int MaxColumns = 7;
+    public const int MinColumns = 4;
 
     private const float Title = 70f;
     private const float Heading = 40f;
     private const float LabelMax = 26f;
+
+    /// <summary>The smallest label a kind gets before its cells widen: 11 pixels on the smallest window.</summary>
+    private const float LabelMin = 22f;
 
     // Wider than the stand-in measure: the game's rounded font runs about this wide per letter.
     private const float LabelWidthPerSize = 0.64f;
@@ -61,19 +65,24 @@ public static class SkinsSheet
         var rows = 1;
         foreach (var (_, items) in kinds)
         {
-            rows += (items.Count + Columns - 1) / Columns;
+            var columns = ColumnsFor(items);
+            rows += (items.Count + columns - 1) / columns;
         }
 
-        var cellW = Canvas.ReferenceWidth / Columns;
-        var cellH = MathF.Min(cellW, (Canvas.ReferenceHeight - Title - (Heading * (kinds.Count + 1))) / rows);
+        var cellH = MathF.Min(Canvas.ReferenceWidth / MaxColumns, (Canvas.ReferenceHeight - Title - (Heading * (kinds.Count + 1))) / rows);
         var y = Canvas.ReferenceHeight - Title;
         Label(root.transform, "Skins", new Vector2(Canvas.ReferenceWidth * 0.5f, y + (Title * 0.5f)), Canvas.ReferenceWidth, 48f, ink);
         foreach (var (kind, items) in kinds)
         {
             y = HeadingAt(root.transform, $"{kind} ({items.Count})", y);
+
+            // One size for a kind's labels, the longest id's fit: rows read evenly.
+            var columns = ColumnsFor(items);
+            var cellW = Canvas.ReferenceWidth / columns;
+            var labelSize = items.Min(s => FitSize(s.name, cellW - 6f, LabelMax));
             for (var i = 0; i < items.Count; i++)
             {
-                var col = i % Columns;
+                var col = i % columns;
                 if (col == 0 && i > 0)
                 {
                     y -= cellH;
@@ -82,7 +91,7 @@ public static class SkinsSheet
                 var center = new Vector2((col + 0.5f) * cellW, y - (cellH * 0.42f));
                 Cell(root.transform, items[i].name, center, cellW, cellH);
                 Picture(root.transform, items[i].pictureId, center + new Vector2(0f, cellH * 0.08f), cellH * 0.66f);
-                Label(root.transform, items[i].name, new Vector2(center.X, y - (cellH * 0.88f)), cellW - 6f, LabelMax, ink);
+                Label(root.transform, items[i].name, new Vector2(center.X, y - (cellH * 0.88f)), cellW - 6f, labelSize, ink);
             }
 
             y -= cellH;
@@ -91,6 +100,7 @@ public static class SkinsSheet
         y = HeadingAt(root.transform, "rank tiers", y);
         var tiers = SkinArtBook.tierEntries.Where(t => t.kind == SkinArtBook.Badge).Select(t => t.name).ToList();
         var tierW = Canvas.ReferenceWidth / Math.Max(1, tiers.Count);
+        var tierSize = tiers.Count == 0 ? LabelMax : tiers.Min(t => FitSize(t, tierW - 4f, LabelMax * 0.9f));
         for (var i = 0; i < tiers.Count; i++)
         {
             var center = new Vector2((i + 0.5f) * tierW, y - (cellH * 0.46f));
@@ -98,7 +108,7 @@ public static class SkinsSheet
             Picture(root.transform, SkinArtBook.Frame + "." + tiers[i], center, side);
             Picture(root.transform, SkinArtBook.Badge + "." + tiers[i], center, side * 0.62f);
             Picture(root.transform, SkinArtBook.Hat + "." + tiers[i], center + new Vector2(0f, side * 0.62f), side * 0.55f);
-            Label(root.transform, tiers[i], new Vector2(center.X, y - (cellH * 0.9f)), tierW - 4f, LabelMax * 0.9f, ink);
+            Label(root.transform, tiers[i], new Vector2(center.X, y - (cellH * 0.9f)), tierW - 4f, tierSize, ink);
         }
 
         return root;
@@ -131,17 +141,27 @@ public static class SkinsSheet
         img.raycastTarget = false;
     }
 
-    private static void Label(Transform parent, string text, Vector2 center, float width, float maxSize, Color color)
+    /// <summary>As many columns as leave the kind's longest id readable.</summary>
+    private static int ColumnsFor(List<SkinArtEntry> items)
     {
-        var go = Child(parent, "Label " + text, center, new Vector2(width, maxSize * 1.4f));
+        var longest = items.Max(s => s.name.Length);
+        var fit = (int)(Canvas.ReferenceWidth / ((LabelWidthPerSize * LabelMin * longest) + 6f));
+        return Math.Clamp(fit, MinColumns, MaxColumns);
+    }
+
+    /// <summary>The largest size up to <paramref name="maxSize"/> at which <paramref name="text"/> fits <paramref name="width"/>.</summary>
+    private static float FitSize(string text, float width, float maxSize) =>
+        MathF.Min(maxSize, width / (LabelWidthPerSize * Math.Max(1, text.Length)));
+
+    private static void Label(Transform parent, string text, Vector2 center, float width, float size, Color color)
+    {
+        var go = Child(parent, "Label " + text, center, new Vector2(width, size * 1.4f));
         var t = go.AddComponent<Text>();
         t.text = text;
         t.wrap = false;
         t.color = color;
         t.raycastTarget = false;
-
-        // Long ids shrink to fit their cell rather than run into the next.
-        t.fontSize = MathF.Min(maxSize, width / (LabelWidthPerSize * Math.Max(1, text.Length)));
+        t.fontSize = size;
     }
 
     private static GameObject Child(Transform parent, string name, Vector2 center, Vector2 size)
