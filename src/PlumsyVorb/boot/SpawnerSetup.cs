@@ -23,6 +23,7 @@ public static class SpawnerSetup
     {
         RingSkin.color = Color.clear;
         RingSkin.net = Color.clear;
+        RingSkin.bands = [];
         if (SkinBank.GetSkinPool(SkinType.Hoop) is { } pool)
         {
             WearHoop(pool.SelectedSkin);
@@ -30,10 +31,12 @@ public static class SpawnerSetup
         }
     }
 
-    /// <summary>The ring takes the skin's colour, its net the net colour of the skin's art.</summary>
+    /// <summary>The ring takes the skin's colour and its art's bands, its net the art's net colour.</summary>
     private static void WearHoop(Skin skin)
     {
+        var style = HoopArt.StyleOf(skin.Name);
         RingSkin.color = skin.Color;
-        RingSkin.net = HoopArt.StyleOf(skin.Name).net;
+        RingSkin.net = style.net;
+        RingSkin.bands = HoopArt.Bands(style);
     }
 }

@@ -59,6 +59,17 @@ public static class HoopArt
         return hoops[0].style;
     }
 
+    /// <summary>
+    /// The colours a ring of this style lays around itself in equal arcs, from its right-hand end
+    /// counter-clockwise: the rainbow's, or stripes of the ring's colour and white; none for the rest.
+    /// </summary>
+    public static Color[] Bands(HoopStyle style) => style.pattern switch
+    {
+        HoopPattern.Rainbow => Array.ConvertAll([.. rainbow, .. rainbow], Color.FromHex),
+        HoopPattern.Stripes => Enumerable.Range(0, 16).Select(i => i % 2 == 0 ? style.outer : Color.white).ToArray(),
+        _ => [],
+    };
+
     internal static IEnumerable<(string id, ArtDrawing whole, ArtDrawing back, ArtDrawing front)> All()
     {
         foreach (var (id, style) in hoops)
