@@ -322,15 +322,16 @@ internal static class BallArt
     private static void Hypnotic(ArtPen p)
     {
         Base(p, Color.FromHex("#F8E8FF"));
-        Span<Vector2> pts = stackalloc Vector2[90];
+        Span<Vector2> pts = stackalloc Vector2[120];
         for (var i = 0; i < pts.Length; i++)
         {
-            var a = i * 0.2f;
-            var rad = 0.0125f * a;
+            // Three and a half turns out to the rim.
+            var a = i * 0.18f;
+            var rad = 0.021f * a;
             pts[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * rad;
         }
 
-        p.Curve(pts, 0.05f, Color.FromHex("#B03AE0"));
+        p.Curve(pts, 0.065f, Color.FromHex("#B03AE0"));
         p.Shine();
     }
 
