@@ -88,10 +88,20 @@ public sealed partial class RaylibRenderer
         return target.Texture;
     }
 
-    /// <summary>Draws the picture into a new texture, in the middle of a frame: the batch so far goes out first, and the clip and the screen effects' capture are put back after.</summary>
+    /// <summary>
+    /// Draws the picture into a new texture, in the middle of a frame: the batch so far goes out first, the
+    /// picture is drawn plainly (no material burns into it), and the clip, the material and the screen
+    /// effects' capture are put back after.
+    /// </summary>
     private RenderTexture2D Bake(IPicture picture, int side)
     {
         Rlgl.DrawRenderBatchActive();
+        var material = current;
+        if (material != null)
+        {
+            Raylib.EndShaderMode();
+        }
+
         if (clipDepth > 0)
         {
             Raylib.EndScissorMode();
@@ -127,6 +137,11 @@ public sealed partial class RaylibRenderer
         {
             var (x, y, w, h) = clips[clipDepth - 1];
             Raylib.BeginScissorMode(x, y, w, h);
+        }
+
+        if (material != null)
+        {
+            Raylib.BeginShaderMode(material.shader);
         }
 
         return target;

@@ -28,6 +28,9 @@ public sealed class VorbyLooksWing : Drawable
     /// <summary>A worn skin's right wing, drawn instead of the feathers (mirrored for the left); none draws the authored wing.</summary>
     public IPicture? picture;
 
+    /// <summary>The fire material the wing is drawn through, burning with the ball.</summary>
+    public readonly Material material = FireMaterial.Create();
+
     // A mirrored wing turns the other way from its parent: when it breaks off it keeps its pose on screen.
     private Transform? lastParent;
     private float looseTurn;
@@ -51,9 +54,11 @@ public sealed class VorbyLooksWing : Drawable
         var m = Matrix3x2.CreateRotation(angle) * Matrix3x2.CreateScale(side, 1f) * Matrix3x2.CreateTranslation(t.localPosition);
         m = parent != null ? m * parent.renderMatrix : m;
 
+        var lit = MaterialDrawing.Begin(r, material);
         if (picture != null)
         {
             DrawPicture(r, m);
+            MaterialDrawing.End(r, lit);
             return;
         }
 
@@ -65,6 +70,7 @@ public sealed class VorbyLooksWing : Drawable
         var line = edgeColor.WithAlpha(0.7f);
         r.DrawLine(m, new Vector2(0.18f * l, -0.07f * l), new Vector2(0.8f * l, -0.1f * l), 0.02f, line);
         r.DrawLine(m, new Vector2(0.16f * l, -0.17f * l), new Vector2(0.6f * l, -0.24f * l), 0.02f, line);
+        MaterialDrawing.End(r, lit);
     }
 
     /// <summary>

@@ -34,6 +34,7 @@ public sealed class VorbySkins : Component
         var authored = SkinBank.GetSkinPool(SkinType.Ball) is { Pool.Length: > 0 } pool && pool.Pool[0] == skin;
         looks.pattern = authored || skin.Sprite.Length == 0 ? null : SkinArtBook.Picture(skin.Sprite + SkinArtBook.PatternSuffix);
         looks.shine = looks.pattern == null ? null : SkinArtBook.Picture(SkinArtBook.BallShine);
+        looks.material.SetInt(FireMaterial.FireMode, (int)skin.FireColorMode);
     }
 
     public void WearWing(Skin skin)
@@ -51,6 +52,7 @@ public sealed class VorbySkins : Component
                 wing.color = color;
                 wing.edgeColor = edge;
                 wing.picture = picture;
+                wing.material.SetInt(FireMaterial.FireMode, (int)skin.FireColorMode);
             }
         }
     }
@@ -62,6 +64,7 @@ public sealed class VorbySkins : Component
         {
             looks.hatColor = skin.Sprite.Length == 0 ? Color.clear : skin.Color;
             looks.hat = skin.Sprite.Length == 0 ? null : SkinArtBook.Picture(skin.Sprite);
+            looks.hatMaterial.SetInt(FireMaterial.FireMode, (int)skin.FireColorMode);
         }
     }
 
