@@ -1,3 +1,4 @@
+using PlumsyVorb.Challenges;
 using PlumsyVorb.Core;
 using PlumsyVorb.Course;
 using PlumsyVorb.Engine.Assets;
@@ -35,6 +36,7 @@ public static class ProcessState
         Data.ResetFailures();
         RealTimeDelay.Reset();
         Translator.Reset();
+        ChallengeBank.Reset();
         Glyphs.Use(null);
 
         Quillax.Reset();
