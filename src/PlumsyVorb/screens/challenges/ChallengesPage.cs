@@ -204,10 +204,10 @@ public sealed class ChallengesPage : SubpagePage<ChallengesPage>, IProgressEntit
         runFromList = challenge != null && visible;
         if (visible)
         {
+            // The hide brings the rank displays back for the menu; the run has its own.
             Hide();
+            RankController.i?.HideAll();
         }
-
-        RankController.i?.HideAll();
     }
 
     protected override void OnBackToMenu()
