@@ -113,6 +113,12 @@ public static class CommandLine
             o.game.screen = ScreenReview.IsKnown(name) ? name : null;
             return o.game.screen == null ? $"needs one of {string.Join(", ", ScreenReview.names)}" : null;
         }),
+        new("--wear", "ID[,ID…]", "wear the named skins for this run (none is collected or kept)", static (o, v) =>
+        {
+            var ids = v.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+            o.game.wear = ids;
+            return ids.Length == 0 ? "needs one or more skin ids separated by commas" : null;
+        }),
         new("--stats", null, "print frame statistics at exit", static (o, _) =>
         {
             o.stats = true;

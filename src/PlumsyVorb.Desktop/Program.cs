@@ -1,3 +1,4 @@
+using PlumsyVorb.Boot;
 using PlumsyVorb.Core;
 using PlumsyVorb.Platform;
 
@@ -35,6 +36,12 @@ public static class Program
         if (options.game.dataDir is { } dataDir && DataFolderCheck.Problem(dataDir) is { } problem)
         {
             stderr.WriteLine($"PlumsyVorb: the data folder \"{dataDir}\" is unusable: {problem}");
+            return CommandLine.UsageExitCode;
+        }
+
+        if (WornSkins.Check(options.game.wear) is { } unknown)
+        {
+            stderr.WriteLine($"PlumsyVorb: {unknown}");
             return CommandLine.UsageExitCode;
         }
 

@@ -59,6 +59,51 @@ public static class Resources
     }
 
     /// <summary>
+    /// The names of the text resources in <paramref name="folder"/> (relative names without extension, such as
+    /// "folder/file"), from the data folder and the in-memory replacements, in ordinal order. Not recursive.
+    /// </summary>
+    public static IReadOnlyList<string> NamesIn(string folder)
+    {
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        if (!IsSafeName(folder))
+        {
+            Log.Warning($"Resource folder \"{folder}\" is not a plain relative name; ignored.");
+            return [];
+        }
+
+        var prefix = folder.TrimEnd('/') + "/";
+        var path = Path.Combine(root, folder);
+        if (Directory.Exists(path))
+        {
+            try
+            {
+                foreach (var file in Directory.EnumerateFiles(path))
+                {
+                    var ext = Path.GetExtension(file);
+                    if (Array.IndexOf(extensions, ext) > 0)
+                    {
+                        names.Add(prefix + Path.GetFileNameWithoutExtension(file));
+                    }
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Could not list resource folder \"{folder}\": {e.Message}");
+            }
+        }
+
+        foreach (var name in overrides.Keys)
+        {
+            if (name.StartsWith(prefix, StringComparison.Ordinal) && name.IndexOf('/', prefix.Length) < 0)
+            {
+                names.Add(name);
+            }
+        }
+
+        return [.. names];
+    }
+
+    /// <summary>
     /// Adds an assembly whose embedded "data/..." resources are the shipped copies of the data files. They
     /// are part of the build, not of a run, so <see cref="Reset"/> keeps them.
     /// </summary>

@@ -55,6 +55,11 @@ public static class BallSetup
         bubble.color = s.shieldColor;
         bubble.sortingOrder = SortingOrder + 2;
 
+        var skins = o.AddComponent<VorbySkins>();
+        skins.looks = looks;
+        skins.leftWing = left;
+        skins.rightWing = right;
+
         var ball = o.AddComponent<Vorby>();
         ball.pass = pass;
         ball.bounce = bounce;

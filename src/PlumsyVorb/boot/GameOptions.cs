@@ -35,6 +35,9 @@ public sealed class GameOptions
     /// <summary>A screen to open for review once the game has booted (one of <see cref="ScreenReview.names"/>); null for a normal start.</summary>
     public string? screen { get; set; }
 
+    /// <summary>Skin ids worn for this run only (for review, demos and tests); none is collected and nothing is saved.</summary>
+    public IReadOnlyList<string> wear { get; set; } = [];
+
     /// <summary>The scene the application starts in (0 is the launch scene).</summary>
     public int startScene { get; set; }
 

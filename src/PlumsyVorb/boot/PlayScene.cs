@@ -13,6 +13,9 @@ public static class PlayScene
         ParametersSetup.Build();
         HoopTemplates.Register();
         CameraSetup.Build();
+
+        // Before the ball and the rings dress themselves in the worn skins.
+        WornSkins.Apply(GameOptions.current.wear);
         BallSetup.Build();
         SpawnerSetup.Build();
         FinishLineSetup.Build();

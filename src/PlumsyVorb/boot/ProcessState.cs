@@ -9,6 +9,7 @@ using PlumsyVorb.Platform;
 using PlumsyVorb.Ranks;
 using PlumsyVorb.Robot;
 using PlumsyVorb.Screens;
+using PlumsyVorb.Skins;
 using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Boot;
@@ -47,6 +48,7 @@ public static class ProcessState
         TamrivoHelper.Reset();
         Analytics.ResetStatics();
         DebugSwitches.Reset();
+        SkinBank.Reset();
         ScreenReview.ResetStatics();
     }
 }

@@ -28,9 +28,34 @@ public sealed class VorbyLooks : Drawable
 
     public Color fireColor = Color.FromHex("#FF7A2F");
 
+    /// <summary>The worn hat's colour; clear for no hat.</summary>
+    public Color hatColor = Color.clear;
+
+    private bool wearsColor;
+    private Color wornBody;
+    private Color wornShade;
+
     private double smashedAt = double.NegativeInfinity;
 
     public void Configure(BallSettings s) => ball = s;
+
+    /// <summary>The ball's colour as drawn now, without the fire or the heart skin.</summary>
+    public Color bodyColor => wearsColor ? wornBody : ball.look.bodyColor;
+
+    /// <summary>
+    /// Paints the ball in a skin's colour, shaded the way the authored ball is shaded, so a skin of the
+    /// authored colour looks exactly like it; a clear colour gives the authored ball back.
+    /// </summary>
+    public void WearColor(Color color)
+    {
+        wearsColor = color.a > 0f;
+        wornBody = color.WithAlpha(1f);
+        wornShade = ShadeLike(wornBody, ball.look.bodyColor, ball.look.shadeColor);
+    }
+
+    /// <summary><paramref name="color"/> darkened channel by channel as <paramref name="shade"/> darkens <paramref name="authored"/>.</summary>
+    public static Color ShadeLike(Color color, Color authored, Color shade) =>
+        new(Ratio(color.r, authored.r, shade.r), Ratio(color.g, authored.g, shade.g), Ratio(color.b, authored.b, shade.b), color.a);
 
     /// <summary>Starts the squash and flash of a crash.</summary>
     public void Smash() => smashedAt = Time.time;
@@ -60,8 +85,8 @@ public sealed class VorbyLooks : Drawable
             r.FillEllipse(upright, Vector2.Zero, new Vector2(rd * 1.3f), Color.Lerp(fireColor, glowColor, 0.5f).WithAlpha(0.45f * fireRate));
         }
 
-        var body = heartSkin ? ball.look.heartSkinColor : ball.look.bodyColor;
-        var shade = heartSkin ? ball.look.heartSkinColor * 0.8f : ball.look.shadeColor;
+        var body = heartSkin ? ball.look.heartSkinColor : wearsColor ? wornBody : ball.look.bodyColor;
+        var shade = heartSkin ? ball.look.heartSkinColor * 0.8f : wearsColor ? wornShade : ball.look.shadeColor;
         if (fireRate > 0.01f)
         {
             body = Color.Lerp(body, fireColor, 0.45f * fireRate);
@@ -82,12 +107,40 @@ public sealed class VorbyLooks : Drawable
         r.FillEllipse(gloss, Vector2.Zero, new Vector2(0.3f * rd, 0.15f * rd), ball.look.highlightColor.WithAlpha(0.85f));
         r.FillEllipse(upright, new Vector2(-0.02f * rd, 0.64f * rd), new Vector2(0.07f * rd), ball.look.highlightColor.WithAlpha(0.7f));
 
+        if (hatColor.a > 0f)
+        {
+            DrawCrown(r, Matrix3x2.CreateRotation(transform.rotation * DegToRad) * upright, rd);
+        }
+
         if (since >= 0f && since < FlashSeconds)
         {
             var a = 1f - (since / FlashSeconds);
             r.FillEllipse(upright, Vector2.Zero, new Vector2(rd + ball.look.outlineWidth), Color.white.WithAlpha(0.6f * a));
         }
     }
+
+    // A plain crown on top of the ball until the hats have their own pictures: a band and three points
+    // (the renderer fills convex shapes only).
+    private void DrawCrown(IRenderer r, in Matrix3x2 m, float rd)
+    {
+        Span<Vector2> p = stackalloc Vector2[4];
+        p[0] = new Vector2(-0.42f * rd, 0.8f * rd);
+        p[1] = new Vector2(-0.46f * rd, 1.02f * rd);
+        p[2] = new Vector2(0.46f * rd, 1.02f * rd);
+        p[3] = new Vector2(0.42f * rd, 0.8f * rd);
+        r.FillPolygon(m, p, hatColor);
+        for (var k = -1; k <= 1; k++)
+        {
+            var x = 0.34f * k * rd;
+            var tip = k == 0 ? 1.42f : 1.3f;
+            p[0] = new Vector2(x - (0.15f * rd), rd);
+            p[1] = new Vector2(x, tip * rd);
+            p[2] = new Vector2(x + (0.15f * rd), rd);
+            r.FillPolygon(m, p[..3], hatColor);
+        }
+    }
+
+    private static float Ratio(float value, float authored, float shade) => authored > 0.0001f ? value * shade / authored : shade;
 
     // Two lobes and a point, about 3.3 lobe radii tall, centred on the ball.
     private void DrawHeart(IRenderer r, in Matrix3x2 m, float lobe)

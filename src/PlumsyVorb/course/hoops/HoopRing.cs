@@ -34,8 +34,9 @@ public sealed class HoopRing : Drawable
 
         var m = transform.renderMatrix;
         var start = isFront ? 180f : 0f;
-        var outer = Tint(look.outer);
-        var inner = Tint(look.inner);
+        var skinned = look.wearsSkin && RingSkin.color.a > 0f;
+        var outer = Tint(skinned ? RingSkin.color : look.outer);
+        var inner = Tint(skinned ? RingSkin.Shade(look) : look.inner);
         var innerRadii = look.radii - new Vector2((look.thickness - look.innerEdge) * 0.5f);
         if (dissolveRate <= 0f)
         {

@@ -68,7 +68,8 @@ public static class HoopTemplates
         L.ring.innerEdge,
         Col(L.colours.ring),
         Col(L.colours.innerEdge),
-        Col(L.colours.flameCore));
+        Col(L.colours.flameCore),
+        wearsSkin: true);
 
     private static RingLook GoldenLook(HoopLayout.GoldenLook size) => new(
         new Vector2(L.ring.radiusX, L.ring.radiusY),

@@ -1,0 +1,83 @@
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Skins;
+
+namespace PlumsyVorb.Flight;
+
+/// <summary>
+/// Dresses the ball in the worn ball, wing and hat skins and follows every change of them. Until the
+/// skins have their own pictures, a skin shows as its colour.
+/// </summary>
+public sealed class VorbySkins : Component
+{
+    public VorbyLooks? looks;
+    public VorbyLooksWing? leftWing;
+    public VorbyLooksWing? rightWing;
+
+    private SkinPool? balls;
+    private SkinPool? wings;
+    private SkinPool? hats;
+    private Color authoredWing;
+    private Color authoredWingEdge;
+    private SkinPool.SkinSelectedCallback? onBall;
+    private SkinPool.SkinSelectedCallback? onWing;
+    private SkinPool.SkinSelectedCallback? onHat;
+
+    public void WearBall(Skin skin) => looks?.WearColor(skin.Color);
+
+    public void WearWing(Skin skin)
+    {
+        var worn = skin.Color.a > 0f;
+        var color = worn ? skin.Color.WithAlpha(1f) : authoredWing;
+        var edge = worn ? VorbyLooks.ShadeLike(color, authoredWing, authoredWingEdge) : authoredWingEdge;
+        foreach (var wing in (ReadOnlySpan<VorbyLooksWing?>)[leftWing, rightWing])
+        {
+            if (wing != null)
+            {
+                wing.color = color;
+                wing.edgeColor = edge;
+            }
+        }
+    }
+
+    /// <summary>A hat without picture (the bare head) shows nothing.</summary>
+    public void WearHat(Skin skin)
+    {
+        if (looks != null)
+        {
+            looks.hatColor = skin.Sprite.Length == 0 ? Color.clear : skin.Color;
+        }
+    }
+
+    // The scene sets the parts before the object wakes, so the ball is dressed before its first frame.
+    protected override void Awake()
+    {
+        var wing = leftWing ?? rightWing;
+        authoredWing = wing?.color ?? Color.white;
+        authoredWingEdge = wing?.edgeColor ?? Color.white;
+        onBall = WearBall;
+        onWing = WearWing;
+        onHat = WearHat;
+        balls = Follow(SkinType.Ball, onBall);
+        wings = Follow(SkinType.Wing, onWing);
+        hats = Follow(SkinType.Hat, onHat);
+    }
+
+    protected override void OnDestroy()
+    {
+        balls?.onSkinSelected -= onBall;
+        wings?.onSkinSelected -= onWing;
+        hats?.onSkinSelected -= onHat;
+    }
+
+    private static SkinPool? Follow(SkinType type, SkinPool.SkinSelectedCallback wear)
+    {
+        var pool = SkinBank.GetSkinPool(type);
+        if (pool != null)
+        {
+            wear(pool.SelectedSkin);
+            pool.onSkinSelected += wear;
+        }
+
+        return pool;
+    }
+}
