@@ -22,6 +22,7 @@ public static class PlayScene
 
         // The menus carry the leaderboards button, which also reports each run's bests.
         ScreensSetup.Build();
+        ChallengeStart.Build();
 
         // Made while the scene loads rather than in the frame of the first new game (some 10 ms).
         NumberTexts.Prewarm();
