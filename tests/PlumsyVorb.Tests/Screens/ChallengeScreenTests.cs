@@ -179,6 +179,41 @@ public sealed class ChallengeScreenTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_shipped_level_has_an_entry_inside_the_view_and_no_two_entries_overlap(bool mirrored)
+    {
+        using var flow = FlowGame.Boot(savedData: s => s.SetInt(Stats.GamesPlayedKey, 3));
+        OpenList(flow);
+        if (mirrored)
+        {
+            SwitchTab(flow, mirrored: true);
+        }
+
+        var entries = List.challengeUIs!;
+        Assert.Equal(ChallengeBank.ChallengeCount, entries.Length);
+        Assert.True(entries.Length > 20, "the shipped levels need more than one screenful of the natural size");
+        var view = List.view!.canvasRect;
+        var boxes = entries.Select(e => RectTransform.Of(e.gameObject).canvasRect).ToArray();
+        foreach (var b in boxes)
+        {
+            Assert.True(b.x >= view.x - 0.5f && b.xMax <= view.xMax + 0.5f && b.y >= view.y - 0.5f && b.yMax <= view.yMax + 0.5f, $"{b} outside {view}");
+        }
+
+        for (var a = 0; a < boxes.Length; a++)
+        {
+            for (var b = a + 1; b < boxes.Length; b++)
+            {
+                var apart = boxes[a].xMax <= boxes[b].x || boxes[b].xMax <= boxes[a].x || boxes[a].yMax <= boxes[b].y || boxes[b].yMax <= boxes[a].y;
+                Assert.True(apart, $"entries {a + 1} and {b + 1} overlap");
+            }
+        }
+
+        // The mirrored list reads from the right.
+        Assert.Equal(mirrored, boxes[0].center.X > boxes[1].center.X);
+    }
+
     [Fact]
     public void Switching_tabs_flips_the_list_like_a_card_turning_every_entry_at_the_middle_of_the_flip()
     {
