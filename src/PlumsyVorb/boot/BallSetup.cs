@@ -76,6 +76,8 @@ public static class BallSetup
         animation.rightWingRenderer = right;
         animation.leftWing = left.transform;
         animation.rightWing = right.transform;
+        BallEffectsSetup.Dress(o, animation);
+        ball.babyVorby = CompanionSetup.Build(s).gameObject;
 
         o.SetActive(true);
         return ball;

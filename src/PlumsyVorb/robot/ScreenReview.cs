@@ -32,10 +32,12 @@ public sealed class ScreenReview : Component
     public const string Leaderboard = "leaderboard";
     public const string Video = "video";
     public const string NewBest = "newbest";
+    public const string Fire = "fire";
+    public const string Companion = "companion";
     public const string Challenges = "challenges";
     public const string ChallengeDescription = "challenge-description";
 
-    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Challenges, ChallengeDescription];
+    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription];
 
     /// <summary>Seconds to wait for a step of the flow before going on without it.</summary>
     public const float StepTimeout = 8f;
@@ -54,6 +56,9 @@ public sealed class ScreenReview : Component
 
     /// <summary>Swish values of the passes on the way, so the score and a swish text show.</summary>
     private static readonly int[] swishes = [2, 3, 4];
+
+    /// <summary>A series long enough to set the ball on fire whichever fever table the cohort has.</summary>
+    private static readonly int[] burningSwishes = [2, 3, 4, 5];
 
     /// <summary>Course units beyond a ring's middle where the ball counts as through.</summary>
     private const float PassBeyond = 0.6f;
@@ -129,6 +134,15 @@ public sealed class ScreenReview : Component
                 StartRoutine(KeepAVideoPlaying());
                 yield return Until(() => VideoOverlay.current is { isPlaying: true }, "the rewarded video");
                 break;
+            case Fire:
+            case Companion:
+                yield return FlyThroughHoops(lastAtFullSpeed: true, screen == Fire ? burningSwishes : swishes, companion: screen == Companion);
+
+                // Long enough at the normal frame length for the flames and the trail to fill out.
+                fastForward = false;
+                yield return FlyOn(0.35f);
+                Time.timeScale = 0f;
+                break;
             case NewBest:
                 yield return Crash();
                 yield return OpenRevive(withButton: false);
@@ -155,10 +169,18 @@ public sealed class ScreenReview : Component
     /// The play button, the first tap, and a flight through the first hoops with a pass at each; the last
     /// one at normal speed when its swish text is to be seen.
     /// </summary>
-    private IEnumerator FlyThroughHoops(bool lastAtFullSpeed)
+    private IEnumerator FlyThroughHoops(bool lastAtFullSpeed) => FlyThroughHoops(lastAtFullSpeed, swishes, companion: false);
+
+    /// <summary>The same with the given swish values, and with the companion trailing the ball when asked (the menu boost's gift).</summary>
+    private IEnumerator FlyThroughHoops(bool lastAtFullSpeed, int[] swishes, bool companion)
     {
         Press(MainMenuPage.i?.playButton, () => Neuron.NewGame(null));
         yield return Until(() => App.GetState() == App.State.WaitForStart, "a new game");
+        if (companion)
+        {
+            Vorby.i?.AddCompanion();
+        }
+
         Neuron.StartGame();
         var ball = Vorby.i;
         var body = ball?.Body;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Logging;
@@ -98,6 +99,22 @@ public sealed class ScreenReviewTests
                 Assert.Equal(1f, BestScoreAnimation.i!.canvasGroup!.alpha);
                 Assert.Contains("NEW BEST:", BestScoreAnimation.i!.bestScoreText!.text, StringComparison.Ordinal);
                 Assert.Equal(9, ScoreService.GetScore(ScoreService.BestScore).Value);
+                break;
+            case ScreenReview.Fire:
+                Assert.True(GamePage.i!.IsVisible());
+                Assert.Equal(App.State.Playing, App.GetState());
+                Assert.Equal(1f, VorbyAnimation.i!.fireRate);
+                Assert.True(Fever.i!.core!.particleCount > 10, "the flames are up");
+                Assert.True(Fever.i!.smoke!.particleCount > 3, "the smoke is up");
+                AssertBallInView();
+                break;
+            case ScreenReview.Companion:
+                Assert.Equal(App.State.Playing, App.GetState());
+                var companion = Vorby.i!.babyVorby!;
+                Assert.True(companion.activeInHierarchy);
+                var trailing = companion.transform.position - Vorby.i!.transform.position;
+                Assert.True(Vector2.Distance(trailing, BabyVorby.Offset) < 1f, $"the companion is at {trailing} from the ball");
+                AssertBallInView();
                 break;
             case ScreenReview.Challenges:
                 Assert.True(ChallengesPage.i!.IsVisible());

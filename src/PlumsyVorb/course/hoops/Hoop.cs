@@ -410,7 +410,7 @@ public abstract class Hoop<T> : Recyclable<T>, IHoop, IAimPoint
         }
 
         var big = BigExplosion.Get();
-        big.SetColor(Fever.GetColor());
+        big.SetColor(Fever.CurrentColor());
         big.transform.position = at;
     }
 
