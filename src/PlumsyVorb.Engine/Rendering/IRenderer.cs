@@ -41,15 +41,25 @@ public interface IRenderer
     void FillPolygon(in Matrix3x2 model, ReadOnlySpan<Vector2> points, Color color);
 
     void DrawLine(in Matrix3x2 model, Vector2 from, Vector2 to, float thickness, Color color);
+
+    /// <summary>
+    /// A picture in the world: a square of side <paramref name="size"/> about <paramref name="center"/>, its top
+    /// towards local +y, its colours multiplied by <paramref name="tint"/>. A renderer without a store of
+    /// textures draws nothing.
+    /// </summary>
+    void DrawPicture(in Matrix3x2 model, IPicture picture, Vector2 center, float size, Color tint)
+    {
+    }
 }
 
 /// <summary>
 /// Draws nothing, but counts what it is asked to draw: the renderer of headless runs and tests. Text is
 /// measured at <see cref="ApproximateTextMeasurer.WidthPerSize"/> of its size per character.
 /// </summary>
-public sealed class NullRenderer(int width = 540, int height = 960) : IRenderer, IUIRenderer
+public sealed class NullRenderer(int width = 540, int height = 960) : IRenderer, IUIRenderer, IMaterialRenderer
 {
     private int clipDepth;
+    private int materialDepth;
 
     public int width { get; } = width;
 
@@ -60,6 +70,12 @@ public sealed class NullRenderer(int width = 540, int height = 960) : IRenderer,
 
     public int textRuns { get; private set; }
 
+    /// <summary>Materials begun since the last clear.</summary>
+    public int materials { get; private set; }
+
+    /// <summary>Materials still begun: anything but zero after a frame is a drawing bug.</summary>
+    public int openMaterials => materialDepth;
+
     /// <summary>Clips still pushed: anything but zero after a frame is a drawing bug.</summary>
     public int openClips => clipDepth;
 
@@ -67,7 +83,17 @@ public sealed class NullRenderer(int width = 540, int height = 960) : IRenderer,
     {
         primitives = 0;
         textRuns = 0;
+        pictures = 0;
+        materials = 0;
     }
+
+    public void BeginMaterial(Material material)
+    {
+        materials++;
+        materialDepth++;
+    }
+
+    public void EndMaterial() => materialDepth--;
 
     public void BeginWorld(in Matrix3x2 worldToScreen)
     {
@@ -88,6 +114,13 @@ public sealed class NullRenderer(int width = 540, int height = 960) : IRenderer,
     public void FillPolygon(in Matrix3x2 model, ReadOnlySpan<Vector2> points, Color color) => primitives++;
 
     public void DrawLine(in Matrix3x2 model, Vector2 from, Vector2 to, float thickness, Color color) => primitives++;
+
+    /// <summary>Pictures asked for since the last clear, in the world and in the interface.</summary>
+    public int pictures { get; private set; }
+
+    public void DrawPicture(in Matrix3x2 model, IPicture picture, Vector2 center, float size, Color tint) => pictures++;
+
+    public void DrawPicture(IPicture picture, Vector2 center, float size, float rotationDegrees, Color tint) => pictures++;
 
     public void BeginUI()
     {

@@ -196,16 +196,8 @@ public sealed partial class KeyValueStore
     /// </summary>
     public void Flush()
     {
-        Collect();
-        if (!IsDirty)
+        if (!NeedsWrite())
         {
-            return;
-        }
-
-        if (path is null)
-        {
-            IsDirty = false;
-            FlushCount++;
             return;
         }
 
@@ -225,16 +217,8 @@ public sealed partial class KeyValueStore
     /// </summary>
     public void FlushInBackground()
     {
-        Collect();
-        if (!IsDirty)
+        if (!NeedsWrite())
         {
-            return;
-        }
-
-        if (path is null)
-        {
-            IsDirty = false;
-            FlushCount++;
             return;
         }
 
@@ -243,6 +227,28 @@ public sealed partial class KeyValueStore
         FlushCount++;
         writer ??= new StoreWriter(Commit);
         writer.Submit(bytes);
+    }
+
+    /// <summary>
+    /// Whether a save has something to write to disk: the state changed and the store has a file (an
+    /// in-memory store counts the save as done).
+    /// </summary>
+    private bool NeedsWrite()
+    {
+        Collect();
+        if (!IsDirty)
+        {
+            return false;
+        }
+
+        if (path is null)
+        {
+            IsDirty = false;
+            FlushCount++;
+            return false;
+        }
+
+        return true;
     }
 
     /// <summary>Blocks until every background save handed in so far has been written or has failed.</summary>

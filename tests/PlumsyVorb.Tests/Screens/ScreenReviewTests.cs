@@ -1,3 +1,4 @@
+using System.Numerics;
 using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Logging;
@@ -7,6 +8,7 @@ using PlumsyVorb.Platform;
 using PlumsyVorb.Ranks;
 using PlumsyVorb.Robot;
 using PlumsyVorb.Screens;
+using PlumsyVorb.Skins;
 
 namespace PlumsyVorb.Tests.Screens;
 
@@ -98,6 +100,73 @@ public sealed class ScreenReviewTests
                 Assert.Equal(1f, BestScoreAnimation.i!.canvasGroup!.alpha);
                 Assert.Contains("NEW BEST:", BestScoreAnimation.i!.bestScoreText!.text, StringComparison.Ordinal);
                 Assert.Equal(9, ScoreService.GetScore(ScoreService.BestScore).Value);
+                break;
+            case ScreenReview.Fire:
+                Assert.True(GamePage.i!.IsVisible());
+                Assert.Equal(App.State.Playing, App.GetState());
+                Assert.Equal(1f, VorbyAnimation.i!.fireRate);
+                Assert.True(Fever.i!.core!.particleCount > 10, "the flames are up");
+                Assert.True(Fever.i!.smoke!.particleCount > 3, "the smoke is up");
+                AssertBallInView();
+                break;
+            case ScreenReview.Companion:
+                Assert.Equal(App.State.Playing, App.GetState());
+                var companion = Vorby.i!.babyVorby!;
+                Assert.True(companion.activeInHierarchy);
+                var trailing = companion.transform.position - Vorby.i!.transform.position;
+                Assert.True(Vector2.Distance(trailing, BabyVorby.Offset) < 1f, $"the companion is at {trailing} from the ball");
+                AssertBallInView();
+                break;
+            case ScreenReview.Challenges:
+                Assert.True(ChallengesPage.i!.IsVisible());
+                Assert.False(MainMenuPage.i!.IsVisible());
+                Assert.NotEmpty(ChallengesPage.i!.challengeUIs!);
+                break;
+            case ScreenReview.ChallengeDescription:
+                Assert.True(ChallengeDescriptionPage.i!.IsVisible());
+                Assert.Equal(1f, ChallengeDescriptionPage.i!.self!.alpha);
+                Assert.Equal("CHALLENGE 1", ChallengeDescriptionPage.i!.challengeTitle!.text);
+                Assert.Equal("START", ChallengeDescriptionPage.i!.playText!.text);
+                break;
+            case ScreenReview.Rank:
+                // A run that reached the first level: the rank-up, its badge, and the revive offer without a countdown.
+                var rank = RankSystemEndScreen.i!;
+                Assert.True(rank.IsVisible());
+                Assert.False(ContinuePage.i!.IsVisible());
+                Assert.Equal(GameOverType.CanContinue, rank.gameOverType);
+                Assert.True(rank._RankUpVisuals!.activeInHierarchy);
+                Assert.True(rank.reviveButton!.canClick);
+                Assert.False(rank.ShouldCountdown);
+                Assert.True(rank._RankBadges[0].enabled && rank._RankBadges[0].glyph != null, "the badge shows");
+                Assert.Equal("Bronze\nI", rank._currentRankTexts[0].text);
+                Assert.Equal("14", rank._currentScoreTexts[0].text);
+                Assert.Equal("25", rank._neededScore[0].text);
+                Assert.Equal(App.State.GameOver, App.GetState());
+                break;
+            case ScreenReview.CountOut:
+                Assert.True(MainMenuPage.i!.IsVisible());
+                Assert.True(RankController.i!.animatingRankUp);
+                var view = (RankView)RankController.i!._rankView!;
+                Assert.True(view.visible);
+                Assert.True(view._defeatedScreen!.activeInHierarchy);
+                Assert.True(view._defeatedObj!.activeInHierarchy, "the defeated face is struck out");
+                Assert.True(view._faceIcon!.glyph != null);
+                break;
+            case ScreenReview.SkinsSheet:
+                Assert.NotNull(GameObject.Find(SkinsSheet.ObjectName));
+                var images = new List<Image>();
+                Runtime.FindObjectsOfType(images);
+                var shown = images.Select(i => i.glyph).OfType<IPicture>().Select(p => p.pictureId).ToHashSet();
+                var texts = new List<Text>();
+                Runtime.FindObjectsOfType(texts);
+                var labels = texts.Select(t => t.text).ToHashSet();
+                Assert.NotEmpty(SkinBank.IterAllSkins());
+                Assert.All(SkinBank.IterAllSkins(), s =>
+                {
+                    Assert.Contains(s.Name, labels);
+                    Assert.True(s.Sprite.Length == 0 || shown.Contains(s.Sprite), $"{s.Name}: its picture is not on the sheet");
+                });
+                Assert.All(SkinArtBook.tierEntries, t => Assert.Contains(t.pictureId, shown));
                 break;
             case ScreenReview.Descent:
                 Assert.Equal(App.State.Playing, App.GetState());
