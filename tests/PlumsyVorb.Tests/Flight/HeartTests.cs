@@ -77,6 +77,7 @@ public sealed class HeartTests
             Assert.Equal(piece / 3f, widget.heartFill!.fillAmount, 4);
             Assert.Equal(piece == 3, ball.BabyActive);
             Assert.Equal(piece == 3, ball.ShieldActive);
+            Assert.Equal(piece == 3, ball.babyVorby!.isActiveSelf);
         }
 
         Assert.True(meter.collectedEffectShown && meter.fillBarEffectShown);
