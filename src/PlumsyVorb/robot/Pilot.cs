@@ -50,8 +50,9 @@ public sealed class Pilot : IInputSource
     /// <summary>A heart is gone for only when the ring lies at least this far beyond it ...</summary>
     private const float HeartBeforeRing = 2.5f;
 
-    /// <summary>... and at most this far above or below it.</summary>
-    private const float HeartDetour = 4f;
+    /// <summary>... and at most this far above it (the ball falls to the ring after) or below it (it has to climb back).</summary>
+    private const float HeartAboveRing = 8f;
+    private const float HeartBelowRing = 3.5f;
 
     // Drop onto a locked hoop's switch from a little above it.
     private static readonly Vector2 SwitchAbove = new(0f, 0.6f);
@@ -183,7 +184,8 @@ public sealed class Pilot : IInputSource
 
         var at = heart.transform.position;
         var ahead = at.X > ball.X - 0.3f && at.X < ring.X - HeartBeforeRing;
-        return ahead && MathF.Abs(at.Y - ring.Y) <= HeartDetour ? at : null;
+        var rise = at.Y - ring.Y;
+        return ahead && rise <= HeartAboveRing && rise >= -HeartBelowRing ? at : null;
     }
 
     /// <summary>

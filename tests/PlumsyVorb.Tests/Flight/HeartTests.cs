@@ -136,6 +136,25 @@ public sealed class HeartTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void The_pilot_takes_the_hearts_on_its_way_as_a_player_would(int seed)
+    {
+        using var flow = FlowGame.Boot(seed: seed);
+        HeartCollectorMeter.OpenGateForThisRun();
+        flow.StartEndlessRun();
+
+        // Hearts far below the next ring are left: the ring comes first.
+        for (var hoops = 5; hoops <= 30; hoops += 5)
+        {
+            FlowGame.FlyThroughHoops(flow.game, hoops);
+        }
+
+        Assert.InRange(Vorby.i!.HeartPieces, 2, HeartCollectorMeter.PIECES);
+        Assert.Equal(HeartCollectorMeter.CountText(Vorby.i.HeartPieces), HeartCollectorMeter.i!.percentageText);
+    }
+
+    [Theory]
     [InlineData(0, "0/3")]
     [InlineData(2, "2/3")]
     [InlineData(12, "12/3")]

@@ -41,8 +41,8 @@ internal sealed class FlowGame : IDisposable
 
     public EventProbe probe { get; }
 
-    public static FlowGame Boot(string cohort = "baseline", Action<KeyValueStore>? savedData = null, IReadOnlyDictionary<string, string>? dataFiles = null, string? dataDir = null) =>
-        new(TestGame.Boot(startScene: GameScenes.PlayIndex, cohort: cohort, savedData: savedData, dataFiles: dataFiles, dataDir: dataDir));
+    public static FlowGame Boot(string cohort = "baseline", Action<KeyValueStore>? savedData = null, IReadOnlyDictionary<string, string>? dataFiles = null, string? dataDir = null, int seed = 1) =>
+        new(TestGame.Boot(startScene: GameScenes.PlayIndex, seed: seed, cohort: cohort, savedData: savedData, dataFiles: dataFiles, dataDir: dataDir));
 
     public void Step(int frames) => game.Step(frames);
 
