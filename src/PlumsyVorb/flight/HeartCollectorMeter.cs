@@ -17,8 +17,11 @@ public sealed class HeartCollectorMeter : Singleton<HeartCollectorMeter>
     /// <summary>Seconds the completed meter stays up before it goes.</summary>
     public const float HIDE_AFTER = 2f;
 
-    /// <summary>How far down the meter sits when the competitor rank's widget takes its place, in canvas units.</summary>
-    public const float RANK_SHIFT = 100f;
+    /// <summary>
+    /// How far down the meter sits when the competitor rank's card takes its corner, in canvas units: below the
+    /// card (190 tall), with room between them.
+    /// </summary>
+    public const float RANK_SHIFT = 220f;
 
     // Made once: a count is shown without building a text each time.
     private static readonly string[] counts = BuildCounts(9);
