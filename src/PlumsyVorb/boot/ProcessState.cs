@@ -39,6 +39,9 @@ public static class ProcessState
 
         Quillax.Reset();
         HapticFeedbackSwitch.Reset();
+        SoundSwitch.Reset();
+        Sharing.Reset();
+        PlayerSettings.Reset();
         Arcade.Reset();
         ScoreService.ResetListeners();
         Stats.ResetListeners();
@@ -47,5 +50,6 @@ public static class ProcessState
         DebugSwitches.Reset();
         SkinBank.Reset();
         ScreenReview.ResetStatics();
+        PopUps.Reset();
     }
 }

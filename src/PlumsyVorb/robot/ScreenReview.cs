@@ -32,8 +32,11 @@ public sealed class ScreenReview : Component
     public const string Leaderboard = "leaderboard";
     public const string Video = "video";
     public const string NewBest = "newbest";
+    public const string Settings = "settings";
+    public const string Privacy = "privacy";
+    public const string Quit = "quit";
 
-    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest];
+    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Settings, Privacy, Quit];
 
     /// <summary>Seconds to wait for a step of the flow before going on without it.</summary>
     public const float StepTimeout = 8f;
@@ -126,6 +129,19 @@ public sealed class ScreenReview : Component
             case Video:
                 StartRoutine(KeepAVideoPlaying());
                 yield return Until(() => VideoOverlay.current is { isPlaying: true }, "the rewarded video");
+                break;
+            case Settings:
+                yield return OpenSettings();
+                break;
+            case Privacy:
+                yield return OpenSettings();
+                Press(SettingsPage.i?.privacyButton, () => SettingsPage.i?.OpenPrivacy());
+                yield return Until(() => PrivacyPage.i is { } p && p.IsVisible(), "the privacy page");
+                break;
+            case Quit:
+                // What Escape on the menu asks.
+                QuitPrompt.i?.Show();
+                yield return Until(() => QuitPrompt.i is { } p && p.IsVisible(), "the quit question");
                 break;
             case NewBest:
                 yield return Crash();
@@ -259,6 +275,12 @@ public sealed class ScreenReview : Component
         yield return Until(
             () => ContinuePage.i is not { } p || (p.ContinueButton is not { isActiveSelf: false } && p.SecondChance is not { scale.X: < 0.99f }),
             "the revive button");
+    }
+
+    private static IEnumerator OpenSettings()
+    {
+        Press(MainMenuPage.i?.settingsButton, () => SettingsPage.i?.Show());
+        yield return Until(() => SettingsPage.i is { } p && p.IsVisible(), "the settings");
     }
 
     /// <summary>A video over the menu, started again in the frame it ends, for as long as the game runs.</summary>

@@ -39,6 +39,7 @@ public sealed class MainMenuPage : Page<MainMenuPage>
     public Text? lastScoreText;
     public Text? lastScoreTextRich;
     public Button? playButton;
+    public Button? settingsButton;
     public Button? _rvShieldButton;
     public Button? _rvHoopButton;
     public Button? _rvCompanionButton;
