@@ -9,7 +9,7 @@ namespace PlumsyVorb.Robot;
 
 /// <summary>
 /// Under autoplay, presses the menu's buttons for the player: a second after the main menu shows, Play,
-/// or now and then the start boost on offer instead. Presses go through the real buttons.
+/// or now and then the start boost on offer instead, or a look at the settings. Presses go through the real buttons.
 /// </summary>
 public sealed class MenuAutoplay : Component
 {
@@ -18,6 +18,9 @@ public sealed class MenuAutoplay : Component
 
     /// <summary>One press in this many takes the boost on offer.</summary>
     public const int BoostOneIn = 4;
+
+    /// <summary>One press in this many opens the settings instead, for a moment.</summary>
+    public const int SettingsOneIn = 6;
 
     private static readonly WaitForRealSeconds pressWait = new(PressDelay);
 
@@ -34,8 +37,21 @@ public sealed class MenuAutoplay : Component
             return;
         }
 
-        if (VideoOverlay.current is { isPlaying: true } || LeaderboardPage.i?.IsVisible() == true)
+        if (PopUps.anyOpen)
         {
+            return;
+        }
+
+        // Now and then a look at the settings, closed again as it was found: autoplay never quits nor changes a setting.
+        if (SettingsPage.i != null && Rng.Range(0, SettingsOneIn) == 0)
+        {
+            var settings = page.settingsButton;
+            if (settings == null || !settings.Click())
+            {
+                SettingsPage.i.Show();
+            }
+
+            StartRoutine(CloseSettingsSoon());
             return;
         }
 
@@ -79,6 +95,21 @@ public sealed class MenuAutoplay : Component
 
         StopRoutine(pending);
         pending = StartRoutine(PressSoon());
+    }
+
+    private static IEnumerator CloseSettingsSoon()
+    {
+        yield return pressWait;
+        var settings = SettingsPage.i;
+        if (settings == null || !settings.IsVisible())
+        {
+            yield break;
+        }
+
+        if (settings.closeButton == null || !settings.closeButton.Click())
+        {
+            settings.Hide();
+        }
     }
 
     private IEnumerator PressSoon()

@@ -42,7 +42,7 @@ public sealed class PausePage : Page<PausePage>
         {
             // A computer has nothing to vibrate: the switch shows the kept state, greyed.
             vibrateToggle.SetIsOnWithoutNotify(HapticToggleSetting.shown);
-            vibrateToggle.interactable = HapticToggleSetting.canSwitch;
+            Availability.Set(vibrateToggle, HapticToggleSetting.canSwitch);
         }
     }
 

@@ -57,7 +57,7 @@ public sealed class SettingsPage : Page<SettingsPage>
         if (vibrationToggle != null)
         {
             vibrationToggle.SetIsOnWithoutNotify(HapticToggleSetting.shown);
-            vibrationToggle.interactable = HapticToggleSetting.canSwitch;
+            Availability.Set(vibrationToggle, HapticToggleSetting.canSwitch);
         }
 
         vibrationNote?.gameObject.SetActive(!HapticToggleSetting.canSwitch);
