@@ -330,7 +330,9 @@ public sealed class GameCamera : Singleton<GameCamera>
         }
 
         amplitude -= dt * fadeSpeed;
-        if (amplitude < SHAKE_THRESHOLD)
+
+        // Reduced motion asked for during a shake ends it here, back in place.
+        if (amplitude < SHAKE_THRESHOLD || PlayerSettings.reducedMotion)
         {
             amplitude = 0f;
         }

@@ -19,15 +19,23 @@ public sealed class MenuAutoplay : Component
     /// <summary>One press in this many takes the boost on offer.</summary>
     public const int BoostOneIn = 4;
 
-    /// <summary>One press in this many opens the settings instead, for a moment.</summary>
-    public const int SettingsOneIn = 6;
+    /// <summary>
+    /// The menu's first visit and every this many after it open the settings for a moment before the press;
+    /// counted, not rolled, so a seeded game's course is the same with or without the look.
+    /// </summary>
+    public const int SettingsEvery = 4;
+
+    /// <summary>Real seconds the settings stay up, well within the wait before the press.</summary>
+    public const float SettingsLookSeconds = PressDelay / 2f;
 
     private static readonly WaitForRealSeconds pressWait = new(PressDelay);
+    private static readonly WaitForRealSeconds settingsWait = new(SettingsLookSeconds);
 
     public MainMenuPage? page;
 
     private IPage.PageStateChangedCallback? onShown;
     private Routine? pending;
+    private int visits;
 
     /// <summary>Presses at once: the boost on offer when the roll says so and it can be pressed, else Play.</summary>
     private void Press()
@@ -39,19 +47,6 @@ public sealed class MenuAutoplay : Component
 
         if (PopUps.anyOpen)
         {
-            return;
-        }
-
-        // Now and then a look at the settings, closed again as it was found: autoplay never quits nor changes a setting.
-        if (SettingsPage.i != null && Rng.Range(0, SettingsOneIn) == 0)
-        {
-            var settings = page.settingsButton;
-            if (settings == null || !settings.Click())
-            {
-                SettingsPage.i.Show();
-            }
-
-            StartRoutine(CloseSettingsSoon());
             return;
         }
 
@@ -94,14 +89,30 @@ public sealed class MenuAutoplay : Component
         }
 
         StopRoutine(pending);
+        if (visits++ % SettingsEvery == 0)
+        {
+            StartRoutine(LookAtSettings());
+        }
+
         pending = StartRoutine(PressSoon());
     }
 
-    private static IEnumerator CloseSettingsSoon()
+    /// <summary>The settings opened and closed again within the wait before the press; nothing in them is changed.</summary>
+    private IEnumerator LookAtSettings()
     {
-        yield return pressWait;
         var settings = SettingsPage.i;
-        if (settings == null || !settings.IsVisible())
+        if (settings == null || page == null || PopUps.anyOpen)
+        {
+            yield break;
+        }
+
+        if (page.settingsButton == null || !page.settingsButton.Click())
+        {
+            settings.Show();
+        }
+
+        yield return settingsWait;
+        if (!settings.IsVisible())
         {
             yield break;
         }
