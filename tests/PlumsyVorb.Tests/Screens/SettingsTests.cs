@@ -211,6 +211,21 @@ public sealed class SettingsTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_reduced_motion_the_menu_is_back_in_place_after_a_run_instead_of_sliding_in(bool reduced)
+    {
+        using var flow = FlowGame.Boot(savedData: s => s.SetInt(PlayerSettings.ReducedMotionKey, reduced ? 1 : 0));
+        Neuron.NewGame(null);
+        Neuron.BackToMenu();
+        flow.Step(1);
+        var x = RectTransform.Of(MenuPage.i!.gameObject).anchoredPosition.X;
+        Assert.Equal(reduced, x == 0f);
+        flow.Step(2 * FlowGame.FramesPerSecond);
+        Assert.Equal(0f, RectTransform.Of(MenuPage.i!.gameObject).anchoredPosition.X);
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(1)]
     public void Without_haptics_the_vibration_switch_shows_the_kept_state_greyed_and_never_changes_it(int stored)
