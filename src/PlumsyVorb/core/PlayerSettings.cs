@@ -13,6 +13,8 @@ public static class PlayerSettings
     /// <summary>The language setting that follows the system's.</summary>
     public const string SystemLanguage = "system";
 
+    private static IReadOnlyList<string>? knownLanguages;
+
     /// <summary>Called after any setting here changed, with its key.</summary>
     public static event Action<string>? onChanged;
 
@@ -35,7 +37,7 @@ public static class PlayerSettings
         get
         {
             var stored = Data.LoadString(LanguageKey, SystemLanguage).Trim().ToLowerInvariant();
-            return stored == SystemLanguage || Translator.Languages().Contains(stored) ? stored : SystemLanguage;
+            return stored == SystemLanguage || known.Contains(stored) ? stored : SystemLanguage;
         }
 
         set
@@ -54,7 +56,14 @@ public static class PlayerSettings
     /// <summary>The language the texts are shown in at start: the chosen one, else the system's.</summary>
     public static string StartLanguage() => language == SystemLanguage ? DeviceLanguage.Name() : language;
 
-    internal static void Reset() => onChanged = null;
+    /// <summary>The table's languages, read once: the table does not change under a running game.</summary>
+    private static IReadOnlyList<string> known => knownLanguages ??= Translator.Languages();
+
+    internal static void Reset()
+    {
+        onChanged = null;
+        knownLanguages = null;
+    }
 
     private static void SetBool(string key, bool current, bool value)
     {
