@@ -5,10 +5,10 @@ internal sealed class BenchGame : IDisposable
 {
     private readonly string dataDir;
 
-    public BenchGame(string name, int seed, bool autoplay = true, bool logToStandardError = false)
+    public BenchGame(string name, int seed, bool autoplay = true, bool logToStandardError = false, bool noVideos = false)
     {
         dataDir = Path.Combine(Path.GetTempPath(), $"plumsyvorb-{name}-{Environment.ProcessId}-{seed}");
-        var options = new GameOptions { dataDir = dataDir, seed = seed, headless = true, logToStandardError = logToStandardError, autoplay = autoplay, cohort = "main" };
+        var options = new GameOptions { dataDir = dataDir, seed = seed, headless = true, logToStandardError = logToStandardError, autoplay = autoplay, cohort = "main", noVideos = noVideos };
         try
         {
             host = GameHost.Boot(options);

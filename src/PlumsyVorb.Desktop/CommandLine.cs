@@ -113,6 +113,16 @@ public static class CommandLine
             o.game.screen = ScreenReview.IsKnown(name) ? name : null;
             return o.game.screen == null ? $"needs one of {string.Join(", ", ScreenReview.names)}" : null;
         }),
+        new("--challenge", "N", "start challenge level N straight away (from 1)", static (o, v) =>
+        {
+            o.game.challenge = TryParseInt(v, out var n) && n > 0 ? n : null;
+            return o.game.challenge == null ? "needs a level number from 1" : null;
+        }),
+        new("--mirror", null, "with --challenge, play the level's mirrored variant", static (o, _) =>
+        {
+            o.game.mirror = true;
+            return null;
+        }),
         new("--wear", "ID[,ID…]", "wear the named skins for this run (none is collected or kept)", static (o, v) =>
         {
             var ids = v.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
@@ -232,6 +242,16 @@ public static class CommandLine
         if (o.game.screen != null && o.game.autoplay)
         {
             return "--screen drives the game itself, so it cannot be used with --autoplay";
+        }
+
+        if (o.game.mirror && o.game.challenge == null)
+        {
+            return "--mirror needs --challenge N";
+        }
+
+        if (o.game.challenge != null && o.game.screen != null)
+        {
+            return "--challenge and --screen both drive the game, so only one of them can be used";
         }
 
         if (o.headless && o.frames == null)

@@ -33,6 +33,12 @@ public static class Program
             return CommandLine.UsageExitCode;
         }
 
+        if (options.game.challenge is { } level && level > ChallengeStart.LevelCount)
+        {
+            stderr.WriteLine($"PlumsyVorb: there is no challenge {level}; the levels are 1 to {ChallengeStart.LevelCount}");
+            return CommandLine.UsageExitCode;
+        }
+
         if (options.game.dataDir is { } dataDir && DataFolderCheck.Problem(dataDir) is { } problem)
         {
             stderr.WriteLine($"PlumsyVorb: the data folder \"{dataDir}\" is unusable: {problem}");

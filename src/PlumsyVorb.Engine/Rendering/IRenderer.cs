@@ -47,9 +47,10 @@ public interface IRenderer
 /// Draws nothing, but counts what it is asked to draw: the renderer of headless runs and tests. Text is
 /// measured at <see cref="ApproximateTextMeasurer.WidthPerSize"/> of its size per character.
 /// </summary>
-public sealed class NullRenderer(int width = 540, int height = 960) : IRenderer, IUIRenderer
+public sealed class NullRenderer(int width = 540, int height = 960) : IRenderer, IUIRenderer, IMaterialRenderer
 {
     private int clipDepth;
+    private int materialDepth;
 
     public int width { get; } = width;
 
@@ -60,6 +61,12 @@ public sealed class NullRenderer(int width = 540, int height = 960) : IRenderer,
 
     public int textRuns { get; private set; }
 
+    /// <summary>Materials begun since the last clear.</summary>
+    public int materials { get; private set; }
+
+    /// <summary>Materials still begun: anything but zero after a frame is a drawing bug.</summary>
+    public int openMaterials => materialDepth;
+
     /// <summary>Clips still pushed: anything but zero after a frame is a drawing bug.</summary>
     public int openClips => clipDepth;
 
@@ -67,7 +74,16 @@ public sealed class NullRenderer(int width = 540, int height = 960) : IRenderer,
     {
         primitives = 0;
         textRuns = 0;
+        materials = 0;
     }
+
+    public void BeginMaterial(Material material)
+    {
+        materials++;
+        materialDepth++;
+    }
+
+    public void EndMaterial() => materialDepth--;
 
     public void BeginWorld(in Matrix3x2 worldToScreen)
     {

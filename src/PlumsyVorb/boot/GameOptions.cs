@@ -35,6 +35,12 @@ public sealed class GameOptions
     /// <summary>A screen to open for review once the game has booted (one of <see cref="ScreenReview.names"/>); null for a normal start.</summary>
     public string? screen { get; set; }
 
+    /// <summary>A challenge level (from 1) to start as soon as the menu is up; null for a normal start.</summary>
+    public int? challenge { get; set; }
+
+    /// <summary>With <see cref="challenge"/>: play its mirrored variant.</summary>
+    public bool mirror { get; set; }
+
     /// <summary>Skin ids worn for this run only (for review, demos and tests); none is collected and nothing is saved.</summary>
     public IReadOnlyList<string> wear { get; set; } = [];
 

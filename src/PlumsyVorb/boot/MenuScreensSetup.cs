@@ -69,6 +69,7 @@ public static class MenuScreensSetup
 
         BuildBanner(root);
         BuildCoins(root);
+        ChallengeScreensSetup.Build(root, menu);
 
         Translate(root, "Play Text", caps: true);
         foreach (var name in boostNames)

@@ -19,9 +19,14 @@ public static class PlayScene
         BallSetup.Build();
         SpawnerSetup.Build();
         FinishLineSetup.Build();
+        SkinUnlocksSetup.Build();
 
         // The menus carry the leaderboards button, which also reports each run's bests.
         ScreensSetup.Build();
+        ChallengeStart.Build();
+
+        // After the menus: a new game hides the menu's rank widgets before the rank shows its competitor.
+        RankSetup.Build();
 
         // Made while the scene loads rather than in the frame of the first new game (some 10 ms).
         NumberTexts.Prewarm();

@@ -1,3 +1,4 @@
+using PlumsyVorb.Challenges;
 using PlumsyVorb.Core;
 using PlumsyVorb.Course;
 using PlumsyVorb.Engine.Assets;
@@ -35,6 +36,8 @@ public static class ProcessState
         Data.ResetFailures();
         RealTimeDelay.Reset();
         Translator.Reset();
+        NotificationCenter.Reset();
+        ChallengeBank.Reset();
         Glyphs.Use(null);
 
         Quillax.Reset();
@@ -49,6 +52,7 @@ public static class ProcessState
         Analytics.ResetStatics();
         DebugSwitches.Reset();
         SkinBank.Reset();
+        SkinUnlocks.ResetStatics();
         ScreenReview.ResetStatics();
         PopUps.Reset();
     }

@@ -12,6 +12,11 @@ public static class ScreensSetup
 
     public static void Build()
     {
+        if (GameOptions.current.screen is { } reviewed)
+        {
+            ReviewTuning.For(reviewed);
+        }
+
         var screens = new GameObject("Screens");
         screens.AddComponent<Canvas>().sortingOrder = ScreensOrder;
         RectTransform.Of(screens).Stretch();

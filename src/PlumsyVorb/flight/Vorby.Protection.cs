@@ -84,7 +84,7 @@ public sealed partial class Vorby
         ShieldEffect?.SetActive(false);
         if (BabyActive)
         {
-            BabyVorby.Sacrifice(heartSkinAfterSacrifice);
+            babyVorby?.GetComponent<BabyVorby>()?.Sacrifice(heartSkinAfterSacrifice);
         }
     }
 

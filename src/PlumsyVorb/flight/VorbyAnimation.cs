@@ -2,15 +2,20 @@ using System.Numerics;
 using PlumsyVorb.Challenges;
 using PlumsyVorb.Core;
 using PlumsyVorb.Course;
+using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Particles;
+using PlumsyVorb.Engine.Rendering;
 using PlumsyVorb.Engine.Sound;
+using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Flight;
 
 /// <summary>
 /// The ball's looks apart from its physics: the wing beat of a flap, the smash of a crash (the wings
 /// break off and tumble away), putting the ball back together for a new game or a revive, the heart
-/// skin, and the fire rate the fever drives.
+/// skin; and the fever: the smoke that thickens with each swish of a series, the fire that lights on the
+/// ball at its threshold and fades out after it.
 /// </summary>
 public sealed class VorbyAnimation : Singleton<VorbyAnimation>
 {
@@ -24,6 +29,13 @@ public sealed class VorbyAnimation : Singleton<VorbyAnimation>
 
     public AudioSource? source;
     public AudioSource? crash;
+    public ParticleEmitter? smallSmoke;
+    public ParticleEmitter? mediumSmoke;
+    public ParticleEmitter? bigSmoke;
+
+    /// <summary>Thrown out once where the ball smashes: loose feathers and dust.</summary>
+    public ParticleEmitter[] smashDebris = [];
+
     public VorbyLooks? spriteRenderer;
     public VorbyLooksWing? leftWingRenderer;
     public VorbyLooksWing? rightWingRenderer;
@@ -37,13 +49,19 @@ public sealed class VorbyAnimation : Singleton<VorbyAnimation>
     /// <summary>A worn hat, a child of the ball; none until hats are worn.</summary>
     public Transform? hat;
 
+    /// <summary>The worn hat's fire material, burning with the ball; the picture's own unless the scene gives another.</summary>
+    public Material? hatMaterial;
+
     public Vector2 hatPosition;
     public float hatRotation;
+    public DeeperFeverConfig _config = new();
     public bool smashed;
     public Challenge? currentChallenge;
     public float targetFireRate;
     public float fireRate;
     public bool replaceSkinOnNewGame;
+
+    private readonly Material?[] materials = new Material?[4];
 
     public void Flap()
     {
@@ -70,6 +88,12 @@ public sealed class VorbyAnimation : Singleton<VorbyAnimation>
         smashed = true;
         crash?.Play();
         spriteRenderer?.Smash();
+        for (var k = 0; k < smashDebris.Length; k++)
+        {
+            smashDebris[k].Clear();
+            smashDebris[k].Play();
+        }
+
         leftWing?.SetParent(null, keepWorld: true);
         rightWing?.SetParent(null, keepWorld: true);
         hat?.SetParent(null, keepWorld: true);
@@ -81,21 +105,31 @@ public sealed class VorbyAnimation : Singleton<VorbyAnimation>
         rightWingEndVelocity = new Vector2(s + 1f + (2f * Rng.value), Lift(low, Rng.value));
     }
 
-    /// <summary>Lights the ball at once; the smoke stages and flames are the fever's.</summary>
+    /// <summary>Lights the ball at once in the fever's colour, with its flames and a short shake.</summary>
     public void StartFire()
     {
         targetFireRate = 1f;
         fireRate = 1f;
-        if (spriteRenderer != null)
+        WriteFireRate();
+        var color = Fever.CurrentColor().WithAlpha(1f);
+        for (var k = 0; k < Materials.Length; k++)
         {
-            spriteRenderer.fireColor = Fever.GetColor().WithAlpha(1f);
+            Materials[k]?.SetColor(FireMaterial.FireColor, color);
         }
 
-        WriteFireRate();
+        Fever.i?.Play();
+        GameCamera.i?.Shake(0.01f, 40f, 0.02f);
     }
 
-    /// <summary>The fire fades out from here.</summary>
-    public void StopFire() => targetFireRate = 0f;
+    /// <summary>The flames and smoke stop; the fire on the ball fades out from here.</summary>
+    public void StopFire()
+    {
+        targetFireRate = 0f;
+        Fever.i?.Stop();
+        smallSmoke?.Stop();
+        mediumSmoke?.Stop();
+        bigSmoke?.Stop();
+    }
 
     public void ActivateHeartSkin()
     {
@@ -119,7 +153,9 @@ public sealed class VorbyAnimation : Singleton<VorbyAnimation>
     protected override void Awake()
     {
         base.Awake();
+        _config = TuningItems.Get<DeeperFeverConfig>();
         spriteRenderer ??= GetComponent<VorbyLooks>();
+        hatMaterial ??= spriteRenderer?.hatMaterial;
         source ??= GetComponent<AudioSource>();
         if (leftWing != null)
         {
@@ -136,6 +172,8 @@ public sealed class VorbyAnimation : Singleton<VorbyAnimation>
             hatPosition = hat.localPosition;
             hatRotation = hat.localRotation;
         }
+
+        WarmSwishEffects();
     }
 
     protected override void Update()
@@ -162,6 +200,56 @@ public sealed class VorbyAnimation : Singleton<VorbyAnimation>
         Tumble(leftWing, leftWingEndVelocity, TumbleSpeed, dt);
         Tumble(rightWing, rightWingEndVelocity, -TumbleSpeed, dt);
         Tumble(hat, rightWingEndVelocity, -TumbleSpeed, dt);
+    }
+
+    /// <summary>The fever stages, after the statistics have counted the pass.</summary>
+    protected override void OnPassHoop(int swish)
+    {
+        if (swish <= 1)
+        {
+            return;
+        }
+
+        if (_config.IsEnabled)
+        {
+            switch (swish)
+            {
+                case 2:
+                    smallSmoke?.Play();
+                    mediumSmoke?.Stop();
+                    bigSmoke?.Stop();
+                    break;
+                case 3:
+                    mediumSmoke?.Play();
+                    smallSmoke?.Stop();
+                    bigSmoke?.Stop();
+                    break;
+                case 4:
+                    smallSmoke?.Stop();
+                    mediumSmoke?.Stop();
+                    bigSmoke?.Play();
+                    break;
+                default:
+                    // The big smoke goes on as it is.
+                    smallSmoke?.Play();
+                    mediumSmoke?.Play();
+                    StartFire();
+                    break;
+            }
+
+            return;
+        }
+
+        if (swish == 2)
+        {
+            smallSmoke?.Stop();
+            mediumSmoke?.Play();
+        }
+        else
+        {
+            mediumSmoke?.Stop();
+            StartFire();
+        }
     }
 
     protected override void OnNewGame(Challenge? challenge)
@@ -242,9 +330,46 @@ public sealed class VorbyAnimation : Singleton<VorbyAnimation>
 
     private void WriteFireRate()
     {
-        if (spriteRenderer != null)
+        for (var k = 0; k < Materials.Length; k++)
         {
-            spriteRenderer.fireRate = fireRate;
+            Materials[k]?.SetFloat(FireMaterial.FireRate, fireRate);
+        }
+    }
+
+    /// <summary>The ball's, the wings' and the hat's materials: a hat worn later joins them.</summary>
+    private Material?[] Materials
+    {
+        get
+        {
+            if (materials[3] != hatMaterial || materials[0] == null)
+            {
+                materials[0] = spriteRenderer?.material;
+                materials[1] = leftWingRenderer?.material;
+                materials[2] = rightWingRenderer?.material;
+                materials[3] = hatMaterial;
+            }
+
+            return materials;
+        }
+    }
+
+    /// <summary>One of each swish effect made now, out of sight, so the first swish of a run makes none.</summary>
+    private static void WarmSwishEffects()
+    {
+        var away = new Vector2(0f, 1000f);
+        if (Resources.HasTemplate(nameof(SmokePuff)))
+        {
+            SmokePuff.Get().transform.position = away;
+        }
+
+        if (Resources.HasTemplate(nameof(Explosion)))
+        {
+            Explosion.Get().transform.position = away;
+        }
+
+        if (Resources.HasTemplate(nameof(BigExplosion)))
+        {
+            BigExplosion.Get().transform.position = away;
         }
     }
 }

@@ -24,10 +24,16 @@ public sealed class VorbyLooks : Drawable
     /// <summary>Worn after the companion's sacrifice (and on a revive when that is tuned on).</summary>
     public bool heartSkin;
 
-    /// <summary>0 to 1, written by the animation while the fever burns or fades.</summary>
-    public float fireRate;
+    /// <summary>The fire material the ball is drawn through; the animation writes its fire rate and colour.</summary>
+    public readonly Material material = FireMaterial.Create();
 
-    public Color fireColor = Color.FromHex("#FF7A2F");
+    /// <summary>The worn hat's fire material: the hat is drawn with the ball, but wears its own skin's fire mode.</summary>
+    public readonly Material hatMaterial = FireMaterial.Create();
+
+    /// <summary>0 to 1, as the animation last wrote it.</summary>
+    public float fireRate => material.GetFloat(FireMaterial.FireRate);
+
+    public Color fireColor => material.GetColor(FireMaterial.FireColor);
 
     /// <summary>The worn hat's colour; clear for no hat.</summary>
     public Color hatColor = Color.clear;
@@ -81,19 +87,17 @@ public sealed class VorbyLooks : Drawable
         var upright = Matrix3x2.CreateScale(squash) * Matrix3x2.CreateTranslation(world.Translation);
         var rd = ball.radius;
 
-        if (fireRate > 0.01f)
+        // The halo is light around the ball, not the ball itself: it stays outside the fire material.
+        var fire = fireRate;
+        if (fire > 0.01f)
         {
-            r.FillEllipse(upright, Vector2.Zero, new Vector2(rd * 1.3f), Color.Lerp(fireColor, glowColor, 0.5f).WithAlpha(0.45f * fireRate));
+            var halo = Color.Lerp(fireColor, glowColor, 0.5f);
+            r.FillEllipseGradient(upright, Vector2.Zero, new Vector2(rd * 2f), halo.WithAlpha(0.8f * fire), halo.WithAlpha(0f));
         }
 
         var body = heartSkin ? ball.look.heartSkinColor : wearsColor ? wornBody : ball.look.bodyColor;
         var shade = heartSkin ? ball.look.heartSkinColor * 0.8f : wearsColor ? wornShade : ball.look.shadeColor;
-        if (fireRate > 0.01f)
-        {
-            body = Color.Lerp(body, fireColor, 0.45f * fireRate);
-            shade = Color.Lerp(shade, fireColor * 0.7f, 0.45f * fireRate);
-        }
-
+        var lit = MaterialDrawing.Begin(r, material);
         r.FillEllipse(upright, Vector2.Zero, new Vector2(rd + ball.look.outlineWidth), ball.look.outlineColor);
         r.FillEllipse(upright, Vector2.Zero, new Vector2(rd), shade);
         r.FillEllipse(upright, new Vector2(-0.08f * rd, 0.08f * rd), new Vector2(0.86f * rd), body);
@@ -108,9 +112,14 @@ public sealed class VorbyLooks : Drawable
         r.FillEllipse(gloss, Vector2.Zero, new Vector2(0.3f * rd, 0.15f * rd), ball.look.highlightColor.WithAlpha(0.85f));
         r.FillEllipse(upright, new Vector2(-0.02f * rd, 0.64f * rd), new Vector2(0.07f * rd), ball.look.highlightColor.WithAlpha(0.7f));
 
+        MaterialDrawing.End(r, lit);
+
+        // The hat burns with the ball, in its own skin's fire mode.
         if (hatColor.a > 0f)
         {
+            var hatLit = MaterialDrawing.Begin(r, hatMaterial);
             DrawCrown(r, Matrix3x2.CreateRotation(transform.rotation * DegToRad) * upright, rd);
+            MaterialDrawing.End(r, hatLit);
         }
 
         if (since >= 0f && since < FlashSeconds && !PlayerSettings.reducedMotion)

@@ -23,6 +23,9 @@ public sealed class VorbyLooksWing : Drawable
     public Color color = Color.white;
     public Color edgeColor = Color.FromHex("#9DB2C8");
 
+    /// <summary>The fire material the wing is drawn through, burning with the ball.</summary>
+    public readonly Material material = FireMaterial.Create();
+
     // A mirrored wing turns the other way from its parent: when it breaks off it keeps its pose on screen.
     private Transform? lastParent;
     private float looseTurn;
@@ -47,6 +50,7 @@ public sealed class VorbyLooksWing : Drawable
         m = parent != null ? m * parent.renderMatrix : m;
 
         const float edge = 0.035f;
+        var lit = MaterialDrawing.Begin(r, material);
         Feathers(r, m, edge, edgeColor);
         Feathers(r, m, 0f, color);
 
@@ -54,6 +58,7 @@ public sealed class VorbyLooksWing : Drawable
         var line = edgeColor.WithAlpha(0.7f);
         r.DrawLine(m, new Vector2(0.18f * l, -0.07f * l), new Vector2(0.8f * l, -0.1f * l), 0.02f, line);
         r.DrawLine(m, new Vector2(0.16f * l, -0.17f * l), new Vector2(0.6f * l, -0.24f * l), 0.02f, line);
+        MaterialDrawing.End(r, lit);
     }
 
     // Three feathers fanning back from a round root; grown by `grow` for the edge pass.

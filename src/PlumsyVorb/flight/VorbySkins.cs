@@ -22,7 +22,11 @@ public sealed class VorbySkins : Component
     private SkinPool.SkinSelectedCallback? onWing;
     private SkinPool.SkinSelectedCallback? onHat;
 
-    public void WearBall(Skin skin) => looks?.WearColor(skin.Color);
+    public void WearBall(Skin skin)
+    {
+        looks?.WearColor(skin.Color);
+        looks?.material.SetInt(FireMaterial.FireMode, (int)skin.FireColorMode);
+    }
 
     public void WearWing(Skin skin)
     {
@@ -35,6 +39,7 @@ public sealed class VorbySkins : Component
             {
                 wing.color = color;
                 wing.edgeColor = edge;
+                wing.material.SetInt(FireMaterial.FireMode, (int)skin.FireColorMode);
             }
         }
     }
@@ -45,6 +50,7 @@ public sealed class VorbySkins : Component
         if (looks != null)
         {
             looks.hatColor = skin.Sprite.Length == 0 ? Color.clear : skin.Color;
+            looks.hatMaterial.SetInt(FireMaterial.FireMode, (int)skin.FireColorMode);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PlumsyVorb.Challenges;
 using PlumsyVorb.Core;
 using PlumsyVorb.Course;
 using PlumsyVorb.Engine.Controls;
@@ -33,6 +34,15 @@ public sealed class Pilot : IInputSource
 
     /// <summary>Aim a little before the ring's middle: the ball falls on a slant and must clear the far rim.</summary>
     private const float AimOffset = -0.1f;
+
+    /// <summary>A ring tilted further than 120° either way counts as upside down.</summary>
+    private const float UpsideDownCosine = -0.5f;
+
+    /// <summary>How high past the last hoop the ball is held when a flap below the middle line pushes down.</summary>
+    private const float HoldAboveMiddle = 2f;
+
+    /// <summary>Where a rim touch is aimed: this far inside the near rim, the ball's edge over it.</summary>
+    private const float RimTouchInset = 0.45f;
 
     // Drop onto a locked hoop's switch from a little above it.
     private static readonly Vector2 SwitchAbove = new(0f, 0.6f);
@@ -80,15 +90,23 @@ public sealed class Pilot : IInputSource
             return false;
         }
 
+        var challenge = Vorby.i!.currentChallenge;
         var hoop = HoopSpawner.i?.currentHoop;
         if (hoop == null)
         {
-            // Past a challenge's last hoop: hold the middle of the course until the finish.
-            return body.position.Y < 0f && v.Y < 0f && Tap();
+            // Past a challenge's last hoop: hold the middle of the course until the finish, or a little above
+            // it where the wings push down below the middle line.
+            var hold = challenge is { flapCentered: true, gravityCentered: false } ? HoldAboveMiddle : 0f;
+            return body.position.Y < hold && v.Y < 0f && Physics2D.gravity.Y < 0f && FlapSpeedAt(challenge, body.position.Y) > 0f && Tap();
         }
 
-        var p = body.position;
-        var ring = AimOf(hoop, p);
+        // An upside-down ring is passed from below: the pilot then thinks in the course turned over.
+        var aim = hoop as IAimPoint;
+        // Only a challenge turns rings over; endless tilts stay well short of a quarter turn.
+        var flip = challenge != null && aim != null && MathF.Cos(aim.Tilt * (MathF.PI / 180f)) < UpsideDownCosine ? -1f : 1f;
+        var p = Flip(body.position, flip);
+        v = Flip(v, flip);
+        var ring = Flip(AimOf(hoop, body.position), flip);
 
         // Over the opening, or dropping through it: a flap now would take it back out the top.
         if (MathF.Abs(p.X - ring.X) < OpeningHalfWidth && p.Y > ring.Y - PassDepth)
@@ -96,7 +114,8 @@ public sealed class Pilot : IInputSource
             return false;
         }
 
-        var mover = hoop is IAimPoint aim && hoop is not DualChoiceHoop && hoop is not LockedHoop { IsLocked: true } ? aim : null;
+        var mover = aim != null && hoop is not DualChoiceHoop && hoop is not LockedHoop { IsLocked: true } ? aim : null;
+        var touchRim = challenge != null && WantsRimTouch(challenge);
         var flight = new Flight(
             Physics2D.gravity.Y * body.gravityScale,
             Time.deltaTime > 0f ? Time.deltaTime : 1f / 60f,
@@ -104,7 +123,10 @@ public sealed class Pilot : IInputSource
             ring,
             new Vector2(AimOffset, 0f),
             mover,
-            mover?.RimReach ?? 1f);
+            mover?.RimReach ?? 1f,
+            challenge,
+            flip,
+            touchRim);
 
         // Flap now only when no later flap, and not flapping at all, comes down nearer the aim.
         var now = flight.Miss(p, v, 0, flapSpeed);
@@ -112,7 +134,8 @@ public sealed class Pilot : IInputSource
         if (float.IsPositiveInfinity(now) && float.IsPositiveInfinity(never))
         {
             // No single flap brings it down through the ring: it is too low, so climb, flapping again at half speed.
-            return p.Y < ring.Y + ClimbMargin && v.Y < flapSpeed * 0.5f && Tap();
+            var lift = challenge != null ? flight.FlapAt(p.Y) : flapSpeed;
+            return lift > 0f && p.Y < ring.Y + ClimbMargin && v.Y < lift * 0.5f && Tap();
         }
 
         if (never <= now)
@@ -130,6 +153,27 @@ public sealed class Pilot : IInputSource
 
         return Tap();
     }
+
+    /// <summary>
+    /// Whether this hoop should be passed touching the rim: a level asking for exactly n swishes has its
+    /// other hoops touched, and once the n are made every hoop left is.
+    /// </summary>
+    private static bool WantsRimTouch(Challenge challenge)
+    {
+        if (challenge.testCondition != Challenge.Condition.Equal || FinishLine.i is not { } finish)
+        {
+            return false;
+        }
+
+        var touchesAllowed = challenge.GetHoopCount() - challenge.swishAmount;
+        return finish.swishes >= challenge.swishAmount || finish.notSwishes < touchesAllowed;
+    }
+
+    /// <summary>The vertical speed a flap at height <paramref name="y"/> gives: a centred-flap level pushes down below the middle line.</summary>
+    private float FlapSpeedAt(Challenge? challenge, float y) =>
+        challenge == null ? flapSpeed : challenge.flapCentered && y < 0f ? -challenge.flapForce : challenge.flapForce;
+
+    private static Vector2 Flip(Vector2 v, float flip) => new(v.X, v.Y * flip);
 
     /// <summary>The opening to go through: the nearer one of a dual choice; a locked hoop's switch first.</summary>
     private static Vector2 AimOf(IHoop hoop, Vector2 ball) => hoop switch
@@ -159,9 +203,15 @@ public sealed class Pilot : IInputSource
         private readonly Vector2 offset;
         private readonly IAimPoint? mover;
         private readonly float rimReach;
+        private readonly Challenge? challenge;
+        private readonly float flip;
+        private readonly bool touchRim;
 
-        public Flight(float gravity, float dt, float pullPerFrame, Vector2 ring, Vector2 offset, IAimPoint? mover, float rimReach)
+        public Flight(float gravity, float dt, float pullPerFrame, Vector2 ring, Vector2 offset, IAimPoint? mover, float rimReach, Challenge? challenge, float flip, bool touchRim)
         {
+            this.challenge = challenge;
+            this.flip = flip;
+            this.touchRim = touchRim;
             this.gravity = gravity;
             this.dt = dt;
             this.pullPerFrame = pullPerFrame;
@@ -183,12 +233,18 @@ public sealed class Pilot : IInputSource
             var lastHeight = float.NaN;
             for (var f = 0; f < SimulatedFrames; f++)
             {
-                var centre = mover != null ? mover.AimPointAfter(f * dt) : ring;
+                var centre = mover != null ? Flip(mover.AimPointAfter(f * dt), flip) : ring;
                 var height = p.Y - centre.Y;
                 if (lastHeight >= 0f && height < 0f && v.Y < 0f)
                 {
                     var s = lastHeight / (lastHeight - height);
                     var crossX = last.X + ((p.X - last.X) * s);
+                    if (touchRim)
+                    {
+                        // Down onto the near rim's inner side: it is touched, and the ball still drops through.
+                        return MathF.Abs(crossX - (centre.X - rimReach + RimTouchInset));
+                    }
+
                     var miss = MathF.Abs(crossX - (centre.X + offset.X));
 
                     // On a slant the ball sweeps sideways as it goes through: it needs more room from the rims.
@@ -203,7 +259,11 @@ public sealed class Pilot : IInputSource
 
                 if (f == flapAt)
                 {
-                    v.Y = flapSpeed;
+                    v.Y = challenge != null ? FlapAt(p.Y) : flapSpeed;
+                    if (challenge != null)
+                    {
+                        v.X = challenge.scrollSpeed;
+                    }
                 }
 
                 var toCentre = centre - p;
@@ -212,13 +272,39 @@ public sealed class Pilot : IInputSource
                     v += EasyPull.Direction(toCentre) * pullPerFrame;
                 }
 
-                v.Y += gravity * dt;
+                v.Y += GravityAt(p.Y) * dt;
                 last = p;
                 lastHeight = height;
                 p += v * dt;
             }
 
             return float.PositiveInfinity;
+        }
+
+        /// <summary>A flap's vertical speed at the (possibly turned over) height <paramref name="y"/>, in the same frame of mind.</summary>
+        public float FlapAt(float y)
+        {
+            if (challenge == null)
+            {
+                return 12f;
+            }
+
+            var worldY = y * flip;
+            var flap = challenge.flapCentered && worldY < 0f ? -challenge.flapForce : challenge.flapForce;
+            return flap * flip;
+        }
+
+        /// <summary>Gravity at the height: a centred-gravity level pulls toward the middle line from both halves.</summary>
+        private float GravityAt(float y)
+        {
+            if (challenge == null || !challenge.gravityCentered)
+            {
+                return gravity * flip;
+            }
+
+            var worldY = y * flip;
+            var g = worldY >= 0f ? challenge.gravity : -challenge.gravity;
+            return g * flip;
         }
     }
 }

@@ -32,11 +32,17 @@ public sealed class ScreenReview : Component
     public const string Leaderboard = "leaderboard";
     public const string Video = "video";
     public const string NewBest = "newbest";
+    public const string Fire = "fire";
+    public const string Companion = "companion";
+    public const string Challenges = "challenges";
+    public const string ChallengeDescription = "challenge-description";
+    public const string Rank = "rank";
+    public const string CountOut = "countout";
     public const string Settings = "settings";
     public const string Privacy = "privacy";
     public const string Quit = "quit";
 
-    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Settings, Privacy, Quit];
+    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Rank, CountOut, Settings, Privacy, Quit];
 
     /// <summary>Seconds to wait for a step of the flow before going on without it.</summary>
     public const float StepTimeout = 8f;
@@ -55,6 +61,12 @@ public sealed class ScreenReview : Component
 
     /// <summary>Swish values of the passes on the way, so the score and a swish text show.</summary>
     private static readonly int[] swishes = [2, 3, 4];
+
+    /// <summary>The passes of a run that reaches the score rank's first level and beats the first competitor.</summary>
+    private static readonly int[] rankSwishes = [2, 3, 4, 5];
+
+    /// <summary>A series long enough to set the ball on fire whichever fever table the cohort has.</summary>
+    private static readonly int[] burningSwishes = [2, 3, 4, 5];
 
     /// <summary>Course units beyond a ring's middle where the ball counts as through.</summary>
     private const float PassBeyond = 0.6f;
@@ -143,11 +155,63 @@ public sealed class ScreenReview : Component
                 QuitPrompt.i?.Show();
                 yield return Until(() => QuitPrompt.i is { } p && p.IsVisible(), "the quit question");
                 break;
+            case Fire:
+            case Companion:
+                yield return FlyThroughHoops(lastAtFullSpeed: true, screen == Fire ? burningSwishes : swishes, companion: screen == Companion);
+
+                // Long enough at the normal frame length for the flames and the trail to fill out.
+                fastForward = false;
+                yield return FlyOn(0.35f);
+                Time.timeScale = 0f;
+                break;
             case NewBest:
                 yield return Crash();
                 yield return OpenRevive(withButton: false);
-                Press(ContinuePage.i?.AbortButton, () => ContinuePage.i?.Abort());
+                if (RankSystemEndScreen.i is { } rankScreen && rankScreen.IsVisible())
+                {
+                    Press(rankScreen.firstPageNoThanksButton, rankScreen.Abort);
+                }
+                else
+                {
+                    Press(ContinuePage.i?.AbortButton, () => ContinuePage.i?.Abort());
+                }
+
                 yield return Until(() => BestScoreAnimation.i is { canvasGroup.alpha: >= 1f }, "the new best banner");
+                break;
+            case Challenges:
+                yield return OpenChallenges();
+                break;
+            case ChallengeDescription:
+                yield return OpenChallenges();
+                var entry = ChallengesPage.i?.challengeUIs is { Length: > 0 } entries ? entries[0] : null;
+                Press(entry?.button, entry != null ? entry.Select : null);
+                yield return Until(() => ChallengeDescriptionPage.i is { self.alpha: >= 1f } d && d.IsVisible(), "the challenge description");
+                break;
+            case Rank:
+                yield return Crash(rankSwishes);
+                yield return Until(() => RankSystemEndScreen.i is { } p && p.IsVisible(), "the rank screen");
+
+                Time.timeScale = 0f;
+                break;
+            case CountOut:
+                yield return Crash(rankSwishes);
+                yield return Until(() => (RankSystemEndScreen.i?.IsVisible() ?? false) || (ContinuePage.i?.IsVisible() ?? false), "the end of the run");
+                if (RankSystemEndScreen.i is { } end && end.IsVisible())
+                {
+                    Press(end.firstPageNoThanksButton, end.Abort);
+                }
+                else
+                {
+                    Press(ContinuePage.i?.AbortButton, () => ContinuePage.i?.Abort());
+                }
+
+                yield return Until(() => RankController.i is { animatingRankUp: true }, "the count-out");
+
+                // Until the first defeated face is struck out, the last moments at the normal frame length; then it is held.
+                yield return new WaitForSeconds(0.65f);
+                fastForward = false;
+                yield return new WaitForSeconds(0.15f);
+                Time.timeScale = 0f;
                 break;
         }
 
@@ -160,16 +224,24 @@ public sealed class ScreenReview : Component
     /// The play button, the first tap, and a flight through the first hoops with a pass at each; the last
     /// one at normal speed when its swish text is to be seen.
     /// </summary>
-    private IEnumerator FlyThroughHoops(bool lastAtFullSpeed)
+    private IEnumerator FlyThroughHoops(bool lastAtFullSpeed) => FlyThroughHoops(lastAtFullSpeed, swishes, companion: false);
+
+    /// <summary>The same with the given swish values, and with the companion trailing the ball when asked (the menu boost's gift).</summary>
+    private IEnumerator FlyThroughHoops(bool lastAtFullSpeed, int[] passes, bool companion)
     {
         Press(MainMenuPage.i?.playButton, () => Neuron.NewGame(null));
         yield return Until(() => App.GetState() == App.State.WaitForStart, "a new game");
+        if (companion)
+        {
+            Vorby.i?.AddCompanion();
+        }
+
         Neuron.StartGame();
         var ball = Vorby.i;
         var body = ball?.Body;
         if (ball == null || body == null)
         {
-            foreach (var s in swishes)
+            foreach (var s in passes)
             {
                 Neuron.PassHoop(s);
             }
@@ -181,7 +253,7 @@ public sealed class ScreenReview : Component
         body.bodyType = RigidbodyType2D.Kinematic;
         Time.timeScale = ApproachTimeScale;
         var speed = Parameters.SampleParameter("Scroll Speed");
-        foreach (var s in swishes)
+        foreach (var s in passes)
         {
             var hoop = HoopSpawner.i?.currentHoop;
             var until = Time.time + StepTimeout;
@@ -192,7 +264,7 @@ public sealed class ScreenReview : Component
                 yield return null;
             }
 
-            if (s == swishes[^1] && lastAtFullSpeed)
+            if (s == passes[^1] && lastAtFullSpeed)
             {
                 Time.timeScale = 1f;
             }
@@ -246,10 +318,12 @@ public sealed class ScreenReview : Component
     }
 
     /// <summary>A few passes, then, once the swish text is gone, the ball is let go and falls until it hits something.</summary>
-    private IEnumerator Crash()
+    private IEnumerator Crash() => Crash(swishes);
+
+    private IEnumerator Crash(int[] passes)
     {
         // Still at the approach's speed, which the crash puts back to normal.
-        yield return FlyThroughHoops(lastAtFullSpeed: false);
+        yield return FlyThroughHoops(lastAtFullSpeed: false, passes, companion: false);
         yield return FlyOn(1.2f);
         if (Vorby.i?.Body is { } body)
         {
@@ -265,7 +339,8 @@ public sealed class ScreenReview : Component
 
     private static IEnumerator OpenRevive(bool withButton)
     {
-        yield return Until(() => ContinuePage.i is { } p && p.IsVisible(), "the revive offer");
+        // In an endless run with the score rank on, the rank screen makes the offer.
+        yield return Until(() => (ContinuePage.i is { } p && p.IsVisible()) || (RankSystemEndScreen.i is { } r && r.IsVisible()), "the revive offer");
         if (!withButton)
         {
             yield break;
@@ -300,6 +375,13 @@ public sealed class ScreenReview : Component
 
             yield return null;
         }
+    }
+
+    /// <summary>The menu's challenges button, then the list, at rest once the menu is no longer sliding.</summary>
+    private static IEnumerator OpenChallenges()
+    {
+        Press(MainMenuPage.i?.challengesButton, () => MenuPage.i?.OpenChallengesPage());
+        yield return Until(() => ChallengesPage.i is { } p && p.IsVisible(), "the challenge list");
     }
 
     /// <summary>Waits for the flow, a while at most; a step that never comes is logged and the flow goes on.</summary>

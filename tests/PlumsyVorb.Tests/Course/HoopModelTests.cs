@@ -142,7 +142,7 @@ public sealed class HoopModelTests : IDisposable
         if (big)
         {
             var burst = GameObject.Find(nameof(BigExplosion))!;
-            Assert.Equal(Fever.GetColor(), burst.GetComponent<BigExplosion>()!.color);
+            Assert.Equal(Fever.CurrentColor(), burst.GetComponent<BigExplosion>()!.color);
             Assert.Equal(hoop.net.position, burst.transform.position);
         }
     }

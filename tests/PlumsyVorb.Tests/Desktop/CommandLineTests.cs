@@ -55,6 +55,18 @@ public sealed class CommandLineTests
         Assert.Equal(height, o.windowHeight);
     }
 
+    [Theory]
+    [InlineData("", null, false)]
+    [InlineData("--challenge 19", 19, false)]
+    [InlineData("--challenge=3 --mirror", 3, true)]
+    [InlineData("--mirror --challenge 1 --autoplay", 1, true)]
+    public void The_challenge_flags_name_a_level_and_its_variant(string line, int? level, bool mirror)
+    {
+        Assert.True(CommandLine.TryParse(Split(line), out var o, out var error), error);
+        Assert.Equal(level, o.game.challenge);
+        Assert.Equal(mirror, o.game.mirror);
+    }
+
     [Fact]
     public void Every_screen_the_review_knows_is_accepted_as_written()
     {
@@ -69,7 +81,7 @@ public sealed class CommandLineTests
     public void An_unknown_screen_is_refused_with_the_list_of_screens()
     {
         Assert.False(CommandLine.TryParse(["--screen", "shop"], out _, out var error));
-        Assert.Equal("--screen needs one of menu, game, pause, revive, score, leaderboard, video, newbest, settings, privacy, quit, got \"shop\"", error);
+        Assert.Equal("--screen needs one of menu, game, pause, revive, score, leaderboard, video, newbest, fire, companion, challenges, challenge-description, rank, countout, settings, privacy, quit, got \"shop\"", error);
         Assert.Contains("--screen NAME", CommandLine.Usage(), StringComparison.Ordinal);
         Assert.Contains("--window WxH", CommandLine.Usage(), StringComparison.Ordinal);
     }
@@ -108,6 +120,12 @@ public sealed class CommandLineTests
     [InlineData("--window -540x960", "-540x960")]
     [InlineData("--window 540x960x2", "540x960x2")]
     [InlineData("--window wide", "wide")]
+    [InlineData("--challenge 0", "0")]
+    [InlineData("--challenge two", "two")]
+    [InlineData("--challenge", "--challenge")]
+    [InlineData("--mirror", "--challenge")]
+    [InlineData("--mirror=yes --challenge 2", "--mirror")]
+    [InlineData("--challenge 2 --screen game", "--screen")]
     public void Bad_command_lines_exit_2_with_a_one_line_reason_then_the_usage(string line, string named)
     {
         Assert.False(CommandLine.TryParse(Split(line), out _, out var error));

@@ -57,6 +57,9 @@ public sealed class VorbyAnimationTests : IDisposable
             Assert.InRange(vy, upwards ? 16f : -13f, upwards ? 24f : -5f);
         }
 
+        Assert.NotEmpty(anim.smashDebris);
+        Assert.All(anim.smashDebris, e => Assert.True(e.isEmitting, "the debris flies"));
+
         // A second crash in the same game changes nothing and stays silent.
         var velocities = (anim.leftWingEndVelocity, anim.rightWingEndVelocity);
         anim.Smash();
@@ -92,6 +95,31 @@ public sealed class VorbyAnimationTests : IDisposable
         anim.Smash();
         Assert.True(anim.smashed);
         Assert.Null(left.parent);
+    }
+
+    [Fact]
+    public void A_worn_hat_flies_off_with_the_right_wing_and_a_revive_puts_it_back_as_it_was()
+    {
+        var hat = new GameObject("Hat", f.ball.transform).transform;
+        anim.hat = hat;
+        anim.hatPosition = new Vector2(0f, 0.6f);
+        anim.hatRotation = 10f;
+        hat.localPosition = anim.hatPosition;
+        hat.localRotation = anim.hatRotation;
+        f.StartRun();
+        f.Launch(new Vector2(0f, 2f), Vector2.Zero);
+        anim.Smash();
+        Assert.Null(hat.parent);
+
+        var hatStart = hat.position;
+        var wingStart = right.position;
+        VorbyFixture.Frames(30);
+        Assert.True(Vector2.Distance(hat.position - hatStart, right.position - wingStart) < 1e-3f);
+        Assert.InRange(hat.localRotation, 10f - 91f, 10f - 89f);
+
+        Neuron.Continue();
+        Assert.Same(f.ball.transform, hat.parent);
+        Assert.Equal((new Vector2(0f, 0.6f), 10f), (hat.localPosition, hat.localRotation));
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Logging;
@@ -113,6 +114,57 @@ public sealed class ScreenReviewTests
                 Assert.True(QuitPrompt.i!.IsVisible());
                 Assert.False(Runtime.quitRequested);
                 Assert.Same(QuitPrompt.i!.noButton, UIInput.focused);
+                break;
+            case ScreenReview.Fire:
+                Assert.True(GamePage.i!.IsVisible());
+                Assert.Equal(App.State.Playing, App.GetState());
+                Assert.Equal(1f, VorbyAnimation.i!.fireRate);
+                Assert.True(Fever.i!.core!.particleCount > 10, "the flames are up");
+                Assert.True(Fever.i!.smoke!.particleCount > 3, "the smoke is up");
+                AssertBallInView();
+                break;
+            case ScreenReview.Companion:
+                Assert.Equal(App.State.Playing, App.GetState());
+                var companion = Vorby.i!.babyVorby!;
+                Assert.True(companion.activeInHierarchy);
+                var trailing = companion.transform.position - Vorby.i!.transform.position;
+                Assert.True(Vector2.Distance(trailing, BabyVorby.Offset) < 1f, $"the companion is at {trailing} from the ball");
+                AssertBallInView();
+                break;
+            case ScreenReview.Challenges:
+                Assert.True(ChallengesPage.i!.IsVisible());
+                Assert.False(MainMenuPage.i!.IsVisible());
+                Assert.NotEmpty(ChallengesPage.i!.challengeUIs!);
+                break;
+            case ScreenReview.ChallengeDescription:
+                Assert.True(ChallengeDescriptionPage.i!.IsVisible());
+                Assert.Equal(1f, ChallengeDescriptionPage.i!.self!.alpha);
+                Assert.Equal("CHALLENGE 1", ChallengeDescriptionPage.i!.challengeTitle!.text);
+                Assert.Equal("START", ChallengeDescriptionPage.i!.playText!.text);
+                break;
+            case ScreenReview.Rank:
+                // A run that reached the first level: the rank-up, its badge, and the revive offer without a countdown.
+                var rank = RankSystemEndScreen.i!;
+                Assert.True(rank.IsVisible());
+                Assert.False(ContinuePage.i!.IsVisible());
+                Assert.Equal(GameOverType.CanContinue, rank.gameOverType);
+                Assert.True(rank._RankUpVisuals!.activeInHierarchy);
+                Assert.True(rank.reviveButton!.canClick);
+                Assert.False(rank.ShouldCountdown);
+                Assert.True(rank._RankBadges[0].enabled && rank._RankBadges[0].glyph != null, "the badge shows");
+                Assert.Equal("Bronze\nI", rank._currentRankTexts[0].text);
+                Assert.Equal("14", rank._currentScoreTexts[0].text);
+                Assert.Equal("25", rank._neededScore[0].text);
+                Assert.Equal(App.State.GameOver, App.GetState());
+                break;
+            case ScreenReview.CountOut:
+                Assert.True(MainMenuPage.i!.IsVisible());
+                Assert.True(RankController.i!.animatingRankUp);
+                var view = (RankView)RankController.i!._rankView!;
+                Assert.True(view.visible);
+                Assert.True(view._defeatedScreen!.activeInHierarchy);
+                Assert.True(view._defeatedObj!.activeInHierarchy, "the defeated face is struck out");
+                Assert.True(view._faceIcon!.glyph != null);
                 break;
             default:
                 Assert.Fail($"no check for \"{screen}\"");

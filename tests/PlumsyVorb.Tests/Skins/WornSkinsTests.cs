@@ -77,6 +77,11 @@ public sealed class WornSkinsTests : IDisposable
         Assert.Equal(SkinBank.FindSkin("wingRed")!.Color, wings.color);
         Assert.Equal(SkinBank.FindSkin("hatGoldCrown")!.Color, looks.hatColor);
 
+        // Each part burns in its own skin's fire mode.
+        Assert.Equal((int)SkinBank.FindSkin("bowling")!.FireColorMode, looks.material.GetInt(FireMaterial.FireMode));
+        Assert.Equal((int)SkinBank.FindSkin("wingRed")!.FireColorMode, wings.material.GetInt(FireMaterial.FireMode));
+        Assert.Equal((int)SkinBank.FindSkin("hatGoldCrown")!.FireColorMode, looks.hatMaterial.GetInt(FireMaterial.FireMode));
+
         SkinBank.GetSkinPool(SkinType.Hat)!.SelectedSkin = SkinBank.FindSkin("hatNone")!;
         Assert.Equal(Color.clear, looks.hatColor);
     }
@@ -85,13 +90,15 @@ public sealed class WornSkinsTests : IDisposable
     public void The_rings_and_the_fire_take_the_worn_hoop_and_fever_colours()
     {
         SpawnerSetup.Build();
+        BallSetup.Build();
+        TestGame.EngineFrames(1);
         Assert.Equal(SkinBank.FindSkin("hoopBack")!.Color, RingSkin.color);
-        Assert.Equal(SkinBank.FindSkin("NormalFever")!.Color, Fever.GetColor());
+        Assert.Equal(SkinBank.FindSkin("NormalFever")!.Color, Fever.CurrentColor().WithAlpha(1f));
 
         SkinBank.GetSkinPool(SkinType.Hoop)!.SelectedSkin = SkinBank.FindSkin("hoopGreenBack")!;
         SkinBank.GetSkinPool(SkinType.Fever)!.SelectedSkin = SkinBank.FindSkin("BlueFever")!;
 
         Assert.Equal(SkinBank.FindSkin("hoopGreenBack")!.Color, RingSkin.color);
-        Assert.Equal(SkinBank.FindSkin("BlueFever")!.Color, Fever.GetColor());
+        Assert.Equal(SkinBank.FindSkin("BlueFever")!.Color, Fever.CurrentColor().WithAlpha(1f));
     }
 }

@@ -109,6 +109,8 @@ public abstract class Hoop<T> : Recyclable<T>, IHoop, IAimPoint
 
     public virtual Vector2 AimPointAfter(float seconds) => AimPoint;
 
+    public float Tilt => hoop.rotation;
+
     public float RimReach
     {
         get
@@ -408,7 +410,7 @@ public abstract class Hoop<T> : Recyclable<T>, IHoop, IAimPoint
         }
 
         var big = BigExplosion.Get();
-        big.SetColor(Fever.GetColor());
+        big.SetColor(Fever.CurrentColor());
         big.transform.position = at;
     }
 

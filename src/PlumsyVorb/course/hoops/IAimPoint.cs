@@ -12,4 +12,7 @@ public interface IAimPoint
 
     /// <summary>How far the rims stand from the ring's middle.</summary>
     float RimReach { get; }
+
+    /// <summary>The ring's tilt in degrees; past 90 either way it is upside down and is passed from below.</summary>
+    float Tilt => 0f;
 }

@@ -1,0 +1,123 @@
+namespace PlumsyVorb.Desktop;
+
+/// <summary>
+/// The burning ball's shader (GLSL 330). It reads "_FireRate" (0 none, 1 full), "_FireColor" and "_FireMode",
+/// and the renderer's own "u_time" (seconds) and "u_unit" (pixels per world unit), so the flame tongues
+/// have the same size at any window size. The tongues are noise rising through the shape in world units;
+/// dark outlines keep their ink so the ball's silhouette stays readable. The four modes:
+/// 0 black tongues over the fire colour, 1 tongues running through the rainbow, 2 the shape drained to
+/// grey with black tongues and white-hot cores, 3 blue tongues over the fire colour.
+/// </summary>
+internal static class FireShader
+{
+    public const string Name = "fire";
+
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        uniform mat4 mvp;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float _FireRate;
+        uniform vec4 _FireColor;
+        uniform int _FireMode;
+        uniform float u_time;
+        uniform float u_unit;
+
+        float hash(vec2 p)
+        {
+            p = fract(p * vec2(123.34, 456.21));
+            p += dot(p, p + 45.32);
+            return fract(p.x * p.y);
+        }
+
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            vec2 u = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), u.x),
+                       mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
+        }
+
+        // Two octaves rising at different speeds: tongues that lick upward and break up.
+        float flames(vec2 w, float t)
+        {
+            float n = noise(vec2(w.x * 5.5, w.y * 3.2 - t * 3.2)) * 0.65;
+            n += noise(vec2(w.x * 11.0 + 3.1, w.y * 6.5 - t * 5.1)) * 0.35;
+            return n;
+        }
+
+        vec3 hue(float h)
+        {
+            vec3 k = clamp(abs(mod(h * 6.0 + vec3(0.0, 4.0, 2.0), 6.0) - 3.0) - 1.0, 0.0, 1.0);
+            return k;
+        }
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float rate = clamp(_FireRate, 0.0, 1.0);
+            if (rate <= 0.001)
+            {
+                finalColor = base;
+                return;
+            }
+
+            vec2 w = gl_FragCoord.xy / max(u_unit, 1.0);
+            float n = flames(w, u_time);
+            float tongue = smoothstep(0.48, 0.78, n) * rate;
+            float hot = smoothstep(0.72, 0.95, n) * rate;
+            float lum = dot(base.rgb, vec3(0.299, 0.587, 0.114));
+            // Outlines keep their ink and the gloss its shine, so the ball still reads as a ball.
+            float ink = smoothstep(0.12, 0.3, lum) * (1.0 - (0.5 * smoothstep(0.88, 0.97, lum)));
+            vec3 fire = _FireColor.rgb;
+            vec3 c = base.rgb;
+
+            if (_FireMode == 1)
+            {
+                c = mix(c, fire, 0.6 * rate);
+                vec3 rainbow = hue(fract(n * 0.8 + u_time * 0.6 + w.y * 0.3));
+                c = mix(c, rainbow, tongue * 0.85);
+                c = mix(c, vec3(1.0), hot * 0.5);
+            }
+            else if (_FireMode == 2)
+            {
+                c = mix(c, vec3(lum * 0.9 + 0.05), rate);
+                c = mix(c, vec3(0.04), tongue * 0.8);
+                c = mix(c, vec3(1.0), hot * 0.95);
+            }
+            else if (_FireMode == 3)
+            {
+                c = mix(c, fire, 0.6 * rate);
+                c = mix(c, vec3(0.31, 0.72, 1.0), tongue * 0.85);
+                c = mix(c, vec3(0.85, 0.95, 1.0), hot * 0.8);
+            }
+            else
+            {
+                c = mix(c, fire, 0.7 * rate);
+                c = mix(c, vec3(0.05, 0.03, 0.02), tongue * 0.6);
+                c = mix(c, mix(fire, vec3(1.0), 0.55), hot * 0.7);
+            }
+
+            finalColor = vec4(mix(base.rgb, c, ink), base.a);
+        }
+        """;
+}
