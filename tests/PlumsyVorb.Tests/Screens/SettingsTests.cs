@@ -165,7 +165,7 @@ public sealed class SettingsTests
         Assert.True(flow.game.host.quitRequested);
     }
 
-    public static readonly TheoryData<string> popUps = new() { "settings", "leaderboard", "privacy" };
+    public static readonly TheoryData<string> popUps = new() { "settings", "leaderboard", "privacy", "challenges" };
 
     [Theory]
     [MemberData(nameof(popUps))]
@@ -176,6 +176,7 @@ public sealed class SettingsTests
         {
             "settings" => SettingsPage.i!,
             "leaderboard" => LeaderboardPage.i!,
+            "challenges" => ChallengesPage.i!,
             _ => PrivacyPage.i!,
         };
         page.Show();
