@@ -61,7 +61,7 @@ public sealed class MenuAutoplay : Component
             return;
         }
 
-        if (PopUps.anyOpen)
+        if (VideoOverlay.current is { isPlaying: true } || LeaderboardPage.i?.IsVisible() == true)
         {
             return;
         }
@@ -78,7 +78,8 @@ public sealed class MenuAutoplay : Component
             return;
         }
 
-        if (!page.IsVisible())
+        // The settings or the quit question over the main menu: not a press for the menu under them.
+        if (!page.IsVisible() || PopUps.anyOpen)
         {
             return;
         }
