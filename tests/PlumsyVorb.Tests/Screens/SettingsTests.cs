@@ -48,6 +48,11 @@ public sealed class SettingsTests
             Assert.True(SettingsPage.i!.IsVisible());
             Assert.True(SettingsPage.i!.soundToggle!.isOn);
             Assert.Equal(1, Data.LoadInt(SoundSwitch.AudioOnKey, 0));
+
+            // Both switches on screen at once: a click on the one shows on the other.
+            flow.Click(SettingsPage.i!.soundToggle);
+            Assert.False(pause.soundToggle.isOn);
+            Assert.True(Audio.muted);
         }
     }
 
@@ -96,6 +101,60 @@ public sealed class SettingsTests
             Assert.Equal("german", Translator.language);
             Assert.Equal("french", PlayerSettings.language);
         }
+    }
+
+    [Fact]
+    public void Alt_enter_switches_full_screen_without_pressing_the_focused_button()
+    {
+        using var flow = FlowGame.Boot();
+
+        // Opened from the keyboard: Tab to the menu's settings button, Enter.
+        UIInput.focused = MainMenuPage.i!.settingsButton;
+        flow.Press(Key.Enter);
+        Assert.True(SettingsPage.i!.IsVisible());
+        Assert.Same(SettingsPage.i!.closeButton, UIInput.focused);
+        var keys = new AltEnter();
+        Input.AddSource(keys);
+        try
+        {
+            flow.Step(1);
+        }
+        finally
+        {
+            Input.RemoveSource(keys);
+        }
+
+        Assert.True(PlayerSettings.fullScreen);
+        Assert.True(SettingsPage.i!.IsVisible());
+        Assert.True(SettingsPage.i!.fullScreenToggle!.isOn);
+
+        // Enter alone is the focused button's.
+        flow.Press(Key.Enter);
+        Assert.False(SettingsPage.i!.IsVisible());
+        Assert.True(PlayerSettings.fullScreen);
+    }
+
+    [Fact]
+    public void Quitting_from_the_question_saves_what_the_same_frame_changed()
+    {
+        var dataDir = Directory.CreateTempSubdirectory("plumsyvorb-settings-").FullName;
+        using (var flow = FlowGame.Boot(dataDir: dataDir))
+        {
+            flow.game.keepData = true;
+            OpenSettings(flow);
+            flow.Click(SettingsPage.i!.reducedMotionToggle!);
+            flow.Click(SettingsPage.i!.quitButton!);
+            Assert.True(QuitPrompt.i!.IsVisible());
+            PlayerSettings.fullScreen = true;
+            QuitPrompt.i!.yesButton!.Click();
+            Assert.True(flow.game.host.quitRequested);
+        }
+
+        var onDisk = new KeyValueStore(Path.Combine(dataDir, GameHost.StoreFileName));
+        onDisk.Load();
+        Assert.Equal(1, onDisk.GetInt(PlayerSettings.ReducedMotionKey, 0));
+        Assert.Equal(1, onDisk.GetInt(PlayerSettings.FullScreenKey, 0));
+        Directory.Delete(dataDir, recursive: true);
     }
 
     [Fact]
@@ -293,6 +352,24 @@ public sealed class SettingsTests
     {
         flow.Click(MainMenuPage.i!.settingsButton!);
         Assert.True(SettingsPage.i!.IsVisible());
+    }
+
+    /// <summary>Alt held and Enter going down, for one frame.</summary>
+    private sealed class AltEnter : IInputSource
+    {
+        private bool done;
+
+        public void Poll(InputFrame frame)
+        {
+            if (done)
+            {
+                return;
+            }
+
+            done = true;
+            frame.SetKey(Key.LeftAlt, true, true, false);
+            frame.SetKey(Key.Enter, true, true, false);
+        }
     }
 
     private sealed class SupportedHaptics : IHapticEngine
