@@ -32,6 +32,21 @@ public sealed class SharingTests
         Assert.False(ShareNotice.i!.visible);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_tuning_can_take_the_share_button_away(bool removed)
+    {
+        var kit = "{ \"cohorts\": [ { \"name\": \"only\", \"weight\": 100, \"items\": { \"SkipIts_2_3\": { \"RemoveSharing\": " + (removed ? "true" : "false") + " } } } ] }";
+        using var game = TestGame.Boot(startScene: PlumsyVorb.Boot.GameScenes.PlayIndex, cohort: "only", dataFiles: new Dictionary<string, string> { ["quillax.json"] = kit });
+        game.Step(2);
+        var button = GameObjectNamed("Share");
+        Assert.Equal(!removed, button.activeInHierarchy);
+    }
+
+    private static PlumsyVorb.Engine.Core.GameObject GameObjectNamed(string name) =>
+        PlumsyVorb.Engine.Core.GameObject.Find(name, includeInactive: true)!;
+
     public static readonly TheoryData<string, bool> failures = new()
     {
         // What goes wrong, whether the text still reaches the clipboard.
