@@ -24,11 +24,14 @@ public static class NotificationCenter
             return;
         }
 
+        // A path never goes below 0, and the paths above it lose only what it had: a large negative
+        // count must not wipe what a sibling path holds.
         var node = GetSegment(notification);
+        var change = Math.Max(count, -node.NotificationCount);
         foreach (var prefix in node.prefixes)
         {
             var n = GetSegment(prefix);
-            n.NotificationCount = n.NotificationCount + count;
+            n.NotificationCount = n.NotificationCount + change;
         }
 
         Data.SaveInt(KeyPrefix + notification, node.NotificationCount);

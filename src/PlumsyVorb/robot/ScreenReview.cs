@@ -11,6 +11,7 @@ using PlumsyVorb.Flight;
 using PlumsyVorb.Platform;
 using PlumsyVorb.Ranks;
 using PlumsyVorb.Screens;
+using PlumsyVorb.Skins;
 
 namespace PlumsyVorb.Robot;
 
@@ -38,11 +39,12 @@ public sealed class ScreenReview : Component
     public const string ChallengeDescription = "challenge-description";
     public const string Rank = "rank";
     public const string CountOut = "countout";
+    public const string SkinsSheet = "skins-sheet";
     public const string Settings = "settings";
     public const string Privacy = "privacy";
     public const string Quit = "quit";
 
-    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Rank, CountOut, Settings, Privacy, Quit];
+    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit];
 
     /// <summary>Seconds to wait for a step of the flow before going on without it.</summary>
     public const float StepTimeout = 8f;
@@ -163,6 +165,9 @@ public sealed class ScreenReview : Component
                 fastForward = false;
                 yield return FlyOn(0.35f);
                 Time.timeScale = 0f;
+                break;
+            case SkinsSheet:
+                Robot.SkinsSheet.Build(Robot.SkinsSheet.CatalogueEntries());
                 break;
             case NewBest:
                 yield return Crash();

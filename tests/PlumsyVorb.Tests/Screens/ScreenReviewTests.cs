@@ -8,6 +8,7 @@ using PlumsyVorb.Platform;
 using PlumsyVorb.Ranks;
 using PlumsyVorb.Robot;
 using PlumsyVorb.Screens;
+using PlumsyVorb.Skins;
 
 namespace PlumsyVorb.Tests.Screens;
 
@@ -165,6 +166,22 @@ public sealed class ScreenReviewTests
                 Assert.True(view._defeatedScreen!.activeInHierarchy);
                 Assert.True(view._defeatedObj!.activeInHierarchy, "the defeated face is struck out");
                 Assert.True(view._faceIcon!.glyph != null);
+                break;
+            case ScreenReview.SkinsSheet:
+                Assert.NotNull(GameObject.Find(SkinsSheet.ObjectName));
+                var images = new List<Image>();
+                Runtime.FindObjectsOfType(images);
+                var shown = images.Select(i => i.glyph).OfType<IPicture>().Select(p => p.pictureId).ToHashSet();
+                var texts = new List<Text>();
+                Runtime.FindObjectsOfType(texts);
+                var labels = texts.Select(t => t.text).ToHashSet();
+                Assert.NotEmpty(SkinBank.IterAllSkins());
+                Assert.All(SkinBank.IterAllSkins(), s =>
+                {
+                    Assert.Contains(s.Name, labels);
+                    Assert.True(s.Sprite.Length == 0 || shown.Contains(s.Sprite), $"{s.Name}: its picture is not on the sheet");
+                });
+                Assert.All(SkinArtBook.tierEntries, t => Assert.Contains(t.pictureId, shown));
                 break;
             default:
                 Assert.Fail($"no check for \"{screen}\"");

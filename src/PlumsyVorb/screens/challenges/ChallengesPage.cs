@@ -32,8 +32,9 @@ public sealed class ChallengesPage : SubpagePage<ChallengesPage>, IProgressEntit
     /// <summary>Makes one entry inside the view.</summary>
     public Func<Transform, ChallengeUI?>? entryTemplate;
 
-    /// <summary>Entries per row; the rows shrink to fit the view when there are many.</summary>
-    public int columns = 4;
+    /// <summary>Entries per row at least and at most: as many as make the entries largest, shrunk to fit the view when there are many.</summary>
+    public int minColumns = 4;
+    public int maxColumns = 8;
 
     public Button? backButton;
 
@@ -204,10 +205,10 @@ public sealed class ChallengesPage : SubpagePage<ChallengesPage>, IProgressEntit
         runFromList = challenge != null && visible;
         if (visible)
         {
+            // The hide brings the rank displays back for the menu; the run has its own.
             Hide();
+            RankController.i?.HideAll();
         }
-
-        RankController.i?.HideAll();
     }
 
     protected override void OnBackToMenu()
@@ -296,9 +297,19 @@ public sealed class ChallengesPage : SubpagePage<ChallengesPage>, IProgressEntit
         }
 
         var area = view.rect;
-        var cols = Math.Max(1, columns);
-        var rows = (challengeUIs.Length + cols - 1) / cols;
-        var pitch = MathF.Min(area.width / cols, area.height / rows);
+        var count = challengeUIs.Length;
+        var cols = Math.Max(1, minColumns);
+        var pitch = Pitch(area, count, cols);
+        for (var c = cols + 1; c <= maxColumns; c++)
+        {
+            var p = Pitch(area, count, c);
+            if (p > pitch)
+            {
+                cols = c;
+                pitch = p;
+            }
+        }
+
         var cell = RectTransform.Of(challengeUIs[0].gameObject).sizeDelta;
         var fit = MathF.Min(1f, pitch / MathF.Max(1f, MathF.Max(cell.X, cell.Y) * 1.15f));
         var left = -(cols - 1) * pitch / 2f;
@@ -311,6 +322,9 @@ public sealed class ChallengesPage : SubpagePage<ChallengesPage>, IProgressEntit
             rt.scale = new Vector2(fit, fit);
         }
     }
+
+    private static float Pitch(in Rect area, int count, int cols) =>
+        MathF.Min(area.width / cols, area.height / ((count + cols - 1) / cols));
 
     private void OnChallengeComplete(Challenge challenge) => _onProgress?.Invoke(Progress, Goal);
 
