@@ -198,7 +198,14 @@ public sealed partial class KeyValueStore
     {
         if (!NeedsWrite())
         {
-            return;
+            // Nothing new, but a background save may still be on its way: returning before it lands would let an
+            // exit right after a save-now leave the disk without it. One that failed makes the store dirty again.
+            writer?.WaitIdle();
+            Collect();
+            if (!IsDirty)
+            {
+                return;
+            }
         }
 
         writer?.DropWaitingAndWait();

@@ -34,6 +34,7 @@ public static class ChallengeScreensSetup
         }
 
         var page = root.AddComponent<ChallengesPage>();
+        PopUps.Register(page);
         page.view = UILayout.Require<RectTransform>(root, "View");
         page.backButton = UILayout.Require<Button>(root, "Challenges Back");
         page.entryTemplate = BuildEntry;
@@ -94,6 +95,7 @@ public static class ChallengeScreensSetup
         }
 
         var page = root.AddComponent<ChallengeDescriptionPage>();
+        PopUps.Register(page);
         page.challengeTitle = UILayout.Require<Text>(root, "Description Title");
         page.description = UILayout.Require<Text>(root, "Description Text");
         page.variant = UILayout.Find(root, "Description Variant")?.GetComponent<Text>();

@@ -108,6 +108,7 @@ public static class GameScreensSetup
         page.vibrateButton = Optional<RectTransform>(root, "Vibrate Button");
         page.soundToggle = Optional<Toggle>(root, "Sound Button");
         page.vibrateToggle = Optional<Toggle>(root, "Vibrate Button");
+        page.settingsButton = Optional<Button>(root, "Settings Button");
         Translate(root, "Paused Title", caps: true);
         Translate(root, "Resume Hint", caps: false);
         Wake(root);

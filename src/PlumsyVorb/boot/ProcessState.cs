@@ -42,6 +42,9 @@ public static class ProcessState
 
         Quillax.Reset();
         HapticFeedbackSwitch.Reset();
+        SoundSwitch.Reset();
+        Sharing.Reset();
+        PlayerSettings.Reset();
         Arcade.Reset();
         ScoreService.ResetListeners();
         Stats.ResetListeners();
@@ -51,5 +54,6 @@ public static class ProcessState
         SkinBank.Reset();
         SkinUnlocks.ResetStatics();
         ScreenReview.ResetStatics();
+        PopUps.Reset();
     }
 }

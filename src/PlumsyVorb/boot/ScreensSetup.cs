@@ -24,6 +24,9 @@ public static class ScreensSetup
         // Menus first: the run's screens draw over them.
         MenuScreensSetup.Build(screens.transform);
         GameScreensSetup.Build(screens.transform);
+
+        // Over the menus and the paused run alike.
+        SettingsScreensSetup.Build(screens.transform);
         SaveNoticeSetup.Build(screens.transform);
 
         var overlay = new GameObject("Overlay");

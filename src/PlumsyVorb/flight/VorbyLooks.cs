@@ -1,4 +1,5 @@
 using System.Numerics;
+using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Rendering;
 using PlumsyVorb.Engine.UI;
@@ -152,7 +153,7 @@ public sealed class VorbyLooks : Drawable
             MaterialDrawing.End(r, hatLit);
         }
 
-        if (since >= 0f && since < FlashSeconds)
+        if (since >= 0f && since < FlashSeconds && !PlayerSettings.reducedMotion)
         {
             var a = 1f - (since / FlashSeconds);
             r.FillEllipse(upright, Vector2.Zero, new Vector2(rd + ball.look.outlineWidth), Color.white.WithAlpha(0.6f * a));

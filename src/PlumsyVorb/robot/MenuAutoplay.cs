@@ -11,8 +11,8 @@ namespace PlumsyVorb.Robot;
 /// <summary>
 /// Under autoplay, presses the menu's buttons for the player: a second after a menu screen shows, Play,
 /// or now and then the start boost on offer instead, or the challenges: the list, a level on one of its
-/// tabs, its start button, a retry or two after a failure, and back to the main menu. Presses go through
-/// the real buttons.
+/// tabs, its start button, a retry or two after a failure, and back to the main menu; now and then a look at
+/// the settings first, which changes nothing in them. Presses go through the real buttons.
 /// </summary>
 public sealed class MenuAutoplay : Component
 {
@@ -31,7 +31,17 @@ public sealed class MenuAutoplay : Component
     /// <summary>Retries of a failed level before giving up on it.</summary>
     public const int MaxRetries = 2;
 
+    /// <summary>
+    /// The main menu's first visit and every this many after it open the settings for a moment before the press;
+    /// counted, not rolled, so a seeded game's course is the same with or without the look.
+    /// </summary>
+    public const int SettingsEvery = 4;
+
+    /// <summary>Real seconds the settings stay up, well within the wait before the press.</summary>
+    public const float SettingsLookSeconds = PressDelay / 2f;
+
     private static readonly WaitForRealSeconds pressWait = new(PressDelay);
+    private static readonly WaitForRealSeconds settingsWait = new(SettingsLookSeconds);
 
     public MainMenuPage? page;
 
@@ -41,6 +51,7 @@ public sealed class MenuAutoplay : Component
     /// <summary>The list was opened to play a level, not shown again after one.</summary>
     private bool picking;
     private int retries;
+    private int visits;
 
     /// <summary>Presses at once whatever the screen on top asks for.</summary>
     private void Press()
@@ -67,7 +78,8 @@ public sealed class MenuAutoplay : Component
             return;
         }
 
-        if (!page.IsVisible())
+        // The settings or the quit question over the main menu: not a press for the menu under them.
+        if (!page.IsVisible() || PopUps.anyOpen)
         {
             return;
         }
@@ -213,7 +225,38 @@ public sealed class MenuAutoplay : Component
         }
 
         StopRoutine(pending);
+        if (page!.IsVisible() && visits++ % SettingsEvery == 0)
+        {
+            StartRoutine(LookAtSettings());
+        }
+
         pending = StartRoutine(PressSoon());
+    }
+
+    /// <summary>The settings opened and closed again within the wait before the press; nothing in them is changed.</summary>
+    private IEnumerator LookAtSettings()
+    {
+        var settings = SettingsPage.i;
+        if (settings == null || page == null || PopUps.anyOpen)
+        {
+            yield break;
+        }
+
+        if (page.settingsButton == null || !page.settingsButton.Click())
+        {
+            settings.Show();
+        }
+
+        yield return settingsWait;
+        if (!settings.IsVisible())
+        {
+            yield break;
+        }
+
+        if (settings.closeButton == null || !settings.closeButton.Click())
+        {
+            settings.Hide();
+        }
     }
 
     private IEnumerator PressSoon()

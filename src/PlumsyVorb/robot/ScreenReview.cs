@@ -40,11 +40,14 @@ public sealed class ScreenReview : Component
     public const string Rank = "rank";
     public const string CountOut = "countout";
     public const string SkinsSheet = "skins-sheet";
+    public const string Settings = "settings";
+    public const string Privacy = "privacy";
+    public const string Quit = "quit";
     public const string Descent = "descent";
     public const string AltPath = "altpath";
     public const string Hearts = "hearts";
 
-    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Rank, CountOut, SkinsSheet, Descent, AltPath, Hearts];
+    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts];
 
     /// <summary>Seconds to wait for a step of the flow before going on without it.</summary>
     public const float StepTimeout = 8f;
@@ -143,6 +146,19 @@ public sealed class ScreenReview : Component
             case Video:
                 StartRoutine(KeepAVideoPlaying());
                 yield return Until(() => VideoOverlay.current is { isPlaying: true }, "the rewarded video");
+                break;
+            case Settings:
+                yield return OpenSettings();
+                break;
+            case Privacy:
+                yield return OpenSettings();
+                Press(SettingsPage.i?.privacyButton, () => SettingsPage.i?.OpenPrivacy());
+                yield return Until(() => PrivacyPage.i is { } p && p.IsVisible(), "the privacy page");
+                break;
+            case Quit:
+                // What Escape on the menu asks.
+                QuitPrompt.i?.Show();
+                yield return Until(() => QuitPrompt.i is { } p && p.IsVisible(), "the quit question");
                 break;
             case Fire:
             case Companion:
@@ -347,6 +363,12 @@ public sealed class ScreenReview : Component
         yield return Until(
             () => ContinuePage.i is not { } p || (p.ContinueButton is not { isActiveSelf: false } && p.SecondChance is not { scale.X: < 0.99f }),
             "the revive button");
+    }
+
+    private static IEnumerator OpenSettings()
+    {
+        Press(MainMenuPage.i?.settingsButton, () => SettingsPage.i?.Show());
+        yield return Until(() => SettingsPage.i is { } p && p.IsVisible(), "the settings");
     }
 
     /// <summary>A video over the menu, started again in the frame it ends, for as long as the game runs.</summary>

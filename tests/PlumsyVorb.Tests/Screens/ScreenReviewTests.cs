@@ -101,6 +101,21 @@ public sealed class ScreenReviewTests
                 Assert.Contains("NEW BEST:", BestScoreAnimation.i!.bestScoreText!.text, StringComparison.Ordinal);
                 Assert.Equal(9, ScoreService.GetScore(ScoreService.BestScore).Value);
                 break;
+            case ScreenReview.Settings:
+                Assert.True(SettingsPage.i!.IsVisible());
+                Assert.True(MainMenuPage.i!.IsVisible());
+                Assert.Same(SettingsPage.i!.closeButton, UIInput.focused);
+                break;
+            case ScreenReview.Privacy:
+                Assert.True(PrivacyPage.i!.IsVisible());
+                Assert.False(SettingsPage.i!.IsVisible());
+                Assert.Same(PrivacyPage.i!.recordToggle, UIInput.focused);
+                break;
+            case ScreenReview.Quit:
+                Assert.True(QuitPrompt.i!.IsVisible());
+                Assert.False(Runtime.quitRequested);
+                Assert.Same(QuitPrompt.i!.noButton, UIInput.focused);
+                break;
             case ScreenReview.Fire:
                 Assert.True(GamePage.i!.IsVisible());
                 Assert.Equal(App.State.Playing, App.GetState());

@@ -40,6 +40,7 @@ public sealed class MainMenuPage : Page<MainMenuPage>
     public Text? lastScoreText;
     public Text? lastScoreTextRich;
     public Button? playButton;
+    public Button? settingsButton;
 
     /// <summary>Opens the challenge list; set when the menu offers the challenges.</summary>
     public Button? challengesButton;
