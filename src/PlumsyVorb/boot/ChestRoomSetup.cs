@@ -72,6 +72,10 @@ public static class ChestRoomSetup
         room.noThanksButton?.GetComponent<Button>()?.AddListener(room.OnNoThanksClicked);
         room.coinsAmount = UILayout.Find(root, "Coins Amount")?.GetComponent<Text>();
         room.coinReceiver = UILayout.Find(root, "Coin Icon")?.AddComponent<CoinFxReceiver>();
+        if (ChestRoomKeysManager.Instance is { } keys)
+        {
+            keys.chestRoomOpener = room.Show;
+        }
 
         foreach (var name in (string[])["Title", "Best Reward Caption", "RV Label"])
         {

@@ -1,6 +1,7 @@
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Logging;
 using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Flight;
 using PlumsyVorb.Robot;
 using PlumsyVorb.Screens;
 
@@ -8,7 +9,7 @@ namespace PlumsyVorb.Boot;
 
 /// <summary>
 /// Builds the run's screens from their layouts: the game screen, the score, the tutorial hint, the pause
-/// screen and the revive offer, in that drawing order. Each page is wired before it wakes, as a scene
+/// screen, the revive offer and the rank screen, in that drawing order. Each page is wired before it wakes, as a scene
 /// would have it; a layout that cannot be read still leaves its page in place, without its controls.
 /// </summary>
 public static class GameScreensSetup
@@ -26,6 +27,7 @@ public static class GameScreensSetup
         BuildTutorialPage(parent);
         BuildPausePage(parent);
         BuildContinuePage(parent);
+        RankSetup.BuildEndScreen(parent);
     }
 
     private static void BuildGamePage(Transform parent)
@@ -47,12 +49,33 @@ public static class GameScreensSetup
             page.EventTextAnimation = pop;
         }
 
+        BuildHeartMeter(root);
         if (GameOptions.current.autoplay)
         {
             root.AddComponent<Autopilot>();
         }
 
         Wake(root);
+    }
+
+    /// <summary>The meter of heart pieces and its widget on the game screen, which listens to it.</summary>
+    private static void BuildHeartMeter(GameObject page)
+    {
+        page.AddComponent<HeartCollectorMeter>();
+        var node = UILayout.Find(page, "Heart Meter");
+        if (node == null)
+        {
+            Missing<RectTransform>(page, "Heart Meter");
+            return;
+        }
+
+        var widget = node.AddComponent<HeartMeterScreen>();
+        widget.group = node.GetComponent<CanvasGroup>();
+        widget.frame = RectTransform.Of(node);
+        widget.count = Optional<Text>(page, "Heart Count");
+        widget.heartFill = Optional<Image>(page, "Heart Fill");
+        widget.collectedEffect = UILayout.Find(page, "Collected Effect");
+        widget.fillBarEffect = UILayout.Find(page, "Fill Bar Effect");
     }
 
     private static void BuildScorePage(Transform parent)
@@ -85,6 +108,7 @@ public static class GameScreensSetup
         page.vibrateButton = Optional<RectTransform>(root, "Vibrate Button");
         page.soundToggle = Optional<Toggle>(root, "Sound Button");
         page.vibrateToggle = Optional<Toggle>(root, "Vibrate Button");
+        page.settingsButton = Optional<Button>(root, "Settings Button");
         Translate(root, "Paused Title", caps: true);
         Translate(root, "Resume Hint", caps: false);
         Wake(root);
@@ -124,7 +148,7 @@ public static class GameScreensSetup
     }
 
     /// <summary>The layout's root, switched off so its page can be wired before it wakes.</summary>
-    private static GameObject Layout(string resource, string name, Transform parent, IReadOnlyList<string>? buttons = null)
+    internal static GameObject Layout(string resource, string name, Transform parent, IReadOnlyList<string>? buttons = null)
     {
         var root = UILayout.Build(resource, parent, buttons: buttons);
         if (root == null)
@@ -142,9 +166,9 @@ public static class GameScreensSetup
         return root;
     }
 
-    private static void Wake(GameObject root) => root.SetActive(true);
+    internal static void Wake(GameObject root) => root.SetActive(true);
 
-    private static T? Optional<T>(GameObject root, string name)
+    internal static T? Optional<T>(GameObject root, string name)
         where T : Component =>
         UILayout.Find(root, name)?.GetComponent<T>() ?? Missing<T>(root, name);
 
@@ -155,7 +179,7 @@ public static class GameScreensSetup
         return null;
     }
 
-    private static void Translate(GameObject root, string name, bool caps)
+    internal static void Translate(GameObject root, string name, bool caps)
     {
         if (UILayout.Find(root, name)?.GetComponent<Text>() is { } label)
         {

@@ -12,17 +12,22 @@ public static class PlayScene
         // The parameters come first: hoops and the ball sample them as soon as they exist.
         ParametersSetup.Build();
         HoopTemplates.Register();
-        CameraSetup.Build();
+        var camera = CameraSetup.Build();
 
         // Before the ball and the rings dress themselves in the worn skins.
         WornSkins.Apply(GameOptions.current.wear);
         BallSetup.Build();
         SpawnerSetup.Build();
         FinishLineSetup.Build();
+        SkinUnlocksSetup.Build();
+        SpecialStretchesSetup.Build(camera);
 
         // The menus carry the leaderboards button, which also reports each run's bests.
         ScreensSetup.Build();
         ChallengeStart.Build();
+
+        // After the menus: a new game hides the menu's rank widgets before the rank shows its competitor.
+        RankSetup.Build();
 
         // Made while the scene loads rather than in the frame of the first new game (some 10 ms).
         NumberTexts.Prewarm();
