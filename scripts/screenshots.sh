@@ -6,7 +6,7 @@ set -euo pipefail
 
 out="${1:-./screenshots}"
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
-screens=(menu game pause revive score leaderboard video newbest fire companion)
+screens=(menu game pause revive score leaderboard video newbest fire companion letters word)
 sizes=(540x960 1080x1920)
 
 # A review opens its screen within about 40 frames (it fast-forwards the flow until then); the rest lets

@@ -18,6 +18,7 @@ public static class PlayScene
         WornSkins.Apply(GameOptions.current.wear);
         BallSetup.Build();
         SpawnerSetup.Build();
+        LetterCollectionSetup.Build();
         FinishLineSetup.Build();
 
         // The menus carry the leaderboards button, which also reports each run's bests.

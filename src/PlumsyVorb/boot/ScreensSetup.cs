@@ -19,6 +19,7 @@ public static class ScreensSetup
         // Menus first: the run's screens draw over them.
         MenuScreensSetup.Build(screens.transform);
         GameScreensSetup.Build(screens.transform);
+        LetterCollectionSetup.BuildBanner(screens.transform);
         SaveNoticeSetup.Build(screens.transform);
 
         var overlay = new GameObject("Overlay");

@@ -2,6 +2,7 @@ using System.Numerics;
 using PlumsyVorb.Challenges;
 using PlumsyVorb.Core;
 using PlumsyVorb.Course;
+using PlumsyVorb.Economy;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Physics;
 using PlumsyVorb.Platform;
@@ -131,6 +132,9 @@ public sealed partial class Vorby : Singleton<Vorby>
         ShieldEffect?.SetActive(false);
         babyVorby?.SetActive(false);
         ShieldActive = false;
+
+        // Every game, not only when the hunt is on now: a gate that opens during the run then finds a fresh count.
+        LetterCollectionSpawner.Instance?.OnGameStarted();
     }
 
     protected override void OnStartGame()

@@ -1,5 +1,7 @@
 using System.Numerics;
 using PlumsyVorb.Core;
+using PlumsyVorb.Course;
+using PlumsyVorb.Economy;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Logging;
 using PlumsyVorb.Engine.UI;
@@ -114,6 +116,23 @@ public sealed class ScreenReviewTests
                 Assert.True(companion.activeInHierarchy);
                 var trailing = companion.transform.position - Vorby.i!.transform.position;
                 Assert.True(Vector2.Distance(trailing, BabyVorby.Offset) < 1f, $"the companion is at {trailing} from the ball");
+                AssertBallInView();
+                break;
+            case ScreenReview.Letters:
+                Assert.Equal(App.State.Playing, App.GetState());
+                Assert.True(LetterCollectionBanner.Instance!.isShowing);
+                Assert.Equal("KIWI", LetterCollectionBanner.Instance.shownWord);
+                Assert.Equal(1, LetterCollectionController.StoredCount);
+                Assert.True(HoopSpawner.i!.placedLetter!.isDestroyed, "the letter was caught");
+                AssertBallInView();
+                break;
+            case ScreenReview.Word:
+                Assert.Equal(App.State.Playing, App.GetState());
+                Assert.True(LetterCollectionBanner.Instance!.isSettled);
+                Assert.True(LetterCollectionBanner.Instance.chestOpen);
+                Assert.Equal(4, LetterCollectionBanner.Instance.shownLetters);
+                Assert.Equal(1, LetterCollectionController.StoredWordIndex);
+                Assert.Equal(0, LetterCollectionController.StoredCount);
                 AssertBallInView();
                 break;
             default:

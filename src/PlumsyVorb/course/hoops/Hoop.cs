@@ -208,6 +208,12 @@ public abstract class Hoop<T> : Recyclable<T>, IHoop, IAimPoint
 
     public void AddSpikes() => SpikesEnabled = true;
 
+    public void AttachLetter(GameObject o)
+    {
+        letter?.Destroy();
+        letter = o;
+    }
+
     public void SetOnFire() => OnFire = true;
 
     public virtual bool IsOnFire() => OnFire;
@@ -239,6 +245,9 @@ public abstract class Hoop<T> : Recyclable<T>, IHoop, IAimPoint
         SpikesEnabled = false;
         OnFire = false;
         SwitchOff();
+
+        // Whatever the kind's fade left on the hoop goes with it: a pooled hoop is not shown, its letter would be.
+        DestroyAttachments();
     }
 
     protected override void OnNewGame(Challenge? challenge)
