@@ -49,7 +49,8 @@ public sealed class WordList : IDataChecked
             }
         }
 
-        if (words.Count == 0)
+        // The class's few words are a last resort, not a list to play on while the shipped one is there.
+        if (!check.Given(nameof(words)) || words.Count == 0)
         {
             check.Refuse("it has no words");
         }
