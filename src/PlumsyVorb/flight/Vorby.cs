@@ -133,8 +133,18 @@ public sealed partial class Vorby : Singleton<Vorby>
         babyVorby?.SetActive(false);
         ShieldActive = false;
 
-        // Every game, not only when the hunt is on now: a gate that opens during the run then finds a fresh count.
-        LetterCollectionSpawner.Instance?.OnGameStarted();
+        // Every game: with the hunt off now, none is placed until the next game even if its gate opens during the run.
+        if (LetterCollectionSpawner.Instance is { } letters)
+        {
+            if (TuningItems.Get<WordHuntConfig>().CanShow)
+            {
+                letters.OnGameStarted();
+            }
+            else
+            {
+                letters.SkipGame();
+            }
+        }
     }
 
     protected override void OnStartGame()

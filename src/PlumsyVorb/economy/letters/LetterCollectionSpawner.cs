@@ -34,6 +34,13 @@ public sealed class LetterCollectionSpawner : Singleton<LetterCollectionSpawner>
         RandomizeNextLetter();
     }
 
+    /// <summary>A new game without the hunt: no letter in it, and no draw, so the course is the one it would be without the hunt.</summary>
+    public void SkipGame()
+    {
+        letterSpawnedThisLevel = false;
+        hoopsToNextLetter = int.MaxValue;
+    }
+
     public void RandomizeNextLetter() => hoopsToNextLetter = Rng.Range(minHoopsForLetter, maxHoopsForLetter);
 
     /// <summary>A letter at the fixed placement.</summary>
