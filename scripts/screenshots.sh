@@ -1,12 +1,13 @@
 #!/usr/bin/env bash
-# Screenshots of every reviewable screen at the two reference window sizes, plus a French menu.
+# Screenshots of every reviewable screen at the two reference window sizes, plus a French menu and a
+# game with skins worn.
 # Usage: scripts/screenshots.sh [OUT_DIR]   (default ./screenshots)
 # Needs Xvfb (Debian/Ubuntu: sudo apt-get install xvfb); nothing is installed here.
 set -euo pipefail
 
 out="${1:-./screenshots}"
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
-screens=(menu game pause revive score leaderboard video newbest fire companion letters word)
+screens=(menu game pause revive score leaderboard video newbest fire companion challenges challenge-description rank countout skins-sheet settings privacy quit letters word)
 sizes=(540x960 1080x1920)
 
 # A review opens its screen within about 40 frames (it fast-forwards the flow until then); the rest lets
@@ -85,6 +86,11 @@ for size in "${sizes[@]}"; do
 done
 
 start "menu-french-540x960.png" 540x960 --screen menu --language french
+
+# The ball in play wearing skins of every kind, at both sizes.
+for size in "${sizes[@]}"; do
+    start "game-worn-$size.png" "$size" --screen game --wear pizza,wingRainbow,hoopRainbowBack,BlueFever,hatQueenCrown
+done
 
 while [ "$running" -gt 0 ]; do
     wait -n || failed=1

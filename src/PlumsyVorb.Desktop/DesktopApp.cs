@@ -4,6 +4,7 @@ using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Logging;
 using PlumsyVorb.Engine.Rendering;
 using PlumsyVorb.Engine.Sound;
+using PlumsyVorb.Platform;
 using Raylib_cs;
 
 namespace PlumsyVorb.Desktop;
@@ -94,6 +95,9 @@ public static class DesktopApp
             audio = StartAudio();
             Input.AddSource(input);
             var renderer = new RaylibRenderer();
+            var share = new DesktopShareHost();
+            Sharing.host = share;
+            var fullScreen = new FullScreenWindow();
             var limit = options.frames ?? int.MaxValue;
             var shot = options.screenshotPath;
             bool? saved = null;
@@ -103,6 +107,7 @@ public static class DesktopApp
                 stats.BeginFrame();
                 host.Frame(Raylib.GetFrameTime(), renderer);
                 stats.EndWork();
+                share.AfterDraw();
                 var last = host.quitRequested || signals.requested || stats.frames + 1 >= limit;
                 if (last && shot != null)
                 {
@@ -115,6 +120,8 @@ public static class DesktopApp
                 {
                     break;
                 }
+
+                fullScreen.Follow();
             }
 
             if (shot != null && saved == null)
@@ -130,6 +137,7 @@ public static class DesktopApp
         }
         finally
         {
+            Sharing.host = null;
             Input.RemoveSource(input);
             if (audio != null)
             {

@@ -69,6 +69,8 @@ public sealed class RaylibInput : IInputSource
         (Key.RightShift, KeyboardKey.RightShift),
         (Key.LeftControl, KeyboardKey.LeftControl),
         (Key.RightControl, KeyboardKey.RightControl),
+        (Key.LeftAlt, KeyboardKey.LeftAlt),
+        (Key.RightAlt, KeyboardKey.RightAlt),
     ];
 
     internal static readonly (Key key, GamepadButton raylib)[] gamepad =

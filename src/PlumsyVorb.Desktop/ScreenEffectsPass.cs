@@ -37,6 +37,15 @@ internal sealed class ScreenEffectsPass
         capturing = true;
     }
 
+    /// <summary>Draws into the captured picture again after something drew into a texture of its own meanwhile.</summary>
+    public void Resume()
+    {
+        if (capturing)
+        {
+            Raylib.BeginTextureMode(picture);
+        }
+    }
+
     public void End(int width, int height)
     {
         if (capturing)

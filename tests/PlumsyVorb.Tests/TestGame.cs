@@ -144,13 +144,14 @@ public sealed class TestGame : IDisposable
     }
 
     /// <summary>
-    /// Takes the game screen and the revive offer out of the broadcast and stops their frames, for tests that
+    /// Takes the game screen, the revive offer and the rank screen out of the broadcast and stops their frames, for tests that
     /// broadcast the run themselves: nobody else then starts, ends or leaves a run.
     /// </summary>
     public void ScriptTheRuns()
     {
         Silence(GamePage.i);
         Silence(ContinuePage.i);
+        Silence(RankSystemEndScreen.i);
     }
 
     /// <summary>Frames, each with its background save finished, so a test may read the disk right after.</summary>

@@ -20,6 +20,8 @@ public enum Key
     RightShift,
     LeftControl,
     RightControl,
+    LeftAlt,
+    RightAlt,
     GamepadA,
     GamepadB,
     GamepadStart,

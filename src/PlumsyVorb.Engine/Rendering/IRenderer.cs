@@ -41,6 +41,15 @@ public interface IRenderer
     void FillPolygon(in Matrix3x2 model, ReadOnlySpan<Vector2> points, Color color);
 
     void DrawLine(in Matrix3x2 model, Vector2 from, Vector2 to, float thickness, Color color);
+
+    /// <summary>
+    /// A picture in the world: a square of side <paramref name="size"/> about <paramref name="center"/>, its top
+    /// towards local +y, its colours multiplied by <paramref name="tint"/>. A renderer without a store of
+    /// textures draws nothing.
+    /// </summary>
+    void DrawPicture(in Matrix3x2 model, IPicture picture, Vector2 center, float size, Color tint)
+    {
+    }
 }
 
 /// <summary>
@@ -74,6 +83,7 @@ public sealed class NullRenderer(int width = 540, int height = 960) : IRenderer,
     {
         primitives = 0;
         textRuns = 0;
+        pictures = 0;
         materials = 0;
     }
 
@@ -104,6 +114,13 @@ public sealed class NullRenderer(int width = 540, int height = 960) : IRenderer,
     public void FillPolygon(in Matrix3x2 model, ReadOnlySpan<Vector2> points, Color color) => primitives++;
 
     public void DrawLine(in Matrix3x2 model, Vector2 from, Vector2 to, float thickness, Color color) => primitives++;
+
+    /// <summary>Pictures asked for since the last clear, in the world and in the interface.</summary>
+    public int pictures { get; private set; }
+
+    public void DrawPicture(in Matrix3x2 model, IPicture picture, Vector2 center, float size, Color tint) => pictures++;
+
+    public void DrawPicture(IPicture picture, Vector2 center, float size, float rotationDegrees, Color tint) => pictures++;
 
     public void BeginUI()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.UI;
 
 namespace PlumsyVorb.Engine.Rendering;
 
@@ -46,6 +47,14 @@ public interface IUIRenderer : ITextMeasurer
     /// turned clockwise about that corner by <paramref name="rotationDegrees"/>.
     /// </summary>
     void DrawText(string text, int start, int length, Vector2 topLeft, float size, float rotationDegrees, Color color);
+
+    /// <summary>
+    /// A picture fitted in a square of side <paramref name="size"/> pixels about <paramref name="center"/>, turned
+    /// clockwise by <paramref name="rotationDegrees"/>, its colours multiplied by <paramref name="tint"/>. A renderer
+    /// without a store of textures draws its shapes.
+    /// </summary>
+    void DrawPicture(IPicture picture, Vector2 center, float size, float rotationDegrees, Color tint) =>
+        picture.Draw(this, center, new Vector2(size), rotationDegrees, tint);
 
     /// <summary>Clips later drawing to a rectangle (nested clips intersect).</summary>
     void PushClip(Vector2 topLeft, Vector2 size);

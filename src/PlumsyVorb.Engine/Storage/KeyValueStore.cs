@@ -196,17 +196,16 @@ public sealed partial class KeyValueStore
     /// </summary>
     public void Flush()
     {
-        Collect();
-        if (!IsDirty)
+        if (!NeedsWrite())
         {
-            return;
-        }
-
-        if (path is null)
-        {
-            IsDirty = false;
-            FlushCount++;
-            return;
+            // Nothing new, but a background save may still be on its way: returning before it lands would let an
+            // exit right after a save-now leave the disk without it. One that failed makes the store dirty again.
+            writer?.WaitIdle();
+            Collect();
+            if (!IsDirty)
+            {
+                return;
+            }
         }
 
         writer?.DropWaitingAndWait();
@@ -225,16 +224,8 @@ public sealed partial class KeyValueStore
     /// </summary>
     public void FlushInBackground()
     {
-        Collect();
-        if (!IsDirty)
+        if (!NeedsWrite())
         {
-            return;
-        }
-
-        if (path is null)
-        {
-            IsDirty = false;
-            FlushCount++;
             return;
         }
 
@@ -243,6 +234,28 @@ public sealed partial class KeyValueStore
         FlushCount++;
         writer ??= new StoreWriter(Commit);
         writer.Submit(bytes);
+    }
+
+    /// <summary>
+    /// Whether a save has something to write to disk: the state changed and the store has a file (an
+    /// in-memory store counts the save as done).
+    /// </summary>
+    private bool NeedsWrite()
+    {
+        Collect();
+        if (!IsDirty)
+        {
+            return false;
+        }
+
+        if (path is null)
+        {
+            IsDirty = false;
+            FlushCount++;
+            return false;
+        }
+
+        return true;
     }
 
     /// <summary>Blocks until every background save handed in so far has been written or has failed.</summary>

@@ -123,7 +123,7 @@ public sealed class Image : Graphic
                 r.FillRingSector(q.center, inner, outer, q.rotationDegrees, sweep, top);
                 return;
             case ImageShape.Glyph:
-                glyph?.Draw(r, q.center, q.size, q.rotationDegrees, top);
+                DrawGlyph(r, q.center, q.size, q.rotationDegrees, top);
                 return;
         }
     }
@@ -149,7 +149,7 @@ public sealed class Image : Graphic
                 case ImageShape.Glyph:
                     if (layer == 1)
                     {
-                        glyph?.Draw(r, q.center + offset, q.size, q.rotationDegrees, c.WithAlpha(0.3f * alpha));
+                        DrawGlyph(r, q.center + offset, q.size, q.rotationDegrees, c.WithAlpha(0.3f * alpha));
                     }
 
                     break;
@@ -158,6 +158,18 @@ public sealed class Image : Graphic
                     r.FillRoundedRect(q.center + offset, size, radius, q.rotationDegrees, c, c);
                     break;
             }
+        }
+    }
+
+    private void DrawGlyph(IUIRenderer r, Vector2 center, Vector2 size, float rotationDegrees, Color color)
+    {
+        if (glyph is IPicture picture)
+        {
+            r.DrawPicture(picture, center, MathF.Min(size.X, size.Y), rotationDegrees, color);
+        }
+        else
+        {
+            glyph?.Draw(r, center, size, rotationDegrees, color);
         }
     }
 }

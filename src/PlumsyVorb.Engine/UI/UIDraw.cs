@@ -70,16 +70,23 @@ internal static class UIDraw
     private static void DrawFocusRing(IUIRenderer r, in UINode n, in Matrix3x2 canvasToScreen)
     {
         var q = ScreenQuad.Of(n.rect, n.toCanvas * canvasToScreen);
-        var grow = 14f * q.pixelsPerUnit;
-        var size = q.size + new Vector2(grow * 2f);
+        // A wide bright band between two dark edges: plain to see on light cards, dark backdrops and the sky alike.
+        var grow = FocusGap * q.pixelsPerUnit;
+        var size = q.size + new Vector2((grow + FocusBand) * 2f);
         // The ring follows the control's own corners, a little rounder for the margin around it.
         var image = n.transform.gameObject.GetComponent<Image>();
         var corner = image == null ? 30f : image.shape == ImageShape.Circle ? float.PositiveInfinity : image.cornerRadius;
-        var radius = MathF.Min((corner + 14f) * q.pixelsPerUnit, MathF.Min(size.X, size.Y) * 0.5f);
-        r.StrokeRoundedRect(q.center, size, radius, q.rotationDegrees, 10f * q.pixelsPerUnit, focusInk);
-        r.StrokeRoundedRect(q.center, size - new Vector2(3f * q.pixelsPerUnit), radius, q.rotationDegrees, 5f * q.pixelsPerUnit, focusLight);
+        var radius = MathF.Min((corner + FocusGap + FocusBand) * q.pixelsPerUnit, MathF.Min(size.X, size.Y) * 0.5f);
+        var edge = 5f * q.pixelsPerUnit;
+        r.StrokeRoundedRect(q.center, size, radius, q.rotationDegrees, FocusBand * q.pixelsPerUnit, focusInk);
+        r.StrokeRoundedRect(q.center, size - new Vector2(edge * 2f), MathF.Max(0f, radius - edge), q.rotationDegrees, (FocusBand - 10f) * q.pixelsPerUnit, focusLight);
     }
 
-    private static readonly Color focusInk = new(0.118f, 0.165f, 0.227f, 0.85f);
+    /// <summary>Canvas units between a control's edge and its focus ring, and the ring's width.</summary>
+    private const float FocusGap = 8f;
+
+    private const float FocusBand = 22f;
+
+    private static readonly Color focusInk = new(0.118f, 0.165f, 0.227f, 1f);
     private static readonly Color focusLight = new(1f, 0.79f, 0.235f, 1f);
 }

@@ -181,7 +181,9 @@ public static class UIInput
             return;
         }
 
-        var key = Input.GetKeyDown(Key.Enter) ? Key.Enter : Input.GetKeyDown(Key.Space) ? Key.Space : Key.None;
+        // Alt+Enter is the window's (full screen), not a press of the focused control.
+        var alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
+        var key = !alt && Input.GetKeyDown(Key.Enter) ? Key.Enter : Input.GetKeyDown(Key.Space) ? Key.Space : Key.None;
         if (key != Key.None)
         {
             Input.ConsumeKey(key);

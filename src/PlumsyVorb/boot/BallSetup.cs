@@ -60,6 +60,10 @@ public static class BallSetup
         skins.leftWing = left;
         skins.rightWing = right;
 
+        var hat = new GameObject("Rank Hat", o.transform).AddComponent<NewRankHatController>();
+        hat.radius = s.radius;
+        hat.sortingOrder = SortingOrder + 3;
+
         var ball = o.AddComponent<Vorby>();
         ball.pass = pass;
         ball.bounce = bounce;

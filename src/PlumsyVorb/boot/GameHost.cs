@@ -89,10 +89,6 @@ public sealed class GameHost : IDisposable
         CodePrewarm.Start(typeof(GameHost).Assembly);
         ProcessState.Reset();
         GameIcons.Use();
-        if (options.language != null)
-        {
-            Translator.language = options.language.Trim().ToLowerInvariant();
-        }
         dataDir = DataFolder.Resolve(options.dataDir);
         if (options.logToStandardError)
         {
@@ -106,6 +102,13 @@ public sealed class GameHost : IDisposable
         var store = new KeyValueStore(Path.Combine(dataDir, StoreFileName), options.storeFiles);
         store.Load();
         Prefs.Use(store);
+
+        // The command line's language is for this run; the player's own choice otherwise (it applies at start).
+        Translator.language = options.language?.Trim().ToLowerInvariant() ?? PlayerSettings.StartLanguage();
+
+        // Before anything plays: sound switched off stays off across restarts.
+        SoundSwitch.Load();
+        Sharing.picturesDir = options.picturesDir;
 
         Rng.Seed(options.seed ?? Environment.TickCount);
         AnalyticsFile.current = new AnalyticsFile(Path.Combine(dataDir, AnalyticsFile.FileName));

@@ -44,6 +44,9 @@ public sealed class GameOptions
     /// <summary>Skin ids worn for this run only (for review, demos and tests); none is collected and nothing is saved.</summary>
     public IReadOnlyList<string> wear { get; set; } = [];
 
+    /// <summary>Where a shared picture goes instead of the player's pictures folder; null for that folder.</summary>
+    public string? picturesDir { get; set; }
+
     /// <summary>The scene the application starts in (0 is the launch scene).</summary>
     public int startScene { get; set; }
 

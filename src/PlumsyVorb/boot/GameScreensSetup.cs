@@ -8,7 +8,7 @@ namespace PlumsyVorb.Boot;
 
 /// <summary>
 /// Builds the run's screens from their layouts: the game screen, the score, the tutorial hint, the pause
-/// screen and the revive offer, in that drawing order. Each page is wired before it wakes, as a scene
+/// screen, the revive offer and the rank screen, in that drawing order. Each page is wired before it wakes, as a scene
 /// would have it; a layout that cannot be read still leaves its page in place, without its controls.
 /// </summary>
 public static class GameScreensSetup
@@ -26,6 +26,7 @@ public static class GameScreensSetup
         BuildTutorialPage(parent);
         BuildPausePage(parent);
         BuildContinuePage(parent);
+        RankSetup.BuildEndScreen(parent);
     }
 
     private static void BuildGamePage(Transform parent)
@@ -85,6 +86,7 @@ public static class GameScreensSetup
         page.vibrateButton = Optional<RectTransform>(root, "Vibrate Button");
         page.soundToggle = Optional<Toggle>(root, "Sound Button");
         page.vibrateToggle = Optional<Toggle>(root, "Vibrate Button");
+        page.settingsButton = Optional<Button>(root, "Settings Button");
         Translate(root, "Paused Title", caps: true);
         Translate(root, "Resume Hint", caps: false);
         Wake(root);
@@ -124,7 +126,7 @@ public static class GameScreensSetup
     }
 
     /// <summary>The layout's root, switched off so its page can be wired before it wakes.</summary>
-    private static GameObject Layout(string resource, string name, Transform parent, IReadOnlyList<string>? buttons = null)
+    internal static GameObject Layout(string resource, string name, Transform parent, IReadOnlyList<string>? buttons = null)
     {
         var root = UILayout.Build(resource, parent, buttons: buttons);
         if (root == null)
@@ -142,9 +144,9 @@ public static class GameScreensSetup
         return root;
     }
 
-    private static void Wake(GameObject root) => root.SetActive(true);
+    internal static void Wake(GameObject root) => root.SetActive(true);
 
-    private static T? Optional<T>(GameObject root, string name)
+    internal static T? Optional<T>(GameObject root, string name)
         where T : Component =>
         UILayout.Find(root, name)?.GetComponent<T>() ?? Missing<T>(root, name);
 
@@ -155,7 +157,7 @@ public static class GameScreensSetup
         return null;
     }
 
-    private static void Translate(GameObject root, string name, bool caps)
+    internal static void Translate(GameObject root, string name, bool caps)
     {
         if (UILayout.Find(root, name)?.GetComponent<Text>() is { } label)
         {

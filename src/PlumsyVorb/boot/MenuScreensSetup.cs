@@ -63,9 +63,13 @@ public static class MenuScreensSetup
         }
 
         UILayout.Require<Button>(root, "Leaderboards")?.gameObject.AddComponent<GameCenterButton>();
+        main.settingsButton = UILayout.Require<Button>(root, "Settings");
+        main.settingsButton?.AddListener(static () => SettingsPage.i?.Show());
+        UILayout.Require<Button>(root, "Share")?.gameObject.AddComponent<ShareButton>();
 
         BuildBanner(root);
         BuildCoins(root);
+        ChallengeScreensSetup.Build(root, menu);
 
         Translate(root, "Play Text", caps: true);
         foreach (var name in boostNames)
@@ -169,6 +173,7 @@ public static class MenuScreensSetup
 
         root.SetActive(false);
         var page = root.AddComponent<LeaderboardPage>();
+        PopUps.Register(page);
         page.bestScoreValue = UILayout.Require<Text>(root, "Best Score Value");
         page.hoopStreakValue = UILayout.Require<Text>(root, "Hoop Streak Value");
         page.swishStreakValue = UILayout.Require<Text>(root, "Swish Streak Value");

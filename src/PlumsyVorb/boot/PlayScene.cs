@@ -20,10 +20,14 @@ public static class PlayScene
         SpawnerSetup.Build();
         LetterCollectionSetup.Build();
         FinishLineSetup.Build();
+        SkinUnlocksSetup.Build();
 
         // The menus carry the leaderboards button, which also reports each run's bests.
         ScreensSetup.Build();
         ChallengeStart.Build();
+
+        // After the menus: a new game hides the menu's rank widgets before the rank shows its competitor.
+        RankSetup.Build();
 
         // Made while the scene loads rather than in the frame of the first new game (some 10 ms).
         NumberTexts.Prewarm();

@@ -36,11 +36,15 @@ public static class ProcessState
         Data.ResetFailures();
         RealTimeDelay.Reset();
         Translator.Reset();
+        NotificationCenter.Reset();
         ChallengeBank.Reset();
         Glyphs.Use(null);
 
         Quillax.Reset();
         HapticFeedbackSwitch.Reset();
+        SoundSwitch.Reset();
+        Sharing.Reset();
+        PlayerSettings.Reset();
         Arcade.Reset();
         ScoreService.ResetListeners();
         Stats.ResetListeners();
@@ -48,6 +52,8 @@ public static class ProcessState
         Analytics.ResetStatics();
         DebugSwitches.Reset();
         SkinBank.Reset();
+        SkinUnlocks.ResetStatics();
         ScreenReview.ResetStatics();
+        PopUps.Reset();
     }
 }

@@ -12,6 +12,11 @@ public static class ScreensSetup
 
     public static void Build()
     {
+        if (GameOptions.current.screen is { } reviewed)
+        {
+            ReviewTuning.For(reviewed);
+        }
+
         var screens = new GameObject("Screens");
         screens.AddComponent<Canvas>().sortingOrder = ScreensOrder;
         RectTransform.Of(screens).Stretch();
@@ -20,6 +25,9 @@ public static class ScreensSetup
         MenuScreensSetup.Build(screens.transform);
         GameScreensSetup.Build(screens.transform);
         LetterCollectionSetup.BuildBanner(screens.transform);
+
+        // Over the menus and the paused run alike.
+        SettingsScreensSetup.Build(screens.transform);
         SaveNoticeSetup.Build(screens.transform);
 
         var overlay = new GameObject("Overlay");

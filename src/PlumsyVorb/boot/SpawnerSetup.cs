@@ -22,10 +22,21 @@ public static class SpawnerSetup
     private static void FollowHoopSkin()
     {
         RingSkin.color = Color.clear;
+        RingSkin.net = Color.clear;
+        RingSkin.bands = [];
         if (SkinBank.GetSkinPool(SkinType.Hoop) is { } pool)
         {
-            RingSkin.color = pool.SelectedSkin.Color;
-            pool.onSkinSelected += static skin => RingSkin.color = skin.Color;
+            WearHoop(pool.SelectedSkin);
+            pool.onSkinSelected += WearHoop;
         }
+    }
+
+    /// <summary>The ring takes the skin's colour and its art's bands, its net the art's net colour.</summary>
+    private static void WearHoop(Skin skin)
+    {
+        var style = HoopArt.StyleOf(skin.Name);
+        RingSkin.color = skin.Color;
+        RingSkin.net = style.net;
+        RingSkin.bands = HoopArt.Bands(style);
     }
 }

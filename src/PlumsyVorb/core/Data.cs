@@ -45,6 +45,15 @@ public sealed class Data : Singleton<Data>
         needsSave = true;
     }
 
+    public static void DeleteKey(string key)
+    {
+        if (Prefs.HasKey(key))
+        {
+            Prefs.DeleteKey(key);
+            needsSave = true;
+        }
+    }
+
     /// <summary>True exactly when the stored int is 1.</summary>
     public static bool LoadBool(string key, bool defaultValue) => Prefs.HasKey(key) ? Prefs.GetInt(key) == 1 : defaultValue;
 

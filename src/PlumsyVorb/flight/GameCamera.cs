@@ -118,8 +118,9 @@ public sealed class GameCamera : Singleton<GameCamera>
 
     public void Shake(float amplitude, float frequency, float fadeSpeed)
     {
-        // A shake too weak to run would also freeze the offset a stronger one had reached.
-        if (amplitude <= SHAKE_THRESHOLD)
+        // A shake too weak to run would also freeze the offset a stronger one had reached; a player who
+        // asked for less motion gets none.
+        if (amplitude <= SHAKE_THRESHOLD || PlayerSettings.reducedMotion)
         {
             return;
         }
@@ -329,7 +330,9 @@ public sealed class GameCamera : Singleton<GameCamera>
         }
 
         amplitude -= dt * fadeSpeed;
-        if (amplitude < SHAKE_THRESHOLD)
+
+        // Reduced motion asked for during a shake ends it here, back in place.
+        if (amplitude < SHAKE_THRESHOLD || PlayerSettings.reducedMotion)
         {
             amplitude = 0f;
         }

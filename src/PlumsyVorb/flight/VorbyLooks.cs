@@ -1,6 +1,9 @@
 using System.Numerics;
+using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Rendering;
+using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Skins;
 
 namespace PlumsyVorb.Flight;
 
@@ -13,6 +16,9 @@ public sealed class VorbyLooks : Drawable
     private const float SquashSeconds = 0.3f;
     private const float FlashSeconds = 0.18f;
     private const float DegToRad = MathF.PI / 180f;
+
+    /// <summary>A hat's picture side in ball radii.</summary>
+    private const float HatSize = 1.5f;
 
     // A warm halo reads as heat against the blue sky; the fire colour alone turns muddy there.
     private static readonly Color glowColor = Color.FromHex("#FFC93C");
@@ -36,6 +42,14 @@ public sealed class VorbyLooks : Drawable
 
     /// <summary>The worn hat's colour; clear for no hat.</summary>
     public Color hatColor = Color.clear;
+
+    /// <summary>The worn ball skin's pattern, and the shade and highlight over it; without a pattern the authored ball is drawn.</summary>
+    public IPicture? pattern;
+
+    public IPicture? shine;
+
+    /// <summary>The worn hat's picture; without one a hat of <see cref="hatColor"/> is drawn.</summary>
+    public IPicture? hat;
 
     private bool wearsColor;
     private Color wornBody;
@@ -97,34 +111,63 @@ public sealed class VorbyLooks : Drawable
         var body = heartSkin ? ball.look.heartSkinColor : wearsColor ? wornBody : ball.look.bodyColor;
         var shade = heartSkin ? ball.look.heartSkinColor * 0.8f : wearsColor ? wornShade : ball.look.shadeColor;
         var lit = MaterialDrawing.Begin(r, material);
-        r.FillEllipse(upright, Vector2.Zero, new Vector2(rd + ball.look.outlineWidth), ball.look.outlineColor);
-        r.FillEllipse(upright, Vector2.Zero, new Vector2(rd), shade);
-        r.FillEllipse(upright, new Vector2(-0.08f * rd, 0.08f * rd), new Vector2(0.86f * rd), body);
-
-        if (heartSkin)
+        if (pattern != null && !heartSkin)
         {
-            var spin = Matrix3x2.CreateRotation(transform.rotation * DegToRad) * upright;
-            DrawHeart(r, spin, 0.24f * rd);
+            DrawPattern(r, upright, rd);
         }
+        else
+        {
+            r.FillEllipse(upright, Vector2.Zero, new Vector2(rd + ball.look.outlineWidth), ball.look.outlineColor);
+            r.FillEllipse(upright, Vector2.Zero, new Vector2(rd), shade);
+            r.FillEllipse(upright, new Vector2(-0.08f * rd, 0.08f * rd), new Vector2(0.86f * rd), body);
 
-        var gloss = Matrix3x2.CreateRotation(35f * DegToRad) * Matrix3x2.CreateTranslation(-0.36f * rd, 0.42f * rd) * upright;
-        r.FillEllipse(gloss, Vector2.Zero, new Vector2(0.3f * rd, 0.15f * rd), ball.look.highlightColor.WithAlpha(0.85f));
-        r.FillEllipse(upright, new Vector2(-0.02f * rd, 0.64f * rd), new Vector2(0.07f * rd), ball.look.highlightColor.WithAlpha(0.7f));
+            if (heartSkin)
+            {
+                var spin = Matrix3x2.CreateRotation(transform.rotation * DegToRad) * upright;
+                DrawHeart(r, spin, 0.24f * rd);
+            }
+
+            var gloss = Matrix3x2.CreateRotation(35f * DegToRad) * Matrix3x2.CreateTranslation(-0.36f * rd, 0.42f * rd) * upright;
+            r.FillEllipse(gloss, Vector2.Zero, new Vector2(0.3f * rd, 0.15f * rd), ball.look.highlightColor.WithAlpha(0.85f));
+            r.FillEllipse(upright, new Vector2(-0.02f * rd, 0.64f * rd), new Vector2(0.07f * rd), ball.look.highlightColor.WithAlpha(0.7f));
+        }
 
         MaterialDrawing.End(r, lit);
 
         // The hat burns with the ball, in its own skin's fire mode.
-        if (hatColor.a > 0f)
+        if (hat != null || hatColor.a > 0f)
         {
             var hatLit = MaterialDrawing.Begin(r, hatMaterial);
-            DrawCrown(r, Matrix3x2.CreateRotation(transform.rotation * DegToRad) * upright, rd);
+            var spin = Matrix3x2.CreateRotation(transform.rotation * DegToRad) * upright;
+            if (hat != null)
+            {
+                // The hat's picture stands on its bottom edge, which sinks a little into the ball's top.
+                var side = HatSize * rd;
+                r.DrawPicture(spin, hat, new Vector2(0f, rd + (0.28f * side)), side, Color.white);
+            }
+            else
+            {
+                DrawCrown(r, spin, rd);
+            }
+
             MaterialDrawing.End(r, hatLit);
         }
 
-        if (since >= 0f && since < FlashSeconds)
+        if (since >= 0f && since < FlashSeconds && !PlayerSettings.reducedMotion)
         {
             var a = 1f - (since / FlashSeconds);
             r.FillEllipse(upright, Vector2.Zero, new Vector2(rd + ball.look.outlineWidth), Color.white.WithAlpha(0.6f * a));
+        }
+    }
+
+    /// <summary>The worn skin's pattern turns with the ball; its shade and highlight stay lit from the top left.</summary>
+    private void DrawPattern(IRenderer r, in Matrix3x2 upright, float rd)
+    {
+        var side = 2f * rd / SkinArtBook.BallDiameter;
+        r.DrawPicture(Matrix3x2.CreateRotation(transform.rotation * DegToRad) * upright, pattern!, Vector2.Zero, side, Color.white);
+        if (shine != null)
+        {
+            r.DrawPicture(upright, shine, Vector2.Zero, side, Color.white);
         }
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Rendering;
+using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Skins;
 
 namespace PlumsyVorb.Flight;
 
@@ -22,6 +24,9 @@ public sealed class VorbyLooksWing : Drawable
 
     public Color color = Color.white;
     public Color edgeColor = Color.FromHex("#9DB2C8");
+
+    /// <summary>A worn skin's right wing, drawn instead of the feathers (mirrored for the left); none draws the authored wing.</summary>
+    public IPicture? picture;
 
     /// <summary>The fire material the wing is drawn through, burning with the ball.</summary>
     public readonly Material material = FireMaterial.Create();
@@ -49,8 +54,15 @@ public sealed class VorbyLooksWing : Drawable
         var m = Matrix3x2.CreateRotation(angle) * Matrix3x2.CreateScale(side, 1f) * Matrix3x2.CreateTranslation(t.localPosition);
         m = parent != null ? m * parent.renderMatrix : m;
 
-        const float edge = 0.035f;
         var lit = MaterialDrawing.Begin(r, material);
+        if (picture != null)
+        {
+            DrawPicture(r, m);
+            MaterialDrawing.End(r, lit);
+            return;
+        }
+
+        const float edge = 0.035f;
         Feathers(r, m, edge, edgeColor);
         Feathers(r, m, 0f, color);
 
@@ -59,6 +71,18 @@ public sealed class VorbyLooksWing : Drawable
         r.DrawLine(m, new Vector2(0.18f * l, -0.07f * l), new Vector2(0.8f * l, -0.1f * l), 0.02f, line);
         r.DrawLine(m, new Vector2(0.16f * l, -0.17f * l), new Vector2(0.6f * l, -0.24f * l), 0.02f, line);
         MaterialDrawing.End(r, lit);
+    }
+
+    /// <summary>
+    /// The picture's longest feather along the wing, its root on the wing's root: the art's wing rises
+    /// at <see cref="SkinArtBook.WingRise"/> from its root at <see cref="SkinArtBook.WingRoot"/>.
+    /// </summary>
+    private void DrawPicture(IRenderer r, in Matrix3x2 m)
+    {
+        var side = length / SkinArtBook.WingReach;
+        var root = SkinArtBook.WingRoot;
+        var along = Matrix3x2.CreateRotation(-SkinArtBook.WingRise * DegToRad) * m;
+        r.DrawPicture(along, picture!, new Vector2(-root.X, root.Y) * side, side, Color.white);
     }
 
     // Three feathers fanning back from a round root; grown by `grow` for the edge pass.

@@ -22,10 +22,19 @@ public sealed class VorbySkins : Component
     private SkinPool.SkinSelectedCallback? onWing;
     private SkinPool.SkinSelectedCallback? onHat;
 
+    /// <summary>The pool's first ball is the authored one; any other with art wears its pattern.</summary>
     public void WearBall(Skin skin)
     {
-        looks?.WearColor(skin.Color);
-        looks?.material.SetInt(FireMaterial.FireMode, (int)skin.FireColorMode);
+        if (looks == null)
+        {
+            return;
+        }
+
+        looks.WearColor(skin.Color);
+        var authored = SkinBank.GetSkinPool(SkinType.Ball) is { Pool.Length: > 0 } pool && pool.Pool[0] == skin;
+        looks.pattern = authored || skin.Sprite.Length == 0 ? null : SkinArtBook.Picture(skin.Sprite + SkinArtBook.PatternSuffix);
+        looks.shine = looks.pattern == null ? null : SkinArtBook.Picture(SkinArtBook.BallShine);
+        looks.material.SetInt(FireMaterial.FireMode, (int)skin.FireColorMode);
     }
 
     public void WearWing(Skin skin)
@@ -33,12 +42,16 @@ public sealed class VorbySkins : Component
         var worn = skin.Color.a > 0f;
         var color = worn ? skin.Color.WithAlpha(1f) : authoredWing;
         var edge = worn ? VorbyLooks.ShadeLike(color, authoredWing, authoredWingEdge) : authoredWingEdge;
+        // The pool's first wing is the authored one; any other with art wears its right wing, mirrored on the left.
+        var authored = SkinBank.GetSkinPool(SkinType.Wing) is { Pool.Length: > 0 } pool && pool.Pool[0] == skin;
+        var picture = authored || skin.Sprite.Length == 0 ? null : SkinArtBook.Picture(skin.Sprite + ".right");
         foreach (var wing in (ReadOnlySpan<VorbyLooksWing?>)[leftWing, rightWing])
         {
             if (wing != null)
             {
                 wing.color = color;
                 wing.edgeColor = edge;
+                wing.picture = picture;
                 wing.material.SetInt(FireMaterial.FireMode, (int)skin.FireColorMode);
             }
         }
@@ -50,6 +63,7 @@ public sealed class VorbySkins : Component
         if (looks != null)
         {
             looks.hatColor = skin.Sprite.Length == 0 ? Color.clear : skin.Color;
+            looks.hat = skin.Sprite.Length == 0 ? null : SkinArtBook.Picture(skin.Sprite);
             looks.hatMaterial.SetInt(FireMaterial.FireMode, (int)skin.FireColorMode);
         }
     }

@@ -217,7 +217,23 @@ public static class Quillax
         return cohortName;
     }
 
-    public static void ShowGDPRSettings(Action? onSettingsClosed) => onSettingsClosed?.Invoke();
+    /// <summary>
+    /// The kit's consent screen: on the desktop our own privacy page, which registers itself here; it tells
+    /// <c>onSettingsClosed</c> when the player leaves it. Without one the call is closed at once.
+    /// </summary>
+    public static void ShowGDPRSettings(Action? onSettingsClosed)
+    {
+        if (consentScreen is { } show)
+        {
+            show(onSettingsClosed);
+            return;
+        }
+
+        onSettingsClosed?.Invoke();
+    }
+
+    /// <summary>Opens the consent screen; set by the screen that is it.</summary>
+    public static Action<Action?>? consentScreen { get; set; }
 
     public static void ShowCrossPromo(Action? onSuccess, Action? onFailure) => onFailure?.Invoke();
 
@@ -252,6 +268,7 @@ public static class Quillax
         _videosEnabled = true;
         videoPlayer = null;
         scenePlayer = null;
+        consentScreen = null;
         items.Clear();
         _configuration = null;
         forcedCohort = null;

@@ -32,6 +32,8 @@ public sealed class RankController : Singleton<RankController>
     private int? _currentExperience;
     private int? _nextRankScore;
     private bool scoreCheckPending;
+    private Routine? countOut;
+    private int countedOut;
 
     public IRankView? _rankView;
     public ICompetitorView? _comnpetitorView;
@@ -136,7 +138,7 @@ public sealed class RankController : Singleton<RankController>
             return;
         }
 
-        StartRoutine(CountOut());
+        countOut = StartRoutine(CountOut());
     }
 
     public void ShowAll()
@@ -177,10 +179,21 @@ public sealed class RankController : Singleton<RankController>
         hasRankedUp = false;
     }
 
-    protected override void Start() => Reset();
+    // At creation, with the widgets the scene gave it: a run may start before the first frame's starts are through.
+    protected override void Awake()
+    {
+        base.Awake();
+        Reset();
+    }
 
     protected override void OnNewGame(Challenge? challenge)
     {
+        // A run started before the count-out is over: the rest is counted out at once, nothing earned is lost.
+        if (animatingRankUp)
+        {
+            SettleCountOut();
+        }
+
         isChallenge = challenge != null;
         if (isChallenge || !IsEnabled)
         {
@@ -270,48 +283,36 @@ public sealed class RankController : Singleton<RankController>
         }
 
         animatingRankUp = true;
+        countedOut = 0;
         var view = _rankView;
         view?.DisplayOpponent(_defeatedIcons[0]);
         yield return quarterSecond;
         view?.StartAnimatingExperience();
         var t = 1f;
-        var k = 0;
         while (_defeatedIcons.Count > 0)
         {
-            k++;
             view?.DisplayOpponent(_defeatedIcons[0]);
-            var gained = ExperienceGained(k);
-            var requirement = GetExperienceRequirement();
-            if (gained + CurrentExperience >= requirement && !IsMaxRank)
+            var k = countedOut + 1;
+            if (RanksUpWith(k))
             {
-                var remainder = gained + CurrentExperience - requirement;
-                SetTarget(view, requirement);
+                SetTarget(view, GetExperienceRequirement());
                 yield return oneSecond;
                 view?.MarkDefeated();
                 yield return halfSecond;
-                CurrentExperience = 0;
-                view?.DisplayRankUp(CurrentRank + 1, k);
+                CreditNext();
+                view?.DisplayRankUp(CurrentRank, k);
                 if (TuningItems.Get<Improvements2_2>().NewHapticEngine)
                 {
                     HapticFeedback.TriggerDouble();
                 }
 
-                CurrentRank++;
                 view?.FillInCurrentRank(CurrentRankName, 0, GetExperienceRequirement());
-                if (remainder > 0)
-                {
-                    CurrentExperience = Counts.Add(CurrentExperience, remainder);
-                }
-
                 SetTarget(view, CurrentExperience);
                 view?.ResetExperienceAnimation();
             }
             else
             {
-                // At the top rank experience only piles up.
-                _currentExperience = Counts.Add(_currentExperience ?? Data.LoadInt(ExperienceKey, 0), gained);
-                Data.SaveInt(ExperienceKey, _currentExperience.Value);
-                Data.SaveNow();
+                CreditNext();
                 SetTarget(view, CurrentExperience);
                 shrinkingWait.seconds = t * 0.5f;
                 yield return shrinkingWait;
@@ -319,15 +320,60 @@ public sealed class RankController : Singleton<RankController>
                 yield return shrinkingWait;
                 t = Math.Max(0.5f, t - 0.2f);
             }
-
-            _defeatedIcons.RemoveAt(0);
         }
 
         yield return oneSecond;
-        view?.StopAnimatingExperience();
+        FinishCountOut();
+    }
+
+    /// <summary>Whether the <paramref name="k"/>-th face of the count-out lifts the rank.</summary>
+    private bool RanksUpWith(int k) => ExperienceGained(k) + CurrentExperience >= GetExperienceRequirement() && !IsMaxRank;
+
+    /// <summary>Counts the first defeated face out: its experience, and the rank it may lift.</summary>
+    private void CreditNext()
+    {
+        countedOut++;
+        var gained = ExperienceGained(countedOut);
+        _defeatedIcons.RemoveAt(0);
+        if (RanksUpWith(countedOut))
+        {
+            var remainder = gained + CurrentExperience - GetExperienceRequirement();
+            CurrentExperience = 0;
+            CurrentRank++;
+            if (remainder > 0)
+            {
+                CurrentExperience = Counts.Add(CurrentExperience, remainder);
+            }
+
+            return;
+        }
+
+        // At the top rank experience only piles up.
+        _currentExperience = Counts.Add(_currentExperience ?? Data.LoadInt(ExperienceKey, 0), gained);
+        Data.SaveInt(ExperienceKey, _currentExperience.Value);
+    }
+
+    /// <summary>The rest of a count-out that is cut short, without its show.</summary>
+    private void SettleCountOut()
+    {
+        StopRoutine(countOut);
+        countOut = null;
+        while (_defeatedIcons.Count > 0)
+        {
+            CreditNext();
+        }
+
+        _rankView?.FillInCurrentRank(CurrentRankName, CurrentExperience, GetExperienceRequirement());
+        FinishCountOut();
+    }
+
+    private void FinishCountOut()
+    {
+        _rankView?.StopAnimatingExperience();
         NextRankScore = Counts.Add(ScoreService.Best, 1);
         hasRankedUp = false;
         animatingRankUp = false;
+        countOut = null;
     }
 
     private static void SetTarget(IRankView? view, int experience)

@@ -2,40 +2,93 @@ using System.Collections;
 using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Routines;
+using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Platform;
 using PlumsyVorb.Screens;
 
 namespace PlumsyVorb.Robot;
 
 /// <summary>
-/// Under autoplay, presses the menu's buttons for the player: a second after the main menu shows, Play,
-/// or now and then the start boost on offer instead. Presses go through the real buttons.
+/// Under autoplay, presses the menu's buttons for the player: a second after a menu screen shows, Play,
+/// or now and then the start boost on offer instead, or the challenges: the list, a level on one of its
+/// tabs, its start button, a retry or two after a failure, and back to the main menu; now and then a look at
+/// the settings first, which changes nothing in them. Presses go through the real buttons.
 /// </summary>
 public sealed class MenuAutoplay : Component
 {
-    /// <summary>Real seconds the menu is up before the press.</summary>
+    /// <summary>Real seconds a screen is up before the press.</summary>
     public const float PressDelay = 1f;
 
     /// <summary>One press in this many takes the boost on offer.</summary>
     public const int BoostOneIn = 4;
 
+    /// <summary>One visit of the main menu in this many goes to the challenges, when they are offered.</summary>
+    public const int ChallengeOneIn = 3;
+
+    /// <summary>One level in this many is picked on the mirrored tab.</summary>
+    public const int MirrorOneIn = 3;
+
+    /// <summary>Retries of a failed level before giving up on it.</summary>
+    public const int MaxRetries = 2;
+
+    /// <summary>
+    /// The main menu's first visit and every this many after it open the settings for a moment before the press;
+    /// counted, not rolled, so a seeded game's course is the same with or without the look.
+    /// </summary>
+    public const int SettingsEvery = 4;
+
+    /// <summary>Real seconds the settings stay up, well within the wait before the press.</summary>
+    public const float SettingsLookSeconds = PressDelay / 2f;
+
     private static readonly WaitForRealSeconds pressWait = new(PressDelay);
+    private static readonly WaitForRealSeconds settingsWait = new(SettingsLookSeconds);
 
     public MainMenuPage? page;
 
     private IPage.PageStateChangedCallback? onShown;
     private Routine? pending;
 
-    /// <summary>Presses at once: the boost on offer when the roll says so and it can be pressed, else Play.</summary>
+    /// <summary>The list was opened to play a level, not shown again after one.</summary>
+    private bool picking;
+    private int retries;
+    private int visits;
+
+    /// <summary>Presses at once whatever the screen on top asks for.</summary>
     private void Press()
     {
-        if (page == null || !page.IsVisible() || App.GetState() != App.State.Menu)
+        if (page == null || App.GetState() != App.State.Menu)
         {
             return;
         }
 
         if (VideoOverlay.current is { isPlaying: true } || LeaderboardPage.i?.IsVisible() == true)
         {
+            return;
+        }
+
+        if (ChallengeDescriptionPage.i is { } card && card.IsVisible())
+        {
+            PressCard(card);
+            return;
+        }
+
+        if (ChallengesPage.i is { } list && list.IsVisible())
+        {
+            PressList(list);
+            return;
+        }
+
+        // The settings or the quit question over the main menu: not a press for the menu under them.
+        if (!page.IsVisible() || PopUps.anyOpen)
+        {
+            return;
+        }
+
+        var challenges = page.challengesButton;
+        if (challenges != null && challenges.canClick && Rng.Range(0, ChallengeOneIn) == 0)
+        {
+            picking = true;
+            challenges.Click();
             return;
         }
 
@@ -47,6 +100,71 @@ public sealed class MenuAutoplay : Component
         }
 
         page.playButton?.Click();
+    }
+
+    private void PressCard(ChallengeDescriptionPage card)
+    {
+        if (card.isRetry && retries >= MaxRetries)
+        {
+            card.cancel?.Click();
+            return;
+        }
+
+        retries = card.isRetry ? retries + 1 : 0;
+        card.play?.Click();
+    }
+
+    private void PressList(ChallengesPage list)
+    {
+        if (list.isFlipping)
+        {
+            return;
+        }
+
+        var entries = list.challengeUIs;
+        if (!picking || entries == null || entries.Length == 0)
+        {
+            // Back from a level, or nothing to play: the main menu again.
+            picking = false;
+            list.backButton?.Click();
+            return;
+        }
+
+        var wantMirror = Rng.Range(0, MirrorOneIn) == 0;
+        if (wantMirror != list.mirror && list.TabFor(wantMirror) is { } tab)
+        {
+            tab.Click();
+            return;
+        }
+
+        picking = false;
+        Pick(entries)?.Click();
+    }
+
+    /// <summary>A level not yet completed in the variant shown, if there is one; else any.</summary>
+    private static Button? Pick(ChallengeUI[] entries)
+    {
+        var open = 0;
+        foreach (var e in entries)
+        {
+            open += e.isCompleted ? 0 : 1;
+        }
+
+        var n = Rng.Range(0, open > 0 ? open : entries.Length);
+        foreach (var e in entries)
+        {
+            if (open > 0 && e.isCompleted)
+            {
+                continue;
+            }
+
+            if (n-- == 0)
+            {
+                return e.button;
+            }
+        }
+
+        return null;
     }
 
     protected override void Awake()
@@ -62,11 +180,40 @@ public sealed class MenuAutoplay : Component
         page.onPageShown += onShown;
     }
 
+    protected override void Start()
+    {
+        // The challenge screens come back by themselves after a level, without the main menu.
+        if (ChallengesPage.i is { } list)
+        {
+            list.onPageShown += onShown;
+        }
+
+        if (ChallengeDescriptionPage.i is { } card)
+        {
+            card.onPageShown += onShown;
+        }
+    }
+
     protected override void OnDestroy()
     {
-        if (page != null && onShown != null)
+        if (onShown == null)
+        {
+            return;
+        }
+
+        if (page != null)
         {
             page.onPageShown -= onShown;
+        }
+
+        if (ChallengesPage.i is { } list)
+        {
+            list.onPageShown -= onShown;
+        }
+
+        if (ChallengeDescriptionPage.i is { } card)
+        {
+            card.onPageShown -= onShown;
         }
     }
 
@@ -78,18 +225,52 @@ public sealed class MenuAutoplay : Component
         }
 
         StopRoutine(pending);
+        if (page!.IsVisible() && visits++ % SettingsEvery == 0)
+        {
+            StartRoutine(LookAtSettings());
+        }
+
         pending = StartRoutine(PressSoon());
+    }
+
+    /// <summary>The settings opened and closed again within the wait before the press; nothing in them is changed.</summary>
+    private IEnumerator LookAtSettings()
+    {
+        var settings = SettingsPage.i;
+        if (settings == null || page == null || PopUps.anyOpen)
+        {
+            yield break;
+        }
+
+        if (page.settingsButton == null || !page.settingsButton.Click())
+        {
+            settings.Show();
+        }
+
+        yield return settingsWait;
+        if (!settings.IsVisible())
+        {
+            yield break;
+        }
+
+        if (settings.closeButton == null || !settings.closeButton.Click())
+        {
+            settings.Hide();
+        }
     }
 
     private IEnumerator PressSoon()
     {
         yield return pressWait;
 
-        // A boost that is still waiting for its video is retried until the menu goes.
-        while (page != null && page.IsVisible() && App.GetState() == App.State.Menu)
+        // A boost that is still waiting for its video, or a list still flipping, is retried until the menu goes.
+        while (page != null && App.GetState() == App.State.Menu && AnyMenuUp())
         {
             Press();
             yield return pressWait;
         }
     }
+
+    private bool AnyMenuUp() =>
+        page!.IsVisible() || ChallengesPage.i?.IsVisible() == true || ChallengeDescriptionPage.i?.IsVisible() == true;
 }

@@ -11,6 +11,7 @@ using PlumsyVorb.Flight;
 using PlumsyVorb.Platform;
 using PlumsyVorb.Ranks;
 using PlumsyVorb.Screens;
+using PlumsyVorb.Skins;
 
 namespace PlumsyVorb.Robot;
 
@@ -34,10 +35,18 @@ public sealed class ScreenReview : Component
     public const string NewBest = "newbest";
     public const string Fire = "fire";
     public const string Companion = "companion";
+    public const string Challenges = "challenges";
+    public const string ChallengeDescription = "challenge-description";
+    public const string Rank = "rank";
+    public const string CountOut = "countout";
+    public const string SkinsSheet = "skins-sheet";
+    public const string Settings = "settings";
+    public const string Privacy = "privacy";
+    public const string Quit = "quit";
     public const string Letters = "letters";
     public const string Word = "word";
 
-    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Letters, Word];
+    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Letters, Word];
 
     /// <summary>Seconds to wait for a step of the flow before going on without it.</summary>
     public const float StepTimeout = 8f;
@@ -56,6 +65,9 @@ public sealed class ScreenReview : Component
 
     /// <summary>Swish values of the passes on the way, so the score and a swish text show.</summary>
     private static readonly int[] swishes = [2, 3, 4];
+
+    /// <summary>The passes of a run that reaches the score rank's first level and beats the first competitor.</summary>
+    private static readonly int[] rankSwishes = [2, 3, 4, 5];
 
     /// <summary>A series long enough to set the ball on fire whichever fever table the cohort has.</summary>
     private static readonly int[] burningSwishes = [2, 3, 4, 5];
@@ -137,6 +149,19 @@ public sealed class ScreenReview : Component
                 StartRoutine(KeepAVideoPlaying());
                 yield return Until(() => VideoOverlay.current is { isPlaying: true }, "the rewarded video");
                 break;
+            case Settings:
+                yield return OpenSettings();
+                break;
+            case Privacy:
+                yield return OpenSettings();
+                Press(SettingsPage.i?.privacyButton, () => SettingsPage.i?.OpenPrivacy());
+                yield return Until(() => PrivacyPage.i is { } p && p.IsVisible(), "the privacy page");
+                break;
+            case Quit:
+                // What Escape on the menu asks.
+                QuitPrompt.i?.Show();
+                yield return Until(() => QuitPrompt.i is { } p && p.IsVisible(), "the quit question");
+                break;
             case Fire:
             case Companion:
                 yield return FlyThroughHoops(lastAtFullSpeed: true, screen == Fire ? burningSwishes : swishes, companion: screen == Companion);
@@ -159,11 +184,57 @@ public sealed class ScreenReview : Component
                 yield return Until(() => LetterCollectionBanner.Instance is not { } b || b.isSettled, "the open chest");
                 Time.timeScale = 0f;
                 break;
+            case SkinsSheet:
+                Robot.SkinsSheet.Build(Robot.SkinsSheet.CatalogueEntries());
+                break;
             case NewBest:
                 yield return Crash();
                 yield return OpenRevive(withButton: false);
-                Press(ContinuePage.i?.AbortButton, () => ContinuePage.i?.Abort());
+                if (RankSystemEndScreen.i is { } rankScreen && rankScreen.IsVisible())
+                {
+                    Press(rankScreen.firstPageNoThanksButton, rankScreen.Abort);
+                }
+                else
+                {
+                    Press(ContinuePage.i?.AbortButton, () => ContinuePage.i?.Abort());
+                }
+
                 yield return Until(() => BestScoreAnimation.i is { canvasGroup.alpha: >= 1f }, "the new best banner");
+                break;
+            case Challenges:
+                yield return OpenChallenges();
+                break;
+            case ChallengeDescription:
+                yield return OpenChallenges();
+                var entry = ChallengesPage.i?.challengeUIs is { Length: > 0 } entries ? entries[0] : null;
+                Press(entry?.button, entry != null ? entry.Select : null);
+                yield return Until(() => ChallengeDescriptionPage.i is { self.alpha: >= 1f } d && d.IsVisible(), "the challenge description");
+                break;
+            case Rank:
+                yield return Crash(rankSwishes);
+                yield return Until(() => RankSystemEndScreen.i is { } p && p.IsVisible(), "the rank screen");
+
+                Time.timeScale = 0f;
+                break;
+            case CountOut:
+                yield return Crash(rankSwishes);
+                yield return Until(() => (RankSystemEndScreen.i?.IsVisible() ?? false) || (ContinuePage.i?.IsVisible() ?? false), "the end of the run");
+                if (RankSystemEndScreen.i is { } end && end.IsVisible())
+                {
+                    Press(end.firstPageNoThanksButton, end.Abort);
+                }
+                else
+                {
+                    Press(ContinuePage.i?.AbortButton, () => ContinuePage.i?.Abort());
+                }
+
+                yield return Until(() => RankController.i is { animatingRankUp: true }, "the count-out");
+
+                // Until the first defeated face is struck out, the last moments at the normal frame length; then it is held.
+                yield return new WaitForSeconds(0.65f);
+                fastForward = false;
+                yield return new WaitForSeconds(0.15f);
+                Time.timeScale = 0f;
                 break;
         }
 
@@ -179,7 +250,7 @@ public sealed class ScreenReview : Component
     private IEnumerator FlyThroughHoops(bool lastAtFullSpeed) => FlyThroughHoops(lastAtFullSpeed, swishes, companion: false);
 
     /// <summary>The same with the given swish values, and with the companion trailing the ball when asked (the menu boost's gift).</summary>
-    private IEnumerator FlyThroughHoops(bool lastAtFullSpeed, int[] swishes, bool companion)
+    private IEnumerator FlyThroughHoops(bool lastAtFullSpeed, int[] passes, bool companion)
     {
         Press(MainMenuPage.i?.playButton, () => Neuron.NewGame(null));
         yield return Until(() => App.GetState() == App.State.WaitForStart, "a new game");
@@ -193,7 +264,7 @@ public sealed class ScreenReview : Component
         var body = ball?.Body;
         if (ball == null || body == null)
         {
-            foreach (var s in swishes)
+            foreach (var s in passes)
             {
                 Neuron.PassHoop(s);
             }
@@ -205,7 +276,7 @@ public sealed class ScreenReview : Component
         body.bodyType = RigidbodyType2D.Kinematic;
         Time.timeScale = ApproachTimeScale;
         var speed = Parameters.SampleParameter("Scroll Speed");
-        foreach (var s in swishes)
+        foreach (var s in passes)
         {
             var hoop = HoopSpawner.i?.currentHoop;
             var until = Time.time + StepTimeout;
@@ -216,7 +287,7 @@ public sealed class ScreenReview : Component
                 yield return null;
             }
 
-            if (s == swishes[^1] && lastAtFullSpeed)
+            if (s == passes[^1] && lastAtFullSpeed)
             {
                 Time.timeScale = 1f;
             }
@@ -351,10 +422,12 @@ public sealed class ScreenReview : Component
     }
 
     /// <summary>A few passes, then, once the swish text is gone, the ball is let go and falls until it hits something.</summary>
-    private IEnumerator Crash()
+    private IEnumerator Crash() => Crash(swishes);
+
+    private IEnumerator Crash(int[] passes)
     {
         // Still at the approach's speed, which the crash puts back to normal.
-        yield return FlyThroughHoops(lastAtFullSpeed: false);
+        yield return FlyThroughHoops(lastAtFullSpeed: false, passes, companion: false);
         yield return FlyOn(1.2f);
         if (Vorby.i?.Body is { } body)
         {
@@ -370,7 +443,8 @@ public sealed class ScreenReview : Component
 
     private static IEnumerator OpenRevive(bool withButton)
     {
-        yield return Until(() => ContinuePage.i is { } p && p.IsVisible(), "the revive offer");
+        // In an endless run with the score rank on, the rank screen makes the offer.
+        yield return Until(() => (ContinuePage.i is { } p && p.IsVisible()) || (RankSystemEndScreen.i is { } r && r.IsVisible()), "the revive offer");
         if (!withButton)
         {
             yield break;
@@ -380,6 +454,12 @@ public sealed class ScreenReview : Component
         yield return Until(
             () => ContinuePage.i is not { } p || (p.ContinueButton is not { isActiveSelf: false } && p.SecondChance is not { scale.X: < 0.99f }),
             "the revive button");
+    }
+
+    private static IEnumerator OpenSettings()
+    {
+        Press(MainMenuPage.i?.settingsButton, () => SettingsPage.i?.Show());
+        yield return Until(() => SettingsPage.i is { } p && p.IsVisible(), "the settings");
     }
 
     /// <summary>A video over the menu, started again in the frame it ends, for as long as the game runs.</summary>
@@ -399,6 +479,13 @@ public sealed class ScreenReview : Component
 
             yield return null;
         }
+    }
+
+    /// <summary>The menu's challenges button, then the list, at rest once the menu is no longer sliding.</summary>
+    private static IEnumerator OpenChallenges()
+    {
+        Press(MainMenuPage.i?.challengesButton, () => MenuPage.i?.OpenChallengesPage());
+        yield return Until(() => ChallengesPage.i is { } p && p.IsVisible(), "the challenge list");
     }
 
     /// <summary>Waits for the flow, a while at most; a step that never comes is logged and the flow goes on.</summary>

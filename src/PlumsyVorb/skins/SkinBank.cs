@@ -40,6 +40,23 @@ public static partial class SkinBank
         return skinByName.GetValueOrDefault(Normalise(skinName));
     }
 
+    /// <summary>The skin of an id already in look-up form (<see cref="Normalise"/>); null when the catalogue has none. Allocates nothing.</summary>
+    public static Skin? FindSkinByLookUpId(string lookUpId)
+    {
+        EnsureLoaded();
+        return skinByName.GetValueOrDefault(lookUpId);
+    }
+
+    /// <summary>Every skin in loading order, walked without an iterator object.</summary>
+    public static OrderedDictionary<string, Skin>.ValueCollection AllSkins
+    {
+        get
+        {
+            EnsureLoaded();
+            return skinByName.Values;
+        }
+    }
+
     /// <summary>Every skin in loading order; evaluated as it goes, and not restartable.</summary>
     public static IEnumerable<Skin> IterAllSkins()
     {

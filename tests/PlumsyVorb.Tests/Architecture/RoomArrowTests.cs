@@ -38,7 +38,7 @@ public class RoomArrowTests
     /// The game's rooms, each using the engine and the rooms named. Core is the floor: it knows only the
     /// challenge model, which the broadcast of a new game carries. Logic rooms never use Screens; screens
     /// listen. Ranks report the run's figures and analytics record them, so both read Flight's statistics.
-    /// Robot plays through the screens like a player; Boot builds everything.
+    /// Robot plays through the screens like a player and lays the skin art out for review; Boot builds everything.
     /// </summary>
     private static readonly Dictionary<string, string[]> gameArrows = new()
     {
@@ -52,7 +52,7 @@ public class RoomArrowTests
         ["Course"] = ["Core", "Platform", "Tuning", "Challenges", "Flight", "Economy"],
         ["Flight"] = ["Core", "Platform", "Tuning", "Challenges", "Course", "Skins", "Ranks", "Economy"],
         ["Screens"] = ["Core", "Platform", "Tuning", "Challenges", "Course", "Flight", "Skins", "Ranks", "Economy"],
-        ["Robot"] = ["Core", "Platform", "Challenges", "Course", "Flight", "Ranks", "Screens"],
+        ["Robot"] = ["Core", "Platform", "Challenges", "Course", "Flight", "Skins", "Ranks", "Screens"],
         ["Boot"] = ["Core", "Platform", "Tuning", "Challenges", "Course", "Flight", "Skins", "Ranks", "Economy", "Screens", "Robot"],
         ["Desktop"] = ["Boot", "Core", "Platform", "Robot"],
     };

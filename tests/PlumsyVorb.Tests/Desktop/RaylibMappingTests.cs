@@ -60,4 +60,17 @@ public sealed class RaylibMappingTests
         var c = RaylibRenderer.ToRaylib(new PlumsyVorb.Engine.Core.Color(r, g, b, a));
         Assert.Equal((rb, gb, bb, ab), (c.R, c.G, c.B, c.A));
     }
+
+    [Theory]
+    [InlineData(0f, RaylibRenderer.MinPictureSize)]
+    [InlineData(32f, 32)]
+    [InlineData(33f, 64)]
+    [InlineData(100f, 128)]
+    [InlineData(256f, 256)]
+    [InlineData(257f, 512)]
+    [InlineData(5000f, RaylibRenderer.MaxPictureSize)]
+    public void A_picture_is_kept_at_the_power_of_two_at_or_above_its_size_on_screen_within_bounds(float pixels, int size)
+    {
+        Assert.Equal(size, RaylibRenderer.PictureSizeFor(pixels));
+    }
 }

@@ -265,6 +265,29 @@ public sealed class StoreSafetyTests : IDisposable
         Assert.Equal(5, Open().GetInt("Best Score"));
     }
 
+    [Fact]
+    public void A_blocking_save_with_nothing_new_still_waits_for_the_background_save_on_its_way()
+    {
+        using var gate = new SemaphoreSlim(0);
+        var files = new ScriptedFiles { writeGate = gate };
+        var store = Open(files);
+
+        // A save-now right before the exit: the exit's save has nothing new but must not return before it lands.
+        store.SetInt("Quillax_AnalyticsConsent", 0);
+        store.FlushInBackground();
+        files.arrivedAtGate.Wait();
+        var release = new Thread(() =>
+        {
+            Thread.Sleep(50);
+            gate.Release(100);
+        });
+        release.Start();
+        store.Flush();
+
+        Assert.Equal(0, Open().GetInt("Quillax_AnalyticsConsent", 1));
+        release.Join();
+    }
+
     private KeyValueStore Open(IFileOperations? files = null)
     {
         var store = new KeyValueStore(FilePath, files);

@@ -269,6 +269,28 @@ public sealed class GameCameraTests
     }
 
     [Fact]
+    public void With_reduced_motion_no_shake_starts_and_one_under_way_stops_back_in_place()
+    {
+        using var engine = TestGame.FreshEngine();
+        var (cam, _, _) = Rig();
+        var camera = cam.GetCamera()!;
+
+        cam.Shake(0.01f, 40f, 0.02f);
+        TestGame.EngineFrames(5);
+        Assert.NotEqual(Vector2.Zero, camera.viewportOffset);
+        PlayerSettings.reducedMotion = true;
+        TestGame.EngineFrame();
+        Assert.Equal(Vector2.Zero, camera.viewportOffset);
+
+        cam.Shake(0.05f, 40f, 0.02f);
+        for (var k = 0; k < 10; k++)
+        {
+            TestGame.EngineFrame();
+            Assert.Equal(Vector2.Zero, camera.viewportOffset);
+        }
+    }
+
+    [Fact]
     public void A_too_weak_shake_during_a_strong_one_does_not_leave_the_picture_off_centre()
     {
         using var engine = TestGame.FreshEngine();

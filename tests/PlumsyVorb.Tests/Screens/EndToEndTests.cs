@@ -165,16 +165,20 @@ public sealed class EndToEndTests
                 Tap(game);
                 FlowGame.FlyThroughHoops(game, 1);
                 game.StepUntil(() => App.GetState() == App.State.GameOver, 10 * Fps);
+                var rank = RankSystemEndScreen.i!;
                 if (revive)
                 {
-                    var offer = ContinuePage.i!;
-                    game.StepUntil(() => offer.IsVisible() && offer.ContinueButton!.activeInHierarchy, 6 * Fps);
-                    Click(game, offer.ContinueButton!.GetComponent<Button>()!);
+                    game.StepUntil(rank.IsVisible, 2 * Fps);
+                    Click(game, rank.reviveButton!);
                     game.StepUntil(() => App.GetState() == App.State.WaitForStart, 7 * Fps);
                     Tap(game);
                     game.StepUntil(() => App.GetState() == App.State.GameOver, 10 * Fps);
                 }
 
+                // The run that has had its revive, or could have none, ends on the rank screen's go-on button.
+                game.StepUntil(rank.IsVisible, 2 * Fps);
+                Assert.False(ContinuePage.i!.IsVisible());
+                Click(game, rank.secondPageNoThanks!.GetComponent<Button>()!);
                 game.StepUntil(() => App.GetState() == App.State.Menu, 3 * Fps);
                 string[] ends = revive ? ["GameOver CanContinue", "Continue", "GameOver ShowRank", "GameOver Fail"] : ["GameOver ShowRank", "GameOver Fail"];
                 Assert.Equal(ends, probe.names.Where(n => n.StartsWith("GameOver", StringComparison.Ordinal) || n == "Continue"));
@@ -202,13 +206,16 @@ public sealed class EndToEndTests
     [Theory]
     [InlineData("baseline", false, 1f, 1f)]
     [InlineData("baseline", true, 1f, 2.5f)]
-    [InlineData("main", false, 4f, 1f)]
+    [InlineData("main", false, 1f, 1f)]
+    [InlineData("main", true, 1f, 3.3f)]
     public void Autoplay_answers_each_offer_a_second_after_its_button_can_be_pressed_taking_it_or_not(
         string cohort, bool noThanksDelayed, float takeSeconds, float declineSeconds)
     {
         using var game = TestGame.Boot(startScene: GameScenes.PlayIndex, seed: Seed, cohort: cohort, autoplay: true);
         TamrivoHelper.GetItem<SkipIts_2_3>().NoThanksDelayed = noThanksDelayed;
-        var offer = ContinuePage.i!;
+
+        // The main cohort's score rank makes the offer on the rank screen.
+        IPage offer = cohort == "main" ? RankSystemEndScreen.i! : ContinuePage.i!;
         var overlay = VideoOverlay.current!;
         var answers = new HashSet<bool>();
         for (var n = 0; n < 8 && answers.Count < 2; n++)

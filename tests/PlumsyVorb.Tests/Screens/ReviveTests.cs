@@ -53,14 +53,16 @@ public sealed class ReviveTests
     [Fact]
     public void The_longer_offer_counts_nine_seconds_slides_across_and_shows_its_button_at_six()
     {
-        // The main cohort has the longer offer on, and the rank screen and the leaderboard, which do not exist yet.
+        // The main cohort has the longer offer on, and the leaderboard, which does not exist yet; without
+        // its score rank, the offer of an endless run is this page's.
         using var flow = FlowGame.Boot(cohort: "main");
+        Quillax.GetItemOrDefault<NewRankConfig>().IsEnabled = false;
         var page = ContinuePage.i!;
         flow.StartEndlessRun();
         Neuron.PassHoop(2);
         Neuron.GameOver(GameOverType.CanContinue);
         flow.StepUntil(() => page.IsVisible(), 2 * Fps);
-        Assert.True(flow.game.log.Contains("The rank screen is switched on but has no screen yet"));
+        Assert.False(RankSystemEndScreen.i!.IsVisible());
 
         Assert.Equal(9f, page.timer);
         Assert.False(page.ContinueButton!.isActiveSelf);
@@ -235,6 +237,7 @@ public sealed class ReviveTests
     public void A_declined_endless_run_climbs_the_leaderboard_from_the_cumulative_score_which_is_stored_at_once()
     {
         using var flow = FlowGame.Boot(cohort: "main", savedData: s => s.SetInt(ContinuePage.CumulativeScoreKey, 1000));
+        Quillax.GetItemOrDefault<NewRankConfig>().IsEnabled = false;
         var board = new FakeLeaderboard();
         RunEndScreens.leaderboard = board;
         try
@@ -301,24 +304,29 @@ public sealed class ReviveTests
     }
 
     [Fact]
-    public void Without_the_rank_screen_a_revived_run_that_fails_again_ends_as_a_failure()
+    public void With_the_score_rank_on_the_rank_screen_makes_the_offer_and_a_revived_run_that_fails_again_ends_on_it()
     {
         using var flow = FlowGame.Boot(cohort: "main");
         flow.videos.answer = true;
+        var rank = RankSystemEndScreen.i!;
         flow.StartEndlessRun();
         Neuron.GameOver(FinishLine.i!.GetGameOverType());
-        flow.StepUntil(() => ContinuePage.i!.IsVisible(), 2 * Fps);
-        ContinuePage.i!.TryContinue();
+        flow.StepUntil(() => rank.IsVisible(), 2 * Fps);
+        Assert.False(ContinuePage.i!.IsVisible());
+        flow.Click(rank.reviveButton!);
+        Assert.Equal("Continue", flow.probe.names.Last());
 
-        // After the revive the score rank would take over; the ball drops to the ground again.
+        // After the revive the rank screen opens with its go-on button; the ball drops to the ground again.
         flow.Tap();
         flow.StepUntil(() => App.GetState() == App.State.GameOver, 10 * Fps);
+        Assert.Equal("GameOver ShowRank", flow.probe.names.Last());
+        Assert.True(GamePage.i!.shownRank);
+        flow.StepUntil(() => rank.IsVisible(), 2 * Fps);
+        Assert.False(ContinuePage.i!.IsVisible());
 
-        Assert.Equal(["GameOver ShowRank", "GameOver Fail"], flow.probe.names.TakeLast(2));
-        Assert.False(GamePage.i!.shownRank);
-        Assert.True(flow.game.log.Contains("The rank screen is switched on but has no screen yet"));
-        var frames = flow.StepUntil(() => App.GetState() == App.State.Menu, 2 * Fps);
-        Assert.InRange(frames, Fps - 2, Fps + 2);
+        flow.Click(rank.secondPageNoThanks!.GetComponent<Button>()!);
+        Assert.Equal(["GameOver ShowRank", "GameOver Fail", "BackToMenu"], flow.probe.names.TakeLast(3));
+        Assert.Equal(App.State.Menu, App.GetState());
     }
 
     private static readonly System.Numerics.Vector2 Vector2Zero = System.Numerics.Vector2.Zero;

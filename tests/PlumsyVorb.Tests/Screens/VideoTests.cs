@@ -76,9 +76,9 @@ public sealed class VideoTests
     }
 
     [Theory]
-    // The screen the video is asked from, the cohort (the main one has the longer offer), the window's size.
+    // The screen the video is asked from, the cohort (the main one makes its offer on the rank screen), the window's size.
     [InlineData("revive", "baseline", 540, 960)]
-    [InlineData("revive", "main", 1280, 720)]
+    [InlineData("rank", "main", 1280, 720)]
     [InlineData("menu", "baseline", 540, 960)]
     public void Nothing_of_the_screen_beneath_a_video_shows_through_or_takes_a_press(string beneath, string cohort, int width, int height)
     {
@@ -99,6 +99,15 @@ public sealed class VideoTests
             game.StepUntil(() => offer.IsVisible() && offer.ContinueButton!.activeInHierarchy, 5 * FramesPerSecond);
             buttons = [offer.ContinueButton!.GetComponent<Button>()!, offer.AbortButton!];
         }
+        else if (beneath == "rank")
+        {
+            var rank = RankSystemEndScreen.i!;
+            Click(game, menu.playButton!);
+            Input.Queue(GameInput.Tap);
+            game.StepUntil(() => App.GetState() == App.State.GameOver, 10 * FramesPerSecond);
+            game.StepUntil(rank.IsVisible, 5 * FramesPerSecond);
+            buttons = [rank.reviveButton!, rank.firstPageNoThanksButton!];
+        }
         else
         {
             buttons = [menu.playButton!];
@@ -106,7 +115,7 @@ public sealed class VideoTests
 
         FrameRenderer.Render(renderer);
         var seenBefore = renderer.textsInFront.ToList();
-        if (beneath == "revive")
+        if (beneath != "menu")
         {
             Click(game, buttons[0]);
         }
@@ -134,11 +143,12 @@ public sealed class VideoTests
         Assert.True(overlay.isPlaying);
         Assert.Equal(heard, probe.names.Count());
         Assert.Equal(beneath == "revive", offer.IsVisible());
+        Assert.Equal(beneath == "rank", RankSystemEndScreen.i!.IsVisible());
 
         // Once the video has gone: the revive it paid for, or the menu as the player left it.
         game.StepUntil(() => !overlay.isPlaying, 6 * FramesPerSecond);
         FrameRenderer.Render(renderer);
-        if (beneath == "revive")
+        if (beneath != "menu")
         {
             Assert.Equal("Continue", probe.names.Last());
         }

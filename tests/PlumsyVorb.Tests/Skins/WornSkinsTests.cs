@@ -17,6 +17,8 @@ public sealed class WornSkinsTests : IDisposable
     public void Dispose()
     {
         RingSkin.color = Color.clear;
+        RingSkin.net = Color.clear;
+        RingSkin.bands = [];
         engine.Dispose();
     }
 
@@ -99,6 +101,13 @@ public sealed class WornSkinsTests : IDisposable
         SkinBank.GetSkinPool(SkinType.Fever)!.SelectedSkin = SkinBank.FindSkin("BlueFever")!;
 
         Assert.Equal(SkinBank.FindSkin("hoopGreenBack")!.Color, RingSkin.color);
+        Assert.Equal(HoopArt.StyleOf("hoopGreenBack").net, RingSkin.net);
+        Assert.NotEqual(HoopArt.StyleOf("hoopBack").net, RingSkin.net);
+        Assert.Empty(RingSkin.bands);
+
+        SkinBank.GetSkinPool(SkinType.Hoop)!.SelectedSkin = SkinBank.FindSkin("hoopRainbowBack")!;
+        Assert.Equal(12, RingSkin.bands.Length);
+        Assert.True(RingSkin.bands.Distinct().Count() >= 6, "a rainbow of colours");
         Assert.Equal(SkinBank.FindSkin("BlueFever")!.Color, Fever.CurrentColor().WithAlpha(1f));
     }
 }

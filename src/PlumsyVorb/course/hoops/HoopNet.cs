@@ -68,7 +68,7 @@ public sealed class HoopNet : Drawable
         }
 
         var m = transform.renderMatrix;
-        var c = color.WithAlpha(alpha);
+        var c = (ring.look.wearsSkin && RingSkin.net.a > 0f ? RingSkin.net : color).WithAlpha(alpha);
         for (var i = 0; i + 1 < segments.Length; i += 2)
         {
             r.DrawLine(m, segments[i], segments[i + 1], thickness, c);

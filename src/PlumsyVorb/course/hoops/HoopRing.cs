@@ -41,6 +41,11 @@ public sealed class HoopRing : Drawable
         if (dissolveRate <= 0f)
         {
             r.StrokeEllipseArc(m, Vector2.Zero, look.radii, start, start + 180f, look.thickness, outer);
+            if (skinned && RingSkin.bands.Length > 0)
+            {
+                DrawBands(r, m, start);
+            }
+
             r.StrokeEllipseArc(m, Vector2.Zero, innerRadii, start, start + 180f, look.innerEdge, inner);
         }
         else
@@ -49,6 +54,22 @@ public sealed class HoopRing : Drawable
         }
 
         DrawStuds(r, m);
+    }
+
+    /// <summary>The worn skin's bands over this half, each colour in its place around the whole ring, so the halves meet.</summary>
+    private void DrawBands(IRenderer r, in Matrix3x2 m, float start)
+    {
+        var bands = RingSkin.bands;
+        var arc = 360f / bands.Length;
+        for (var k = 0; k < bands.Length; k++)
+        {
+            var from = MathF.Max(k * arc, start);
+            var to = MathF.Min((k + 1) * arc, start + 180f);
+            if (to > from)
+            {
+                r.StrokeEllipseArc(m, Vector2.Zero, look.radii, from, to, look.thickness, Tint(bands[k]));
+            }
+        }
     }
 
     private void DrawBurning(IRenderer r, in Matrix3x2 m, float start, Color outer, Color inner, Vector2 innerRadii)

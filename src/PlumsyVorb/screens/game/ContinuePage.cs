@@ -15,7 +15,7 @@ namespace PlumsyVorb.Screens;
 /// timed out or with the video closed early, the run ends for good (through the leaderboard or the chest
 /// room when they apply).
 /// </summary>
-public sealed class ContinuePage : Page<ContinuePage>
+public sealed class ContinuePage : Page<ContinuePage>, ICumulativeScore
 {
     public const string CumulativeScoreKey = "Cum_Score";
 
@@ -293,15 +293,10 @@ public sealed class ContinuePage : Page<ContinuePage>
             return;
         }
 
+        // In endless runs with the score rank on, the rank screen makes the offer.
         if (App.i != null && !App.i.ChallengeActive && Skin.IsNewRankEnabled())
         {
-            if (RunEndScreens.rankScreen != null)
-            {
-                return;
-            }
-
-            // Until the rank screen exists, the offer is made here as with the rank off.
-            RunEndScreens.Missing("The rank screen");
+            return;
         }
 
         if (RewardedVideoHelper.IsRewardedVideoAvailable())
@@ -322,28 +317,7 @@ public sealed class ContinuePage : Page<ContinuePage>
     {
         var score = Stats.i != null ? Stats.i.score : 0;
         var endless = App.i == null || !App.i.ChallengeActive;
-        if (TuningItems.Get<LeaderBoardConfig>().IsEnabled && score > 0 && endless)
-        {
-            var board = RunEndScreens.leaderboard;
-            if (board != null)
-            {
-                var from = CumulitaveScore;
-                var to = Counts.Add(from, score);
-                board.CanShowRV = true;
-                board.Show(from, to, gameOverFail);
-
-                // Stored now: the leaderboard may be left by quitting the game.
-                CumulitaveScore = to;
-                return;
-            }
-
-            RunEndScreens.Missing("The meta leaderboard");
-        }
-
-        if (!RunEndScreens.TryOpenChestRoom(gameOverFail))
-        {
-            EndForGood();
-        }
+        RunEndScreens.EndRun(score, endless, this, gameOverFail);
     }
 
     private void Schedule(Pending what, float seconds)

@@ -243,17 +243,7 @@ public sealed class GamePage : Page<GamePage>
         switch (type)
         {
             case GameOverType.ShowRank:
-                if (RunEndScreens.rankScreen != null)
-                {
-                    shownRank = true;
-                }
-                else
-                {
-                    // Without the rank screen the run ends as it would with the rank off.
-                    RunEndScreens.Missing("The rank screen");
-                    Neuron.GameOver(GameOverType.Fail);
-                }
-
+                shownRank = true;
                 break;
             case GameOverType.Fail:
                 OnFinalFail();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Core;
-using PlumsyVorb.Engine.Sound;
 using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Platform;
 
@@ -22,16 +21,29 @@ public sealed class PausePage : Page<PausePage>
     public Toggle? soundToggle;
     public Toggle? vibrateToggle;
 
-    private readonly Action<bool> soundSwitched = SoundSwitched;
-    private readonly Action<bool> vibrationSwitched = VibrationSwitched;
+    /// <summary>Opens the settings over the paused run.</summary>
+    public Button? settingsButton;
+
+    private readonly Action<bool> soundSwitched = SoundSwitch.SetFromToggle;
+    private readonly Action<bool> vibrationSwitched = HapticToggleSetting.Changed;
+    private readonly Action<bool> soundShown;
+    private readonly Action openSettings = static () => SettingsPage.i?.Show();
     private int shownFrame = -1;
+    private BackUnderPopUps back;
+
+    public PausePage() => soundShown = on => soundToggle?.SetIsOnWithoutNotify(on);
 
     public override void Show()
     {
         base.Show();
         shownFrame = Time.frameCount;
-        soundToggle?.SetIsOnWithoutNotify(!Audio.muted);
-        vibrateToggle?.SetIsOnWithoutNotify(HapticFeedback.Enabled);
+        soundToggle?.SetIsOnWithoutNotify(SoundSwitch.audioOn);
+        if (vibrateToggle != null)
+        {
+            // A computer has nothing to vibrate: the switch shows the kept state, greyed.
+            vibrateToggle.SetIsOnWithoutNotify(HapticToggleSetting.shown);
+            Availability.Set(vibrateToggle, HapticToggleSetting.canSwitch);
+        }
     }
 
     protected override void Awake()
@@ -42,22 +54,34 @@ public sealed class PausePage : Page<PausePage>
             Lower(pauseButton);
             Lower(soundButton);
             Lower(vibrateButton);
+            Lower(settingsButton != null ? RectTransform.Of(settingsButton.gameObject) : null);
         }
 
         soundToggle?.AddListener(soundSwitched);
         vibrateToggle?.AddListener(vibrationSwitched);
+        settingsButton?.AddListener(openSettings);
+        SoundSwitch.onSwitch += soundShown;
+    }
+
+    protected override void OnDestroy()
+    {
+        SoundSwitch.onSwitch -= soundShown;
+        base.OnDestroy();
     }
 
     protected override void Update()
     {
+        // Looked at every frame, so an Escape that closes the settings over the pause does not also resume.
+        var backFree = back.Pressed();
+
         // The press that paused is not also the one that resumes.
-        if (!visible || Time.frameCount == shownFrame)
+        if (!visible || Time.frameCount == shownFrame || PopUps.anyOpen)
         {
             return;
         }
 
         // A press on one of the switches is the switch's, not a resume.
-        if (UIInput.backPressed || (GameInput.Tap.pressed && !UIInput.pointerOverControl))
+        if (backFree || (GameInput.Tap.pressed && !UIInput.pointerOverControl))
         {
             Neuron.Unpause();
         }
@@ -78,8 +102,4 @@ public sealed class PausePage : Page<PausePage>
         rt.anchorMax = new Vector2(rt.anchorMax.X, TallScreenAnchorY);
         rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, 0f);
     }
-
-    private static void SoundSwitched(bool on) => Audio.muted = !on;
-
-    private static void VibrationSwitched(bool on) => HapticFeedback.Enabled = on;
 }

@@ -1,3 +1,4 @@
+using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Logging;
 using PlumsyVorb.Platform;
@@ -15,6 +16,12 @@ public interface IMetaLeaderboard
     void Show(int from, int to, Action onClosed);
 }
 
+/// <summary>The scores of all endless runs that ended with the meta leaderboard shown ("Cum_Score").</summary>
+public interface ICumulativeScore
+{
+    int CumulitaveScore { get; set; }
+}
+
 /// <summary>What the end of a run asks of the chest room.</summary>
 public interface IChestRoom
 {
@@ -30,16 +37,8 @@ public interface IChestRoom
 /// </summary>
 public static class RunEndScreens
 {
-    private static Component? _rankScreen;
     private static IMetaLeaderboard? _leaderboard;
     private static IChestRoom? _chestRoom;
-
-    /// <summary>The end-of-game rank screen, which takes the revive offer's place with the score rank on.</summary>
-    public static Component? rankScreen
-    {
-        get => Alive(_rankScreen) ? _rankScreen : null;
-        set => _rankScreen = value;
-    }
 
     public static IMetaLeaderboard? leaderboard
     {
@@ -51,6 +50,37 @@ public static class RunEndScreens
     {
         get => Alive(_chestRoom) ? _chestRoom : null;
         set => _chestRoom = value;
+    }
+
+    /// <summary>
+    /// The end of a run whose revive was declined (or could not be offered): the meta leaderboard when it
+    /// applies, which climbs from the cumulative score and stores the new one at once, else the chest room
+    /// when it opens, else the final game over. Each of them ends in <paramref name="gameOverFail"/>.
+    /// </summary>
+    internal static void EndRun(int score, bool endless, ICumulativeScore cumulative, Action gameOverFail)
+    {
+        if (TuningItems.Get<LeaderBoardConfig>().IsEnabled && score > 0 && endless)
+        {
+            var board = leaderboard;
+            if (board != null)
+            {
+                var from = cumulative.CumulitaveScore;
+                var to = Counts.Add(from, score);
+                board.CanShowRV = true;
+                board.Show(from, to, gameOverFail);
+
+                // Stored now: the leaderboard may be left by quitting the game.
+                cumulative.CumulitaveScore = to;
+                return;
+            }
+
+            Missing("The meta leaderboard");
+        }
+
+        if (!TryOpenChestRoom(gameOverFail))
+        {
+            gameOverFail();
+        }
     }
 
     /// <summary>Opens the chest room when it is switched on and the player holds enough keys; false when it did not open.</summary>

@@ -23,4 +23,5 @@ public enum GameIcon
     Leaderboard,
     Settings,
     Crown,
+    Share,
 }

@@ -135,6 +135,13 @@ internal static class IconDrawing
                 p.Dot(0f, -0.34f, 0.06f);
                 p.Dot(0.35f, -0.26f, 0.06f);
                 break;
+            case GameIcon.Share:
+                p.Line(-0.22f, 0f, 0.2f, -0.24f, 0.07f);
+                p.Line(-0.22f, 0f, 0.2f, 0.24f, 0.07f);
+                p.Disc(-0.22f, 0f, 0.13f);
+                p.Disc(0.2f, -0.24f, 0.13f);
+                p.Disc(0.2f, 0.24f, 0.13f);
+                break;
         }
     }
 

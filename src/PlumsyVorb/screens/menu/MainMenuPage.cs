@@ -8,6 +8,7 @@ using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Flight;
 using PlumsyVorb.Platform;
 using PlumsyVorb.Ranks;
+using PlumsyVorb.Skins;
 using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Screens;
@@ -39,6 +40,10 @@ public sealed class MainMenuPage : Page<MainMenuPage>
     public Text? lastScoreText;
     public Text? lastScoreTextRich;
     public Button? playButton;
+    public Button? settingsButton;
+
+    /// <summary>Opens the challenge list; set when the menu offers the challenges.</summary>
+    public Button? challengesButton;
     public Button? _rvShieldButton;
     public Button? _rvHoopButton;
     public Button? _rvCompanionButton;
@@ -175,8 +180,7 @@ public sealed class MainMenuPage : Page<MainMenuPage>
     {
         base.Hide();
         Quillax.HideCrossPromo();
-
-        // The rank displays hide with the menu once the rank screens exist.
+        RankController.i?.HideAll();
     }
 
     protected override void Awake()
@@ -185,6 +189,7 @@ public sealed class MainMenuPage : Page<MainMenuPage>
         var menu = transform.parent?.gameObject.GetComponentInParent<MenuPage>();
         menu?.AddChild(this);
         ScoreService.onBetterScore += OnBetterScore;
+        SkinUnlocks.onSkinUnlocked += OnSkinUnlocked;
 
         startRun = static () => Neuron.NewGame(null);
         shield = () =>
@@ -221,7 +226,17 @@ public sealed class MainMenuPage : Page<MainMenuPage>
     protected override void OnDestroy()
     {
         ScoreService.onBetterScore -= OnBetterScore;
+        SkinUnlocks.onSkinUnlocked -= OnSkinUnlocked;
         base.OnDestroy();
+    }
+
+    // Shown again so that what depends on the skins refreshes.
+    private void OnSkinUnlocked(Skin skin, bool silent)
+    {
+        if (IsVisible())
+        {
+            Show();
+        }
     }
 
     private void OnBetterScore(string name, IScore score, bool isOnline)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PlumsyVorb.Challenges;
+using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Platform;
 using PlumsyVorb.Tuning;
@@ -27,7 +28,8 @@ public sealed class MenuPage : Page<MenuPage>
 
     public override void Show()
     {
-        if (!isStart && rectTransform != null)
+        // With reduced motion the menu is simply back in place, as at the start.
+        if (!isStart && rectTransform != null && !PlayerSettings.reducedMotion)
         {
             rectTransform.anchoredPosition = new Vector2(SlideFrom, rectTransform.anchoredPosition.Y);
         }

@@ -14,7 +14,7 @@ public abstract class SubpagePage<T> : Page<T>, ISubpagePage
     public CanvasGroup[] subpages = [];
 
     /// <summary>Every group named <paramref name="subpage"/> is shown, every other one hidden.</summary>
-    public void ShowSubpage(string subpage)
+    public virtual void ShowSubpage(string subpage)
     {
         foreach (var g in subpages)
         {

@@ -1,0 +1,173 @@
+using System.Numerics;
+using PlumsyVorb.Engine.UI;
+using Raylib_cs;
+using EngineColor = PlumsyVorb.Engine.Core.Color;
+
+namespace PlumsyVorb.Desktop;
+
+/// <summary>
+/// Pictures the game draws once: each is drawn into a texture the first time it is asked for at a size,
+/// then drawn as one textured quad. Sizes go by powers of two, so a picture that grows or shrinks on screen
+/// reuses a few textures; each is drawn at twice its size (at most <see cref="MaxPictureSize"/>, a
+/// megabyte) and mipmapped, which smooths its edges when scaled down. Textures hold premultiplied colour, so their soft edges blend without dark fringes.
+/// </summary>
+public sealed partial class RaylibRenderer
+{
+    internal const int MinPictureSize = 32;
+    internal const int MaxPictureSize = 512;
+
+    // GL blend factors and equation, as rlgl passes them straight to glBlendFuncSeparate.
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    private readonly Dictionary<(string id, int size), RenderTexture2D> pictures = new();
+
+    /// <summary>Textures made so far (for the frame statistics and tests of the store).</summary>
+    public int pictureTextures => pictures.Count;
+
+    /// <summary>The size class of a picture shown <paramref name="pixels"/> wide: the power of two at or above it, within bounds.</summary>
+    internal static int PictureSizeFor(float pixels)
+    {
+        var size = MinPictureSize;
+        while (size < pixels && size < MaxPictureSize)
+        {
+            size *= 2;
+        }
+
+        return size;
+    }
+
+    public void DrawPicture(IPicture picture, Vector2 center, float size, float rotationDegrees, EngineColor tint)
+    {
+        if (size <= 0f || tint.a <= 0f)
+        {
+            return;
+        }
+
+        var texture = PictureTexture(picture, size);
+        var (sin, cos) = RotationOf(rotationDegrees);
+        var h = size * 0.5f;
+        var tl = center + Rotate(new Vector2(-h, -h), sin, cos);
+        var tr = center + Rotate(new Vector2(h, -h), sin, cos);
+        var br = center + Rotate(new Vector2(h, h), sin, cos);
+        var bl = center + Rotate(new Vector2(-h, h), sin, cos);
+        TexturedQuad(texture, tl, tr, br, bl, tint);
+    }
+
+    public void DrawPicture(in Matrix3x2 model, IPicture picture, Vector2 center, float size, EngineColor tint)
+    {
+        if (size <= 0f || tint.a <= 0f)
+        {
+            return;
+        }
+
+        var m = model * worldToScreen;
+        var pixels = size * MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+        var texture = PictureTexture(picture, pixels);
+        var h = size * 0.5f;
+
+        // World y runs up: the picture's top edge is at +y.
+        var tl = Vector2.Transform(center + new Vector2(-h, h), m);
+        var tr = Vector2.Transform(center + new Vector2(h, h), m);
+        var br = Vector2.Transform(center + new Vector2(h, -h), m);
+        var bl = Vector2.Transform(center + new Vector2(-h, -h), m);
+        TexturedQuad(texture, tl, tr, br, bl, tint);
+    }
+
+    private Texture2D PictureTexture(IPicture picture, float pixels)
+    {
+        var size = PictureSizeFor(pixels);
+        if (!pictures.TryGetValue((picture.pictureId, size), out var target))
+        {
+            target = Bake(picture, Math.Min(size * 2, MaxPictureSize));
+            pictures[(picture.pictureId, size)] = target;
+        }
+
+        return target.Texture;
+    }
+
+    /// <summary>
+    /// Draws the picture into a new texture, in the middle of a frame: the batch so far goes out first, the
+    /// picture is drawn plainly (no material burns into it), and the clip, the material and the screen
+    /// effects' capture are put back after.
+    /// </summary>
+    private RenderTexture2D Bake(IPicture picture, int side)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var material = current;
+        if (material != null)
+        {
+            Raylib.EndShaderMode();
+        }
+
+        if (clipDepth > 0)
+        {
+            Raylib.EndScissorMode();
+        }
+
+        var target = Raylib.LoadRenderTexture(side, side);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+
+        // Colour blends as usual, which over a clear texture stores it premultiplied; alpha adds up as coverage.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        var depth = clipDepth;
+        clipDepth = 0;
+        picture.Draw(this, new Vector2(side * 0.5f), new Vector2(side), 0f, EngineColor.white);
+        while (clipDepth > 0)
+        {
+            PopClip();
+        }
+
+        clipDepth = depth;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Raylib.EndTextureMode();
+
+        var texture = target.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        target.Texture = texture;
+
+        effects.Resume();
+        if (clipDepth > 0)
+        {
+            var (x, y, w, h) = clips[clipDepth - 1];
+            Raylib.BeginScissorMode(x, y, w, h);
+        }
+
+        if (material != null)
+        {
+            Raylib.BeginShaderMode(material.shader);
+        }
+
+        return target;
+    }
+
+    private static void TexturedQuad(Texture2D texture, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, EngineColor tint)
+    {
+        // Premultiplied texels want a premultiplied tint.
+        var c = ToRaylib(new EngineColor(tint.r * tint.a, tint.g * tint.a, tint.b * tint.a, tint.a));
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+
+        // Render textures are stored bottom row first: the picture's top is at v = 1.
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Rendering;
+using PlumsyVorb.Engine.UI;
+
+namespace PlumsyVorb.Tests.Engine.UI;
+
+/// <summary>Pictures in images: a renderer with a store of textures is handed the picture, one without draws its shapes.</summary>
+[Collection("Runtime")]
+public sealed class PictureTests : IDisposable
+{
+    private readonly TestGame.EngineScope engine = TestGame.FreshEngine();
+
+    public void Dispose() => engine.Dispose();
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_image_hands_its_picture_to_a_renderer_that_keeps_pictures_and_draws_the_shapes_for_one_that_does_not(bool keeps)
+    {
+        var canvas = UIFixture.Canvas();
+        var image = UIFixture.Card(canvas, "Ball", Vector2.Zero, new Vector2(300f, 200f));
+        image.shape = ImageShape.Glyph;
+        var picture = new CountingPicture();
+        image.glyph = picture;
+        image.color = new Color(1f, 0.5f, 0.5f, 1f);
+        image.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        var r = keeps ? new KeepingRenderer() : new PlainRenderer();
+
+        FrameRenderer.Render(r);
+        FrameRenderer.Render(r);
+
+        // On the default 540-pixel-wide window the 1080-unit layout is drawn at half size: 200 units are 100 pixels.
+        var expected = (center: new Vector2(270f, 480f), side: 100f, tint: new Color(1f, 0.5f, 0.5f, 0.5f));
+        if (r is KeepingRenderer k)
+        {
+            Assert.Equal(0, picture.draws);
+            Assert.Equal(2, k.pictures.Count);
+            Assert.All(k.pictures, p =>
+            {
+                Assert.Same(picture, p.picture);
+                Assert.Equal(expected.center, p.center);
+                Assert.Equal(expected.side, p.size, 3);
+                Assert.Equal(expected.tint, p.tint);
+            });
+        }
+        else
+        {
+            Assert.Equal(2, picture.draws);
+            Assert.Equal(new Vector2(expected.side), picture.lastSize);
+            Assert.Equal(expected.tint, picture.lastColor);
+        }
+    }
+
+    private sealed class CountingPicture : IPicture
+    {
+        public int draws;
+        public Vector2 lastSize;
+        public Color lastColor;
+
+        public string pictureId => "test.picture";
+
+        public void Draw(IUIRenderer r, Vector2 center, Vector2 size, float rotationDegrees, Color color)
+        {
+            draws++;
+            lastSize = size;
+            lastColor = color;
+        }
+    }
+
+    private class PlainRenderer : IRenderer, IUIRenderer
+    {
+        public int width => 540;
+
+        public int height => 960;
+
+        public void Clear(Color color)
+        {
+        }
+
+        public void BeginWorld(in Matrix3x2 worldToScreen)
+        {
+        }
+
+        public void EndWorld()
+        {
+        }
+
+        public void FillRect(in Matrix3x2 model, Vector2 center, Vector2 size, Color color)
+        {
+        }
+
+        public void FillRectGradient(in Matrix3x2 model, Vector2 center, Vector2 size, Color top, Color bottom)
+        {
+        }
+
+        public void FillEllipse(in Matrix3x2 model, Vector2 center, Vector2 radii, Color color)
+        {
+        }
+
+        public void StrokeEllipseArc(in Matrix3x2 model, Vector2 center, Vector2 radii, float startDegrees, float endDegrees, float thickness, Color color)
+        {
+        }
+
+        public void FillPolygon(in Matrix3x2 model, ReadOnlySpan<Vector2> points, Color color)
+        {
+        }
+
+        public void DrawLine(in Matrix3x2 model, Vector2 from, Vector2 to, float thickness, Color color)
+        {
+        }
+
+        public void BeginUI()
+        {
+        }
+
+        public void EndUI()
+        {
+        }
+
+        public void FillRoundedRect(Vector2 center, Vector2 size, float radius, float rotationDegrees, Color top, Color bottom)
+        {
+        }
+
+        public void StrokeRoundedRect(Vector2 center, Vector2 size, float radius, float rotationDegrees, float thickness, Color color)
+        {
+        }
+
+        public void FillCircle(Vector2 center, float radius, Color color)
+        {
+        }
+
+        public void FillRingSector(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float sweepDegrees, Color color)
+        {
+        }
+
+        public void StrokeEllipse(Vector2 center, Vector2 radii, float rotationDegrees, float thickness, Color color)
+        {
+        }
+
+        public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
+        {
+        }
+
+        public void FillPolygon(ReadOnlySpan<Vector2> points, Color color)
+        {
+        }
+
+        public void DrawText(string text, int start, int length, Vector2 topLeft, float size, float rotationDegrees, Color color)
+        {
+        }
+
+        public float MeasureText(string text, int start, int length, float size) => 0f;
+
+        public void PushClip(Vector2 topLeft, Vector2 size)
+        {
+        }
+
+        public void PopClip()
+        {
+        }
+    }
+
+    private sealed class KeepingRenderer : PlainRenderer, IUIRenderer
+    {
+        public readonly List<(IPicture picture, Vector2 center, float size, Color tint)> pictures = new();
+
+        public void DrawPicture(IPicture picture, Vector2 center, float size, float rotationDegrees, Color tint) =>
+            pictures.Add((picture, center, size, tint));
+    }
+}
