@@ -172,7 +172,7 @@ public sealed class ScreenReview : Component
                 Time.timeScale = 0f;
                 break;
             case Letters:
-                yield return CatchLetters(1);
+                yield return CatchLetters(1, catchSeen: true);
 
                 // The burst still in the air and the banner on its way down.
                 fastForward = false;
@@ -180,7 +180,7 @@ public sealed class ScreenReview : Component
                 Time.timeScale = 0f;
                 break;
             case Word:
-                yield return CatchLetters(WordLetters);
+                yield return CatchLetters(WordLetters, catchSeen: false);
                 yield return Until(() => LetterCollectionBanner.Instance is not { } b || b.isSettled, "the open chest");
                 Time.timeScale = 0f;
                 break;
@@ -300,9 +300,9 @@ public sealed class ScreenReview : Component
 
     /// <summary>
     /// A flight through the first hoops with a letter placed beside each of the last <paramref name="count"/>
-    /// of them, caught on the way as the ball flies through it; the last one at the normal frame length.
+    /// of them, caught on the way as the ball flies through it; the last catch at the normal frame length when it is to be seen.
     /// </summary>
-    private IEnumerator CatchLetters(int count)
+    private IEnumerator CatchLetters(int count, bool catchSeen)
     {
         Press(MainMenuPage.i?.playButton, () => Neuron.NewGame(null));
         yield return Until(() => App.GetState() == App.State.WaitForStart, "a new game");
@@ -325,7 +325,7 @@ public sealed class ScreenReview : Component
 
             if (k > 0 && spawner.PlaceLetterBeside(hoop) is { } letter)
             {
-                yield return FlyThrough(letter);
+                yield return FlyThrough(letter, seen: catchSeen && k == count);
                 if (k == count)
                 {
                     // Caught: what follows is seen as a player would see it.
@@ -349,9 +349,10 @@ public sealed class ScreenReview : Component
 
     /// <summary>
     /// Carries the ball into the letter. A letter's area meets only a ball that flies by itself, so the ball
-    /// is let fly (still steered) for the last stretch, until it has the letter.
+    /// is let fly (still steered) for the last stretch, until it has the letter; a catch to be seen goes
+    /// from there at the normal frame length.
     /// </summary>
-    private static IEnumerator FlyThrough(GameObject letter)
+    private static IEnumerator FlyThrough(GameObject letter, bool seen)
     {
         if (Vorby.i is not { Body: { } body } ball)
         {
@@ -369,6 +370,13 @@ public sealed class ScreenReview : Component
             if (at.X - ball.GetPosition() < 1.5f)
             {
                 body.bodyType = RigidbodyType2D.Dynamic;
+
+                // A long frame would pass the banner's first moments unseen.
+                if (seen)
+                {
+                    Time.timeScale = 1f;
+                    fastForward = false;
+                }
             }
 
             body.velocity = Carry(ball.transform.position, at + new Vector2(0.5f, 0f), speed);

@@ -138,6 +138,9 @@ public sealed class ScreenReviewTests
                 Assert.Equal(App.State.Playing, App.GetState());
                 Assert.True(LetterCollectionBanner.Instance!.isShowing);
                 Assert.Equal("KIWI", LetterCollectionBanner.Instance.shownWord);
+
+                // The moment of the catch: the banner on its way down, the new letter not yet shown on it.
+                Assert.Equal(0, LetterCollectionBanner.Instance.shownLetters);
                 Assert.Equal(1, LetterCollectionController.StoredCount);
                 Assert.True(HoopSpawner.i!.placedLetter!.isDestroyed, "the letter was caught");
                 AssertBallInView();
