@@ -25,14 +25,14 @@ public sealed class LetterPickFx : Drawable
         var p = progress;
         var fade = 1f - p;
         var spread = 1f - ((1f - p) * (1f - p));
-        r.StrokeEllipseArc(m, Vector2.Zero, new Vector2(0.4f + (reach * 0.7f * spread)), 0f, 360f, 0.14f * fade, Color.white.WithAlpha(0.9f * fade));
+        r.StrokeEllipseArc(m, Vector2.Zero, new Vector2(0.4f + (reach * 0.7f * spread)), 0f, 360f, 0.22f * fade, color.WithAlpha(0.9f * fade));
         for (var k = 0; k < Sparks; k++)
         {
             var a = k * (MathF.Tau / Sparks);
             var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
             var at = dir * (0.3f + (reach * spread));
-            var size = 0.16f * fade;
-            r.FillEllipse(m, at, new Vector2(size), (k % 2 == 0 ? color : Color.white).WithAlpha(fade));
+            var size = 0.24f * fade;
+            r.FillEllipse(m, at, new Vector2(size), (k % 2 == 0 ? color : Color.white).WithAlpha(MathF.Min(1f, 1.5f * fade)));
         }
     }
 
