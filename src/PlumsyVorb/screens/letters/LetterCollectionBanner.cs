@@ -29,7 +29,7 @@ public sealed class LetterCollectionBanner : Component
     public float movementSpeed = 0.5f;
 
     /// <summary>How far it slides, in interface units: from out of sight above to just under the score.</summary>
-    public float distance = 520f;
+    public float distance = 560f;
 
     /// <summary>Seconds from the start of the slide down to the start of the slide up.</summary>
     public float duration = 3f;
