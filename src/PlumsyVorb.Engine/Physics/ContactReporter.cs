@@ -90,7 +90,7 @@ internal static class ContactReporter
             f!.Shape.ComputeAABB(out var box, ref queryTransform, 0);
             queryTrigger = t;
             queryFixture = f;
-            if (body.BodyType == BodyType.Dynamic)
+            if (MeetsStill(body))
             {
                 world.QueryAABB(triggerCandidate, ref box);
             }
@@ -197,13 +197,18 @@ internal static class ContactReporter
     /// Each fixture of a simulated dynamic body whose broad-phase box meets <paramref name="box"/>: the
     /// candidates the broad-phase search would give.
     /// </summary>
+    /// <summary>Whether the body meets areas that do not move by themselves: a dynamic one, or a kinematic one asked to.</summary>
+    private static bool MeetsStill(Body body) =>
+        body.BodyType == BodyType.Dynamic
+        || (body.BodyType == BodyType.Kinematic && body.Tag is Rigidbody2D { useFullKinematicContacts: true });
+
     private static void OfferDynamicFixtures(IBroadPhase broadPhase, ref AABB box)
     {
         var bodies = Physics2D.rigidbodies;
         for (var i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i].aetherBody;
-            if (b == null || !b.Enabled || b.BodyType != BodyType.Dynamic)
+            if (b == null || !b.Enabled || !MeetsStill(b))
             {
                 continue;
             }
@@ -235,7 +240,7 @@ internal static class ContactReporter
         }
 
         // As for solid contacts, something has to be dynamic: a static area does not watch the walls.
-        if (f.Body.BodyType != BodyType.Dynamic && other.Body.BodyType != BodyType.Dynamic)
+        if (!MeetsStill(f.Body) && !MeetsStill(other.Body))
         {
             return true;
         }

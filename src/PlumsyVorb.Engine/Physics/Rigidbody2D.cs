@@ -153,6 +153,12 @@ public sealed class Rigidbody2D : Component
     public bool interpolate { get; set; } = true;
 
     /// <summary>
+    /// A kinematic body that still meets trigger areas on static and kinematic bodies, as a dynamic body
+    /// does (a body carried along a path through areas that watch for it). It collides with nothing either way.
+    /// </summary>
+    public bool useFullKinematicContacts { get; set; }
+
+    /// <summary>
     /// Continuous collision: the body cannot pass through anything however fast it moves. While any
     /// bullet is simulated Aether's time-of-impact solver runs for every body, and it leaves a little
     /// garbage each step; at 120 steps a second game-speed bodies do not need it.

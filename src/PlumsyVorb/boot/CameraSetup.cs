@@ -140,9 +140,9 @@ public sealed class CameraLayout
         [Range(1, 16)]
         public int partCount = 1;
 
-        /// <summary>The strip rides with the camera, so it only has to be wider than the widest window's view.</summary>
+        /// <summary>The strip rides with the camera, but waits behind while a descent runs: wide enough for the view to travel the descent.</summary>
         [Range(10, 1000)]
-        public float partWidth = 64f;
+        public float partWidth = 320f;
 
         /// <summary>Kept half a unit below the narrow challenge's course height, or the narrowest course would close.</summary>
         [Range(0, GameCamera.NARROW_CHALLENGE_HEIGHT - 0.5)]

@@ -1,6 +1,7 @@
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Logging;
 using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Flight;
 using PlumsyVorb.Robot;
 using PlumsyVorb.Screens;
 
@@ -48,12 +49,33 @@ public static class GameScreensSetup
             page.EventTextAnimation = pop;
         }
 
+        BuildHeartMeter(root);
         if (GameOptions.current.autoplay)
         {
             root.AddComponent<Autopilot>();
         }
 
         Wake(root);
+    }
+
+    /// <summary>The meter of heart pieces and its widget on the game screen, which listens to it.</summary>
+    private static void BuildHeartMeter(GameObject page)
+    {
+        page.AddComponent<HeartCollectorMeter>();
+        var node = UILayout.Find(page, "Heart Meter");
+        if (node == null)
+        {
+            Missing<RectTransform>(page, "Heart Meter");
+            return;
+        }
+
+        var widget = node.AddComponent<HeartMeterScreen>();
+        widget.group = node.GetComponent<CanvasGroup>();
+        widget.frame = RectTransform.Of(node);
+        widget.count = Optional<Text>(page, "Heart Count");
+        widget.heartFill = Optional<Image>(page, "Heart Fill");
+        widget.collectedEffect = UILayout.Find(page, "Collected Effect");
+        widget.fillBarEffect = UILayout.Find(page, "Fill Bar Effect");
     }
 
     private static void BuildScorePage(Transform parent)

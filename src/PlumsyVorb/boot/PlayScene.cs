@@ -12,7 +12,7 @@ public static class PlayScene
         // The parameters come first: hoops and the ball sample them as soon as they exist.
         ParametersSetup.Build();
         HoopTemplates.Register();
-        CameraSetup.Build();
+        var camera = CameraSetup.Build();
 
         // Before the ball and the rings dress themselves in the worn skins.
         WornSkins.Apply(GameOptions.current.wear);
@@ -21,6 +21,7 @@ public static class PlayScene
         LetterCollectionSetup.Build();
         FinishLineSetup.Build();
         SkinUnlocksSetup.Build();
+        SpecialStretchesSetup.Build(camera);
 
         // The menus carry the leaderboards button, which also reports each run's bests.
         ScreensSetup.Build();

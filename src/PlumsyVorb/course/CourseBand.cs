@@ -42,12 +42,50 @@ public sealed class CourseBand : Drawable
         return (new Vector2(0f, edgeOffset + (away * boxDepth / 2f)), new Vector2(width, boxDepth));
     }
 
+    /// <summary>A stretch of the world's x where the band is not drawn (the mouth of a shaft); empty when from ≥ to.</summary>
+    public float gapFrom { get; private set; }
+
+    public float gapTo { get; private set; }
+
+    public void SetGap(float worldFrom, float worldTo)
+    {
+        gapFrom = worldFrom;
+        gapTo = worldTo;
+    }
+
+    public void ClearGap()
+    {
+        gapFrom = 0f;
+        gapTo = 0f;
+    }
+
     public override void Draw(IRenderer r)
     {
         var m = transform.renderMatrix;
+        if (gapTo <= gapFrom)
+        {
+            DrawSpan(r, m, -width / 2f, width / 2f);
+            return;
+        }
+
+        var from = Math.Clamp(transform.InverseTransformPoint(new Vector2(gapFrom, 0f)).X, -width / 2f, width / 2f);
+        var to = Math.Clamp(transform.InverseTransformPoint(new Vector2(gapTo, 0f)).X, -width / 2f, width / 2f);
+        DrawSpan(r, m, -width / 2f, from);
+        DrawSpan(r, m, to, width / 2f);
+    }
+
+    private void DrawSpan(IRenderer r, in Matrix3x2 m, float left, float right)
+    {
+        if (right <= left)
+        {
+            return;
+        }
+
+        var mid = (left + right) / 2f;
+        var w = right - left;
         var (centre, size) = SurfaceBox(depth);
-        r.FillRect(m, centre, size, fill);
+        r.FillRect(m, new Vector2(mid, centre.Y), new Vector2(w, size.Y), fill);
         (centre, size) = SurfaceBox(edgeThickness);
-        r.FillRect(m, centre, size, edge);
+        r.FillRect(m, new Vector2(mid, centre.Y), new Vector2(w, size.Y), edge);
     }
 }

@@ -181,6 +181,11 @@ public sealed partial class HoopSpawner : Singleton<HoopSpawner>
                 data.VerticalArea = r < 50f;
                 data.CeilingConstriction = r >= 50f;
             }
+            else
+            {
+                // Alone, it has nothing to share the run with.
+                data.VerticalArea = true;
+            }
         }
 
         _generationData = data;
@@ -511,7 +516,13 @@ public sealed partial class HoopSpawner : Singleton<HoopSpawner>
     {
         // Requests are cleared before the pool dresses the hoop: the dressing reads them to decide the tilt.
 
-        // The alternative path's entrance joins here once the path is part of the course.
+        // Tested first, so the entrance comes at its drawn place even in the middle of a quiet stretch.
+        if (_generationData.AlternativeArea && _generationData.AlternativePathPosition == hoopSpawnCount && AlternativePathController.i is { } alternative)
+        {
+            alternative.CurrentState = AlternativePathState.Waiting;
+            return AlternativepathTrigger.Get();
+        }
+
         var path = AlternativePathController.State;
         if (path is AlternativePathState.EntryTransition or AlternativePathState.Gameplay)
         {

@@ -43,6 +43,9 @@ public sealed partial class Vorby
         if (body != null)
         {
             body.bodyType = RigidbodyType2D.Kinematic;
+
+            // Carried, it still goes through the hoops on its way.
+            body.useFullKinematicContacts = true;
         }
 
         _splinesToFollow = splines;
@@ -50,9 +53,13 @@ public sealed partial class Vorby
 
     public void EndForcedMovement()
     {
-        if (body != null && body.bodyType == RigidbodyType2D.Kinematic)
+        if (body != null)
         {
-            body.bodyType = RigidbodyType2D.Dynamic;
+            body.useFullKinematicContacts = false;
+            if (body.bodyType == RigidbodyType2D.Kinematic)
+            {
+                body.bodyType = RigidbodyType2D.Dynamic;
+            }
         }
 
         FollowNoSplines();
@@ -79,8 +86,14 @@ public sealed partial class Vorby
 
     public void EnablePhysics()
     {
-        // The park's flight must not drag the ball back down once it is released.
-        parkStartedAt = double.PositiveInfinity;
+        // Released before its flight off the top is over (the camera's move is shorter), the ball still
+        // starts from its place below the course rather than from high above the view.
+        if (!double.IsPositiveInfinity(parkStartedAt))
+        {
+            parkStartedAt = double.PositiveInfinity;
+            Place(new Vector2(transform.position.X, ParkedHeight));
+        }
+
         if (circle != null)
         {
             circle.enabled = true;
@@ -116,6 +129,7 @@ public sealed partial class Vorby
             else
             {
                 _forcedMovementActive = false;
+                ball.useFullKinematicContacts = false;
             }
 
             return true;
@@ -157,6 +171,7 @@ public sealed partial class Vorby
         if (last)
         {
             body.bodyType = RigidbodyType2D.Dynamic;
+            body.useFullKinematicContacts = false;
             _endedForceMovement = true;
             _forcedMovementActive = false;
             finishVelocity = (spline.GetPoint(1f) - spline.GetPoint(1f - dt)) / (dt * 4f);

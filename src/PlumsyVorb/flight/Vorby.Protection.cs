@@ -58,7 +58,7 @@ public sealed partial class Vorby
     public void ResetHeart(bool endless)
     {
         HeartPieces = 0;
-        HeartCollectorMeter.ResetVisuals(endless);
+        HeartCollectorMeter.i?.ResetVisuals(endless);
     }
 
     /// <summary>A hit ends the alternative path and spends the shield, before the invincibility decides on a game over.</summary>
@@ -97,10 +97,10 @@ public sealed partial class Vorby
         }
 
         HeartPieces++;
-        HeartCollectorMeter.UpdateCounter(HeartPieces);
+        HeartCollectorMeter.i?.UpdateCounter(HeartPieces);
         if (HeartPieces > 2)
         {
-            HeartCollectorMeter.HeartCompleted();
+            HeartCollectorMeter.i?.HeartCompleted();
             AddCompanion();
         }
     }

@@ -44,6 +44,16 @@ public sealed class Pilot : IInputSource
     /// <summary>Where a rim touch is aimed: this far inside the near rim, the ball's edge over it.</summary>
     private const float RimTouchInset = 0.45f;
 
+    /// <summary>How far the ball may pass from a heart's middle and still take it (its area and the ball's size), with room to spare.</summary>
+    private const float HeartReach = 2.5f;
+
+    /// <summary>A heart is gone for only when the ring lies at least this far beyond it ...</summary>
+    private const float HeartBeforeRing = 2.5f;
+
+    /// <summary>... and at most this far above it (the ball falls to the ring after) or below it (it has to climb back).</summary>
+    private const float HeartAboveRing = 8f;
+    private const float HeartBelowRing = 3.5f;
+
     // Drop onto a locked hoop's switch from a little above it.
     private static readonly Vector2 SwitchAbove = new(0f, 0.6f);
 
@@ -108,22 +118,29 @@ public sealed class Pilot : IInputSource
         v = Flip(v, flip);
         var ring = Flip(AimOf(hoop, body.position), flip);
 
+        // A heart on the way is taken first, when the ring can still be reached from it.
+        var heart = HeartOnTheWay(p, ring);
+        if (heart is { } h)
+        {
+            ring = Flip(h, flip);
+        }
+
         // Over the opening, or dropping through it: a flap now would take it back out the top.
         if (MathF.Abs(p.X - ring.X) < OpeningHalfWidth && p.Y > ring.Y - PassDepth)
         {
             return false;
         }
 
-        var mover = aim != null && hoop is not DualChoiceHoop && hoop is not LockedHoop { IsLocked: true } ? aim : null;
+        var mover = heart == null && aim != null && hoop is not DualChoiceHoop && hoop is not LockedHoop { IsLocked: true } ? aim : null;
         var touchRim = challenge != null && WantsRimTouch(challenge);
         var flight = new Flight(
             Physics2D.gravity.Y * body.gravityScale,
             Time.deltaTime > 0f ? Time.deltaTime : 1f / 60f,
-            HoopSpawner.i!.IsEasyLevel ? EasyPull.Force / MathF.Max(body.mass, 0.01f) * Time.fixedDeltaTime : 0f,
+            HoopSpawner.i!.IsEasyLevel && heart == null ? EasyPull.Force / MathF.Max(body.mass, 0.01f) * Time.fixedDeltaTime : 0f,
             ring,
-            new Vector2(AimOffset, 0f),
+            heart == null ? new Vector2(AimOffset, 0f) : Vector2.Zero,
             mover,
-            mover?.RimReach ?? 1f,
+            heart != null ? HeartReach : mover?.RimReach ?? 1f,
             challenge,
             flip,
             touchRim);
@@ -152,6 +169,23 @@ public sealed class Pilot : IInputSource
         }
 
         return Tap();
+    }
+
+    /// <summary>
+    /// The heart waiting between the ball and the ring, when the ball still needs pieces and the heart is not
+    /// so far above or below the ring that the ring would be lost for it.
+    /// </summary>
+    private static Vector2? HeartOnTheWay(Vector2 ball, Vector2 ring)
+    {
+        if (HoopSpawner.i?.Heart is not { isActiveSelf: true } heart || Vorby.i is not { HeartPieces: < HeartCollectorMeter.PIECES })
+        {
+            return null;
+        }
+
+        var at = heart.transform.position;
+        var ahead = at.X > ball.X - 0.3f && at.X < ring.X - HeartBeforeRing;
+        var rise = at.Y - ring.Y;
+        return ahead && rise <= HeartAboveRing && rise >= -HeartBelowRing ? at : null;
     }
 
     /// <summary>

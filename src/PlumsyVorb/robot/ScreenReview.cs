@@ -43,10 +43,13 @@ public sealed class ScreenReview : Component
     public const string Settings = "settings";
     public const string Privacy = "privacy";
     public const string Quit = "quit";
+    public const string Descent = "descent";
+    public const string AltPath = "altpath";
+    public const string Hearts = "hearts";
     public const string Letters = "letters";
     public const string Word = "word";
 
-    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Letters, Word];
+    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, Letters, Word];
 
     /// <summary>Seconds to wait for a step of the flow before going on without it.</summary>
     public const float StepTimeout = 8f;
@@ -93,7 +96,7 @@ public sealed class ScreenReview : Component
     /// The host may run long frames: from the start of the game until the review comes to the moment its
     /// screen is shown at, which then passes at the normal frame length, as a player would see it.
     /// </summary>
-    public static bool fastForward { get; private set; } = true;
+    public static bool fastForward { get; internal set; } = true;
 
     /// <summary>A new run of the game: frames are fast-forwarded until its review says otherwise.</summary>
     public static void ResetStatics() => fastForward = true;
@@ -235,6 +238,11 @@ public sealed class ScreenReview : Component
                 fastForward = false;
                 yield return new WaitForSeconds(0.15f);
                 Time.timeScale = 0f;
+                break;
+            case Descent:
+            case AltPath:
+            case Hearts:
+                yield return SpecialStretches.Drive(screen);
                 break;
         }
 
@@ -497,7 +505,7 @@ public sealed class ScreenReview : Component
     }
 
     /// <summary>Waits for the flow, a while at most; a step that never comes is logged and the flow goes on.</summary>
-    private static IEnumerator Until(Func<bool> condition, string what)
+    internal static IEnumerator Until(Func<bool> condition, string what)
     {
         var until = Time.unscaledTime + StepTimeout;
         var untilFrame = Time.frameCount + StepTimeoutFrames;
@@ -514,7 +522,7 @@ public sealed class ScreenReview : Component
     }
 
     /// <summary>Presses a button as a player would; without the button, does what it would have done.</summary>
-    private static void Press(Button? button, Action? otherwise)
+    internal static void Press(Button? button, Action? otherwise)
     {
         if (button != null && button.Click())
         {

@@ -101,7 +101,7 @@ public sealed class DataFileTests : IDisposable
     [InlineData("ball", "wing.length = 0 is out of range [0.05, 3]; using 0.62.")]
     [InlineData("camera", "cameraSize = 0 is out of range [4, 30]; using 10.5.")]
     [InlineData("camera", "pixelSize = 0 is out of range [1, 32]; using 6.")]
-    [InlineData("camera", "floorAndCeiling.partWidth = 0 is out of range [10, 1000]; using 64.")]
+    [InlineData("camera", "floorAndCeiling.partWidth = 0 is out of range [10, 1000]; using 320.")]
     [InlineData("hoops", "ring.radiusX = 0 is out of range [0.1, 10]; using 1.5.")]
     [InlineData("hoops", "net.strands = 0 is out of range [2, 32]; using 7.")]
     [InlineData("parameters", "parameters[Gravity].min = 0 is out of range [-200, -1]; using -40.")]

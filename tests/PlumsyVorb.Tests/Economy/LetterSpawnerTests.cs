@@ -108,10 +108,31 @@ public sealed class LetterSpawnerTests : IDisposable
     {
         var (spawner, letters) = Course();
         var vertical = TestGame.Spawn<VerticalityController>("Verticality");
-        typeof(VerticalityController).GetProperty(nameof(VerticalityController.InVertical))!.SetValue(vertical, true);
-        Play(spawner, letters, 60);
+        Neuron.NewGame(null);
+        TestGame.EngineFrame();
+        letters.OnGameStarted();
+
+        // In the section, then in the transition out of it: neither places the letter however many hoops go by.
+        vertical.InVertical = true;
+        while (spawner.hoopsSpawned < 45)
+        {
+            spawner.SpawnHoop();
+        }
+
+        vertical.InVertical = false;
+        vertical.InTransition = true;
+        while (spawner.hoopsSpawned < 50)
+        {
+            spawner.SpawnHoop();
+        }
+
         Assert.Null(spawner.placedLetter);
         Assert.False(letters.letterSpawnedThisLevel);
+
+        // Out of it, the letter comes with the next hoop.
+        vertical.InTransition = false;
+        spawner.SpawnHoop();
+        Assert.NotNull(spawner.placedLetter);
     }
 
     [Fact]

@@ -171,6 +171,26 @@ public sealed class PhysicsTests : IDisposable
         Assert.All(ball.rec.exitVelocities, v => Assert.True(v.Y > 0f, $"left the ground moving {v}"));
     }
 
+    [Theory]
+    [InlineData(false, 0, 0)]
+    [InlineData(true, 1, 1)]
+    public void A_kinematic_ball_meets_still_areas_only_when_asked_to_and_never_hits_the_ground(bool fullContacts, int enters, int exits)
+    {
+        var area = Box("Area", new Vector2(3f, 0f), new Vector2(0.5f, 4f), trigger: true);
+        Box("Ground", new Vector2(6f, 0f), new Vector2(0.5f, 4f));
+        var ball = Ball(new Vector2(0f, 0f));
+        ball.rb.bodyType = RigidbodyType2D.Kinematic;
+        ball.rb.useFullKinematicContacts = fullContacts;
+        ball.rb.velocity = new Vector2(5f, 0f);
+
+        Run(120);
+
+        Assert.True(ball.go.transform.position.X > 8f, $"stopped at {ball.go.transform.position}");
+        Assert.Equal((enters, exits), (ball.rec.triggerEnters, ball.rec.triggerExits));
+        Assert.Equal((enters, exits), (area.rec.triggerEnters, area.rec.triggerExits));
+        Assert.Equal(0, ball.rec.collisionEnters);
+    }
+
     [Fact]
     public void A_ball_flying_through_a_trigger_area_enters_and_leaves_it_once_without_being_deflected()
     {

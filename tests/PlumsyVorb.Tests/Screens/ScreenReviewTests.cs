@@ -205,6 +205,29 @@ public sealed class ScreenReviewTests
                 });
                 Assert.All(SkinArtBook.tierEntries, t => Assert.Contains(t.pictureId, shown));
                 break;
+            case ScreenReview.Descent:
+                Assert.Equal(App.State.Playing, App.GetState());
+                Assert.True(VerticalityController.i!._FollowCamera, "the ride has begun");
+                Assert.True(Vorby.i!.IsForcedMovementActive, "the ball rides the path");
+                Assert.Equal(VerticalityController.FOLLOW_SIZE, GameCamera.i!.customSize);
+                Assert.True(GameCamera.i!.transform.position.Y < -5f, "the camera has gone down with the ball");
+                break;
+            case ScreenReview.AltPath:
+                Assert.Equal(App.State.Playing, App.GetState());
+                Assert.Equal(AlternativePathState.Gameplay, AlternativePathController.State);
+                Assert.Equal(AlternativePathController.PASSES - 2, AlternativePathController.i!.SpawnCount);
+                Assert.True(GameCamera.i!._alternatveVisuals!.isActiveSelf, "the golden cave is up");
+                Assert.IsType<PlumsyVorb.Course.GoldenHoop>(PlumsyVorb.Course.HoopSpawner.i!.currentHoop);
+                AssertBallInView();
+                break;
+            case ScreenReview.Hearts:
+                Assert.Equal(App.State.Playing, App.GetState());
+                Assert.Equal(2, Vorby.i!.HeartPieces);
+                Assert.Equal("2/3", HeartCollectorMeter.i!.percentageText);
+                Assert.True(HeartCollectorMeter.i!.heartCounterShown, "the meter is up");
+                Assert.True(PlumsyVorb.Course.HoopSpawner.i!.Heart!.isActiveSelf, "the third heart waits ahead");
+                AssertBallInView();
+                break;
             default:
                 Assert.Fail($"no check for \"{screen}\"");
                 break;

@@ -348,7 +348,8 @@ public abstract class Hoop<T> : Recyclable<T>, IHoop, IAimPoint
         var untilted = (TuningItems.Get<ProgressiveDifficulty>().IsEnabled && (stats?.gamesPlayed ?? 0) <= 4)
             || spawner?.IsDoubleRing == true
             || spawner?.EasierLevelEnabled == true
-            || spawner?.AddSpikes == true;
+            || spawner?.AddSpikes == true
+            || spawner?.WaitingForDescent == true;
         hoop.rotation = untilted ? 0f : GetHoopAngle();
         net.localScale = new Vector2(Parameters.SampleParameter("Hoop Width"), 0.5f);
         trigger.localPosition = new Vector2(4f, 0f);

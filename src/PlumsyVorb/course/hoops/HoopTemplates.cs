@@ -39,6 +39,7 @@ public static class HoopTemplates
         Resources.RegisterTemplate(nameof(WTFHoop), BuildWTF);
         Resources.RegisterTemplate(nameof(LockedHoop), BuildLocked);
         Resources.RegisterTemplate(nameof(GoldenHoop), BuildGolden);
+        Resources.RegisterTemplate(nameof(AlternativepathTrigger), BuildTrigger);
         Resources.RegisterTemplate(nameof(DualChoiceHoop), BuildDualChoice);
         Resources.RegisterTemplate(nameof(SmokePuff), () => Effect<SmokePuff>(L.colours.smoke));
         Resources.RegisterTemplate(nameof(Explosion), () => Effect<Explosion>(L.colours.spark));
@@ -54,6 +55,7 @@ public static class HoopTemplates
         WTFHoop.ForgetPool();
         LockedHoop.ForgetPool();
         GoldenHoop.ForgetPool();
+        AlternativepathTrigger.ForgetPool();
         DualChoiceHoop.ForgetPool();
         SmokePuff.ForgetPool();
         Explosion.ForgetPool();
@@ -304,6 +306,26 @@ public static class HoopTemplates
         glow.color = gold;
         glow.sortingOrder = L.sorting.behind;
         h._visuals = [glow.gameObject];
+        return Finish(h);
+    }
+
+    /// <summary>The entrance: an orange ring with a golden halo and chevrons rising above it.</summary>
+    private static GameObject BuildTrigger()
+    {
+        var h = Standard<AlternativepathTrigger>();
+        var gold = Col(L.colours.golden);
+        var glow = Node("glow", h.net).gameObject.AddComponent<HoopGlow>();
+        glow.ring = h.back;
+        glow.color = gold;
+        glow.sortingOrder = L.sorting.behind;
+        var arrows = Node("arrows", h.hoop).gameObject.AddComponent<LaunchArrows>();
+        arrows.ring = h.front;
+        arrows.color = gold;
+        arrows.sortingOrder = L.sorting.inFront;
+        glow.gameObject.SetActive(false);
+        arrows.gameObject.SetActive(false);
+        h._Visuals.Add(glow.gameObject);
+        h._Visuals.Add(arrows.gameObject);
         return Finish(h);
     }
 
