@@ -9,6 +9,7 @@ using PlumsyVorb.Engine.Rendering;
 //     ("idle" first: nobody plays, the menu's frame loop alone);
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- pilot [seeds] [frames]
 //     how many hoops the pilot passes per game before any revive (revived flights apart): three finished games per seed (frames caps each seed);
+//     "letters" last: with the word hunt open from the first game, and how many of its letters the pilot caught;
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- alloc
 //     every frame of piloted play after warm-up that allocated, and how much;
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- trace frames [seed]
@@ -65,8 +66,8 @@ if (args.Length > 0 && args[0] == "hitches")
 if (args.Length > 0 && args[0] == "pilot")
 {
     var seeds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20;
-    var runFrames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 60 * 60 * 30;
-    PilotRuns.Report(seeds, runFrames);
+    var runFrames = args.Length > 2 && int.TryParse(args[2], CultureInfo.InvariantCulture, out var given) ? given : 60 * 60 * 30;
+    PilotRuns.Report(seeds, runFrames, letters: args.Contains("letters"));
     return;
 }
 

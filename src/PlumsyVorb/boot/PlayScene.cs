@@ -18,6 +18,7 @@ public static class PlayScene
         WornSkins.Apply(GameOptions.current.wear);
         BallSetup.Build();
         SpawnerSetup.Build();
+        LetterCollectionSetup.Build();
         FinishLineSetup.Build();
         SkinUnlocksSetup.Build();
         SpecialStretchesSetup.Build(camera);

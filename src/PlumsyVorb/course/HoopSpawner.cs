@@ -14,7 +14,7 @@ namespace PlumsyVorb.Course;
 /// the hoops as a chain and hands activation forward on each pass. Its own position is that of the last
 /// hoop placed.
 /// </summary>
-public sealed class HoopSpawner : Singleton<HoopSpawner>
+public sealed partial class HoopSpawner : Singleton<HoopSpawner>
 {
     public const float SPAWN_DISTANCE = 9f;
 
@@ -478,6 +478,7 @@ public sealed class HoopSpawner : Singleton<HoopSpawner>
 
         transform.position = NextPosition(hoop);
         hoop.SetPosition(transform.position);
+        PlaceLetterIfDue(hoop);
         ChainHoop(hoop);
 
         if (AddSpikes)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PlumsyVorb.Core;
 using PlumsyVorb.Course;
+using PlumsyVorb.Economy;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Logging;
 using PlumsyVorb.Engine.Physics;
@@ -86,7 +87,11 @@ public sealed partial class Vorby
             (HoopPart.Of(other) as LockedHoop)?.OnUnlocked();
         }
 
-        // "Letter" areas come with the letter collection.
+        if (tag == LetterPickUp.Tag)
+        {
+            LetterPickUp.Of(other)?.Pick();
+        }
+
         if (tag == "Heart")
         {
             CurrentSpawner()?.CollectedHeart();

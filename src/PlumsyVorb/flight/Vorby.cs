@@ -137,6 +137,19 @@ public sealed partial class Vorby : Singleton<Vorby>
         ShieldEffect?.SetActive(false);
         babyVorby?.SetActive(false);
         ShieldActive = false;
+
+        // Every game: with the hunt off now, none is placed until the next game even if its gate opens during the run.
+        if (LetterCollectionSpawner.Instance is { } letters)
+        {
+            if (TuningItems.Get<WordHuntConfig>().CanShow)
+            {
+                letters.OnGameStarted();
+            }
+            else
+            {
+                letters.SkipGame();
+            }
+        }
     }
 
     protected override void OnStartGame()

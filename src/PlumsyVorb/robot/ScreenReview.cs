@@ -48,8 +48,10 @@ public sealed class ScreenReview : Component
     public const string Hearts = "hearts";
     public const string ChestRoom = "chest";
     public const string Key = "key";
+    public const string Letters = "letters";
+    public const string Word = "word";
 
-    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, Key];
+    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, Key, Letters, Word];
 
     /// <summary>Seconds to wait for a step of the flow before going on without it.</summary>
     public const float StepTimeout = 8f;
@@ -74,6 +76,9 @@ public sealed class ScreenReview : Component
 
     /// <summary>A series long enough to set the ball on fire whichever fever table the cohort has.</summary>
     private static readonly int[] burningSwishes = [2, 3, 4, 5];
+
+    /// <summary>Letters the word review catches, one beside each hoop: a whole first word of the shipped list.</summary>
+    private const int WordLetters = 4;
 
     /// <summary>Course units beyond a ring's middle where the ball counts as through.</summary>
     private const float PassBeyond = 0.6f;
@@ -180,6 +185,19 @@ public sealed class ScreenReview : Component
                 yield return FlyThroughHoops(lastAtFullSpeed: true, [2], companion: false);
                 fastForward = false;
                 yield return FlyOn(0.3f);
+                Time.timeScale = 0f;
+                break;
+            case Letters:
+                yield return CatchLetters(1, catchSeen: true);
+
+                // The burst still in the air and the banner on its way down.
+                fastForward = false;
+                yield return FlyOn(0.3f);
+                Time.timeScale = 0f;
+                break;
+            case Word:
+                yield return CatchLetters(WordLetters, catchSeen: false);
+                yield return Until(() => LetterCollectionBanner.Instance is not { } b || b.isSettled, "the open chest");
                 Time.timeScale = 0f;
                 break;
             case SkinsSheet:
@@ -299,6 +317,95 @@ public sealed class ScreenReview : Component
         }
 
         body.velocity = new Vector2(speed, 0f);
+    }
+
+    /// <summary>
+    /// A flight through the first hoops with a letter placed beside each of the last <paramref name="count"/>
+    /// of them, caught on the way as the ball flies through it; the last catch at the normal frame length when it is to be seen.
+    /// </summary>
+    private IEnumerator CatchLetters(int count, bool catchSeen)
+    {
+        Press(MainMenuPage.i?.playButton, () => Neuron.NewGame(null));
+        yield return Until(() => App.GetState() == App.State.WaitForStart, "a new game");
+        Neuron.StartGame();
+        if (Vorby.i is not { Body: { } body } ball || HoopSpawner.i is not { } spawner)
+        {
+            yield break;
+        }
+
+        body.bodyType = RigidbodyType2D.Kinematic;
+        Time.timeScale = ApproachTimeScale;
+        var speed = Parameters.SampleParameter("Scroll Speed");
+        for (var k = 0; k < count + 1; k++)
+        {
+            var hoop = spawner.currentHoop;
+            if (hoop == null)
+            {
+                break;
+            }
+
+            if (k > 0 && spawner.PlaceLetterBeside(hoop) is { } letter)
+            {
+                yield return FlyThrough(letter, seen: catchSeen && k == count);
+                if (k == count)
+                {
+                    // Caught: what follows is seen as a player would see it.
+                    body.velocity = new Vector2(speed, 0f);
+                    Time.timeScale = 1f;
+                    yield break;
+                }
+            }
+
+            var until = Time.time + StepTimeout;
+            while (ball.GetPosition() < hoop.GetX() + PassBeyond && Time.time < until)
+            {
+                var aim = hoop is IAimPoint a ? a.AimPoint : hoop.GetPos();
+                body.velocity = Carry(ball.transform.position, new Vector2(hoop.GetX() + PassBeyond, aim.Y), speed);
+                yield return null;
+            }
+
+            Neuron.PassHoop(2);
+        }
+    }
+
+    /// <summary>
+    /// Carries the ball into the letter. A letter's area meets only a ball that flies by itself, so the ball
+    /// is let fly (still steered) for the last stretch, until it has the letter; a catch to be seen goes
+    /// from there at the normal frame length.
+    /// </summary>
+    private static IEnumerator FlyThrough(GameObject letter, bool seen)
+    {
+        if (Vorby.i is not { Body: { } body } ball)
+        {
+            yield break;
+        }
+
+        // Weightless meanwhile: the long frames of the fast-forward would let it drop to the ground in one.
+        var gravity = body.gravityScale;
+        body.gravityScale = 0f;
+        var speed = Parameters.SampleParameter("Scroll Speed");
+        var until = Time.time + StepTimeout;
+        while (!letter.isDestroyed && Time.time < until)
+        {
+            var at = letter.transform.position;
+            if (at.X - ball.GetPosition() < 1.5f)
+            {
+                body.bodyType = RigidbodyType2D.Dynamic;
+
+                // A long frame would pass the banner's first moments unseen.
+                if (seen)
+                {
+                    Time.timeScale = 1f;
+                    fastForward = false;
+                }
+            }
+
+            body.velocity = Carry(ball.transform.position, at + new Vector2(0.5f, 0f), speed);
+            yield return null;
+        }
+
+        body.bodyType = RigidbodyType2D.Kinematic;
+        body.gravityScale = gravity;
     }
 
     /// <summary>

@@ -43,7 +43,9 @@ public sealed class IconTests
         Runtime.FindObjectsOfType(images, includeInactive: true);
         var glyphs = images.Where(i => i.shape == ImageShape.Glyph).ToList();
         Assert.NotEmpty(glyphs);
-        Assert.All(glyphs, i => Assert.True(i.glyph is IconGlyph, $"\"{i.gameObject.name}\" shows no icon"));
+
+        // The word banner's chest and tiles are pictures of their own, drawn by the banner's glyphs.
+        Assert.All(glyphs, i => Assert.True(i.glyph is IconGlyph or ChestGlyph or WordTilesGlyph, $"\"{i.gameObject.name}\" shows no icon"));
         Assert.Same(GameIcons.Of(GameIcon.Coin), GameObject.Find("Coin Icon", includeInactive: true)!.GetComponent<Image>()!.glyph);
         Assert.DoesNotContain(game.log.Lines, l => l.Message.Contains("image.glyph"));
 

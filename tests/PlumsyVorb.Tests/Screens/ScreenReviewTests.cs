@@ -1,6 +1,7 @@
 using System.Numerics;
 using PlumsyVorb.Core;
 using PlumsyVorb.Course;
+using PlumsyVorb.Economy;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Logging;
 using PlumsyVorb.Engine.UI;
@@ -148,6 +149,26 @@ public sealed class ScreenReviewTests
                 Assert.True(key.gameObject.activeInHierarchy);
                 Assert.False(key._collected);
                 Assert.True(key.transform.position.X > Vorby.i!.transform.position.X, "the key is still ahead");
+                AssertBallInView();
+                break;
+            case ScreenReview.Letters:
+                Assert.Equal(App.State.Playing, App.GetState());
+                Assert.True(LetterCollectionBanner.Instance!.isShowing);
+                Assert.Equal("KIWI", LetterCollectionBanner.Instance.shownWord);
+
+                // The moment of the catch: the banner on its way down, the new letter not yet shown on it.
+                Assert.Equal(0, LetterCollectionBanner.Instance.shownLetters);
+                Assert.Equal(1, LetterCollectionController.StoredCount);
+                Assert.True(HoopSpawner.i!.placedLetter!.isDestroyed, "the letter was caught");
+                AssertBallInView();
+                break;
+            case ScreenReview.Word:
+                Assert.Equal(App.State.Playing, App.GetState());
+                Assert.True(LetterCollectionBanner.Instance!.isSettled);
+                Assert.True(LetterCollectionBanner.Instance.chestOpen);
+                Assert.Equal(4, LetterCollectionBanner.Instance.shownLetters);
+                Assert.Equal(1, LetterCollectionController.StoredWordIndex);
+                Assert.Equal(0, LetterCollectionController.StoredCount);
                 AssertBallInView();
                 break;
             case ScreenReview.Challenges:

@@ -208,6 +208,12 @@ public abstract class Hoop<T> : Recyclable<T>, IHoop, IAimPoint
 
     public void AddSpikes() => SpikesEnabled = true;
 
+    public void AttachLetter(GameObject o)
+    {
+        letter?.Destroy();
+        letter = o;
+    }
+
     public void SetOnFire() => OnFire = true;
 
     public virtual bool IsOnFire() => OnFire;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PlumsyVorb.Engine.Core;
 
 namespace PlumsyVorb.Course;
 
@@ -45,4 +46,9 @@ public interface IHoop
     void SetOnFire();
 
     bool IsOnFire();
+
+    /// <summary>Carries a letter of the word hunt, which goes when the hoop goes back to its pool; a hoop that cannot carry one lets it be.</summary>
+    void AttachLetter(GameObject letter)
+    {
+    }
 }

@@ -15,5 +15,9 @@ public sealed class WordHuntConfig
     [Range(0, 100000)]
     public int GameRequirement = 5;
 
+    /// <summary>Coins for a word found in full, given with the open chest.</summary>
+    [Range(0, 100000)]
+    public int WordReward = 150;
+
     public bool CanShow => TuningGate.ScoreLaunchesAndGames(IsEnabled, ScoreRequirement, SessionRequirement, GameRequirement);
 }
