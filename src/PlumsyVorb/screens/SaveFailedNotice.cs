@@ -19,12 +19,8 @@ public sealed class SaveFailedNotice : Component
     public Text? message;
     public CanvasGroup? group;
 
-    /// <summary>Real seconds the notice stays before fading; it is not tied to the run's clock or pauses.</summary>
-    public float holdSeconds = 6f;
-
-    public float fadeSeconds = 0.6f;
-
-    private float shownFor;
+    /// <summary>Six real seconds, then a short fade; not tied to the run's clock or pauses.</summary>
+    public readonly NoticeFade fade = new(6f, 0.6f);
 
     /// <summary>Whether the notice has been shown in this run (it never comes back after fading).</summary>
     public bool shown { get; private set; }
@@ -47,20 +43,19 @@ public sealed class SaveFailedNotice : Component
         }
 
         shown = true;
-        shownFor = 0f;
         if (message != null)
         {
             message.text = Translator.Translate(TextFor(failure.problem));
         }
 
-        SetAlpha(1f);
+        fade.Restart(group);
         enabled = true;
     }
 
     protected override void Awake()
     {
         group ??= GetComponent<CanvasGroup>();
-        SetAlpha(0f);
+        NoticeFade.SetAlpha(group, 0f);
         enabled = false;
         Data.onSaveFailed += Show;
         if (Data.saveFailure is { } earlier)
@@ -71,27 +66,11 @@ public sealed class SaveFailedNotice : Component
 
     protected override void Update()
     {
-        shownFor += Time.unscaledDeltaTime;
-        var fading = shownFor - holdSeconds;
-        if (fading <= 0f)
-        {
-            return;
-        }
-
-        SetAlpha(fadeSeconds > 0f ? Math.Max(0f, 1f - (fading / fadeSeconds)) : 0f);
-        if (fading >= fadeSeconds)
+        if (fade.Step(group, Time.unscaledDeltaTime))
         {
             enabled = false;
         }
     }
 
     protected override void OnDestroy() => Data.onSaveFailed -= Show;
-
-    private void SetAlpha(float alpha)
-    {
-        if (group != null)
-        {
-            group.alpha = alpha;
-        }
-    }
 }

@@ -104,7 +104,7 @@ public sealed partial class PlayerDataTests
         Assert.All(logged, l => Assert.Contains(error?.Message ?? "Is a directory", l.Message));
 
         // Told once: after it fades, later failures keep to the log.
-        game.Step((int)((notice.holdSeconds + notice.fadeSeconds) * 60) + 2);
+        game.Step((int)((notice.fade.holdSeconds + notice.fade.fadeSeconds) * 60) + 2);
         Assert.False(notice.visible);
         var failures = 0;
         Data.onSaveFailed += _ => failures++;

@@ -15,12 +15,8 @@ public sealed class ShareNotice : Singleton<ShareNotice>
     public Text? message;
     public CanvasGroup? group;
 
-    /// <summary>Real seconds the notice stays before fading.</summary>
-    public float holdSeconds = 4f;
-
-    public float fadeSeconds = 0.5f;
-
-    private float shownFor;
+    /// <summary>Four real seconds, then a short fade.</summary>
+    public readonly NoticeFade fade = new(4f, 0.5f);
 
     public bool visible => enabled;
 
@@ -37,8 +33,7 @@ public sealed class ShareNotice : Singleton<ShareNotice>
             message.text = TextFor(outcome);
         }
 
-        shownFor = 0f;
-        SetAlpha(1f);
+        fade.Restart(group);
         enabled = true;
     }
 
@@ -46,31 +41,15 @@ public sealed class ShareNotice : Singleton<ShareNotice>
     {
         base.Awake();
         group ??= GetComponent<CanvasGroup>();
-        SetAlpha(0f);
+        NoticeFade.SetAlpha(group, 0f);
         enabled = false;
     }
 
     protected override void Update()
     {
-        shownFor += Time.unscaledDeltaTime;
-        var fading = shownFor - holdSeconds;
-        if (fading <= 0f)
-        {
-            return;
-        }
-
-        SetAlpha(fadeSeconds > 0f ? Math.Max(0f, 1f - (fading / fadeSeconds)) : 0f);
-        if (fading >= fadeSeconds)
+        if (fade.Step(group, Time.unscaledDeltaTime))
         {
             enabled = false;
-        }
-    }
-
-    private void SetAlpha(float alpha)
-    {
-        if (group != null)
-        {
-            group.alpha = alpha;
         }
     }
 }
