@@ -25,6 +25,7 @@ public static class ScreensSetup
         MenuScreensSetup.Build(screens.transform);
         GameScreensSetup.Build(screens.transform);
         ChestRoomSetup.Build(screens.transform);
+        MetaLeaderboardSetup.Build(screens.transform);
         LetterCollectionSetup.BuildBanner(screens.transform);
 
         // Over the menus and the paused run alike.

@@ -47,11 +47,12 @@ public sealed class ScreenReview : Component
     public const string AltPath = "altpath";
     public const string Hearts = "hearts";
     public const string ChestRoom = "chest";
+    public const string MetaLeaderboard = "meta-leaderboard";
     public const string Key = "key";
     public const string Letters = "letters";
     public const string Word = "word";
 
-    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, Key, Letters, Word];
+    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, MetaLeaderboard, Key, Letters, Word];
 
     /// <summary>Seconds to wait for a step of the flow before going on without it.</summary>
     public const float StepTimeout = 8f;
@@ -179,6 +180,9 @@ public sealed class ScreenReview : Component
             case ChestRoom:
                 yield return OpenChestRoom();
                 break;
+            case MetaLeaderboard:
+                yield return ClimbTheLeaderboard();
+                break;
             case Key:
                 // A key beside the second hoop, seen as the ball comes out of the first.
                 StartRoutine(LayAKey());
@@ -215,6 +219,7 @@ public sealed class ScreenReview : Component
                     Press(ContinuePage.i?.AbortButton, () => ContinuePage.i?.Abort());
                 }
 
+                yield return PassTheLeaderboard();
                 yield return Until(() => BestScoreAnimation.i is { canvasGroup.alpha: >= 1f }, "the new best banner");
                 break;
             case Challenges:
@@ -244,6 +249,7 @@ public sealed class ScreenReview : Component
                     Press(ContinuePage.i?.AbortButton, () => ContinuePage.i?.Abort());
                 }
 
+                yield return PassTheLeaderboard();
                 yield return Until(() => RankController.i is { animatingRankUp: true }, "the count-out");
 
                 // Until the first defeated face is struck out, the last moments at the normal frame length; then it is held.
@@ -521,6 +527,35 @@ public sealed class ScreenReview : Component
         yield return Until(() => chests[0].isRevealed && chests[4].isRevealed, "the opened chests");
         fastForward = false;
         yield return new WaitForSeconds(Chest.RevealSeconds + 0.1f);
+    }
+
+    /// <summary>The meta leaderboard over the menu after a first run of 400 points, its climb arrived and its video offered.</summary>
+    private static IEnumerator ClimbTheLeaderboard()
+    {
+        if (LeaderboardController.i is not { CurrentBoard: { } board } controller)
+        {
+            Log.Warning("Screen review: there is no meta leaderboard.");
+            yield break;
+        }
+
+        controller.CanShowRV = true;
+        controller.ShowLeaderboard(0, 400, null);
+        yield return Until(() => board.isClimbing, "the leaderboard's climb");
+        board.SkipClimb();
+        yield return Until(() => !board.isClimbing, "the leaderboard's arrival");
+        fastForward = false;
+    }
+
+    /// <summary>The meta leaderboard, when the run's end shows it, left at once: its climb brought to its end and closed.</summary>
+    private static IEnumerator PassTheLeaderboard()
+    {
+        yield return null;
+        if (LeaderboardController.i?.CurrentBoard is { IsVisible: true } board)
+        {
+            yield return Until(() => board.isClimbing, "the leaderboard's climb");
+            board.SkipClimb();
+            board.Stop();
+        }
     }
 
     private static IEnumerator OpenSettings()

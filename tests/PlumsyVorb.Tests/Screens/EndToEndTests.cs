@@ -179,7 +179,26 @@ public sealed class EndToEndTests
                 game.StepUntil(rank.IsVisible, 2 * Fps);
                 Assert.False(ContinuePage.i!.IsVisible());
                 Click(game, rank.secondPageNoThanks!.GetComponent<Button>()!);
+
+                // The meta leaderboard climbs; with videos on, its video climbs again, and a tap leaves it.
+                var board = LeaderboardController.i!.CurrentBoard!;
+                game.StepUntil(() => board.isClimbing, 2 * Fps);
+                game.StepUntil(() => !board.isClimbing && board.IsInteractionCanvasVisible, 8 * Fps);
+                var firstClimb = board.rankLogic!.NewRank;
+                if (revive)
+                {
+                    Click(game, board._RVButton!.GetComponent<Button>()!);
+                    game.StepUntil(() => board.isClimbing, 10 * Fps);
+                    Assert.Equal(firstClimb, board.rankLogic!.PreviousRank);
+                    Assert.Equal(2 * Stats.i!.score, Data.LoadInt(ContinuePage.CumulativeScoreKey, 0));
+                    game.StepUntil(() => !board.isClimbing && board.IsInteractionCanvasVisible, 8 * Fps);
+                    Assert.False(board._RVButton!.isActiveSelf);
+                }
+
+                Assert.NotEqual(App.State.Menu, App.GetState());
+                Click(game, board._interactionCanvas!.GetComponent<Button>()!);
                 game.StepUntil(() => App.GetState() == App.State.Menu, 3 * Fps);
+                Assert.False(board.IsVisible);
                 string[] ends = revive ? ["GameOver CanContinue", "Continue", "GameOver ShowRank", "GameOver Fail"] : ["GameOver ShowRank", "GameOver Fail"];
                 Assert.Equal(ends, probe.names.Where(n => n.StartsWith("GameOver", StringComparison.Ordinal) || n == "Continue"));
                 score = Stats.i!.score;
@@ -192,6 +211,8 @@ public sealed class EndToEndTests
             Assert.Equal(score, finished.GetProperty("value").GetInt32());
             Assert.Equal(revive ? 1 : 0, finished.GetProperty("properties").GetProperty("rv_used").GetInt32());
             Assert.Single(events, e => e.GetProperty("name").GetString() == "GamePlayed:Endless");
+            Assert.Equal(revive ? 2 : 1, events.Count(e => e.GetProperty("name").GetString() == Leaderboard.ShownEvent));
+            Assert.Single(events, e => e.GetProperty("name").GetString() == Leaderboard.HiddenEvent);
             Assert.Single(events, e => e.GetProperty("name").GetString() == $"AB Test:{Analytics.SESSION}:Game Played:main");
         }
         finally

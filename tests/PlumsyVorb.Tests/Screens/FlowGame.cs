@@ -97,6 +97,15 @@ internal sealed class FlowGame : IDisposable
         Step(2);
     }
 
+    /// <summary>The meta leaderboard after an endless run: its climb watched to the end, then a tap on its skip layer.</summary>
+    public void LeaveTheLeaderboard()
+    {
+        var board = LeaderboardController.i!.CurrentBoard!;
+        StepUntil(() => board.IsVisible && board.rankLogic != null && !board.isClimbing && board.IsInteractionCanvasVisible, 8 * 60);
+        Click(board._interactionCanvas!.GetComponent<Button>()!);
+        Assert.False(board.IsVisible);
+    }
+
     public int Played(string clip) => audio.played.Count(p => p.clip.name == clip);
 
     public void Dispose()

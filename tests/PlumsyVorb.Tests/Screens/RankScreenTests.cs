@@ -123,6 +123,7 @@ public sealed class RankScreenTests
             Assert.Equal(ProgressColors.SampleColor(page.fill.fillAmount), page.fill.color);
             var wentOnAfter = flow.StepUntil(() => !page.IsVisible(), 6 * Fps);
             Assert.InRange(wentOnAfter + Fps, (6 * Fps) - 2, (6 * Fps) + 2);
+            flow.LeaveTheLeaderboard();
             Assert.Equal("GameOver Fail", flow.probe.names.Last(n => n.StartsWith("GameOver", StringComparison.Ordinal)));
             return;
         }
@@ -320,6 +321,7 @@ public sealed class RankScreenTests
         Assert.False(competitor.visible);
         flow.StepUntil(() => RankSystemEndScreen.i!.IsVisible(), 2 * Fps);
         flow.Click(RankSystemEndScreen.i!.secondPageNoThanks!.GetComponent<Button>()!);
+        flow.LeaveTheLeaderboard();
         Assert.Equal(App.State.Menu, App.GetState());
         Assert.True(ranks.animatingRankUp);
         Assert.True(view.visible);

@@ -83,9 +83,12 @@ public sealed class ReviveTests
 
         flow.StepUntil(() => !page.IsVisible(), 7 * Fps);
         Assert.Equal(half + 100f, slide.anchoredPosition.X, 1f);
+        Assert.DoesNotContain("GameOver Fail", flow.probe.names);
+
+        // The meta leaderboard comes between, with the run counted into the cumulative score at once.
+        Assert.Equal(2, Prefs.GetInt(ContinuePage.CumulativeScoreKey, 0));
+        flow.LeaveTheLeaderboard();
         Assert.Contains("GameOver Fail", flow.probe.names);
-        Assert.True(flow.game.log.Contains("The meta leaderboard is switched on but has no screen yet"));
-        Assert.Equal(0, Prefs.GetInt(ContinuePage.CumulativeScoreKey, 0));
     }
 
     [Fact]

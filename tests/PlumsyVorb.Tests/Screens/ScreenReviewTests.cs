@@ -245,6 +245,13 @@ public sealed class ScreenReviewTests
                 Assert.True(PlumsyVorb.Course.HoopSpawner.i!.Heart!.isActiveSelf, "the third heart waits ahead");
                 AssertBallInView();
                 break;
+            case ScreenReview.MetaLeaderboard:
+                var board = LeaderboardController.i!.CurrentBoard!;
+                Assert.True(board.IsVisible && !board.isClimbing, "the climb has arrived");
+                Assert.True(board._RVButton!.isActiveSelf, "the video is offered");
+                Assert.Equal(4513, board.rankLogic!.NewRank);
+                Assert.Contains(board._layout!.slots, s => s.isPlayer && s.rankText!.text == "4513");
+                break;
             default:
                 Assert.Fail($"no check for \"{screen}\"");
                 break;

@@ -40,6 +40,9 @@ public static class RunEndScreens
     private static IMetaLeaderboard? _leaderboard;
     private static IChestRoom? _chestRoom;
 
+    /// <summary>The cumulative score of the run the leaderboard is showing: its video counts the run a second time into it.</summary>
+    public static ICumulativeScore? shownCumulative { get; private set; }
+
     public static IMetaLeaderboard? leaderboard
     {
         get => Alive(_leaderboard) ? _leaderboard : null;
@@ -67,6 +70,7 @@ public static class RunEndScreens
                 var from = cumulative.CumulitaveScore;
                 var to = Counts.Add(from, score);
                 board.CanShowRV = true;
+                shownCumulative = cumulative;
                 board.Show(from, to, gameOverFail);
 
                 // Stored now: the leaderboard may be left by quitting the game.
