@@ -29,19 +29,24 @@ public sealed class LeaderboardData
     ];
 
     /// <summary>The name of the competitor known by <paramref name="id"/>: the same one each time for the same id.</summary>
-    public string NameOf(int id) => pseudoPool.Count > 0 ? pseudoPool[Mix(id) % pseudoPool.Count] : "Vorby";
+    public string NameOf(int id) => pseudoPool.Count > 0 ? pseudoPool[Spread(id, pseudoPool.Count)] : "Vorby";
 
-    public LeaderboardFlagGlyph FlagOf(int id) => flagPool[Mix(id * 7 + 3) % flagPool.Count];
+    public LeaderboardFlagGlyph FlagOf(int id) => flagPool[Spread(id + 3, flagPool.Count)];
 
-    // Neighbouring positions should not share a name or a flag in a row.
-    private static int Mix(int id)
+    // A stride coprime with the pool's size: nine neighbouring positions never share a name, yet read as shuffled.
+    private static int Spread(int id, int count)
     {
-        unchecked
+        var stride = 1;
+        foreach (var s in (ReadOnlySpan<int>)[17, 13, 11, 7, 5, 3])
         {
-            var h = (uint)id * 2654435761u;
-            h ^= h >> 15;
-            return (int)(h & 0x7FFFFFFF);
+            if (count % s != 0 && s < count)
+            {
+                stride = s;
+                break;
+            }
         }
+
+        return (int)(((long)id * stride % count + count) % count);
     }
 
     private static LeaderboardFlagGlyph Flag(FlagPattern pattern, string a, string b, string c) =>
