@@ -36,6 +36,7 @@ public sealed class ScreenReview : Component
     public const string Fire = "fire";
     public const string Companion = "companion";
     public const string Challenges = "challenges";
+    public const string Skins = "skins";
     public const string ChallengeDescription = "challenge-description";
     public const string Rank = "rank";
     public const string CountOut = "countout";
@@ -51,7 +52,7 @@ public sealed class ScreenReview : Component
     public const string Letters = "letters";
     public const string Word = "word";
 
-    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, Key, Letters, Word];
+    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Skins, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, Key, Letters, Word];
 
     /// <summary>Seconds to wait for a step of the flow before going on without it.</summary>
     public const float StepTimeout = 8f;
@@ -216,6 +217,9 @@ public sealed class ScreenReview : Component
                 }
 
                 yield return Until(() => BestScoreAnimation.i is { canvasGroup.alpha: >= 1f }, "the new best banner");
+                break;
+            case Skins:
+                yield return OpenSkins();
                 break;
             case Challenges:
                 yield return OpenChallenges();
@@ -546,6 +550,26 @@ public sealed class ScreenReview : Component
 
             yield return null;
         }
+    }
+
+    /// <summary>
+    /// The menu's skins button, then the collection with a few balls collected, so that collected and locked
+    /// tiles stand side by side, and the last one collected worn.
+    /// </summary>
+    private static IEnumerator OpenSkins()
+    {
+        var pool = SkinBank.GetSkinPool(SkinType.Ball);
+        for (var k = 1; pool != null && k < Math.Min(5, pool.Pool.Length); k++)
+        {
+            if (!pool.Pool[k].IsMystery)
+            {
+                pool.Pool[k].Collect();
+                pool.SelectedSkin = pool.Pool[k];
+            }
+        }
+
+        Press(MainMenuPage.i?.skinsButton, () => MenuPage.i?.OpenSkinsPage());
+        yield return Until(() => SkinsPage.i is { } p && p.IsVisible(), "the skin collection");
     }
 
     /// <summary>The menu's challenges button, then the list, at rest once the menu is no longer sliding.</summary>

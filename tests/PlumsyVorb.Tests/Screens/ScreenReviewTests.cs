@@ -176,6 +176,14 @@ public sealed class ScreenReviewTests
                 Assert.False(MainMenuPage.i!.IsVisible());
                 Assert.NotEmpty(ChallengesPage.i!.challengeUIs!);
                 break;
+            case ScreenReview.Skins:
+                Assert.True(SkinsPage.i!.IsVisible());
+                Assert.False(MainMenuPage.i!.IsVisible());
+                var tiles = SkinsPage.i!.PanelOf(PlumsyVorb.Skins.SkinType.Ball)!.skinUIs!;
+                Assert.Contains(tiles, t => t.skin!.IsCollected && !t.skin.UnlockedByDefault);
+                Assert.Contains(tiles, t => !t.skin!.IsCollected);
+                Assert.Contains(tiles, t => t.isWorn && t.skin != tiles[0].skin);
+                break;
             case ScreenReview.ChallengeDescription:
                 Assert.True(ChallengeDescriptionPage.i!.IsVisible());
                 Assert.Equal(1f, ChallengeDescriptionPage.i!.self!.alpha);

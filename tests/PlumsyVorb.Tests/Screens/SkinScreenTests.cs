@@ -1,0 +1,185 @@
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Controls;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Screens;
+using PlumsyVorb.Skins;
+
+namespace PlumsyVorb.Tests.Screens;
+
+/// <summary>
+/// The skin collection in the real play scene, driven through its buttons and keys: the tiles and their
+/// looks, wearing a collected skin, the tabs, the gauge and the menu's bar, and the badges cleared on leaving.
+/// </summary>
+[Collection("Runtime")]
+public sealed class SkinScreenTests
+{
+    private static SkinsPage Collection => SkinsPage.i!;
+
+    private static SkinPool Balls => SkinBank.GetSkinPool(SkinType.Ball)!;
+
+    /// <summary>The play scene with the ball skins at <paramref name="collected"/> (pool positions) collected.</summary>
+    private static FlowGame Boot(string cohort = "baseline", params int[] collected)
+    {
+        var flow = FlowGame.Boot(cohort, s =>
+        {
+            foreach (var k in collected)
+            {
+                s.SetInt(SkinBank.GetSkinPool(SkinType.Ball)!.Pool[k].StateKey, Skin.CollectedState);
+            }
+        });
+        return flow;
+    }
+
+    private static void Open(FlowGame flow)
+    {
+        flow.Click(MainMenuPage.i!.skinsButton!);
+        Assert.True(Collection.IsVisible());
+        Assert.False(MainMenuPage.i!.IsVisible());
+    }
+
+    private static SkinUI Tile(int k) => Collection.PanelOf(SkinType.Ball)!.skinUIs![k];
+
+    private static int FirstLocked(bool mystery)
+    {
+        for (var k = 0; k < Balls.Pool.Length; k++)
+        {
+            if (!Balls.Pool[k].IsCollected && Balls.Pool[k].IsMystery == mystery)
+            {
+                return k;
+            }
+        }
+
+        throw new InvalidOperationException("no such ball");
+    }
+
+    [Fact]
+    public void Tiles_tell_collected_locked_and_mystery_skins_apart_and_mark_the_worn_one()
+    {
+        using var flow = Boot(collected: [2]);
+        Open(flow);
+        var tiles = Collection.PanelOf(SkinType.Ball)!.skinUIs!;
+        Assert.Equal(Balls.Pool.Length, tiles.Length);
+        Assert.Equal(Balls.Pool, tiles.Select(t => t.GetSkin()));
+
+        var worn = Tile(0);
+        Assert.Equal(Color.white, worn.background!.color);
+        Assert.True(worn.check!.gameObject.isActiveSelf);
+        Assert.False(worn.lockMark!.gameObject.isActiveSelf);
+        Assert.NotNull(worn.skinElements[0].glyph);
+
+        var locked = Tile(FirstLocked(mystery: false));
+        Assert.Equal(SkinUI.lockedShade, locked.background!.color);
+        Assert.True(locked.lockMark!.gameObject.isActiveSelf);
+        Assert.False(locked.questionMark!.gameObject.isActiveSelf);
+        Assert.True(locked.skinElements[0].enabled);
+        Assert.False(locked.check!.gameObject.isActiveSelf);
+
+        // A mystery skin keeps its look hidden until collected.
+        var mystery = Tile(FirstLocked(mystery: true));
+        Assert.True(mystery.questionMark!.gameObject.isActiveSelf);
+        Assert.False(mystery.lockMark!.gameObject.isActiveSelf);
+        Assert.False(mystery.skinElements[0].enabled);
+    }
+
+    [Fact]
+    public void Tapping_a_collected_tile_wears_it_saves_its_index_and_moves_the_check()
+    {
+        using var flow = Boot(collected: [2]);
+        Open(flow);
+        var raised = new List<Skin>();
+        Balls.onSkinSelected += raised.Add;
+        try
+        {
+            flow.Click(Tile(2).button!);
+            Assert.Same(Balls.Pool[2], Balls.SelectedSkin);
+            Assert.Equal([Balls.Pool[2]], raised);
+            Assert.Equal(2, Data.LoadInt(Balls.SelectionKey, 0));
+            Assert.True(Tile(2).check!.gameObject.isActiveSelf);
+            Assert.False(Tile(0).check!.gameObject.isActiveSelf);
+
+            // A locked skin is never worn from its tile.
+            flow.Click(Tile(FirstLocked(mystery: false)).button!);
+            Assert.Same(Balls.Pool[2], Balls.SelectedSkin);
+        }
+        finally
+        {
+            Balls.onSkinSelected -= raised.Add;
+        }
+    }
+
+    [Fact]
+    public void The_keyboard_starts_on_the_worn_tile_and_the_arrows_and_Enter_wear_another()
+    {
+        using var flow = Boot(collected: [1, 2]);
+        Open(flow);
+        var panel = Collection.PanelOf(SkinType.Ball)!;
+        Assert.Same(Tile(0).button, UIInput.focused);
+
+        flow.Press(Key.Right);
+        flow.Press(Key.Right);
+        Assert.Same(Tile(2).button, UIInput.focused);
+        flow.Press(Key.Enter);
+        flow.Step(1);
+        Assert.Same(Balls.Pool[2], Balls.SelectedSkin);
+
+        flow.Press(Key.Down);
+        Assert.Same(Tile(2 + panel.columns).button, UIInput.focused);
+        flow.Press(Key.Left);
+        Assert.Same(Tile(1 + panel.columns).button, UIInput.focused);
+    }
+
+    [Theory]
+    [InlineData("baseline", false)]
+    [InlineData("main", true)]
+    public void The_hat_tab_and_its_tiles_are_there_only_with_hat_skins(string cohort, bool hats)
+    {
+        using var flow = Boot(cohort);
+        Open(flow);
+        var hatTab = Collection.tabs.Single(t => t.isHatTab);
+        Assert.Equal(hats, hatTab.gameObject.isActiveSelf);
+        var hatPanel = Collection.PanelOf(SkinType.Hat)!;
+        var hatCount = SkinBank.GetSkinPool(SkinType.Hat)?.Pool.Length ?? 0;
+        Assert.Equal(hats ? hatCount : 0, hatPanel.Goal);
+        var all = new[] { SkinType.Ball, SkinType.Wing, SkinType.Hoop, SkinType.Fever }.Sum(k => SkinBank.GetSkinPool(k)?.Pool.Length ?? 0);
+        Assert.Equal(all + (hats ? hatCount : 0), Collection.Goal);
+    }
+
+    [Fact]
+    public void Tabs_switch_panels_and_a_collection_fills_the_gauge_and_the_menu_bar()
+    {
+        using var flow = Boot();
+        Open(flow);
+        var wingTab = Collection.tabs.Single(t => t.callArgument == nameof(SkinType.Wing));
+        flow.Click(wingTab.button!);
+        Assert.Same(Collection.PanelOf(SkinType.Wing), Collection.currentPanel);
+        Assert.True(Collection.PanelOf(SkinType.Wing)!.gameObject.isActiveSelf);
+        Assert.False(Collection.PanelOf(SkinType.Ball)!.gameObject.isActiveSelf);
+
+        var before = Collection.Progress;
+        var reported = new List<(int, int)>();
+        IProgressEntity.ProgressCallback listen = (p, g) => reported.Add((p, g));
+        Collection.onProgress += listen;
+        Balls.Pool[FirstLocked(mystery: false)].Collect();
+        Collection.onProgress -= listen;
+        Assert.Equal([(before + 1, Collection.Goal)], reported);
+
+        var bar = MainMenuPage.i!.skinsButton!.gameObject.GetComponent<SkinsMenuButton>()!.progressionBar!;
+        Assert.Equal((float)(before + 1) / Collection.Goal, bar.fillAmount, 4);
+        Assert.Equal(ProgressColors.SampleColor(bar.fillAmount), bar.color);
+    }
+
+    [Fact]
+    public void Leaving_the_collection_clears_the_new_skin_badges()
+    {
+        using var flow = Boot();
+        SkinUnlocks.UnlockSkin(Balls.Pool[FirstLocked(mystery: false)].Name, alreadyHad: false);
+        Assert.True(NotificationCenter.GetCount(SkinNotifications.AllCollected) > 0);
+
+        Open(flow);
+        flow.Click(Collection.backButton!);
+        Assert.False(Collection.IsVisible());
+        Assert.True(MainMenuPage.i!.IsVisible());
+        Assert.Equal(0, NotificationCenter.GetCount(SkinNotifications.AllCollected));
+    }
+}
