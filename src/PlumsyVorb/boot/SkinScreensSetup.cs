@@ -14,6 +14,7 @@ public static class SkinScreensSetup
 {
     public const string CollectionLayout = "screens/skins.json";
     public const string TileLayout = "screens/skin-tile.json";
+    public const string HowToUnlockLayout = "screens/how-to-unlock.json";
 
     /// <summary>The kinds in tab order; each has a "Tab {kind}" and a "Panel {kind}" node.</summary>
     public static readonly SkinType[] kinds = [SkinType.Ball, SkinType.Wing, SkinType.Hoop, SkinType.Fever, SkinType.Hat];
@@ -24,6 +25,11 @@ public static class SkinScreensSetup
         // The shop's page stands in for the collection in shop mode.
         var collection = TuningItems.Get<ShopConfig>().IsEnabled ? null : BuildCollection(root.transform);
         menu.SkinsMenu = collection;
+        if (collection != null)
+        {
+            BuildHowToUnlock(root.transform);
+        }
+
         BuildMenuButton(root, menu, collection);
     }
 
@@ -133,6 +139,48 @@ public static class SkinScreensSetup
         }
 
         return null;
+    }
+
+    private static void BuildHowToUnlock(Transform parent)
+    {
+        // Without a close button the card could never be left.
+        var root = UILayout.Build(HowToUnlockLayout, parent, nodes: ["Unlock Description", "Unlock Progress", "Unlock Art"], buttons: ["Unlock Close"]);
+        if (root == null)
+        {
+            return;
+        }
+
+        var page = root.AddComponent<SkinHowToUnlockPage>();
+        PopUps.Register(page);
+        page.picture = UILayout.Require<Image>(root, "Unlock Art");
+        page.supplementaryPicture = UILayout.Find(root, "Unlock Art 1")?.GetComponent<Image>();
+        page.mystery = UILayout.Find(root, "Unlock Mystery")?.GetComponent<Graphic>();
+        page.skinDescription = UILayout.Require<Text>(root, "Unlock Description");
+        page.skinProgression = UILayout.Require<Text>(root, "Unlock Progress");
+        page.oneButton = UILayout.Find(root, "Unlock One");
+        page.twoButtons = UILayout.Find(root, "Unlock Two");
+        page.tryButtons = UILayout.Find(root, "Unlock Try");
+        var close = new List<Button>();
+        foreach (var name in (string[])["Unlock Close", "Unlock One Close"])
+        {
+            if (UILayout.Find(root, name)?.GetComponent<Button>() is { } b)
+            {
+                close.Add(b);
+            }
+        }
+
+        page.closeButtons = [.. close];
+        page.videoButton = UILayout.Find(root, "Unlock Two Video")?.GetComponent<Button>();
+        page.tryButton = UILayout.Find(root, "Unlock Try Video")?.GetComponent<Button>();
+        foreach (var name in (string[])["Unlock Title", "Unlock One Close Text", "Unlock Two Video Text"])
+        {
+            Translate(root, name);
+        }
+
+        if (UILayout.Find(root, "Unlock Try Video Text")?.GetComponent<Text>() is { } tryLabel)
+        {
+            SceneParts.Translate(tryLabel, caps: true);
+        }
     }
 
     private static SkinUI? BuildTile(Transform view)

@@ -37,6 +37,7 @@ public sealed class ScreenReview : Component
     public const string Companion = "companion";
     public const string Challenges = "challenges";
     public const string Skins = "skins";
+    public const string HowToUnlock = "how-to-unlock";
     public const string ChallengeDescription = "challenge-description";
     public const string Rank = "rank";
     public const string CountOut = "countout";
@@ -52,7 +53,7 @@ public sealed class ScreenReview : Component
     public const string Letters = "letters";
     public const string Word = "word";
 
-    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Skins, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, Key, Letters, Word];
+    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Skins, HowToUnlock, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, Key, Letters, Word];
 
     /// <summary>Seconds to wait for a step of the flow before going on without it.</summary>
     public const float StepTimeout = 8f;
@@ -220,6 +221,12 @@ public sealed class ScreenReview : Component
                 break;
             case Skins:
                 yield return OpenSkins();
+                break;
+            case HowToUnlock:
+                yield return OpenSkins();
+                var locked = SkinsPage.i?.PanelOf(SkinType.Ball)?.skinUIs?.FirstOrDefault(t => t.skin is { IsCollected: false, IsMystery: false, Description.Length: > 0 } s && s.Description.Contains('|'));
+                Press(locked?.button, locked != null ? locked.Select : null);
+                yield return Until(() => SkinHowToUnlockPage.i is { self.alpha: >= 1f } d && d.IsVisible(), "the how-to-unlock card");
                 break;
             case Challenges:
                 yield return OpenChallenges();

@@ -184,6 +184,11 @@ public sealed class ScreenReviewTests
                 Assert.Contains(tiles, t => !t.skin!.IsCollected);
                 Assert.Contains(tiles, t => t.isWorn && t.skin != tiles[0].skin);
                 break;
+            case ScreenReview.HowToUnlock:
+                Assert.True(SkinHowToUnlockPage.i!.IsVisible());
+                Assert.False(SkinHowToUnlockPage.i!.currentSkin!.IsCollected);
+                Assert.NotEqual(string.Empty, SkinHowToUnlockPage.i!.skinProgression!.text);
+                break;
             case ScreenReview.ChallengeDescription:
                 Assert.True(ChallengeDescriptionPage.i!.IsVisible());
                 Assert.Equal(1f, ChallengeDescriptionPage.i!.self!.alpha);

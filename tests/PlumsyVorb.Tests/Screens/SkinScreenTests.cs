@@ -2,6 +2,9 @@ using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Controls;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Flight;
+using PlumsyVorb.Platform;
+using PlumsyVorb.Ranks;
 using PlumsyVorb.Screens;
 using PlumsyVorb.Skins;
 
@@ -181,5 +184,89 @@ public sealed class SkinScreenTests
         Assert.False(Collection.IsVisible());
         Assert.True(MainMenuPage.i!.IsVisible());
         Assert.Equal(0, NotificationCenter.GetCount(SkinNotifications.AllCollected));
+    }
+
+    private static SkinHowToUnlockPage Card => SkinHowToUnlockPage.i!;
+
+    /// <summary>A locked ball skin with its description and hint as given, for the card to show.</summary>
+    private static Skin LockedWith(string description, string hint = "")
+    {
+        var skin = Balls.Pool[FirstLocked(mystery: false)];
+        skin.Description = description;
+        skin.Hint = hint;
+        return skin;
+    }
+
+    [Theory]
+    [InlineData("Play 100 games|games/100", "Play 100 games", "(37/100)")]
+    [InlineData("Score 50 points|score", "Score 50 points", "Best: 12")]
+    [InlineData("Swish x4|swishStreakx4", "Swish x4", "Best: x4")]
+    [InlineData("Just a text", "Just a text", "")]
+    [InlineData("A key the game does not know|nowhere/3", "A key the game does not know", "")]
+    public void The_card_tells_how_to_unlock_with_the_players_progress(string description, string text, string progress)
+    {
+        using var flow = FlowGame.Boot(savedData: s =>
+        {
+            s.SetInt(Stats.GamesPlayedKey, 37);
+            s.SetInt(ScoreService.IdOf(ScoreService.BestScore), 12);
+            s.SetInt(ScoreService.IdOf(ScoreService.HighestSwishStreak), 3);
+        });
+        Open(flow);
+        var skin = LockedWith(description);
+        flow.Click(Collection.PanelOf(SkinType.Ball)!.TileOf(skin)!.button!);
+
+        Assert.True(Card.IsVisible());
+        Assert.Same(skin, Card.GetCurrentSkin());
+        Assert.Equal(text, Card.skinDescription!.text);
+        Assert.Equal(progress, Card.skinProgression!.text);
+    }
+
+    [Theory]
+    [InlineData(false, false, "one")]
+    [InlineData(false, true, "try")]
+    [InlineData(true, true, "one")]
+    public void The_card_offers_a_try_only_for_a_known_skin_with_a_video_ready(bool mystery, bool videos, string group)
+    {
+        using var flow = FlowGame.Boot();
+        Quillax.videosEnabled = videos;
+        Open(flow);
+        var skin = LockedWith("Play 100 games|games/100", mystery ? "Somewhere, something" : string.Empty);
+        flow.Click(Collection.PanelOf(SkinType.Ball)!.TileOf(skin)!.button!);
+
+        Assert.Equal(group == "one", Card.oneButton!.isActiveSelf);
+        Assert.Equal(group == "try", Card.tryButtons!.isActiveSelf);
+        Assert.False(Card.twoButtons!.isActiveSelf);
+        if (mystery)
+        {
+            Assert.Equal("Somewhere, something", Card.skinDescription!.text);
+            Assert.Equal(string.Empty, Card.skinProgression!.text);
+            Assert.False(Card.picture!.enabled);
+        }
+    }
+
+    [Fact]
+    public void A_tried_skin_is_worn_for_one_game_never_collected_and_the_previous_one_comes_back()
+    {
+        using var flow = FlowGame.Boot();
+        Quillax.videosEnabled = true;
+        flow.videos.answer = true;
+        Open(flow);
+        var skin = Balls.Pool[FirstLocked(mystery: false)];
+        flow.Click(Collection.PanelOf(SkinType.Ball)!.TileOf(skin)!.button!);
+        flow.Click(Card.tryButton!);
+
+        Assert.Contains(RewardedVideoHelper.TrySkin, flow.videos.placements);
+        Assert.False(Card.IsVisible());
+        Assert.False(Collection.IsVisible());
+        Assert.NotEqual(App.State.Menu, App.GetState());
+        Assert.Same(skin, Balls.SelectedSkin);
+        Assert.False(skin.IsCollected);
+
+        Neuron.StartGame();
+        Neuron.GameOver(GameOverType.Fail);
+        flow.StepUntil(() => App.GetState() == App.State.Menu, 10 * FlowGame.FramesPerSecond);
+        Assert.Same(Balls.Pool[0], Balls.SelectedSkin);
+        Assert.False(skin.IsCollected);
+        Assert.Equal(0, Data.LoadInt(Balls.SelectionKey, 0));
     }
 }
