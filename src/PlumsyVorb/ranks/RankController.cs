@@ -32,6 +32,7 @@ public sealed class RankController : Singleton<RankController>
     private int? _currentExperience;
     private int? _nextRankScore;
     private bool scoreCheckPending;
+    private bool targetUnsaved;
     private Routine? countOut;
     private int countedOut;
 
@@ -120,7 +121,9 @@ public sealed class RankController : Singleton<RankController>
         }
 
         RankUpCount++;
-        NextRankScore = Counts.Add(NextRankScore, NextRankScore);
+        // Kept until the run ends: a save mid-flight would cost the frame, and a lost target is drawn anew next run.
+        _nextRankScore = Counts.Add(NextRankScore, NextRankScore);
+        targetUnsaved = true;
         hasRankedUp = true;
     }
 
@@ -252,9 +255,16 @@ public sealed class RankController : Singleton<RankController>
 
     private static int Score() => Stats.i?.score ?? 0;
 
+    /// <summary>The run is over (or left): its hidden competitor goes, and a target raised in flight is saved.</summary>
     private void HideCompetitor()
     {
         scoreCheckPending = false;
+        if (targetUnsaved)
+        {
+            targetUnsaved = false;
+            NextRankScore = _nextRankScore ?? NextRankScore;
+        }
+
         if (_comnpetitorView != null)
         {
             _comnpetitorView.visible = false;
