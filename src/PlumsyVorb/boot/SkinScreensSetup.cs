@@ -15,6 +15,7 @@ public static class SkinScreensSetup
     public const string CollectionLayout = "screens/skins.json";
     public const string TileLayout = "screens/skin-tile.json";
     public const string HowToUnlockLayout = "screens/how-to-unlock.json";
+    public const string UnlockedLayout = "screens/skin-unlocked.json";
 
     /// <summary>The kinds in tab order; each has a "Tab {kind}" and a "Panel {kind}" node.</summary>
     public static readonly SkinType[] kinds = [SkinType.Ball, SkinType.Wing, SkinType.Hoop, SkinType.Fever, SkinType.Hat];
@@ -30,7 +31,37 @@ public static class SkinScreensSetup
             BuildHowToUnlock(root.transform);
         }
 
+        BuildUnlocked(root.transform);
         BuildMenuButton(root, menu, collection);
+    }
+
+    private static void BuildUnlocked(Transform parent)
+    {
+        // Without a way to close it the announcement would stay over the menu.
+        var root = UILayout.Build(UnlockedLayout, parent, nodes: ["Unlocked Art", "Unlocked Description"], buttons: ["Unlocked Close", "Unlocked Wear"]);
+        if (root == null)
+        {
+            return;
+        }
+
+        var page = root.AddComponent<SkinUnlockedPage>();
+        PopUps.Register(page);
+        page.picture = UILayout.Require<Image>(root, "Unlocked Art");
+        page.supplementaryPicture = UILayout.Find(root, "Unlocked Art 1")?.GetComponent<Image>();
+        page.skinDescription = UILayout.Require<Text>(root, "Unlocked Description");
+        page.wearButton = UILayout.Require<Button>(root, "Unlocked Wear");
+        page.closeButton = UILayout.Require<Button>(root, "Unlocked Close");
+        page.burst = UILayout.Find(root, "Unlocked Burst")?.AddComponent<UIParticleBurst>();
+        if (UILayout.Find(root, "Unlocked Share")?.GetComponent<Button>() is { } share)
+        {
+            share.gameObject.AddComponent<ShareSkinButton>().button = share;
+        }
+
+        Translate(root, "Unlocked Title");
+        if (UILayout.Find(root, "Unlocked Wear Text")?.GetComponent<Text>() is { } wear)
+        {
+            SceneParts.Translate(wear, caps: true);
+        }
     }
 
     private static SkinsPage? BuildCollection(Transform parent)

@@ -38,6 +38,7 @@ public sealed class ScreenReview : Component
     public const string Challenges = "challenges";
     public const string Skins = "skins";
     public const string HowToUnlock = "how-to-unlock";
+    public const string SkinUnlocked = "skin-unlocked";
     public const string ChallengeDescription = "challenge-description";
     public const string Rank = "rank";
     public const string CountOut = "countout";
@@ -53,7 +54,7 @@ public sealed class ScreenReview : Component
     public const string Letters = "letters";
     public const string Word = "word";
 
-    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Skins, HowToUnlock, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, Key, Letters, Word];
+    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Skins, HowToUnlock, SkinUnlocked, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, Key, Letters, Word];
 
     /// <summary>Seconds to wait for a step of the flow before going on without it.</summary>
     public const float StepTimeout = 8f;
@@ -222,6 +223,16 @@ public sealed class ScreenReview : Component
             case Skins:
                 yield return OpenSkins();
                 break;
+            case SkinUnlocked:
+                // Collected at the menu, the announcement comes at once.
+                var ball = SkinBank.GetSkinPool(SkinType.Ball)?.Pool.FirstOrDefault(b => !b.IsCollected && !b.IsMystery && b.Sprite.Length > 0);
+                if (ball != null)
+                {
+                    SkinUnlocks.UnlockSkin(ball.Name, false);
+                }
+
+                yield return Until(() => SkinUnlockedPage.i is { self.alpha: >= 1f } u && u.IsVisible(), "the new skin's announcement");
+                break;
             case HowToUnlock:
                 yield return OpenSkins();
                 var locked = SkinsPage.i?.PanelOf(SkinType.Ball)?.skinUIs?.FirstOrDefault(t => t.skin is { IsCollected: false, IsMystery: false, Description.Length: > 0 } s && s.Description.Contains('|'));
@@ -253,6 +264,14 @@ public sealed class ScreenReview : Component
                 else
                 {
                     Press(ContinuePage.i?.AbortButton, () => ContinuePage.i?.Abort());
+                }
+
+                // Skins the run collected are announced first; the count-out follows the last of them.
+                yield return Until(() => RankController.i is { animatingRankUp: true } || (SkinUnlockedPage.i?.IsVisible() ?? false), "the count-out");
+                while (SkinUnlockedPage.i is { } news && news.IsVisible())
+                {
+                    Press(news.closeButton, news.Hide);
+                    yield return null;
                 }
 
                 yield return Until(() => RankController.i is { animatingRankUp: true }, "the count-out");

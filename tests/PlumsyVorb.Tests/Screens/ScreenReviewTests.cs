@@ -184,6 +184,11 @@ public sealed class ScreenReviewTests
                 Assert.Contains(tiles, t => !t.skin!.IsCollected);
                 Assert.Contains(tiles, t => t.isWorn && t.skin != tiles[0].skin);
                 break;
+            case ScreenReview.SkinUnlocked:
+                Assert.True(SkinUnlockedPage.i!.IsVisible());
+                Assert.True(SkinUnlockedPage.i!.shownSkin!.IsCollected);
+                Assert.True(SkinUnlockedPage.i!.picture!.enabled);
+                break;
             case ScreenReview.HowToUnlock:
                 Assert.True(SkinHowToUnlockPage.i!.IsVisible());
                 Assert.False(SkinHowToUnlockPage.i!.currentSkin!.IsCollected);

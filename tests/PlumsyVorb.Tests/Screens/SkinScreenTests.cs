@@ -178,6 +178,8 @@ public sealed class SkinScreenTests
         using var flow = Boot();
         SkinUnlocks.UnlockSkin(Balls.Pool[FirstLocked(mystery: false)].Name, alreadyHad: false);
         Assert.True(NotificationCenter.GetCount(SkinNotifications.AllCollected) > 0);
+        flow.Step(FlowGame.FramesPerSecond / 2);
+        flow.Click(Announcement.closeButton!);
 
         Open(flow);
         flow.Click(Collection.backButton!);
@@ -268,5 +270,52 @@ public sealed class SkinScreenTests
         Assert.Same(Balls.Pool[0], Balls.SelectedSkin);
         Assert.False(skin.IsCollected);
         Assert.Equal(0, Data.LoadInt(Balls.SelectionKey, 0));
+    }
+
+    private static SkinUnlockedPage Announcement => SkinUnlockedPage.i!;
+
+    [Fact]
+    public void Skins_collected_in_a_run_are_announced_one_after_another_at_the_menu_and_silent_ones_not()
+    {
+        using var flow = FlowGame.Boot();
+        var locked = Balls.Pool.Where(b => !b.IsCollected && !b.IsMystery).Take(4).ToArray();
+        Neuron.StartGame();
+        foreach (var skin in locked[..3])
+        {
+            SkinUnlocks.UnlockSkin(skin.Name, alreadyHad: false);
+        }
+
+        SkinUnlocks.UnlockSkin(locked[3].Name, alreadyHad: true);
+        Assert.True(locked.All(s => s.IsCollected));
+        Assert.False(Announcement.IsVisible());
+
+        Neuron.GameOver(GameOverType.Fail);
+        flow.StepUntil(() => App.GetState() == App.State.Menu, 10 * FlowGame.FramesPerSecond);
+        flow.StepUntil(() => MenuPage.i!.rectTransform!.anchoredPosition.X == 0f, 2 * FlowGame.FramesPerSecond);
+        var announced = new List<Skin>();
+        for (var n = 0; n < 5 && Announcement.IsVisible(); n++)
+        {
+            announced.Add(Announcement.shownSkin!);
+            flow.Step(FlowGame.FramesPerSecond / 2);
+            flow.Click(Announcement.closeButton!);
+        }
+
+        Assert.Equal(locked[..3], announced);
+        Assert.False(Announcement.IsVisible());
+    }
+
+    [Fact]
+    public void The_announcements_wear_button_wears_the_new_skin()
+    {
+        using var flow = FlowGame.Boot();
+        var skin = Balls.Pool[FirstLocked(mystery: false)];
+        SkinUnlocks.UnlockSkin(skin.Name, alreadyHad: false);
+        Assert.True(Announcement.IsVisible());
+        Assert.Same(skin, Announcement.shownSkin);
+
+        flow.Step(FlowGame.FramesPerSecond / 2);
+        flow.Click(Announcement.wearButton!);
+        Assert.Same(skin, Balls.SelectedSkin);
+        Assert.False(Announcement.IsVisible());
     }
 }

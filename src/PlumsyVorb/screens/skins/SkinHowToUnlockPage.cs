@@ -229,7 +229,7 @@ public sealed class SkinHowToUnlockPage : FadingInPage<SkinHowToUnlockPage>
         }
     }
 
-    private static void Picture(Image? image, IPicture? p, Color tint)
+    internal static void Picture(Image? image, IPicture? p, Color tint)
     {
         if (image == null)
         {
