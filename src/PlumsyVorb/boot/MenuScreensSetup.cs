@@ -70,6 +70,7 @@ public static class MenuScreensSetup
         BuildBanner(root);
         BuildCoins(root);
         ChallengeScreensSetup.Build(root, menu);
+        SkinScreensSetup.Build(root, menu);
 
         Translate(root, "Play Text", caps: true);
         foreach (var name in boostNames)

@@ -74,7 +74,6 @@ public static class RankSetup
         var controller = rank.AddComponent<RankController>();
         controller._rankView = rankView;
         controller._comnpetitorView = competitor;
-        rank.AddComponent<RankCountOutAtMenu>();
         rank.SetActive(true);
     }
 

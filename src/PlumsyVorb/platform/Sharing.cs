@@ -30,7 +30,10 @@ public static class Sharing
         string.Format(CultureInfo.InvariantCulture, Translator.Translate(ScoreText), best.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Shares <paramref name="best"/>; <paramref name="done"/> is told once, when the picture is written or has failed.</summary>
-    public static void ShareBestScore(int best, Action<ShareOutcome> done)
+    public static void ShareBestScore(int best, Action<ShareOutcome> done) => ShareScreen(TextFor(best), done);
+
+    /// <summary>A picture of the screen as it is now, with <paramref name="message"/> and the store link copied beside it.</summary>
+    public static void ShareScreen(string message, Action<ShareOutcome> done)
     {
         // A second press while the picture is on its way is the same share.
         if (isBusy)
@@ -38,7 +41,7 @@ public static class Sharing
             return;
         }
 
-        var text = TextFor(best) + " " + App.GetStoreLink();
+        var text = message + " " + App.GetStoreLink();
         if (host is not { } h)
         {
             Log.Warning("Sharing: there is no screen to take a picture of; nothing was shared.");

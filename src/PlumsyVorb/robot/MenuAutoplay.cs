@@ -25,6 +25,12 @@ public sealed class MenuAutoplay : Component
     /// <summary>One visit of the main menu in this many goes to the challenges, when they are offered.</summary>
     public const int ChallengeOneIn = 3;
 
+    /// <summary>
+    /// Every this many presses of the main menu look at the skin collection and wear a collected skin; counted,
+    /// not rolled, like the settings, so that the rolls of the rest of the course stay as they were.
+    /// </summary>
+    public const int SkinsEvery = 5;
+
     /// <summary>One level in this many is picked on the mirrored tab.</summary>
     public const int MirrorOneIn = 3;
 
@@ -52,6 +58,8 @@ public sealed class MenuAutoplay : Component
     private bool picking;
     private int retries;
     private int visits;
+    private int menuPresses;
+    private int announcements;
 
     /// <summary>Presses at once whatever the screen on top asks for.</summary>
     private void Press()
@@ -63,6 +71,25 @@ public sealed class MenuAutoplay : Component
 
         if (VideoOverlay.current is { isPlaying: true } || LeaderboardPage.i?.IsVisible() == true)
         {
+            return;
+        }
+
+        // A new skin's announcement: now and then worn, else closed.
+        if (SkinUnlockedPage.i is { } news && news.IsVisible())
+        {
+            (announcements++ % 2 == 0 ? news.wearButton : news.closeButton)?.Click();
+            return;
+        }
+
+        if (SkinHowToUnlockPage.i is { } howTo && howTo.IsVisible())
+        {
+            howTo.closeButtons.FirstOrDefault()?.Click();
+            return;
+        }
+
+        if (SkinsPage.i is { } skins && skins.IsVisible())
+        {
+            PressSkins(skins);
             return;
         }
 
@@ -84,6 +111,13 @@ public sealed class MenuAutoplay : Component
             return;
         }
 
+        var skinsButton = page.skinsButton;
+        if (skinsButton != null && skinsButton.canClick && ++menuPresses % SkinsEvery == 0)
+        {
+            skinsButton.Click();
+            return;
+        }
+
         var challenges = page.challengesButton;
         if (challenges != null && challenges.canClick && Rng.Range(0, ChallengeOneIn) == 0)
         {
@@ -100,6 +134,18 @@ public sealed class MenuAutoplay : Component
         }
 
         page.playButton?.Click();
+    }
+
+    /// <summary>A collected skin of the panel shown is worn, then back to the main menu.</summary>
+    private static void PressSkins(SkinsPage skins)
+    {
+        var collected = skins.currentPanel?.skinUIs?.Where(t => t.skin is { IsCollected: true } && !t.isWorn).ToArray() ?? [];
+        if (collected.Length > 0)
+        {
+            collected[collected.Length - 1].button?.Click();
+        }
+
+        skins.backButton?.Click();
     }
 
     private void PressCard(ChallengeDescriptionPage card)
@@ -192,6 +238,17 @@ public sealed class MenuAutoplay : Component
         {
             card.onPageShown += onShown;
         }
+
+        // An announcement can come up over the main menu while it is already showing.
+        if (SkinUnlockedPage.i is { } news)
+        {
+            news.onPageShown += onShown;
+        }
+
+        if (SkinsPage.i is { } skins)
+        {
+            skins.onPageShown += onShown;
+        }
     }
 
     protected override void OnDestroy()
@@ -214,6 +271,16 @@ public sealed class MenuAutoplay : Component
         if (ChallengeDescriptionPage.i is { } card)
         {
             card.onPageShown -= onShown;
+        }
+
+        if (SkinUnlockedPage.i is { } news)
+        {
+            news.onPageShown -= onShown;
+        }
+
+        if (SkinsPage.i is { } skins)
+        {
+            skins.onPageShown -= onShown;
         }
     }
 
@@ -272,5 +339,6 @@ public sealed class MenuAutoplay : Component
     }
 
     private bool AnyMenuUp() =>
-        page!.IsVisible() || ChallengesPage.i?.IsVisible() == true || ChallengeDescriptionPage.i?.IsVisible() == true;
+        page!.IsVisible() || ChallengesPage.i?.IsVisible() == true || ChallengeDescriptionPage.i?.IsVisible() == true
+        || SkinUnlockedPage.i?.IsVisible() == true || SkinsPage.i?.IsVisible() == true;
 }

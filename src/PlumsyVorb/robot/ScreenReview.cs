@@ -36,6 +36,9 @@ public sealed class ScreenReview : Component
     public const string Fire = "fire";
     public const string Companion = "companion";
     public const string Challenges = "challenges";
+    public const string Skins = "skins";
+    public const string HowToUnlock = "how-to-unlock";
+    public const string SkinUnlocked = "skin-unlocked";
     public const string ChallengeDescription = "challenge-description";
     public const string Rank = "rank";
     public const string CountOut = "countout";
@@ -52,7 +55,7 @@ public sealed class ScreenReview : Component
     public const string Letters = "letters";
     public const string Word = "word";
 
-    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, MetaLeaderboard, Key, Letters, Word];
+    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Skins, HowToUnlock, SkinUnlocked, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, MetaLeaderboard, Key, Letters, Word];
 
     /// <summary>Seconds to wait for a step of the flow before going on without it.</summary>
     public const float StepTimeout = 8f;
@@ -222,6 +225,25 @@ public sealed class ScreenReview : Component
                 yield return PassTheLeaderboard();
                 yield return Until(() => BestScoreAnimation.i is { canvasGroup.alpha: >= 1f }, "the new best banner");
                 break;
+            case Skins:
+                yield return OpenSkins();
+                break;
+            case SkinUnlocked:
+                // Collected at the menu, the announcement comes at once.
+                var ball = SkinBank.GetSkinPool(SkinType.Ball)?.Pool.FirstOrDefault(b => !b.IsCollected && !b.IsMystery && b.Sprite.Length > 0);
+                if (ball != null)
+                {
+                    SkinUnlocks.UnlockSkin(ball.Name, false);
+                }
+
+                yield return Until(() => SkinUnlockedPage.i is { self.alpha: >= 1f } u && u.IsVisible(), "the new skin's announcement");
+                break;
+            case HowToUnlock:
+                yield return OpenSkins();
+                var locked = SkinsPage.i?.PanelOf(SkinType.Ball)?.skinUIs?.FirstOrDefault(t => t.skin is { IsCollected: false, IsMystery: false, Description.Length: > 0 } s && s.Description.Contains('|'));
+                Press(locked?.button, locked != null ? locked.Select : null);
+                yield return Until(() => SkinHowToUnlockPage.i is { self.alpha: >= 1f } d && d.IsVisible(), "the how-to-unlock card");
+                break;
             case Challenges:
                 yield return OpenChallenges();
                 break;
@@ -250,6 +272,14 @@ public sealed class ScreenReview : Component
                 }
 
                 yield return PassTheLeaderboard();
+                // Skins the run collected are announced first; the count-out follows the last of them.
+                yield return Until(() => RankController.i is { animatingRankUp: true } || (SkinUnlockedPage.i?.IsVisible() ?? false), "the count-out");
+                while (SkinUnlockedPage.i is { } news && news.IsVisible())
+                {
+                    Press(news.closeButton, news.Hide);
+                    yield return null;
+                }
+
                 yield return Until(() => RankController.i is { animatingRankUp: true }, "the count-out");
 
                 // Until the first defeated face is struck out, the last moments at the normal frame length; then it is held.
@@ -581,6 +611,26 @@ public sealed class ScreenReview : Component
 
             yield return null;
         }
+    }
+
+    /// <summary>
+    /// The menu's skins button, then the collection with a few balls collected, so that collected and locked
+    /// tiles stand side by side, and the last one collected worn.
+    /// </summary>
+    private static IEnumerator OpenSkins()
+    {
+        var pool = SkinBank.GetSkinPool(SkinType.Ball);
+        for (var k = 1; pool != null && k < Math.Min(5, pool.Pool.Length); k++)
+        {
+            if (!pool.Pool[k].IsMystery)
+            {
+                pool.Pool[k].Collect();
+                pool.SelectedSkin = pool.Pool[k];
+            }
+        }
+
+        Press(MainMenuPage.i?.skinsButton, () => MenuPage.i?.OpenSkinsPage());
+        yield return Until(() => SkinsPage.i is { } p && p.IsVisible(), "the skin collection");
     }
 
     /// <summary>The menu's challenges button, then the list, at rest once the menu is no longer sliding.</summary>

@@ -103,8 +103,8 @@ public sealed partial class SkinUnlocks : Singleton<SkinUnlocks>
     }
 
     /// <summary>
-    /// Until the collection's tiles exist (they fire these themselves when their skin is collected), the
-    /// new skin is written to the log and its collect and try paths are fired here.
+    /// The new skin is written to the log and its collect and try paths are fired here, once, whether or not
+    /// the collection's tiles were ever built: the tiles only change their looks.
     /// </summary>
     private static void Collected(Skin skin, bool silent)
     {

@@ -323,6 +323,7 @@ public sealed class RankScreenTests
         flow.Click(RankSystemEndScreen.i!.secondPageNoThanks!.GetComponent<Button>()!);
         flow.LeaveTheLeaderboard();
         Assert.Equal(App.State.Menu, App.GetState());
+        CloseAnnouncements(flow, ranks);
         Assert.True(ranks.animatingRankUp);
         Assert.True(view.visible);
         flow.Step(Fps);
@@ -349,6 +350,7 @@ public sealed class RankScreenTests
         Assert.Equal(3, ranks.RankUpCount);
         Neuron.GameOver(GameOverType.Fail);
         flow.StepUntil(() => App.GetState() == App.State.Menu, 2 * Fps);
+        CloseAnnouncements(flow, ranks);
         Assert.True(ranks.animatingRankUp);
 
         // Three faces are 10 + 20 + 30: the first rank needs 50, so one rank up and 10 over.
@@ -483,6 +485,16 @@ public sealed class RankScreenTests
             var closed = onClosed;
             onClosed = null;
             closed?.Invoke();
+        }
+    }
+
+    /// <summary>The skins the run collected are announced first: the count-out waits for the last of them to close.</summary>
+    private static void CloseAnnouncements(FlowGame flow, RankController ranks)
+    {
+        for (var n = 0; n < 10 && SkinUnlockedPage.i is { } news && news.IsVisible(); n++)
+        {
+            Assert.False(ranks.animatingRankUp);
+            news.Hide();
         }
     }
 }

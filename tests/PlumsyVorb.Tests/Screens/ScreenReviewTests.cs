@@ -176,6 +176,24 @@ public sealed class ScreenReviewTests
                 Assert.False(MainMenuPage.i!.IsVisible());
                 Assert.NotEmpty(ChallengesPage.i!.challengeUIs!);
                 break;
+            case ScreenReview.Skins:
+                Assert.True(SkinsPage.i!.IsVisible());
+                Assert.False(MainMenuPage.i!.IsVisible());
+                var tiles = SkinsPage.i!.PanelOf(PlumsyVorb.Skins.SkinType.Ball)!.skinUIs!;
+                Assert.Contains(tiles, t => t.skin!.IsCollected && !t.skin.UnlockedByDefault);
+                Assert.Contains(tiles, t => !t.skin!.IsCollected);
+                Assert.Contains(tiles, t => t.isWorn && t.skin != tiles[0].skin);
+                break;
+            case ScreenReview.SkinUnlocked:
+                Assert.True(SkinUnlockedPage.i!.IsVisible());
+                Assert.True(SkinUnlockedPage.i!.shownSkin!.IsCollected);
+                Assert.True(SkinUnlockedPage.i!.picture!.enabled);
+                break;
+            case ScreenReview.HowToUnlock:
+                Assert.True(SkinHowToUnlockPage.i!.IsVisible());
+                Assert.False(SkinHowToUnlockPage.i!.currentSkin!.IsCollected);
+                Assert.NotEqual(string.Empty, SkinHowToUnlockPage.i!.skinProgression!.text);
+                break;
             case ScreenReview.ChallengeDescription:
                 Assert.True(ChallengeDescriptionPage.i!.IsVisible());
                 Assert.Equal(1f, ChallengeDescriptionPage.i!.self!.alpha);

@@ -24,4 +24,5 @@ public enum GameIcon
     Settings,
     Crown,
     Share,
+    Lock,
 }

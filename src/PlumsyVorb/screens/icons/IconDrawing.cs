@@ -142,6 +142,13 @@ internal static class IconDrawing
                 p.Disc(0.2f, -0.24f, 0.13f);
                 p.Disc(0.2f, 0.24f, 0.13f);
                 break;
+            case GameIcon.Lock:
+                // The body hides the lower half of the ring: what shows is the shackle.
+                p.Arc(0f, -0.12f, 0.12f, 0.2f, 0f, 360f);
+                p.Card(0f, 0.14f, 0.56f, 0.44f, 0.06f);
+                p.Disc(0f, 0.1f, 0.06f, p.Shade(0.55f));
+                p.Card(0f, 0.2f, 0.05f, 0.14f, 0.02f, p.Shade(0.55f));
+                break;
         }
     }
 

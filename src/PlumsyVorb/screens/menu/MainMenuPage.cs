@@ -44,6 +44,7 @@ public sealed class MainMenuPage : Page<MainMenuPage>
 
     /// <summary>Opens the challenge list; set when the menu offers the challenges.</summary>
     public Button? challengesButton;
+    public Button? skinsButton;
     public Button? _rvShieldButton;
     public Button? _rvHoopButton;
     public Button? _rvCompanionButton;

@@ -1,0 +1,321 @@
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Controls;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Flight;
+using PlumsyVorb.Platform;
+using PlumsyVorb.Ranks;
+using PlumsyVorb.Screens;
+using PlumsyVorb.Skins;
+
+namespace PlumsyVorb.Tests.Screens;
+
+/// <summary>
+/// The skin collection in the real play scene, driven through its buttons and keys: the tiles and their
+/// looks, wearing a collected skin, the tabs, the gauge and the menu's bar, and the badges cleared on leaving.
+/// </summary>
+[Collection("Runtime")]
+public sealed class SkinScreenTests
+{
+    private static SkinsPage Collection => SkinsPage.i!;
+
+    private static SkinPool Balls => SkinBank.GetSkinPool(SkinType.Ball)!;
+
+    /// <summary>The play scene with the ball skins at <paramref name="collected"/> (pool positions) collected.</summary>
+    private static FlowGame Boot(string cohort = "baseline", params int[] collected)
+    {
+        var flow = FlowGame.Boot(cohort, s =>
+        {
+            foreach (var k in collected)
+            {
+                s.SetInt(SkinBank.GetSkinPool(SkinType.Ball)!.Pool[k].StateKey, Skin.CollectedState);
+            }
+        });
+        return flow;
+    }
+
+    private static void Open(FlowGame flow)
+    {
+        flow.Click(MainMenuPage.i!.skinsButton!);
+        Assert.True(Collection.IsVisible());
+        Assert.False(MainMenuPage.i!.IsVisible());
+    }
+
+    private static SkinUI Tile(int k) => Collection.PanelOf(SkinType.Ball)!.skinUIs![k];
+
+    private static int FirstLocked(bool mystery)
+    {
+        for (var k = 0; k < Balls.Pool.Length; k++)
+        {
+            if (!Balls.Pool[k].IsCollected && Balls.Pool[k].IsMystery == mystery)
+            {
+                return k;
+            }
+        }
+
+        throw new InvalidOperationException("no such ball");
+    }
+
+    [Fact]
+    public void Tiles_tell_collected_locked_and_mystery_skins_apart_and_mark_the_worn_one()
+    {
+        using var flow = Boot(collected: [2]);
+        Open(flow);
+        var tiles = Collection.PanelOf(SkinType.Ball)!.skinUIs!;
+        Assert.Equal(Balls.Pool.Length, tiles.Length);
+        Assert.Equal(Balls.Pool, tiles.Select(t => t.GetSkin()));
+
+        var worn = Tile(0);
+        Assert.Equal(Color.white, worn.background!.color);
+        Assert.True(worn.check!.gameObject.isActiveSelf);
+        Assert.False(worn.lockMark!.gameObject.isActiveSelf);
+        Assert.NotNull(worn.skinElements[0].glyph);
+
+        var locked = Tile(FirstLocked(mystery: false));
+        Assert.Equal(SkinUI.lockedShade, locked.background!.color);
+        Assert.True(locked.lockMark!.gameObject.isActiveSelf);
+        Assert.False(locked.questionMark!.gameObject.isActiveSelf);
+        Assert.True(locked.skinElements[0].enabled);
+        Assert.False(locked.check!.gameObject.isActiveSelf);
+
+        // A mystery skin keeps its look hidden until collected.
+        var mystery = Tile(FirstLocked(mystery: true));
+        Assert.True(mystery.questionMark!.gameObject.isActiveSelf);
+        Assert.False(mystery.lockMark!.gameObject.isActiveSelf);
+        Assert.False(mystery.skinElements[0].enabled);
+    }
+
+    [Fact]
+    public void Tapping_a_collected_tile_wears_it_saves_its_index_and_moves_the_check()
+    {
+        using var flow = Boot(collected: [2]);
+        Open(flow);
+        var raised = new List<Skin>();
+        Balls.onSkinSelected += raised.Add;
+        try
+        {
+            flow.Click(Tile(2).button!);
+            Assert.Same(Balls.Pool[2], Balls.SelectedSkin);
+            Assert.Equal([Balls.Pool[2]], raised);
+            Assert.Equal(2, Data.LoadInt(Balls.SelectionKey, 0));
+            Assert.True(Tile(2).check!.gameObject.isActiveSelf);
+            Assert.False(Tile(0).check!.gameObject.isActiveSelf);
+
+            // A locked skin is never worn from its tile.
+            flow.Click(Tile(FirstLocked(mystery: false)).button!);
+            Assert.Same(Balls.Pool[2], Balls.SelectedSkin);
+        }
+        finally
+        {
+            Balls.onSkinSelected -= raised.Add;
+        }
+    }
+
+    [Fact]
+    public void The_keyboard_starts_on_the_worn_tile_and_the_arrows_and_Enter_wear_another()
+    {
+        using var flow = Boot(collected: [1, 2]);
+        Open(flow);
+        var panel = Collection.PanelOf(SkinType.Ball)!;
+        Assert.Same(Tile(0).button, UIInput.focused);
+
+        flow.Press(Key.Right);
+        flow.Press(Key.Right);
+        Assert.Same(Tile(2).button, UIInput.focused);
+        flow.Press(Key.Enter);
+        flow.Step(1);
+        Assert.Same(Balls.Pool[2], Balls.SelectedSkin);
+
+        flow.Press(Key.Down);
+        Assert.Same(Tile(2 + panel.columns).button, UIInput.focused);
+        flow.Press(Key.Left);
+        Assert.Same(Tile(1 + panel.columns).button, UIInput.focused);
+    }
+
+    [Theory]
+    [InlineData("baseline", false)]
+    [InlineData("main", true)]
+    public void The_hat_tab_and_its_tiles_are_there_only_with_hat_skins(string cohort, bool hats)
+    {
+        using var flow = Boot(cohort);
+        Open(flow);
+        var hatTab = Collection.tabs.Single(t => t.isHatTab);
+        Assert.Equal(hats, hatTab.gameObject.isActiveSelf);
+        var hatPanel = Collection.PanelOf(SkinType.Hat)!;
+        var hatCount = SkinBank.GetSkinPool(SkinType.Hat)?.Pool.Length ?? 0;
+        Assert.Equal(hats ? hatCount : 0, hatPanel.Goal);
+        var all = new[] { SkinType.Ball, SkinType.Wing, SkinType.Hoop, SkinType.Fever }.Sum(k => SkinBank.GetSkinPool(k)?.Pool.Length ?? 0);
+        Assert.Equal(all + (hats ? hatCount : 0), Collection.Goal);
+    }
+
+    [Fact]
+    public void Tabs_switch_panels_and_a_collection_fills_the_gauge_and_the_menu_bar()
+    {
+        using var flow = Boot();
+        Open(flow);
+        var wingTab = Collection.tabs.Single(t => t.callArgument == nameof(SkinType.Wing));
+        flow.Click(wingTab.button!);
+        Assert.Same(Collection.PanelOf(SkinType.Wing), Collection.currentPanel);
+        Assert.True(Collection.PanelOf(SkinType.Wing)!.gameObject.isActiveSelf);
+        Assert.False(Collection.PanelOf(SkinType.Ball)!.gameObject.isActiveSelf);
+
+        var before = Collection.Progress;
+        var reported = new List<(int, int)>();
+        IProgressEntity.ProgressCallback listen = (p, g) => reported.Add((p, g));
+        Collection.onProgress += listen;
+        Balls.Pool[FirstLocked(mystery: false)].Collect();
+        Collection.onProgress -= listen;
+        Assert.Equal([(before + 1, Collection.Goal)], reported);
+
+        var bar = MainMenuPage.i!.skinsButton!.gameObject.GetComponent<SkinsMenuButton>()!.progressionBar!;
+        Assert.Equal((float)(before + 1) / Collection.Goal, bar.fillAmount, 4);
+        Assert.Equal(ProgressColors.SampleColor(bar.fillAmount), bar.color);
+    }
+
+    [Fact]
+    public void Leaving_the_collection_clears_the_new_skin_badges()
+    {
+        using var flow = Boot();
+        SkinUnlocks.UnlockSkin(Balls.Pool[FirstLocked(mystery: false)].Name, alreadyHad: false);
+        Assert.True(NotificationCenter.GetCount(SkinNotifications.AllCollected) > 0);
+        flow.Step(FlowGame.FramesPerSecond / 2);
+        flow.Click(Announcement.closeButton!);
+
+        Open(flow);
+        flow.Click(Collection.backButton!);
+        Assert.False(Collection.IsVisible());
+        Assert.True(MainMenuPage.i!.IsVisible());
+        Assert.Equal(0, NotificationCenter.GetCount(SkinNotifications.AllCollected));
+    }
+
+    private static SkinHowToUnlockPage Card => SkinHowToUnlockPage.i!;
+
+    /// <summary>A locked ball skin with its description and hint as given, for the card to show.</summary>
+    private static Skin LockedWith(string description, string hint = "")
+    {
+        var skin = Balls.Pool[FirstLocked(mystery: false)];
+        skin.Description = description;
+        skin.Hint = hint;
+        return skin;
+    }
+
+    [Theory]
+    [InlineData("Play 100 games|games/100", "Play 100 games", "(37/100)")]
+    [InlineData("Score 50 points|score", "Score 50 points", "Best: 12")]
+    [InlineData("Swish x4|swishStreakx4", "Swish x4", "Best: x4")]
+    [InlineData("Just a text", "Just a text", "")]
+    [InlineData("A key the game does not know|nowhere/3", "A key the game does not know", "")]
+    public void The_card_tells_how_to_unlock_with_the_players_progress(string description, string text, string progress)
+    {
+        using var flow = FlowGame.Boot(savedData: s =>
+        {
+            s.SetInt(Stats.GamesPlayedKey, 37);
+            s.SetInt(ScoreService.IdOf(ScoreService.BestScore), 12);
+            s.SetInt(ScoreService.IdOf(ScoreService.HighestSwishStreak), 3);
+        });
+        Open(flow);
+        var skin = LockedWith(description);
+        flow.Click(Collection.PanelOf(SkinType.Ball)!.TileOf(skin)!.button!);
+
+        Assert.True(Card.IsVisible());
+        Assert.Same(skin, Card.GetCurrentSkin());
+        Assert.Equal(text, Card.skinDescription!.text);
+        Assert.Equal(progress, Card.skinProgression!.text);
+    }
+
+    [Theory]
+    [InlineData(false, false, "one")]
+    [InlineData(false, true, "try")]
+    [InlineData(true, true, "one")]
+    public void The_card_offers_a_try_only_for_a_known_skin_with_a_video_ready(bool mystery, bool videos, string group)
+    {
+        using var flow = FlowGame.Boot();
+        Quillax.videosEnabled = videos;
+        Open(flow);
+        var skin = LockedWith("Play 100 games|games/100", mystery ? "Somewhere, something" : string.Empty);
+        flow.Click(Collection.PanelOf(SkinType.Ball)!.TileOf(skin)!.button!);
+
+        Assert.Equal(group == "one", Card.oneButton!.isActiveSelf);
+        Assert.Equal(group == "try", Card.tryButtons!.isActiveSelf);
+        Assert.False(Card.twoButtons!.isActiveSelf);
+        if (mystery)
+        {
+            Assert.Equal("Somewhere, something", Card.skinDescription!.text);
+            Assert.Equal(string.Empty, Card.skinProgression!.text);
+            Assert.False(Card.picture!.enabled);
+        }
+    }
+
+    [Fact]
+    public void A_tried_skin_is_worn_for_one_game_never_collected_and_the_previous_one_comes_back()
+    {
+        using var flow = FlowGame.Boot();
+        Quillax.videosEnabled = true;
+        flow.videos.answer = true;
+        Open(flow);
+        var skin = Balls.Pool[FirstLocked(mystery: false)];
+        flow.Click(Collection.PanelOf(SkinType.Ball)!.TileOf(skin)!.button!);
+        flow.Click(Card.tryButton!);
+
+        Assert.Contains(RewardedVideoHelper.TrySkin, flow.videos.placements);
+        Assert.False(Card.IsVisible());
+        Assert.False(Collection.IsVisible());
+        Assert.NotEqual(App.State.Menu, App.GetState());
+        Assert.Same(skin, Balls.SelectedSkin);
+        Assert.False(skin.IsCollected);
+
+        Neuron.StartGame();
+        Neuron.GameOver(GameOverType.Fail);
+        flow.StepUntil(() => App.GetState() == App.State.Menu, 10 * FlowGame.FramesPerSecond);
+        Assert.Same(Balls.Pool[0], Balls.SelectedSkin);
+        Assert.False(skin.IsCollected);
+        Assert.Equal(0, Data.LoadInt(Balls.SelectionKey, 0));
+    }
+
+    private static SkinUnlockedPage Announcement => SkinUnlockedPage.i!;
+
+    [Fact]
+    public void Skins_collected_in_a_run_are_announced_one_after_another_at_the_menu_and_silent_ones_not()
+    {
+        using var flow = FlowGame.Boot();
+        var locked = Balls.Pool.Where(b => !b.IsCollected && !b.IsMystery).Take(4).ToArray();
+        Neuron.StartGame();
+        foreach (var skin in locked[..3])
+        {
+            SkinUnlocks.UnlockSkin(skin.Name, alreadyHad: false);
+        }
+
+        SkinUnlocks.UnlockSkin(locked[3].Name, alreadyHad: true);
+        Assert.True(locked.All(s => s.IsCollected));
+        Assert.False(Announcement.IsVisible());
+
+        Neuron.GameOver(GameOverType.Fail);
+        flow.StepUntil(() => App.GetState() == App.State.Menu, 10 * FlowGame.FramesPerSecond);
+        flow.StepUntil(() => MenuPage.i!.rectTransform!.anchoredPosition.X == 0f, 2 * FlowGame.FramesPerSecond);
+        var announced = new List<Skin>();
+        for (var n = 0; n < 5 && Announcement.IsVisible(); n++)
+        {
+            announced.Add(Announcement.shownSkin!);
+            flow.Step(FlowGame.FramesPerSecond / 2);
+            flow.Click(Announcement.closeButton!);
+        }
+
+        Assert.Equal(locked[..3], announced);
+        Assert.False(Announcement.IsVisible());
+    }
+
+    [Fact]
+    public void The_announcements_wear_button_wears_the_new_skin()
+    {
+        using var flow = FlowGame.Boot();
+        var skin = Balls.Pool[FirstLocked(mystery: false)];
+        SkinUnlocks.UnlockSkin(skin.Name, alreadyHad: false);
+        Assert.True(Announcement.IsVisible());
+        Assert.Same(skin, Announcement.shownSkin);
+
+        flow.Step(FlowGame.FramesPerSecond / 2);
+        flow.Click(Announcement.wearButton!);
+        Assert.Same(skin, Balls.SelectedSkin);
+        Assert.False(Announcement.IsVisible());
+    }
+}
