@@ -619,7 +619,10 @@ public sealed class ScreenReview : Component
     /// </summary>
     private static IEnumerator OpenSkins()
     {
+        // Collected quietly, as a returning player's would be: no announcement over the collection.
         var pool = SkinBank.GetSkinPool(SkinType.Ball);
+        var wasSilent = SkinUnlocks.SilentUnlock;
+        SkinUnlocks.SilentUnlock = true;
         for (var k = 1; pool != null && k < Math.Min(5, pool.Pool.Length); k++)
         {
             if (!pool.Pool[k].IsMystery)
@@ -628,6 +631,8 @@ public sealed class ScreenReview : Component
                 pool.SelectedSkin = pool.Pool[k];
             }
         }
+
+        SkinUnlocks.SilentUnlock = wasSilent;
 
         Press(MainMenuPage.i?.skinsButton, () => MenuPage.i?.OpenSkinsPage());
         yield return Until(() => SkinsPage.i is { } p && p.IsVisible(), "the skin collection");
