@@ -1,4 +1,5 @@
 using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.UI;
 
 namespace PlumsyVorb.Screens;
 
@@ -24,5 +25,24 @@ public static class ProgressColors
 
         // NaN lands here too: an undefined rate reads as done rather than as an odd blend.
         return full;
+    }
+
+    /// <summary>Fills a progress bar to <paramref name="ratio"/> in the scale's colour; an empty (or undefined) ratio hides it.</summary>
+    public static void Fill(Image? bar, float ratio)
+    {
+        if (bar == null)
+        {
+            return;
+        }
+
+        if (!(ratio > 0f))
+        {
+            bar.enabled = false;
+            return;
+        }
+
+        bar.enabled = true;
+        bar.fillAmount = ratio;
+        bar.color = SampleColor(ratio);
     }
 }

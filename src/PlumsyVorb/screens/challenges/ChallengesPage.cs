@@ -288,43 +288,13 @@ public sealed class ChallengesPage : SubpagePage<ChallengesPage>, IProgressEntit
         }
     }
 
-    /// <summary>A grid from the top of the view, centred, rows shrunk so that all of them fit.</summary>
     private void LayOut()
     {
-        if (view == null || challengeUIs == null || challengeUIs.Length == 0)
+        if (view != null && challengeUIs is { Length: > 0 })
         {
-            return;
-        }
-
-        var area = view.rect;
-        var count = challengeUIs.Length;
-        var cols = Math.Max(1, minColumns);
-        var pitch = Pitch(area, count, cols);
-        for (var c = cols + 1; c <= maxColumns; c++)
-        {
-            var p = Pitch(area, count, c);
-            if (p > pitch)
-            {
-                cols = c;
-                pitch = p;
-            }
-        }
-
-        var cell = RectTransform.Of(challengeUIs[0].gameObject).sizeDelta;
-        var fit = MathF.Min(1f, pitch / MathF.Max(1f, MathF.Max(cell.X, cell.Y) * 1.15f));
-        var left = -(cols - 1) * pitch / 2f;
-        var top = (area.height / 2f) - (pitch / 2f);
-        for (var k = 0; k < challengeUIs.Length; k++)
-        {
-            var rt = RectTransform.Of(challengeUIs[k].gameObject);
-            rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
-            rt.anchoredPosition = new Vector2(left + ((k % cols) * pitch), top - ((k / cols) * pitch));
-            rt.scale = new Vector2(fit, fit);
+            TileGrid.LayOut(view.rect, challengeUIs, minColumns, maxColumns, 1.15f);
         }
     }
-
-    private static float Pitch(in Rect area, int count, int cols) =>
-        MathF.Min(area.width / cols, area.height / ((count + cols - 1) / cols));
 
     private void OnChallengeComplete(Challenge challenge) => _onProgress?.Invoke(Progress, Goal);
 

@@ -10,23 +10,7 @@ public sealed class SkinsMenuButton : Page<MainMenuPage>.Element
 
     private IProgressEntity.ProgressCallback? onProgress;
 
-    public void SetProgression(float ratio)
-    {
-        if (progressionBar == null)
-        {
-            return;
-        }
-
-        if (!(ratio > 0f))
-        {
-            progressionBar.enabled = false;
-            return;
-        }
-
-        progressionBar.enabled = true;
-        progressionBar.fillAmount = ratio;
-        progressionBar.color = ProgressColors.SampleColor(ratio);
-    }
+    public void SetProgression(float ratio) => ProgressColors.Fill(progressionBar, ratio);
 
     protected override void Awake()
     {

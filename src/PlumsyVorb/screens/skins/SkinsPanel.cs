@@ -129,42 +129,11 @@ public sealed class SkinsPanel : Component, IProgressEntity
 
     private void OnSkinCollected(Skin skin) => _onProgress?.Invoke(Progress, Goal);
 
-    /// <summary>A grid from the top of the view, centred, shrunk so that every row fits.</summary>
     private void LayOut()
     {
-        if (view == null || skinUIs == null || skinUIs.Length == 0)
+        if (view != null && skinUIs is { Length: > 0 })
         {
-            return;
-        }
-
-        var area = view.rect;
-        var count = skinUIs.Length;
-        var cols = Math.Max(1, minColumns);
-        var pitch = Pitch(area, count, cols);
-        for (var c = cols + 1; c <= maxColumns; c++)
-        {
-            var p = Pitch(area, count, c);
-            if (p > pitch)
-            {
-                cols = c;
-                pitch = p;
-            }
-        }
-
-        columns = cols;
-        var cell = RectTransform.Of(skinUIs[0].gameObject).sizeDelta;
-        var fit = MathF.Min(1f, pitch / MathF.Max(1f, MathF.Max(cell.X, cell.Y) * 1.08f));
-        var left = -(cols - 1) * pitch / 2f;
-        var top = (area.height / 2f) - (pitch / 2f);
-        for (var k = 0; k < skinUIs.Length; k++)
-        {
-            var rt = RectTransform.Of(skinUIs[k].gameObject);
-            rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
-            rt.anchoredPosition = new Vector2(left + ((k % cols) * pitch), top - ((k / cols) * pitch));
-            rt.scale = new Vector2(fit, fit);
+            columns = TileGrid.LayOut(view.rect, skinUIs, minColumns, maxColumns, 1.08f);
         }
     }
-
-    private static float Pitch(in Rect area, int count, int cols) =>
-        MathF.Min(area.width / cols, area.height / ((count + cols - 1) / cols));
 }
