@@ -53,6 +53,7 @@ public static class ProcessState
         DebugSwitches.Reset();
         SkinBank.Reset();
         SkinUnlocks.ResetStatics();
+        SkinShop.ResetStatics();
         ScreenReview.ResetStatics();
         PopUps.Reset();
     }

@@ -24,15 +24,18 @@ public static class SkinScreensSetup
     public static void Build(GameObject root, MenuPage menu)
     {
         // The shop's page stands in for the collection in shop mode.
-        var collection = TuningItems.Get<ShopConfig>().IsEnabled ? null : BuildCollection(root.transform);
+        var shopMode = TuningItems.Get<ShopConfig>().IsEnabled;
+        var collection = shopMode ? null : BuildCollection(root.transform);
+        var shop = shopMode ? ShopScreenSetup.Build(root.transform) : null;
         menu.SkinsMenu = collection;
+        menu.NewSkinsMenu = shop;
         if (collection != null)
         {
             BuildHowToUnlock(root.transform);
         }
 
         BuildUnlocked(root.transform);
-        BuildMenuButton(root, menu, collection);
+        BuildMenuButton(root, menu, collection ?? (IProgressEntity?)shop);
     }
 
     private static void BuildUnlocked(Transform parent)
@@ -73,6 +76,20 @@ public static class SkinScreensSetup
             return null;
         }
 
+        var page = root.AddComponent<SkinsPage>();
+        PopUps.Register(page);
+        page.panels = Panels(root);
+        page.backButton = UILayout.Require<Button>(root, "Skins Back");
+        page.jauge = Gauge(root);
+        Translate(root, "Skins Title");
+
+        page.tabs = Tabs(root, page);
+        return page;
+    }
+
+    /// <summary>One panel of tiles per "Panel {kind}" node of the layout.</summary>
+    internal static SkinsPanel[] Panels(GameObject root)
+    {
         var panels = new List<SkinsPanel>();
         foreach (var kind in kinds)
         {
@@ -88,13 +105,12 @@ public static class SkinScreensSetup
             panels.Add(panel);
         }
 
-        var page = root.AddComponent<SkinsPage>();
-        PopUps.Register(page);
-        page.panels = [.. panels];
-        page.backButton = UILayout.Require<Button>(root, "Skins Back");
-        page.jauge = Gauge(root);
-        Translate(root, "Skins Title");
+        return [.. panels];
+    }
 
+    /// <summary>One tab per "Tab {kind}" node, in one selection group that starts on the first.</summary>
+    internal static SkinTabButton[] Tabs(GameObject root, ISubpagePage page)
+    {
         var group = root.AddComponent<SelectionGroup>();
         var tabs = new List<SkinTabButton>();
         foreach (var kind in kinds)
@@ -105,13 +121,11 @@ public static class SkinScreensSetup
             }
         }
 
-        page.tabs = [.. tabs];
         group.startSelection.TargetObject = tabs.Count > 0 ? tabs[0] : null;
-
-        return page;
+        return [.. tabs];
     }
 
-    private static Jauge? Gauge(GameObject root)
+    internal static Jauge? Gauge(GameObject root)
     {
         var node = UILayout.Find(root, "Skins Gauge");
         if (node == null)
@@ -126,7 +140,7 @@ public static class SkinScreensSetup
         return jauge;
     }
 
-    private static SkinTabButton? Tab(GameObject root, SkinsPage page, SelectionGroup group, SkinType kind)
+    private static SkinTabButton? Tab(GameObject root, ISubpagePage page, SelectionGroup group, SkinType kind)
     {
         var name = "Tab " + kind;
         var node = UILayout.Find(root, name);
@@ -252,7 +266,7 @@ public static class SkinScreensSetup
         return tile;
     }
 
-    private static void BuildMenuButton(GameObject root, MenuPage menu, SkinsPage? collection)
+    private static void BuildMenuButton(GameObject root, MenuPage menu, IProgressEntity? collection)
     {
         var button = UILayout.Find(root, "Skins")?.GetComponent<Button>();
         if (button == null)
@@ -285,7 +299,7 @@ public static class SkinScreensSetup
         }
     }
 
-    private static void Translate(GameObject root, string name)
+    internal static void Translate(GameObject root, string name)
     {
         if (UILayout.Find(root, name)?.GetComponent<Text>() is { } label)
         {

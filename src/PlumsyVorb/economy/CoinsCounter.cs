@@ -13,6 +13,9 @@ public sealed class CoinsCounter : Component
     public int coinsDisplayed;
     public Text? coinsDisplay;
 
+    /// <summary>Moves up out of the rank displays' way; only the menu's counter shares the top with them.</summary>
+    public bool makeRoomForRanks = true;
+
     private bool subscribed;
 
     /// <summary>The rank displays take the top of the menu when a rank system is on.</summary>
@@ -28,7 +31,7 @@ public sealed class CoinsCounter : Component
 
     protected override void Start()
     {
-        if (RankTakesTheTop() && GetComponent<RectTransform>() is { } rt)
+        if (makeRoomForRanks && RankTakesTheTop() && GetComponent<RectTransform>() is { } rt)
         {
             var up = Canvas.screenHeight / Canvas.screenWidth < 1.5f ? 75f : 100f;
             rt.anchoredPosition += new Vector2(0f, up);

@@ -175,31 +175,7 @@ public sealed class SkinsPage : SubpagePage<SkinsPage>, IProgressEntity
     }
 
     /// <summary>The arrows walk the grid of the panel shown; Tab and Enter are the canvas's own.</summary>
-    private void MoveFocusByArrows()
-    {
-        var step = Input.GetKeyDown(Key.Right) ? 1 : Input.GetKeyDown(Key.Left) ? -1 : 0;
-        if (currentPanel != null)
-        {
-            step += Input.GetKeyDown(Key.Down) ? currentPanel.columns : Input.GetKeyDown(Key.Up) ? -currentPanel.columns : 0;
-        }
-
-        if (step == 0 || currentPanel?.skinUIs is not { Length: > 0 } tiles)
-        {
-            return;
-        }
-
-        var at = -1;
-        for (var k = 0; k < tiles.Length; k++)
-        {
-            if (tiles[k].button != null && ReferenceEquals(UIInput.focused, tiles[k].button))
-            {
-                at = k;
-            }
-        }
-
-        var next = at < 0 ? 0 : Math.Clamp(at + step, 0, tiles.Length - 1);
-        UIInput.focused = tiles[next].button;
-    }
+    private void MoveFocusByArrows() => SkinTileFocus.MoveByArrows(currentPanel);
 
     private void RefreshGauge() => jauge?.Sync(Progress, Goal);
 
@@ -227,22 +203,5 @@ public sealed class SkinsPage : SubpagePage<SkinsPage>, IProgressEntity
     }
 
     /// <summary>The keyboard starts on the worn skin's tile, so Enter at once wears what the arrows reach.</summary>
-    private void FocusWornTile()
-    {
-        if (currentPanel?.skinUIs is not { Length: > 0 } tiles)
-        {
-            return;
-        }
-
-        var worn = tiles[0];
-        foreach (var t in tiles)
-        {
-            if (t.isWorn)
-            {
-                worn = t;
-            }
-        }
-
-        UIInput.focused = worn.button;
-    }
+    private void FocusWornTile() => SkinTileFocus.OnWornTile(currentPanel);
 }
