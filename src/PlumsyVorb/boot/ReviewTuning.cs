@@ -1,4 +1,7 @@
+using PlumsyVorb.Core;
+using PlumsyVorb.Economy;
 using PlumsyVorb.Robot;
+using PlumsyVorb.Skins;
 using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Boot;
@@ -20,11 +23,25 @@ public static class ReviewTuning
             case ScreenReview.Rank:
                 ScoreRank(true);
                 break;
+            case ScreenReview.Shop:
+                Shop();
+                break;
             case ScreenReview.CountOut:
                 TuningItems.Get<RankConfig>().IsEnabled = true;
                 TuningItems.Get<Improvements2_2>().RemoveOldRankFeature = false;
                 TuningItems.Get<SkipIts_2_3>().NewRankAtSecondGame = false;
                 break;
+        }
+    }
+
+    /// <summary>Shop mode, and coins for two draws, so the review can buy one and still show a button that can be pressed.</summary>
+    private static void Shop()
+    {
+        TuningItems.Get<ShopConfig>().IsEnabled = true;
+        var twoDraws = Counts.Add(Counts.Add(SkinShop.Price, SkinShop.Price), TuningItems.Get<ShopConfig>().skinPriceIncrement);
+        if (CoinManager.GetCoins() < twoDraws)
+        {
+            CoinManager.AddCoins(twoDraws - CoinManager.GetCoins());
         }
     }
 

@@ -54,8 +54,9 @@ public sealed class ScreenReview : Component
     public const string Key = "key";
     public const string Letters = "letters";
     public const string Word = "word";
+    public const string Shop = "shop";
 
-    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Skins, HowToUnlock, SkinUnlocked, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, MetaLeaderboard, Key, Letters, Word];
+    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Skins, HowToUnlock, SkinUnlocked, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, MetaLeaderboard, Key, Letters, Word, Shop];
 
     /// <summary>Seconds to wait for a step of the flow before going on without it.</summary>
     public const float StepTimeout = 8f;
@@ -227,6 +228,9 @@ public sealed class ScreenReview : Component
                 break;
             case Skins:
                 yield return OpenSkins();
+                break;
+            case Shop:
+                yield return BuyInTheShop();
                 break;
             case SkinUnlocked:
                 // Collected at the menu, the announcement comes at once.
@@ -619,7 +623,39 @@ public sealed class ScreenReview : Component
     /// </summary>
     private static IEnumerator OpenSkins()
     {
-        // Collected quietly, as a returning player's would be: no announcement over the collection.
+        CollectAFewBalls();
+        Press(MainMenuPage.i?.skinsButton, () => MenuPage.i?.OpenSkinsPage());
+        yield return Until(() => SkinsPage.i is { } p && p.IsVisible(), "the skin collection");
+    }
+
+    /// <summary>
+    /// The shop, reached like the collection, with a random ball bought through its button and the new skin's
+    /// announcement closed: the drawn tile marked among collected and locked ones, the next price shown.
+    /// </summary>
+    private static IEnumerator BuyInTheShop()
+    {
+        CollectAFewBalls();
+        Press(MainMenuPage.i?.skinsButton, () => MenuPage.i?.OpenSkinsPage());
+        yield return Until(() => NewSkinPage.i is { } p && p.IsVisible(), "the shop");
+        var unlock = NewSkinPage.i?.unlock;
+        Press(unlock?.button, unlock != null ? unlock.UnlockRandom : null);
+        yield return Until(() => SkinUnlockedPage.i is { self.alpha: >= 1f } u && u.IsVisible(), "the bought skin's announcement");
+        if (SkinUnlockedPage.i is { } news)
+        {
+            Press(news.closeButton, news.Hide);
+        }
+
+        yield return Until(() => NewSkinPage.i is { highlight.marked: not null } && SkinUnlockedPage.i?.IsVisible() != true, "the drawn tile");
+        fastForward = false;
+
+        // The keyboard lands on the drawn tile in the shop's next frame.
+        yield return null;
+        yield return null;
+    }
+
+    /// <summary>A few balls collected quietly, as a returning player's would be, the last one worn: no announcement over the screen.</summary>
+    private static void CollectAFewBalls()
+    {
         var pool = SkinBank.GetSkinPool(SkinType.Ball);
         var wasSilent = SkinUnlocks.SilentUnlock;
         SkinUnlocks.SilentUnlock = true;
@@ -633,9 +669,6 @@ public sealed class ScreenReview : Component
         }
 
         SkinUnlocks.SilentUnlock = wasSilent;
-
-        Press(MainMenuPage.i?.skinsButton, () => MenuPage.i?.OpenSkinsPage());
-        yield return Until(() => SkinsPage.i is { } p && p.IsVisible(), "the skin collection");
     }
 
     /// <summary>The menu's challenges button, then the list, at rest once the menu is no longer sliding.</summary>
