@@ -12,7 +12,8 @@ namespace PlumsyVorb.Robot;
 /// Under autoplay, presses the menu's buttons for the player: a second after a menu screen shows, Play,
 /// or now and then the start boost on offer instead, or the challenges: the list, a level on one of its
 /// tabs, its start button, a retry or two after a failure, and back to the main menu; now and then a look at
-/// the settings first, which changes nothing in them. Presses go through the real buttons.
+/// the settings first, which changes nothing in them. In the shop it now and then buys a random skin it can
+/// pay for. Presses go through the real buttons.
 /// </summary>
 public sealed class MenuAutoplay : Component
 {
@@ -30,6 +31,9 @@ public sealed class MenuAutoplay : Component
     /// not rolled, like the settings, so that the rolls of the rest of the course stay as they were.
     /// </summary>
     public const int SkinsEvery = 5;
+
+    /// <summary>In the shop, one press in this many buys a random skin when the balance covers it.</summary>
+    public const int BuyOneIn = 2;
 
     /// <summary>One level in this many is picked on the mirrored tab.</summary>
     public const int MirrorOneIn = 3;
@@ -93,6 +97,12 @@ public sealed class MenuAutoplay : Component
             return;
         }
 
+        if (NewSkinPage.i is { } shop && shop.IsVisible())
+        {
+            PressShop(shop);
+            return;
+        }
+
         if (ChallengeDescriptionPage.i is { } card && card.IsVisible())
         {
             PressCard(card);
@@ -137,15 +147,29 @@ public sealed class MenuAutoplay : Component
     }
 
     /// <summary>A collected skin of the panel shown is worn, then back to the main menu.</summary>
-    private static void PressSkins(SkinsPage skins)
+    private static void PressSkins(SkinsPage skins) => WearAndLeave(skins.currentPanel, skins.backButton);
+
+    /// <summary>Now and then a random skin of the tab shown when it can be paid for, staying for the next press; else as in the collection.</summary>
+    private static void PressShop(NewSkinPage shop)
     {
-        var collected = skins.currentPanel?.skinUIs?.Where(t => t.skin is { IsCollected: true } && !t.isWorn).ToArray() ?? [];
+        if (shop.unlock?.button is { canClick: true } buy && Rng.Range(0, BuyOneIn) == 0)
+        {
+            buy.Click();
+            return;
+        }
+
+        WearAndLeave(shop.currentPanel, shop.backButton);
+    }
+
+    private static void WearAndLeave(SkinsPanel? panel, Button? back)
+    {
+        var collected = panel?.skinUIs?.Where(t => t.skin is { IsCollected: true } && !t.isWorn).ToArray() ?? [];
         if (collected.Length > 0)
         {
             collected[collected.Length - 1].button?.Click();
         }
 
-        skins.backButton?.Click();
+        back?.Click();
     }
 
     private void PressCard(ChallengeDescriptionPage card)
@@ -249,6 +273,11 @@ public sealed class MenuAutoplay : Component
         {
             skins.onPageShown += onShown;
         }
+
+        if (NewSkinPage.i is { } shop)
+        {
+            shop.onPageShown += onShown;
+        }
     }
 
     protected override void OnDestroy()
@@ -281,6 +310,11 @@ public sealed class MenuAutoplay : Component
         if (SkinsPage.i is { } skins)
         {
             skins.onPageShown -= onShown;
+        }
+
+        if (NewSkinPage.i is { } shop)
+        {
+            shop.onPageShown -= onShown;
         }
     }
 
@@ -340,5 +374,5 @@ public sealed class MenuAutoplay : Component
 
     private bool AnyMenuUp() =>
         page!.IsVisible() || ChallengesPage.i?.IsVisible() == true || ChallengeDescriptionPage.i?.IsVisible() == true
-        || SkinUnlockedPage.i?.IsVisible() == true || SkinsPage.i?.IsVisible() == true;
+        || SkinUnlockedPage.i?.IsVisible() == true || SkinsPage.i?.IsVisible() == true || NewSkinPage.i?.IsVisible() == true;
 }

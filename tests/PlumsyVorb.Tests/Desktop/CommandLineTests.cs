@@ -80,8 +80,8 @@ public sealed class CommandLineTests
     [Fact]
     public void An_unknown_screen_is_refused_with_the_list_of_screens()
     {
-        Assert.False(CommandLine.TryParse(["--screen", "shop"], out _, out var error));
-        Assert.Equal("--screen needs one of menu, game, pause, revive, score, leaderboard, video, newbest, fire, companion, challenges, challenge-description, skins, how-to-unlock, skin-unlocked, rank, countout, skins-sheet, settings, privacy, quit, descent, altpath, hearts, chest, meta-leaderboard, key, letters, word, got \"shop\"", error);
+        Assert.False(CommandLine.TryParse(["--screen", "bazaar"], out _, out var error));
+        Assert.Equal("--screen needs one of menu, game, pause, revive, score, leaderboard, video, newbest, fire, companion, challenges, challenge-description, skins, how-to-unlock, skin-unlocked, rank, countout, skins-sheet, settings, privacy, quit, descent, altpath, hearts, chest, meta-leaderboard, key, letters, word, shop, got \"bazaar\"", error);
         Assert.Contains("--screen NAME", CommandLine.Usage(), StringComparison.Ordinal);
         Assert.Contains("--window WxH", CommandLine.Usage(), StringComparison.Ordinal);
     }
@@ -108,7 +108,7 @@ public sealed class CommandLineTests
     [InlineData("--stats --stats", "--stats")]
     [InlineData("--headless", "--frames")]
     [InlineData("--headless --frames 10 --screenshot shot.png", "--screenshot")]
-    [InlineData("--screen shop", "shop")]
+    [InlineData("--screen bazaar", "bazaar")]
     [InlineData("--screen", "--screen")]
     [InlineData("--screen=", "--screen")]
     [InlineData("--screen game --autoplay", "--autoplay")]

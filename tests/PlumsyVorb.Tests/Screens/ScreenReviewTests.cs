@@ -11,6 +11,7 @@ using PlumsyVorb.Ranks;
 using PlumsyVorb.Robot;
 using PlumsyVorb.Screens;
 using PlumsyVorb.Skins;
+using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Tests.Screens;
 
@@ -183,6 +184,22 @@ public sealed class ScreenReviewTests
                 Assert.Contains(tiles, t => t.skin!.IsCollected && !t.skin.UnlockedByDefault);
                 Assert.Contains(tiles, t => !t.skin!.IsCollected);
                 Assert.Contains(tiles, t => t.isWorn && t.skin != tiles[0].skin);
+                break;
+            case ScreenReview.Shop:
+                var shop = NewSkinPage.i!;
+                Assert.True(shop.IsVisible());
+                Assert.False(MainMenuPage.i!.IsVisible());
+                Assert.False(SkinUnlockedPage.i!.IsVisible());
+                var drawn = shop.highlight!.marked!;
+                Assert.True(drawn.skin!.IsCollected && drawn.gameObject.activeInHierarchy, "the drawn tile is collected and shown");
+                Assert.Same(drawn.button, UIInput.focused);
+                Assert.Contains(shop.PanelOf(PlumsyVorb.Skins.SkinType.Ball)!.skinUIs!, t => !t.skin!.IsCollected);
+
+                // One draw paid for; the next is dearer by the step, and the coins left cover it.
+                var tuned = TuningItems.Get<ShopConfig>();
+                Assert.Equal(1, SkinShop.Draws);
+                Assert.Equal((tuned.skinBasePrice + tuned.skinPriceIncrement).ToString(System.Globalization.CultureInfo.InvariantCulture), shop.unlock!.priceText!.text);
+                Assert.True(shop.unlock.button!.canClick);
                 break;
             case ScreenReview.SkinUnlocked:
                 Assert.True(SkinUnlockedPage.i!.IsVisible());

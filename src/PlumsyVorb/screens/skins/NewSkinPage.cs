@@ -30,6 +30,8 @@ public sealed class NewSkinPage : SubpagePage<NewSkinPage>, IProgressEntity
     // A drawn tile takes the keyboard once its announcement is gone.
     private SkinUI? drawnTile;
 
+    private bool coveredBefore;
+
     public event IProgressEntity.ProgressCallback onProgress
     {
         add
@@ -174,8 +176,12 @@ public sealed class NewSkinPage : SubpagePage<NewSkinPage>, IProgressEntity
             return;
         }
 
-        // The announcement of a bought skin, a video for coins: theirs are Escape and the arrows.
-        if (PopUps.anyOpen)
+        // The announcement of a bought skin, a video for coins: theirs are Escape and the arrows, also in the
+        // frame they go, whichever of us updates first.
+        var covered = SkinUnlockedPage.i?.IsVisible() == true || VideoOverlay.current is { isPlaying: true };
+        var wasCovered = coveredBefore;
+        coveredBefore = covered;
+        if (covered || wasCovered)
         {
             return;
         }
