@@ -101,7 +101,13 @@ public sealed class SkinUnlockedPage : FadingInPage<SkinUnlockedPage>
             return;
         }
 
-        base.Update();
+        // The page's own fade, which would switch the page off once faded in: Escape closes the announcement
+        // for as long as it is up, not just during its first tenth of a second.
+        if (self != null && self.alpha < 1f)
+        {
+            self.alpha = MathF.Min(1f, self.alpha + (Time.deltaTime * FadeSpeed));
+        }
+
         if (UIInput.backPressed)
         {
             Hide();
