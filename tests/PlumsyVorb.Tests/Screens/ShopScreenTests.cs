@@ -236,6 +236,33 @@ public sealed class ShopScreenTests
     }
 
     [Fact]
+    public void The_arrows_go_down_from_the_grids_last_row_to_the_button_and_Enter_draws()
+    {
+        using var flow = Boot(coins: 1000);
+        Open(flow);
+        flow.Step(1);
+        var tiles = Shop.PanelOf(SkinType.Ball)!.skinUIs!;
+        UIInput.focused = tiles[^1].button;
+
+        flow.Press(Key.Down);
+        Assert.Same(Unlock.button, UIInput.focused);
+        flow.Press(Key.Up);
+        Assert.Same(tiles[^1].button, UIInput.focused);
+
+        // Above the last row, Down stays in the grid.
+        UIInput.focused = tiles[0].button;
+        flow.Press(Key.Down);
+        Assert.Same(tiles[Shop.currentPanel!.columns].button, UIInput.focused);
+
+        UIInput.focused = tiles[^1].button;
+        flow.Press(Key.Down);
+        flow.Press(Key.Enter);
+        flow.Step(1);
+        Assert.Equal(1, SkinShop.Draws);
+        Assert.Equal(1000 - BasePrice, CoinManager.GetCoins());
+    }
+
+    [Fact]
     public void Escape_closes_the_announcement_over_the_shop_first_and_then_the_shop()
     {
         using var flow = Boot(coins: 1000);

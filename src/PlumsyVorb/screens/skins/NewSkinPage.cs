@@ -1,4 +1,5 @@
 using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Controls;
 using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Ranks;
 using PlumsyVorb.Skins;
@@ -207,7 +208,10 @@ public sealed class NewSkinPage : SubpagePage<NewSkinPage>, IProgressEntity
             return;
         }
 
-        SkinTileFocus.MoveByArrows(currentPanel);
+        if (!MoveBetweenGridAndButton())
+        {
+            SkinTileFocus.MoveByArrows(currentPanel);
+        }
     }
 
     protected override void OnNewGame(Challenges.Challenge? challenge)
@@ -217,6 +221,43 @@ public sealed class NewSkinPage : SubpagePage<NewSkinPage>, IProgressEntity
             Hide();
             RankController.i?.HideAll();
         }
+    }
+
+    /// <summary>Down from the grid's last row reaches the random skin button, when it can be pressed; Up goes back.</summary>
+    private bool MoveBetweenGridAndButton()
+    {
+        if (unlock?.button is not { } buy || currentPanel?.skinUIs is not { Length: > 0 } tiles)
+        {
+            return false;
+        }
+
+        if (ReferenceEquals(UIInput.focused, buy))
+        {
+            if (!Input.GetKeyDown(Key.Up))
+            {
+                return false;
+            }
+
+            UIInput.focused = tiles[^1].button;
+            return true;
+        }
+
+        if (!Input.GetKeyDown(Key.Down) || !buy.canClick)
+        {
+            return false;
+        }
+
+        var lastRow = tiles.Length - 1 - ((tiles.Length - 1) % Math.Max(1, currentPanel.columns));
+        for (var k = lastRow; k < tiles.Length; k++)
+        {
+            if (tiles[k].button != null && ReferenceEquals(UIInput.focused, tiles[k].button))
+            {
+                UIInput.focused = buy;
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void OnDrawn(Skin skin)
