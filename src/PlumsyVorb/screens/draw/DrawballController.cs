@@ -133,6 +133,9 @@ public sealed class DrawballController : Page<DrawballController>
         }
 
         RankController.i?.ShowAll();
+
+        // The free first screen behind, the buttons are there at once rather than after the next run.
+        ShowButtons(!removed && buttonsShown);
     }
 
     /// <summary>The use button: a free use at once, a paid one after a whole video.</summary>
@@ -275,6 +278,12 @@ public sealed class DrawballController : Page<DrawballController>
             }
 
             return;
+        }
+
+        // The menu coming back after a run shows its main page after this screen opened over it.
+        if (MenuPage.i?.MainMenu is { } main && main.IsVisible())
+        {
+            main.Hide();
         }
 
         if (UIInput.backPressed && VideoOverlay.current is not { isPlaying: true })
