@@ -273,6 +273,44 @@ public sealed class DrawBallTests
         Assert.Same(DrawnBall.picture, Vorby.i!.gameObject.GetComponent<VorbyLooks>()!.pattern);
     }
 
+    [Fact]
+    public void The_keyboard_walks_the_palette_the_slider_and_the_use_button()
+    {
+        using var flow = OpenFree();
+        var draw = DrawballController.i!;
+        var black = draw._colors.IndexOf(Color.black);
+        UIInput.focused = null;
+
+        flow.Press(Key.Down);
+        Assert.Same(draw.colorButtons[black], UIInput.focused);
+        flow.Press(Key.Right);
+        flow.Press(Key.Enter);
+        Assert.Equal(black + 1, draw.selectedColor);
+        Assert.Equal(draw._colors[black + 1], DrawingCanvas.Pen_Colour);
+
+        flow.Press(Key.Down);
+        Assert.Same(draw._brushSizeSlider, UIInput.focused);
+        flow.Press(Key.Right);
+        Assert.Equal(DrawballController.BrushWidth(0.6f), DrawingCanvas.Pen_Width);
+        Assert.Equal(6, DrawingCanvas.Pen_Width);
+
+        flow.Press(Key.Down);
+        Assert.Same(draw.goButton, UIInput.focused);
+        flow.Press(Key.Enter);
+        Assert.False(draw.IsVisible());
+        Assert.Same(DrawnBall.CustomSkin, SkinBank.GetSkinPool(SkinType.Ball)!.SelectedSkin);
+    }
+
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(0.5f, 5)]
+    [InlineData(0.99f, 9)]
+    [InlineData(1f, 10)]
+    [InlineData(2f, 10)]
+    [InlineData(-1f, 1)]
+    public void The_brush_width_is_the_whole_part_of_the_way_from_one_to_ten_pixels(float slider, int width) =>
+        Assert.Equal(width, DrawballController.BrushWidth(slider));
+
     /// <summary>A played-enough player: more than five games unless told, launches and a best score past the gates.</summary>
     private static void Progress(KeyValueStore s, int games)
     {

@@ -292,6 +292,8 @@ public sealed class DrawballController : Page<DrawballController>
             return;
         }
 
+        MoveFocusByArrows();
+
         if (!shouldCheckForRV)
         {
             return;
@@ -319,6 +321,45 @@ public sealed class DrawballController : Page<DrawballController>
     {
         PopUps.Unregister(this);
         base.OnDestroy();
+    }
+
+    /// <summary>
+    /// Left and Right walk the palette (the slider takes them itself); Up and Down go from row to row: the
+    /// chosen colour, the slider, the use button.
+    /// </summary>
+    private void MoveFocusByArrows()
+    {
+        var focused = UIInput.focused;
+        var at = -1;
+        for (var k = 0; k < colorButtons.Count; k++)
+        {
+            if (ReferenceEquals(focused, colorButtons[k]))
+            {
+                at = k;
+            }
+        }
+
+        var sideways = Input.GetKeyDown(Key.Right) ? 1 : Input.GetKeyDown(Key.Left) ? -1 : 0;
+        if (at >= 0 && sideways != 0)
+        {
+            UIInput.focused = colorButtons[Math.Clamp(at + sideways, 0, colorButtons.Count - 1)];
+            return;
+        }
+
+        var down = Input.GetKeyDown(Key.Down) ? 1 : Input.GetKeyDown(Key.Up) ? -1 : 0;
+        if (down == 0)
+        {
+            return;
+        }
+
+        var row = at >= 0 ? 0 : ReferenceEquals(focused, _brushSizeSlider) ? 1 : ReferenceEquals(focused, goButton) ? 2 : -1;
+        row = row < 0 ? (down > 0 ? 0 : 2) : Math.Clamp(row + down, 0, 2);
+        UIInput.focused = row switch
+        {
+            0 => colorButtons.Count > 0 ? colorButtons[Math.Clamp(chosenColor, 0, colorButtons.Count - 1)] : null,
+            1 => _brushSizeSlider,
+            _ => goButton is { interactable: true } ? goButton : closeButton,
+        };
     }
 
     private static bool CanOpenByKey() =>
