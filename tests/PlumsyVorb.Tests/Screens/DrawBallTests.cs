@@ -301,6 +301,29 @@ public sealed class DrawBallTests
         Assert.Same(DrawnBall.CustomSkin, SkinBank.GetSkinPool(SkinType.Ball)!.SelectedSkin);
     }
 
+    [Fact]
+    public void A_long_stroke_held_across_frames_allocates_nothing()
+    {
+        using var flow = OpenFree();
+        var canvas = DrawballController.i!._drawArea!;
+        var rect = RectTransform.Of(canvas.gameObject).canvasRect;
+        var hand = new Circling { center = rect.center, radius = 0.3f * rect.width };
+        Input.AddSource(hand);
+        try
+        {
+            flow.Step(60);
+            var version = canvas.picture.version;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            flow.Step(120);
+            Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(canvas.picture.version >= version + 120, "it drew all along");
+        }
+        finally
+        {
+            Input.RemoveSource(hand);
+        }
+    }
+
     [Theory]
     [InlineData(0f, 1)]
     [InlineData(0.5f, 5)]
@@ -338,6 +361,23 @@ public sealed class DrawBallTests
     {
         static float Q(float v) => MathF.Round(v * 255f) / 255f;
         return new Color(Q(c.r), Q(c.g), Q(c.b), Q(c.a));
+    }
+
+    /// <summary>A finger held down on the canvas, going round and round.</summary>
+    private sealed class Circling : IInputSource
+    {
+        public Vector2 center;
+        public float radius;
+        private int frame;
+
+        public void Poll(InputFrame f)
+        {
+            var (sin, cos) = MathF.SinCos(frame * 0.2f);
+            f.pointerPosition = Canvas.CanvasToScreen(center + (new Vector2(cos, sin) * radius));
+            f.pointerDown = frame == 0;
+            f.pointerHeld = true;
+            frame++;
+        }
     }
 
     /// <summary>A mouse pressed at the first point and dragged to the next in one frame, then let go.</summary>
