@@ -80,19 +80,22 @@ for rid in "${rids[@]}"; do
             exe=PlumsyVorb.exe
             run='PlumsyVorb.exe   (double-click it, or run it from a command prompt for the flags)'
             save='%APPDATA%\PlumsyVorb'
+            unpack='%TEMP%\.net\PlumsyVorb'
             needs='Windows 10 or later, 64-bit, with OpenGL 3.3 graphics.'
             ;;
         osx-*)
             exe=PlumsyVorb
             run='./PlumsyVorb   (from Terminal, in this folder)'
             save='~/Library/Application Support/PlumsyVorb'
-            needs='macOS 12 or later on Apple silicon. The program is not notarised: if macOS refuses to open it,
+            unpack='~/.net/PlumsyVorb'
+            needs='macOS on Apple silicon. The program is not notarised: if macOS refuses to open it,
 run "xattr -dr com.apple.quarantine ." in this folder once, or Control-click it and choose Open.'
             ;;
         *)
             exe=PlumsyVorb
             run='./PlumsyVorb'
             save='$XDG_DATA_HOME/PlumsyVorb, or ~/.local/share/PlumsyVorb when that is not set'
+            unpack='~/.net/PlumsyVorb'
             needs='Linux on x86-64 with an X11 or Wayland desktop, OpenGL and the ICU library (Debian: libgl1,
 libx11-6, libicu72; a desktop has them). Without a sound device the game plays silent.'
             ;;
@@ -109,6 +112,7 @@ libx11-6, libicu72; a desktop has them). Without a sound device the game plays s
     readme="${readme//@PLATFORM@/$rid}"
     readme="${readme//@RUN@/$run}"
     readme="${readme//@SAVE@/$save}"
+    readme="${readme//@UNPACK@/$unpack}"
     readme="${readme//@REQUIREMENTS@/$needs}"
     if [[ "$rid" == win-* ]]; then
         printf '%s\n' "$readme" | awk '{ printf "%s\r\n", $0 }' >"$stage/README.txt"
