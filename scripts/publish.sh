@@ -18,7 +18,8 @@ out="${OUT:-$root/out}"
 project=src/PlumsyVorb.Desktop
 all=(linux-x64 win-x64 osx-arm64)
 
-usage() { sed -n '2,11p' "${BASH_SOURCE[0]}" | sed 's/^# \{0,1\}//'; }
+# The usage is the comment at the top of this file.
+usage() { awk 'NR > 1 && /^#/ { sub(/^# ?/, ""); print; next } NR > 1 { exit }' "${BASH_SOURCE[0]}"; }
 
 ready_to_run=true
 rids=()
