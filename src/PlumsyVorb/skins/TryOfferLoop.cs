@@ -38,9 +38,12 @@ public sealed class TryOfferLoop
     /// <summary>Position in <see cref="offerLoop"/> of the next offer.</summary>
     public int nextOffer;
 
-    /// <summary>Every ball neither collected nor a mystery, shuffled on the game's random source.</summary>
-    public TryOfferLoop(SkinPool? balls)
+    private readonly RandomStream random;
+
+    /// <summary>Every ball neither collected nor a mystery, shuffled. The draws come from <paramref name="random"/>, so they move none of the course's.</summary>
+    public TryOfferLoop(SkinPool? balls, RandomStream random)
     {
+        this.random = random;
         if (balls != null)
         {
             foreach (var skin in balls.Pool)
@@ -54,7 +57,7 @@ public sealed class TryOfferLoop
 
         for (var i = 0; i < offerLoop.Count; i++)
         {
-            var j = Rng.Range(i, offerLoop.Count);
+            var j = random.Range(i, offerLoop.Count);
             (offerLoop[i], offerLoop[j]) = (offerLoop[j], offerLoop[i]);
         }
     }
@@ -62,7 +65,7 @@ public sealed class TryOfferLoop
     /// <summary>The next offer: the rainbow set on a small chance while it is incomplete, else the next ball not yet collected; none when all are.</summary>
     public TryOfferSet ChooseNext()
     {
-        if (RainbowSet() is { } rainbow && Rng.value < FULL_RAINBOW_PROBABILITY)
+        if (RainbowSet() is { } rainbow && random.value < FULL_RAINBOW_PROBABILITY)
         {
             return rainbow;
         }

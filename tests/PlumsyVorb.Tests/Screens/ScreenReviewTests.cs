@@ -270,6 +270,15 @@ public sealed class ScreenReviewTests
                 Assert.Equal(4513, board.rankLogic!.NewRank);
                 Assert.Contains(board._layout!.slots, s => s.isPlayer && s.rankText!.text == "4513");
                 break;
+            case ScreenReview.SkinOffer:
+                Assert.True(MainMenuPage.i!.IsVisible());
+                var offer = MenuTrySkinOffer.i!;
+                Assert.True(offer.isShown);
+                Assert.True(offer.button!.canClick);
+                Assert.True(offer.offer.ball is { IsCollected: false });
+                Assert.Same(SkinArtBook.Picture(offer.offer.ball!.Sprite), offer.vorby!.glyph);
+                Assert.NotNull(offer.leftWing!.glyph);
+                break;
             default:
                 Assert.Fail($"no check for \"{screen}\"");
                 break;

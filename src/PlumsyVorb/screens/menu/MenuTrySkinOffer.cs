@@ -15,6 +15,9 @@ namespace PlumsyVorb.Screens;
 /// </summary>
 public sealed class MenuTrySkinOffer : Singleton<MenuTrySkinOffer>
 {
+    /// <summary>Salt of the offer's own random sequence.</summary>
+    public const int RandomSalt = 54;
+
     public Button? button;
 
     /// <summary>The light behind the ball, pulsing.</summary>
@@ -53,11 +56,15 @@ public sealed class MenuTrySkinOffer : Singleton<MenuTrySkinOffer>
         Preview();
     }
 
-    /// <summary>Shows the offer when the feature is on, there is a ball to offer and the player owns a skin of their own.</summary>
+    /// <summary>
+    /// Shows the offer when the feature is on, there is a ball to offer and the player owns a skin of their own;
+    /// otherwise hides it, so a card with nothing left to offer does not stay up from an earlier visit.
+    /// </summary>
     public void TryShow()
     {
         if (!TuningItems.Get<SkipIts_2_3>().EnableMenuTrySkin || !offer.isOffer || !OwnsASkinOfTheirOwn())
         {
+            SetShown(false);
             return;
         }
 
@@ -87,7 +94,7 @@ public sealed class MenuTrySkinOffer : Singleton<MenuTrySkinOffer>
     protected override void Awake()
     {
         base.Awake();
-        loop = new TryOfferLoop(SkinBank.GetSkinPool(SkinType.Ball));
+        loop = new TryOfferLoop(SkinBank.GetSkinPool(SkinType.Ball), Rng.StreamFor(RandomSalt));
         SetShown(false);
 
         wings = SkinBank.GetSkinPool(SkinType.Wing);
