@@ -34,6 +34,6 @@ public static class Rng
 
     public static uint NextUInt() => main.NextUInt();
 
-    /// <summary>A sequence of its own for one feature, drawn from this run's seed and the feature's <paramref name="salt"/>: reproducible, and no draw of it moves the game's.</summary>
+    /// <summary>A sequence of its own for one feature, drawn from this run's seed and the feature's <paramref name="salt"/> (not 0, which is the game's own): reproducible, and no draw of it moves the game's.</summary>
     public static RandomStream StreamFor(int salt) => new(unchecked(CurrentSeed ^ (salt * (int)0x9E3779B1)));
 }
