@@ -2,6 +2,7 @@ using PlumsyVorb.Boot;
 using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Controls;
 using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Rendering;
 using PlumsyVorb.Engine.Storage;
 using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Flight;
@@ -311,6 +312,28 @@ public sealed class TryOfferTests
         {
             Canvas.SetScreenSize((int)Canvas.DefaultScreenWidth, (int)Canvas.DefaultScreenHeight);
         }
+    }
+
+    [Fact]
+    public void The_menu_with_the_offer_up_and_shining_allocates_nothing_per_frame()
+    {
+        using var flow = Boot(owned: [OwnWing]);
+        Assert.True(Offer.isShown);
+        var renderer = new NullRenderer();
+        void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                flow.Step(1);
+                FrameRenderer.Render(renderer);
+            }
+        }
+
+        // Two whole sweeps to warm every path, then two more measured.
+        Frames(4 * FlowGame.FramesPerSecond);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(4 * FlowGame.FramesPerSecond);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Theory]
