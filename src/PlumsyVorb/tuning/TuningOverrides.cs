@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using PlumsyVorb.Core;
+using PlumsyVorb.Platform;
 
 namespace PlumsyVorb.Tuning;
 
@@ -23,17 +24,36 @@ public static class TuningOverrides
         itemType.GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => f.FieldType == typeof(bool)).OrderBy(f => f.MetadataToken);
 
     /// <summary>
-    /// Wipes the player's data but the panel's own: the unlock (when it was there) and the bypass. The
-    /// overrides are the caller's to write again, from what the panel shows.
+    /// Wipes the player's data but the panel's own: the unlock (when it was there), the bypass and every
+    /// override of an item of the group "Tuning" (a number the panel has no switch for too). The panel then
+    /// writes again what its switches show.
     /// </summary>
     public static void WipePlayerData()
     {
         var bypass = TamrivoHelper.BypassRemoteConfig;
         var unlocked = UnlockCode.isUnlocked;
+        var kept = new List<(string key, string text)>();
+        foreach (var type in TuningCatalogue.InGroup(TuningItemAttribute.TuningGroup))
+        {
+            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+            {
+                var key = TamrivoHelper.OverrideKey(type, field.Name);
+                if (Data.HasKey(key))
+                {
+                    kept.Add((key, Data.LoadString(key, string.Empty)));
+                }
+            }
+        }
+
         Data.Reset();
         if (unlocked)
         {
             Data.SaveInt(UnlockCode.UnlockedKey, 1);
+        }
+
+        foreach (var (key, text) in kept)
+        {
+            Data.SaveString(key, text);
         }
 
         // Flipped and back: the helper writes only a change, and its key has just gone.
