@@ -327,6 +327,24 @@ public sealed class TuningPanelTests
         Assert.True(PausePage.i!.IsVisible());
     }
 
+    /// <summary>A broken panel or settings file is named and the shipped one serves: the panel still opens and can be left.</summary>
+    [Theory]
+    [InlineData("screens/tuning-panel.json", "{ \"name\": \"Tuning Panel\", \"children\": [] }", "data/screens/tuning-panel.json: is unusable (it has no active node")]
+    [InlineData("screens/tuning-field.json", "{ \"name\": \"Tuning Field\" ", "data/screens/tuning-field.json: is unreadable (")]
+    [InlineData("tuning-panel.json", "{ \"pattern\": [\"TopLeft\"], \"unlockDigest\": \"1234\" }", "data/tuning-panel.json: pattern = [1 items] does not have 4 quadrants")]
+    public void A_broken_file_of_the_panel_is_named_and_its_shipped_copy_serves(string file, string text, string message)
+    {
+        using var flow = FlowGame.Boot(dataFiles: new Dictionary<string, string> { [file] = text });
+        Assert.Contains(flow.game.log.Lines, l => l.Message.StartsWith(message, StringComparison.Ordinal));
+        Assert.Equal(new TuningPanelSettings().unlockDigest, panel.settings.unlockDigest);
+        Assert.Equal(TuningCatalogue.InGroup(TuningItemAttribute.TuningGroup).Count, panel.sections.Count);
+        Assert.NotEmpty(panel.toggles);
+        panel.Open();
+        Assert.True(panel.isProtected);
+        flow.Click(panel.protectionCloseButton!);
+        Assert.False(panel.IsVisible());
+    }
+
     private static void Unlocked(KeyValueStore s) => s.SetInt(UnlockCode.UnlockedKey, 1);
 
     private static KeyValueStore StoreIn(string dataDir)
