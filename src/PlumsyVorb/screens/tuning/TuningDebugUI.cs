@@ -15,7 +15,7 @@ namespace PlumsyVorb.Screens;
 /// all but the panel's own, and quits. It opens with a gesture over the screen's quadrants and, outside debug
 /// builds, asks once for the unlock code.
 /// </summary>
-public sealed class TuningDebugUI : Page<TuningDebugUI>
+public sealed partial class TuningDebugUI : Page<TuningDebugUI>
 {
     /// <summary>Presses of the opening gesture.</summary>
     public const int GestureLength = OpeningGesture.SequenceLength;
@@ -30,17 +30,6 @@ public sealed class TuningDebugUI : Page<TuningDebugUI>
 
     public Button? resetAndCrashAppButton;
     public Button? closeButton;
-
-    /// <summary>Covers the panel until it is unlocked; holds the code field and its pad.</summary>
-    public GameObject? protection;
-    public TuningCodeField? codeField;
-    public Text? wrongCodeNote;
-
-    /// <summary>The pad's digit keys, 0 to 9 in that order.</summary>
-    public Button?[] digitKeys = new Button?[10];
-    public Button? deleteKey;
-    public Button? enterKey;
-    public Button? protectionCloseButton;
 
     public TuningPanelSettings settings = new();
 
@@ -77,23 +66,6 @@ public sealed class TuningDebugUI : Page<TuningDebugUI>
     {
         Hide();
         PopUps.ForgetFocusUnder(transform);
-    }
-
-    /// <summary>The tester submitted the code: the panel opens for good when its digest is the build's.</summary>
-    public void CheckProtection(TuningCodeField field)
-    {
-        if (UnlockCode.TryUnlock(field.text, settings.unlockDigest))
-        {
-            protection?.SetActive(false);
-            field.Clear();
-            wrongCodeNote?.gameObject.SetActive(false);
-            Refocus();
-            return;
-        }
-
-        // Cleared for a new try, and told so.
-        field.Clear();
-        wrongCodeNote?.gameObject.SetActive(true);
     }
 
     /// <summary>Builds the bypass switch, a section per item of the group "Tuning" and the reset.</summary>
@@ -160,33 +132,13 @@ public sealed class TuningDebugUI : Page<TuningDebugUI>
         return area.min + (area.size * new Vector2(x, y));
     }
 
-    /// <summary>The panel as an unlocked one looks, for a review: for this showing only, nothing is stored.</summary>
-    internal void ShowUnlockedForReview()
-    {
-        protection?.SetActive(false);
-        Refocus();
-    }
-
     protected override void Awake()
     {
         base.Awake();
         PopUps.Register(this);
         closeButton?.AddListener(Close);
         protectionCloseButton?.AddListener(Close);
-        for (var d = 0; d < digitKeys.Length; d++)
-        {
-            var digit = (char)('0' + d);
-            digitKeys[d]?.AddListener(() => codeField?.Append(digit));
-        }
-
-        deleteKey?.AddListener(() => codeField?.Backspace());
-        enterKey?.AddListener(() =>
-        {
-            if (codeField != null)
-            {
-                CheckProtection(codeField);
-            }
-        });
+        WireCodePad();
     }
 
     protected override void Start() => Setup();
@@ -295,16 +247,7 @@ public sealed class TuningDebugUI : Page<TuningDebugUI>
         order.Clear();
         if (isProtected)
         {
-            // The pad as it is laid out: 1 2 3 / 4 5 6 / 7 8 9 / delete 0 enter, then the way out.
-            for (var d = 1; d <= 9; d++)
-            {
-                Add(order, digitKeys[d]);
-            }
-
-            Add(order, deleteKey);
-            Add(order, digitKeys[0]);
-            Add(order, enterKey);
-            Add(order, protectionCloseButton);
+            AddCodePad(order);
             focus.columns = 3;
             return;
         }
@@ -337,36 +280,6 @@ public sealed class TuningDebugUI : Page<TuningDebugUI>
         if (s != null)
         {
             order.Add(s);
-        }
-    }
-
-    private void TypeCode()
-    {
-        if (codeField == null)
-        {
-            return;
-        }
-
-        for (var d = 0; d <= 9; d++)
-        {
-            if (Input.GetKeyDown(Key.Alpha0 + d))
-            {
-                codeField.Append((char)('0' + d));
-                wrongCodeNote?.gameObject.SetActive(false);
-
-                // Typing is the keyboard's way in: Enter then submits rather than pressing a key of the pad.
-                focus.Reset(focusFirst: false);
-            }
-        }
-
-        if (Input.GetKeyDown(Key.Backspace))
-        {
-            codeField.Backspace();
-        }
-
-        if (Input.GetKeyDown(Key.Enter))
-        {
-            CheckProtection(codeField);
         }
     }
 }
