@@ -78,6 +78,11 @@ public sealed partial class RaylibRenderer
 
     private Texture2D PictureTexture(IPicture picture, float pixels)
     {
+        if (picture is PixelPicture painted)
+        {
+            return PixelTexture(painted);
+        }
+
         var size = PictureSizeFor(pixels);
         if (!pictures.TryGetValue((picture.pictureId, size), out var target))
         {
