@@ -57,8 +57,10 @@ public sealed class ScreenReview : Component
     public const string Draw = "draw";
     public const string DrawGame = "draw-game";
     public const string SkinOffer = "skin-offer";
+    public const string TuningPanel = "tuning-panel";
+    public const string TuningCode = "tuning-code";
 
-    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Skins, HowToUnlock, SkinUnlocked, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, MetaLeaderboard, Key, Letters, Word, Draw, DrawGame, SkinOffer];
+    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Skins, HowToUnlock, SkinUnlocked, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, MetaLeaderboard, Key, Letters, Word, Draw, DrawGame, SkinOffer, TuningPanel, TuningCode];
 
     /// <summary>Seconds to wait for a step of the flow before going on without it.</summary>
     public const float StepTimeout = 8f;
@@ -312,6 +314,10 @@ public sealed class ScreenReview : Component
                 fastForward = false;
                 yield return FlyOn(0.35f);
                 Time.timeScale = 0f;
+                break;
+            case TuningPanel:
+            case TuningCode:
+                yield return OpenTuningPanel(screen == TuningCode);
                 break;
         }
 
@@ -718,6 +724,43 @@ public sealed class ScreenReview : Component
     }
 
     /// <summary>Presses a button as a player would; without the button, does what it would have done.</summary>
+    /// <summary>
+    /// The panel opened by its gesture. The code's pad with a few digits typed; or the panel as it is once unlocked
+    /// (for this look only, nothing stored), its sections unfolded.
+    /// </summary>
+    private static IEnumerator OpenTuningPanel(bool atTheCode)
+    {
+        var panel = TuningDebugUI.i;
+        if (panel == null)
+        {
+            Log.Warning("Screen review: the game has no tuning panel.");
+            yield break;
+        }
+
+        for (var n = 0; n < TuningDebugUI.GestureLength; n++)
+        {
+            panel.NotePress(panel.GesturePoint(n));
+            yield return null;
+        }
+
+        yield return Until(() => panel.IsVisible(), "the tuning panel");
+        if (atTheCode)
+        {
+            foreach (var digit in (int[])[4, 0, 2])
+            {
+                Press(panel.digitKeys[digit], null);
+            }
+
+            yield break;
+        }
+
+        panel.ShowUnlockedForReview();
+        foreach (var section in panel.sections)
+        {
+            Press(section.foldButton, section.FoldUnfold);
+        }
+    }
+
     internal static void Press(Button? button, Action? otherwise)
     {
         if (button != null && button.Click())

@@ -171,6 +171,20 @@ public sealed class ScreenReviewTests
                 Assert.Equal(0, LetterCollectionController.StoredCount);
                 AssertBallInView();
                 break;
+            case ScreenReview.TuningPanel:
+                // Opened by its gesture over the menu, both sections unfolded, nothing stored for the look.
+                Assert.True(TuningDebugUI.i!.IsVisible());
+                Assert.False(TuningDebugUI.i.isProtected);
+                Assert.False(Data.HasKey(PlumsyVorb.Tuning.UnlockCode.UnlockedKey));
+                Assert.Equal(2, TuningDebugUI.i.sections.Count);
+                Assert.All(TuningDebugUI.i.sections, s => Assert.False(s.isFolded));
+                Assert.True(MainMenuPage.i!.IsVisible());
+                break;
+            case ScreenReview.TuningCode:
+                Assert.True(TuningDebugUI.i!.IsVisible());
+                Assert.True(TuningDebugUI.i.isProtected);
+                Assert.Equal(3, TuningDebugUI.i.codeField!.length);
+                break;
             case ScreenReview.Challenges:
                 Assert.True(ChallengesPage.i!.IsVisible());
                 Assert.False(MainMenuPage.i!.IsVisible());
