@@ -11,9 +11,10 @@ namespace PlumsyVorb.Robot;
 /// <summary>
 /// Under autoplay, presses the menu's buttons for the player: a second after a menu screen shows, Play,
 /// or now and then the start boost on offer instead, or the challenges: the list, a level on one of its
-/// tabs, its start button, a retry or two after a failure, and back to the main menu; now and then a look at
-/// the settings first, which changes nothing in them. In the shop it now and then buys a random skin it can
-/// pay for. Presses go through the real buttons.
+/// tabs, its start button, a retry or two after a failure, and back to the main menu; now and then the try
+/// offer's video; now and then a look at the settings first, which changes nothing in them; now and then a
+/// ball drawn with a few strokes and worn; in the shop, now and then a random skin it can pay for. Presses go
+/// through the real buttons.
 /// </summary>
 public sealed class MenuAutoplay : Component
 {
@@ -32,6 +33,15 @@ public sealed class MenuAutoplay : Component
     /// </summary>
     public const int SkinsEvery = 5;
 
+    /// <summary>
+    /// One showing of the menu's try offer in this many is taken; rolled on a sequence of its own, and before the
+    /// menu's other rolls, which the next press draws as this one would have, so the course stays as it was.
+    /// </summary>
+    public const int TryOfferOneIn = 3;
+
+    /// <summary>Salt of the try offer's rolls.</summary>
+    public const int TryOfferSalt = 55;
+
     /// <summary>In the shop, one press in this many buys a random skin when the balance covers it.</summary>
     public const int BuyOneIn = 2;
 
@@ -47,6 +57,12 @@ public sealed class MenuAutoplay : Component
     /// </summary>
     public const int SettingsEvery = 4;
 
+    /// <summary>Every this many presses of the main menu open the drawing screen, when its button is shown; counted, not rolled.</summary>
+    public const int DrawEvery = 6;
+
+    /// <summary>One paid drawing in this many is thrown away rather than used.</summary>
+    public const int DiscardOneIn = 3;
+
     /// <summary>Real seconds the settings stay up, well within the wait before the press.</summary>
     public const float SettingsLookSeconds = PressDelay / 2f;
 
@@ -57,6 +73,7 @@ public sealed class MenuAutoplay : Component
 
     private IPage.PageStateChangedCallback? onShown;
     private Routine? pending;
+    private RandomStream? tryRolls;
 
     /// <summary>The list was opened to play a level, not shown again after one.</summary>
     private bool picking;
@@ -64,6 +81,10 @@ public sealed class MenuAutoplay : Component
     private int visits;
     private int menuPresses;
     private int announcements;
+    private int drawPresses;
+    private int drawings;
+    private Routine? drawing;
+    private bool drawn;
 
     /// <summary>Presses at once whatever the screen on top asks for.</summary>
     private void Press()
@@ -103,6 +124,13 @@ public sealed class MenuAutoplay : Component
             return;
         }
 
+        if (DrawballController.i is { } draw && draw.IsVisible())
+        {
+            PressDraw(draw);
+            return;
+        }
+
+        drawn = false;
         if (ChallengeDescriptionPage.i is { } card && card.IsVisible())
         {
             PressCard(card);
@@ -121,10 +149,22 @@ public sealed class MenuAutoplay : Component
             return;
         }
 
+        if (DrawButton() is { } drawButton && ++drawPresses % DrawEvery == 0)
+        {
+            drawButton.Click();
+            return;
+        }
+
         var skinsButton = page.skinsButton;
         if (skinsButton != null && skinsButton.canClick && ++menuPresses % SkinsEvery == 0)
         {
             skinsButton.Click();
+            return;
+        }
+
+        if (MenuTrySkinOffer.i is { isShown: true, button: { canClick: true } tryButton } && tryRolls!.Range(0, TryOfferOneIn) == 0)
+        {
+            tryButton.Click();
             return;
         }
 
@@ -144,6 +184,51 @@ public sealed class MenuAutoplay : Component
         }
 
         page.playButton?.Click();
+    }
+
+    /// <summary>The drawing screen's button on the main menu, when it is shown and can be pressed.</summary>
+    private static Button? DrawButton()
+    {
+        if (DrawballController.i is not { } draw)
+        {
+            return null;
+        }
+
+        foreach (var o in draw._showButton)
+        {
+            if (!o.isDestroyed && o.GetComponent<Button>() is { canClick: true } b)
+            {
+                return b;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A few strokes, one sample a frame; then the drawing used (free, or for a video), or now and then thrown away.</summary>
+    private void PressDraw(DrawballController draw)
+    {
+        if (drawing is { isRunning: true })
+        {
+            return;
+        }
+
+        if (!drawn)
+        {
+            drawn = true;
+            drawing = StartRoutine(DrawingHand.Draw(draw, drawings++));
+            return;
+        }
+
+        var discard = !draw.IsFree && drawings % DiscardOneIn == 0;
+        if (!discard && draw.goButton is { canClick: true } use)
+        {
+            use.Click();
+            return;
+        }
+
+        // Thrown away, or paid with no video ready.
+        draw.closeButton?.Click();
     }
 
     /// <summary>A collected skin of the panel shown is worn, then back to the main menu.</summary>
@@ -248,6 +333,7 @@ public sealed class MenuAutoplay : Component
 
         onShown = Schedule;
         page.onPageShown += onShown;
+        tryRolls = Rng.StreamFor(TryOfferSalt);
     }
 
     protected override void Start()
@@ -277,6 +363,12 @@ public sealed class MenuAutoplay : Component
         if (NewSkinPage.i is { } shop)
         {
             shop.onPageShown += onShown;
+        }
+
+        // The free drawing screen opens by itself at a return to the menu.
+        if (DrawballController.i is { } draw)
+        {
+            draw.onPageShown += onShown;
         }
     }
 
@@ -315,6 +407,11 @@ public sealed class MenuAutoplay : Component
         if (NewSkinPage.i is { } shop)
         {
             shop.onPageShown -= onShown;
+        }
+
+        if (DrawballController.i is { } draw)
+        {
+            draw.onPageShown -= onShown;
         }
     }
 
@@ -374,5 +471,5 @@ public sealed class MenuAutoplay : Component
 
     private bool AnyMenuUp() =>
         page!.IsVisible() || ChallengesPage.i?.IsVisible() == true || ChallengeDescriptionPage.i?.IsVisible() == true
-        || SkinUnlockedPage.i?.IsVisible() == true || SkinsPage.i?.IsVisible() == true || NewSkinPage.i?.IsVisible() == true;
+        || SkinUnlockedPage.i?.IsVisible() == true || SkinsPage.i?.IsVisible() == true || DrawballController.i?.IsVisible() == true || NewSkinPage.i?.IsVisible() == true;
 }
