@@ -262,6 +262,23 @@ public sealed class ShopScreenTests
         Assert.Equal(1000 - BasePrice, CoinManager.GetCoins());
     }
 
+    // A shop that could not be left or sells nothing would strand the player: such a layout is refused.
+    [Theory]
+    [InlineData("Shop Back")]
+    [InlineData("Shop Unlock")]
+    public void A_shop_layout_without_its_way_out_or_its_button_is_refused_for_the_shipped_one(string button)
+    {
+        var shipped = File.ReadAllText(Path.Combine(PlumsyVorb.Engine.Assets.Resources.root, "screens", "shop.json"));
+        var broken = shipped.Replace("\"name\": \"" + button + "\"", "\"name\": \"" + button + " Gone\"", StringComparison.Ordinal);
+        Assert.NotEqual(shipped, broken);
+        using var flow = FlowGame.Boot("shop", s => s.SetInt(CoinManager.TOTALCOINS, 1000), new Dictionary<string, string> { ["quillax.json"] = kit, ["screens/shop.json"] = broken });
+
+        Assert.Contains(flow.game.log.Lines, l => l.Message == $"data/screens/shop.json: is unusable (it has no active button \"{button}\"); using the shipped copy.");
+        Open(flow);
+        flow.Click(Unlock.button!);
+        Assert.Equal(1, SkinShop.Draws);
+    }
+
     [Fact]
     public void Escape_closes_the_announcement_over_the_shop_first_and_then_the_shop()
     {

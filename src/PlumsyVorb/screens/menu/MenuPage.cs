@@ -38,11 +38,17 @@ public sealed class MenuPage : Page<MenuPage>
         base.Show();
     }
 
+    /// <summary>The shop in shop mode, else the collection; the main menu stays when that screen could not be built.</summary>
     public void OpenSkinsPage()
     {
-        MainMenu?.Hide();
         var page = TuningItems.Get<ShopConfig>().IsEnabled ? NewSkinsMenu : SkinsMenu;
-        page?.Show();
+        if (page == null)
+        {
+            return;
+        }
+
+        MainMenu?.Hide();
+        page.Show();
     }
 
     public void OpenChallengesPage()
