@@ -206,7 +206,6 @@ public sealed class ScreenReviewTests
                 Assert.False(SkinUnlockedPage.i!.IsVisible());
                 var drawn = shop.highlight!.marked!;
                 Assert.True(drawn.skin!.IsCollected && drawn.gameObject.activeInHierarchy, "the drawn tile is collected and shown");
-                Assert.Same(drawn.button, UIInput.focused);
                 Assert.Contains(shop.PanelOf(PlumsyVorb.Skins.SkinType.Ball)!.skinUIs!, t => !t.skin!.IsCollected);
 
                 // One draw paid for; the next is dearer by the step, and the coins left cover it.

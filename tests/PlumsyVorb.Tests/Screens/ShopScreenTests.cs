@@ -150,16 +150,17 @@ public sealed class ShopScreenTests
         Assert.Equal(1000 - BasePrice, saved.GetInt(CoinManager.TOTALCOINS));
         Assert.True(saved.GetInt(drawn.StateKey) > Skin.CollectedAbove);
 
-        // Once the announcement is closed the drawn tile is framed and has the keyboard: Enter wears it.
+        // Once the announcement is closed the drawn tile is framed, behind the tiles, until the shop is left.
         CloseAnnouncement(flow);
-        flow.Step(1);
         var tile = Shop.PanelOf(SkinType.Wing)!.TileOf(drawn)!;
         Assert.Same(tile, Shop.highlight!.marked);
         Assert.True(Shop.highlight.gameObject.activeInHierarchy);
-        Assert.Same(tile.button, UIInput.focused);
-        flow.Press(Key.Enter);
-        flow.Step(1);
-        Assert.Same(drawn, SkinBank.GetSkinPool(SkinType.Wing)!.SelectedSkin);
+        Assert.Same(tile.transform.parent, Shop.highlight.transform.parent);
+        Assert.Same(Shop.highlight.transform, tile.transform.parent!.GetChild(0));
+        OpenTab(flow, SkinType.Ball);
+        Assert.False(Shop.highlight.gameObject.activeInHierarchy);
+        flow.Click(Shop.backButton!);
+        Assert.Null(Shop.highlight.marked);
     }
 
     [Fact]
@@ -260,6 +261,16 @@ public sealed class ShopScreenTests
         flow.Step(1);
         Assert.Equal(1, SkinShop.Draws);
         Assert.Equal(1000 - BasePrice, CoinManager.GetCoins());
+
+        // A draw from the keyboard leaves the keyboard on the drawn tile once the announcement is closed: Enter wears it.
+        var drawn = Announcement.shownSkin!;
+        flow.Step(Fps / 2);
+        flow.Press(Key.Escape);
+        flow.Step(2);
+        Assert.Same(Shop.PanelOf(SkinType.Ball)!.TileOf(drawn)!.button, UIInput.focused);
+        flow.Press(Key.Enter);
+        flow.Step(1);
+        Assert.Same(drawn, SkinBank.GetSkinPool(SkinType.Ball)!.SelectedSkin);
     }
 
     // A shop that could not be left or sells nothing would strand the player: such a layout is refused.

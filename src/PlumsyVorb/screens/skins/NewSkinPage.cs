@@ -8,8 +8,8 @@ namespace PlumsyVorb.Screens;
 
 /// <summary>
 /// The shop, which stands in for the collection in shop mode: the same tabs and tiles, the coin balance, coins
-/// for a video, and a random skin of the tab shown for coins. The drawn skin's tile is marked, and the keyboard
-/// lands on it once its announcement is closed. Leaving marks the skins bought since the last visit as seen.
+/// for a video, and a random skin of the tab shown for coins. The drawn skin's tile is marked, and a draw made
+/// from the keyboard puts the keyboard on it once its announcement is closed. Leaving marks the skins bought since the last visit as seen.
 /// </summary>
 public sealed class NewSkinPage : SubpagePage<NewSkinPage>, IProgressEntity
 {
@@ -267,7 +267,8 @@ public sealed class NewSkinPage : SubpagePage<NewSkinPage>, IProgressEntity
             return;
         }
 
-        drawnTile = tile;
+        // A draw from the keyboard goes on from the keyboard; a pointer's player needs no focus ring on the tile.
+        drawnTile = unlock?.button != null && ReferenceEquals(UIInput.focused, unlock.button) ? tile : null;
         highlight?.Mark(tile);
     }
 
