@@ -42,8 +42,11 @@ public sealed class MenuAutoplay : Component
     /// <summary>Salt of the try offer's rolls.</summary>
     public const int TryOfferSalt = 55;
 
-    /// <summary>In the shop, one press in this many buys a random skin when the balance covers it.</summary>
+    /// <summary>In the shop, one press in this many buys a random skin when the balance covers it; rolled on a sequence of its own.</summary>
     public const int BuyOneIn = 2;
+
+    /// <summary>Salt of the shop's rolls.</summary>
+    public const int BuySalt = 56;
 
     /// <summary>One level in this many is picked on the mirrored tab.</summary>
     public const int MirrorOneIn = 3;
@@ -74,6 +77,7 @@ public sealed class MenuAutoplay : Component
     private IPage.PageStateChangedCallback? onShown;
     private Routine? pending;
     private RandomStream? tryRolls;
+    private RandomStream? buyRolls;
 
     /// <summary>The list was opened to play a level, not shown again after one.</summary>
     private bool picking;
@@ -235,9 +239,9 @@ public sealed class MenuAutoplay : Component
     private static void PressSkins(SkinsPage skins) => WearAndLeave(skins.currentPanel, skins.backButton);
 
     /// <summary>Now and then a random skin of the tab shown when it can be paid for, staying for the next press; else as in the collection.</summary>
-    private static void PressShop(NewSkinPage shop)
+    private void PressShop(NewSkinPage shop)
     {
-        if (shop.unlock?.button is { canClick: true } buy && Rng.Range(0, BuyOneIn) == 0)
+        if (shop.unlock?.button is { canClick: true } buy && buyRolls!.Range(0, BuyOneIn) == 0)
         {
             buy.Click();
             return;
@@ -334,6 +338,7 @@ public sealed class MenuAutoplay : Component
         onShown = Schedule;
         page.onPageShown += onShown;
         tryRolls = Rng.StreamFor(TryOfferSalt);
+        buyRolls = Rng.StreamFor(BuySalt);
     }
 
     protected override void Start()

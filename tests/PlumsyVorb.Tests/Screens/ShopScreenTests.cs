@@ -163,6 +163,22 @@ public sealed class ShopScreenTests
         Assert.Null(Shop.highlight.marked);
     }
 
+    /// <summary>The same seed, the same clicks, with and without the coins for a draw: the game's own rolls go on alike.</summary>
+    [Fact]
+    public void A_draw_leaves_the_games_rolls_and_so_the_course_as_they_were()
+    {
+        uint NextRollAfterAPress(int coins)
+        {
+            using var flow = Boot(coins);
+            Open(flow);
+            flow.Click(Unlock.button!);
+            Assert.Equal(coins >= BasePrice ? 1 : 0, SkinShop.Draws);
+            return Rng.NextUInt();
+        }
+
+        Assert.Equal(NextRollAfterAPress(0), NextRollAfterAPress(1000));
+    }
+
     [Fact]
     public void Draws_never_repeat_a_skin_the_price_rises_each_time_and_an_emptied_tab_spends_nothing()
     {

@@ -14,6 +14,9 @@ namespace PlumsyVorb.Screens;
 /// </summary>
 public sealed class UnlockRandomSkin : Component
 {
+    /// <summary>Salt of the draws' own sequence: a purchase leaves the game's rolls, and so a seed's course, as they were.</summary>
+    public const int DrawSalt = 57;
+
     public int unlockBasePrice = 1000;
     public int unlockPrice = 1000;
     public int incrementalPriceFactor = 100;
@@ -28,6 +31,7 @@ public sealed class UnlockRandomSkin : Component
     public SkinType currentType = SkinType.Ball;
 
     private CoinManager.OnCoinsChanged? onCoinsChanged;
+    private RandomStream? draws;
     private Action? press;
 
     /// <summary>Raised with the skin a press drew, once it is paid for and collected.</summary>
@@ -43,7 +47,7 @@ public sealed class UnlockRandomSkin : Component
     {
         Refresh();
         var balance = CoinManager.GetCoins();
-        if (!CanBuy(balance) || SkinShop.Draw(currentType, Rng.value) is not { } skin)
+        if (!CanBuy(balance) || SkinShop.Draw(currentType, Draws.value) is not { } skin)
         {
             return;
         }
@@ -64,6 +68,9 @@ public sealed class UnlockRandomSkin : Component
     }
 
     public void Refresh() => Refresh(CoinManager.GetCoins());
+
+    // Taken at the first draw, once the game's seed is set.
+    private RandomStream Draws => draws ??= Rng.StreamFor(DrawSalt);
 
     protected override void Awake()
     {
