@@ -4,6 +4,7 @@ using PlumsyVorb.Core;
 using PlumsyVorb.Economy;
 using PlumsyVorb.Engine.Controls;
 using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Logging;
 using PlumsyVorb.Engine.Storage;
 using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Screens;
@@ -71,6 +72,7 @@ public sealed class ShopScreenTests
     public void The_skins_button_opens_the_shop_with_the_collections_tiles_the_balance_and_the_tuned_price()
     {
         using var flow = Boot(coins: 420);
+        Assert.DoesNotContain(flow.game.log.Lines, l => l.Level >= LogLevel.Warning);
         Assert.Null(SkinsPage.i);
         Open(flow);
 
@@ -90,6 +92,19 @@ public sealed class ShopScreenTests
         flow.Click(Shop.backButton!);
         Assert.False(Shop.IsVisible());
         Assert.True(MainMenuPage.i!.IsVisible());
+    }
+
+    [Fact]
+    public void The_shops_balance_stays_where_it_is_laid_out_when_the_ranks_take_the_menus_top()
+    {
+        var withRank = kit.Replace("\"ShopConfig\"", "\"NewRankConfig\": { \"IsEnabled\": true }, \"ShopConfig\"", StringComparison.Ordinal);
+        using var flow = FlowGame.Boot("shop", dataFiles: new Dictionary<string, string> { ["quillax.json"] = withRank });
+        Assert.True(CoinsCounter.RankTakesTheTop());
+
+        var shopCoins = RectTransform.Of(UILayout.Find(Shop.gameObject, "Shop Coins")!);
+        var menuCoins = RectTransform.Of(UILayout.Find(MenuPage.i!.gameObject, "Coins")!);
+        Assert.Equal(new System.Numerics.Vector2(330f, 710f), shopCoins.anchoredPosition);
+        Assert.Equal(new System.Numerics.Vector2(-200f, -170f + 100f), menuCoins.anchoredPosition);
     }
 
     [Theory]

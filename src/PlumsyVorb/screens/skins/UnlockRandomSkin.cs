@@ -3,7 +3,6 @@ using PlumsyVorb.Economy;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Skins;
-using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Screens;
 
@@ -17,9 +16,8 @@ public sealed class UnlockRandomSkin : Component
     /// <summary>Salt of the draws' own sequence: a purchase leaves the game's rolls, and so a seed's course, as they were.</summary>
     public const int DrawSalt = 57;
 
-    public int unlockBasePrice = 1000;
+    /// <summary>The price shown: the tuned base, risen by the tuned step for every draw made.</summary>
     public int unlockPrice = 1000;
-    public int incrementalPriceFactor = 100;
     public Button? button;
     public Text? priceText;
     public Graphic? priceCoin;
@@ -81,13 +79,7 @@ public sealed class UnlockRandomSkin : Component
         CoinManager.onCoinsChanged += onCoinsChanged;
     }
 
-    protected override void Start()
-    {
-        var shop = TuningItems.Get<ShopConfig>();
-        unlockBasePrice = shop.skinBasePrice;
-        incrementalPriceFactor = shop.skinPriceIncrement;
-        Refresh();
-    }
+    protected override void Start() => Refresh();
 
     protected override void OnDestroy()
     {
