@@ -5,6 +5,7 @@ using PlumsyVorb.Economy;
 using PlumsyVorb.Engine.Controls;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Logging;
+using PlumsyVorb.Engine.Rendering;
 using PlumsyVorb.Engine.Storage;
 using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Screens;
@@ -302,6 +303,31 @@ public sealed class ShopScreenTests
         flow.Press(Key.Enter);
         flow.Step(1);
         Assert.Same(drawn, SkinBank.GetSkinPool(SkinType.Ball)!.SelectedSkin);
+    }
+
+    [Fact]
+    public void The_shop_with_a_drawn_tile_beating_allocates_nothing_per_frame()
+    {
+        using var flow = Boot(coins: 1000);
+        Open(flow);
+        flow.Click(Unlock.button!);
+        CloseAnnouncement(flow);
+        Assert.NotNull(Shop.highlight!.marked);
+        var renderer = new NullRenderer();
+        void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                flow.Step(1);
+                FrameRenderer.Render(renderer);
+            }
+        }
+
+        // A few beats to warm every path, then as many measured.
+        Frames(2 * Fps);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(2 * Fps);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     // A shop that could not be left or sells nothing would strand the player: such a layout is refused.

@@ -45,7 +45,7 @@ public sealed class UnlockRandomSkin : Component
     {
         Refresh();
         var balance = CoinManager.GetCoins();
-        if (!CanBuy(balance) || SkinShop.Draw(currentType, Draws.value) is not { } skin)
+        if (!CanBuy(balance) || SkinShop.Draw(currentType, DrawRolls.value) is not { } skin)
         {
             return;
         }
@@ -68,7 +68,7 @@ public sealed class UnlockRandomSkin : Component
     public void Refresh() => Refresh(CoinManager.GetCoins());
 
     // Taken at the first draw, once the game's seed is set.
-    private RandomStream Draws => draws ??= Rng.StreamFor(DrawSalt);
+    private RandomStream DrawRolls => draws ??= Rng.StreamFor(DrawSalt);
 
     protected override void Awake()
     {
