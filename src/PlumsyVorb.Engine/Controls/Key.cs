@@ -25,5 +25,10 @@ public enum Key
     GamepadA,
     GamepadB,
     GamepadStart,
+    GamepadSelect,
+    GamepadUp,
+    GamepadDown,
+    GamepadLeft,
+    GamepadRight,
     Count,
 }

@@ -1,0 +1,32 @@
+using PlumsyVorb.Engine.Rendering;
+
+namespace PlumsyVorb.Desktop;
+
+/// <summary>
+/// The two-tone map of the picture (GLSL 330), drawn with the material shaders' vertex stage: each pixel's
+/// brightness, eased between <see cref="Duotone.Low"/> and <see cref="Duotone.High"/>, picks its colour
+/// between "u_dark" and "u_light", as <see cref="Duotone.Map"/> has it.
+/// </summary>
+internal static class DuotoneShader
+{
+    public const string Dark = "u_dark";
+    public const string Light = "u_light";
+
+    public const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        uniform vec4 u_dark;
+        uniform vec4 u_light;
+
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord);
+            float t = dot(c.rgb, vec3(0.299, 0.587, 0.114));
+            t = smoothstep(0.1, 0.9, t);
+            finalColor = vec4(mix(u_dark.rgb, u_light.rgb, t), c.a);
+        }
+        """;
+}
