@@ -26,6 +26,7 @@ internal sealed class ScreenEffectsPass
     private bool toneTried;
     private int darkAt = -1;
     private int lightAt = -1;
+    private int rangeAt = -1;
     private ScreenEffects effects;
     private bool capturing;
 
@@ -110,6 +111,7 @@ internal sealed class ScreenEffectsPass
         Raylib.BeginShaderMode(toneShader);
         Raylib.SetShaderValue(toneShader, darkAt, new Vector4(tone.dark.r, tone.dark.g, tone.dark.b, 1f), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(toneShader, lightAt, new Vector4(tone.light.r, tone.light.g, tone.light.b, 1f), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(toneShader, rangeAt, new Vector2(tone.low, tone.high), ShaderUniformDataType.Vec2);
     }
 
     private void EndTone()
@@ -132,6 +134,7 @@ internal sealed class ScreenEffectsPass
                 toneShader = s;
                 darkAt = Raylib.GetShaderLocation(s, DuotoneShader.Dark);
                 lightAt = Raylib.GetShaderLocation(s, DuotoneShader.Light);
+                rangeAt = Raylib.GetShaderLocation(s, DuotoneShader.Range);
             }
             else
             {

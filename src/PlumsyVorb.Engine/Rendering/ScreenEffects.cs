@@ -12,8 +12,12 @@ public readonly record struct ScreenEffects(bool pixelate, int pixelSize, bool n
     public bool any => pixelate || negative || duotone != null;
 }
 
-/// <summary>A two-colour map of the picture: each pixel takes the colour between <see cref="dark"/> and <see cref="light"/> that its brightness picks.</summary>
-public readonly record struct Duotone(Color dark, Color light)
+/// <summary>
+/// A two-colour map of the picture: each pixel takes the colour between <see cref="dark"/> and
+/// <see cref="light"/> that its brightness picks, eased from all dark at <see cref="low"/> to all light at
+/// <see cref="high"/>, so a narrow band gives hard contrast.
+/// </summary>
+public readonly record struct Duotone(Color dark, Color light, float low = 0.1f, float high = 0.9f)
 {
     /// <summary>Brightness (0 to 1) as the eye weighs the three channels.</summary>
     public static float Brightness(Color c) => (0.299f * c.r) + (0.587f * c.g) + (0.114f * c.b);
@@ -21,16 +25,11 @@ public readonly record struct Duotone(Color dark, Color light)
     /// <summary>What a pixel of colour <paramref name="c"/> becomes; the renderers' shaders follow the same rule.</summary>
     public Color Map(Color c)
     {
-        var t = Brightness(c);
-        t = Math.Clamp((t - Low) / (High - Low), 0f, 1f);
+        var span = high - low;
+        var t = span > 0f ? Math.Clamp((Brightness(c) - low) / span, 0f, 1f) : Brightness(c) >= high ? 1f : 0f;
         t = t * t * (3f - (2f * t));
         return new Color(dark.r + ((light.r - dark.r) * t), dark.g + ((light.g - dark.g) * t), dark.b + ((light.b - dark.b) * t), c.a);
     }
-
-    /// <summary>Brightness at and below which a pixel is all <see cref="dark"/>, and at and above which all <see cref="light"/>: a little contrast.</summary>
-    public const float Low = 0.1f;
-
-    public const float High = 0.9f;
 }
 
 /// <summary>
