@@ -5,8 +5,9 @@ namespace PlumsyVorb.Engine.UI;
 /// <summary>
 /// A one-line text entry. A click takes the keyboard focus; while it has it, typed characters that
 /// <see cref="accepts"/> lets through go in (up to <see cref="maxLength"/>), Backspace takes the last one
-/// out and Enter hands the text to the listeners. Its shown text ends in a caret while it has the focus,
-/// and shows <see cref="placeholder"/> when it is empty.
+/// out and Enter hands the text to the listeners. The text is taken whole as the focus arrives: the first
+/// key typed replaces it, the first Backspace clears it. Its shown text ends in a caret while it has the
+/// focus, and shows <see cref="placeholder"/> when it is empty.
 /// </summary>
 public sealed class TextField : Selectable
 {
@@ -15,6 +16,7 @@ public sealed class TextField : Selectable
     private readonly List<Action<string>> listeners = new();
     private string value = string.Empty;
     private bool shownEditing;
+    private bool replaceOnType;
 
     /// <summary>Where the text is shown.</summary>
     public Text? textComponent { get; set; }
@@ -80,21 +82,29 @@ public sealed class TextField : Selectable
     /// <summary>This frame's typing, while it has the focus: the keys it uses press nothing else.</summary>
     internal void TakeTyping()
     {
+        // The focus may have come since the field last looked.
+        if (!shownEditing)
+        {
+            Show();
+        }
+
         var typed = Input.typed;
         var changed = false;
         for (var i = 0; i < typed.Length; i++)
         {
             var c = typed[i];
-            if (!char.IsControl(c) && value.Length < maxLength && (accepts == null || accepts(c)))
+            if (!char.IsControl(c) && (accepts == null || accepts(c)) && (replaceOnType || value.Length < maxLength))
             {
-                value += c;
+                value = replaceOnType ? c.ToString() : value + c;
+                replaceOnType = false;
                 changed = true;
             }
         }
 
         if (Input.GetKeyDown(Key.Backspace) && value.Length > 0)
         {
-            value = value[..^1];
+            value = replaceOnType ? string.Empty : value[..^1];
+            replaceOnType = false;
             changed = true;
         }
 
@@ -129,6 +139,11 @@ public sealed class TextField : Selectable
 
     private void Show()
     {
+        if (isEditing && !shownEditing)
+        {
+            replaceOnType = true;
+        }
+
         shownEditing = isEditing;
         if (textComponent == null)
         {

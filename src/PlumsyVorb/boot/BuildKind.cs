@@ -1,6 +1,6 @@
 namespace PlumsyVorb.Boot;
 
-/// <summary>Whether this is a debug build of the game, which is never a release build for the testers' tools.</summary>
+/// <summary>Whether this is a debug build of the game, whose starts are test starts (the debug page and the testers' controls are there).</summary>
 public static class BuildKind
 {
 #if DEBUG
@@ -8,9 +8,4 @@ public static class BuildKind
 #else
     public const bool DebugConfiguration = false;
 #endif
-
-    /// <summary>As built; a test of a release start sets it off whatever configuration the tests were built in.</summary>
-    public static bool isDebugBuild { get; internal set; } = DebugConfiguration;
-
-    internal static void Reset() => isDebugBuild = DebugConfiguration;
 }

@@ -1,3 +1,4 @@
+using PlumsyVorb.Core;
 using PlumsyVorb.Course;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Rendering;
@@ -21,6 +22,12 @@ public static class DebugScreenSetup
 
     public static void Build(Transform parent)
     {
+        // A start straight into the play scene has no launch scene to say it is a test start.
+        if (GameOptions.current.debug && App.i != null)
+        {
+            App.i.debug = true;
+        }
+
         BuildPage(parent);
         BuildButton();
     }

@@ -51,7 +51,6 @@ public static class ProcessState
         TamrivoHelper.Reset();
         Analytics.ResetStatics();
         DebugSwitches.Reset();
-        BuildKind.Reset();
         SkinBank.Reset();
         SkinUnlocks.ResetStatics();
         ScreenReview.ResetStatics();
