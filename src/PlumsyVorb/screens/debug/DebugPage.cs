@@ -1,7 +1,5 @@
-using PlumsyVorb.Challenges;
 using PlumsyVorb.Core;
 using PlumsyVorb.Course;
-using PlumsyVorb.Engine.Controls;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Logging;
 using PlumsyVorb.Engine.Rendering;
@@ -16,22 +14,9 @@ namespace PlumsyVorb.Screens;
 /// shortcuts that complete or start challenges. Arrows (or the d-pad) move through its controls, left and
 /// right step a focused field through its values, Enter (or A) presses, Escape (or B) closes it.
 /// </summary>
-public sealed class DebugPage : FadingInPage<DebugPage>
+public sealed partial class DebugPage : FadingInPage<DebugPage>
 {
     public const string RefusedMessage = "The debug page opens only in a debug build, or in a release build started with --debug.";
-
-    /// <summary>The colours left and right step a colour field through: the game's palette, then the look's yellow.</summary>
-    public static readonly Color[] palette =
-    [
-        Color.FromHex("#FF7A2F"),
-        Color.FromHex("#4FB7FF"),
-        Color.FromHex("#5BC26A"),
-        Color.FromHex("#FFC93C"),
-        Color.FromHex("#E8383D"),
-        Color.FromHex("#1E2A3A"),
-        Color.FromHex("#F4F4F4"),
-        BlackAndYellowLook.Yellow,
-    ];
 
     /// <summary>The camera of the play scene, which draws the negative picture and the two-tone look.</summary>
     public Camera? gameCamera;
@@ -146,34 +131,6 @@ public sealed class DebugPage : FadingInPage<DebugPage>
         }
     }
 
-    /// <summary>The sky in the typed colour: the camera's background, with the sky's gradient taken away so it shows.</summary>
-    public void ChangeBackgroundColor(TextField field)
-    {
-        if (Colour(field, "background") is not { } c || gameCamera == null)
-        {
-            return;
-        }
-
-        gameCamera.backgroundColor = c;
-        sky?.enabled = false;
-        ShowSwatches();
-    }
-
-    public void ChangeFeverColor(TextField field)
-    {
-        if (Colour(field, "fever") is { } c)
-        {
-            Fever.i?.SetColor(c);
-            ShowSwatches();
-        }
-    }
-
-    public void ChangeX2Color(TextField field) => ChangexXColor(field, 0, "x2");
-
-    public void ChangeX3Color(TextField field) => ChangexXColor(field, 1, "x3");
-
-    public void ChangeX4Color(TextField field) => ChangexXColor(field, 2, "x4");
-
     /// <summary>On: the picture in negative, the screens too; off: the plain picture, the screens drawn over it.</summary>
     public void NegativeMode(Toggle toggle)
     {
@@ -198,46 +155,6 @@ public sealed class DebugPage : FadingInPage<DebugPage>
         }
 
         ShowSwatches();
-    }
-
-    /// <summary>Completes the typed challenge in both its variants.</summary>
-    public void UnlockChallenge(TextField field)
-    {
-        if (TypedChallenge(field) is not { } challenge)
-        {
-            return;
-        }
-
-        challenge.Complete(false);
-        challenge.Complete(true);
-        RefreshChallengesButton();
-    }
-
-    /// <summary>Completes every challenge in both its variants.</summary>
-    public void UnlockAllChallenges()
-    {
-        foreach (var challenge in ChallengeBank.IterAllChallenges())
-        {
-            challenge.Complete(false);
-            challenge.Complete(true);
-        }
-
-        RefreshChallengesButton();
-    }
-
-    /// <summary>Starts the typed challenge, in its plain or mirrored variant, as its description's start button would.</summary>
-    public void PlayChallenge(TextField field, bool mirrored)
-    {
-        if (TypedChallenge(field) is not { } challenge)
-        {
-            return;
-        }
-
-        Hide();
-        ChallengeDescriptionPage.i?.Hide();
-        challenge.ShouldBeMirrored = mirrored;
-        challenge.Try();
-        Neuron.NewGame(challenge);
     }
 
     /// <summary>The controls from the switches and colours as they are now.</summary>
@@ -303,157 +220,6 @@ public sealed class DebugPage : FadingInPage<DebugPage>
     {
         PopUps.Unregister(this);
         base.OnDestroy();
-    }
-
-    protected override void Update()
-    {
-        if (self != null && self.alpha < 1f)
-        {
-            base.Update();
-        }
-
-        enabled = visible;
-        if (!visible || Time.frameCount == shownFrame)
-        {
-            return;
-        }
-
-        if (UIInput.backPressed || Input.GetKeyDown(Key.GamepadB))
-        {
-            Hide();
-            return;
-        }
-
-        var step = Pressed(Key.Down, Key.GamepadDown) ? 1 : Pressed(Key.Up, Key.GamepadUp) ? -1 : 0;
-        if (step != 0)
-        {
-            MoveFocus(step);
-        }
-
-        var turn = Pressed(Key.Right, Key.GamepadRight) ? 1 : Pressed(Key.Left, Key.GamepadLeft) ? -1 : 0;
-        if (turn != 0 && UIInput.focused is TextField field)
-        {
-            StepField(field, turn);
-        }
-
-        if (Input.GetKeyDown(Key.GamepadA) && UIInput.focused is Selectable focused && controls.Contains(focused))
-        {
-            focused.Click();
-        }
-    }
-
-    private static bool Pressed(Key key, Key pad) => Input.GetKeyDown(key) || Input.GetKeyDown(pad);
-
-    private void MoveFocus(int step)
-    {
-        if (controls.Count == 0)
-        {
-            return;
-        }
-
-        var at = UIInput.focused is Selectable s ? controls.IndexOf(s) : -1;
-        for (var tries = 0; tries < controls.Count; tries++)
-        {
-            at = at < 0 ? (step > 0 ? 0 : controls.Count - 1) : (at + step + controls.Count) % controls.Count;
-            if (controls[at].canClick)
-            {
-                UIInput.focused = controls[at];
-                return;
-            }
-        }
-    }
-
-    /// <summary>A colour field to the next colour of the palette, applied at once; the challenge field to the next level.</summary>
-    private void StepField(TextField field, int step)
-    {
-        if (field == challengeField)
-        {
-            var count = ChallengeBank.ChallengeCount;
-            if (count <= 0)
-            {
-                return;
-            }
-
-            var n = int.TryParse(field.text, out var typed) ? typed : 0;
-            n = ((Math.Clamp(n, 1, count) - 1 + step + count) % count) + 1;
-            field.text = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            return;
-        }
-
-        var at = Array.FindIndex(palette, c => ColorText.Digits(c) == field.text);
-        at = at < 0 ? (step > 0 ? 0 : palette.Length - 1) : (at + step + palette.Length) % palette.Length;
-        field.text = ColorText.Digits(palette[at]);
-        field.Submit();
-    }
-
-    private void ChangexXColor(TextField field, int index, string what)
-    {
-        if (Colour(field, what) is { } c)
-        {
-            GamePage.i?.ChangexXColor(index, c);
-            ShowSwatches();
-        }
-    }
-
-    /// <summary>The field's colour; null, with a message naming the field, when the text is not one.</summary>
-    private static Color? Colour(TextField field, string what)
-    {
-        if (ColorText.TryParse("#" + field.text, out var c))
-        {
-            return c;
-        }
-
-        Log.Warning($"Debug page, {what} colour: \"{field.text}\" is not a colour (six hexadecimal digits, rrggbb); the colour stays as it is.");
-        return null;
-    }
-
-    private static Challenge? TypedChallenge(TextField field)
-    {
-        if (!int.TryParse(field.text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n))
-        {
-            Log.Warning($"Debug page, challenge: \"{field.text}\" is not a level number; nothing is done.");
-            return null;
-        }
-
-        var challenge = ChallengeBank.GetChallenge(n);
-        if (challenge == null)
-        {
-            Log.Warning($"Debug page, challenge: there is no challenge {n} (there are {ChallengeBank.ChallengeCount}); nothing is done.");
-        }
-
-        return challenge;
-    }
-
-    private void RefreshChallengesButton()
-    {
-        if (ChallengesPage.i is IProgressEntity list)
-        {
-            challengesMenuButton?.SetProgression(list.Completion);
-        }
-    }
-
-    private Color? CurrentColour(int field) => field switch
-    {
-        0 => gameCamera?.backgroundColor,
-        1 => Fever.i?.GetColor(),
-        _ => GamePage.i is { } g && field - 2 < g.xXColors.Length ? g.xXColors[field - 2] : null,
-    };
-
-    private void ShowSwatches()
-    {
-        var fields = colourFields;
-        for (var k = 0; k < swatches.Length && k < fields.Length; k++)
-        {
-            if (swatches[k] is not { } swatch)
-            {
-                continue;
-            }
-
-            if (CurrentColour(k) is { } c)
-            {
-                swatch.color = c.WithAlpha(1f);
-            }
-        }
     }
 
     private static void Listen(Toggle? toggle, Action<Toggle> operation)
