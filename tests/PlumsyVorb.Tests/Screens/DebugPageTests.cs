@@ -245,8 +245,11 @@ public sealed class DebugPageTests
         flow.Step(10);
         var page = DebugPage.i!;
         Assert.True(page.IsVisible());
-        Assert.Same(page.controls[0], UIInput.focused);
+        Assert.Null(UIInput.focused);
 
+        // The first press goes to the first control.
+        flow.Press(Key.GamepadDown);
+        Assert.Same(page.controls[0], UIInput.focused);
         flow.Press(Key.GamepadDown);
         Assert.Same(page.scoreToggle, UIInput.focused);
         flow.Press(Key.GamepadA);

@@ -275,7 +275,7 @@ public sealed class ScreenReviewTests
                 Assert.False(App.IsRelease());
                 Assert.True(DebugPage.i!.IsVisible());
                 Assert.Equal(1f, DebugPage.i!.self!.alpha);
-                Assert.Same(DebugPage.i!.controls[0], UIInput.focused);
+                Assert.Null(UIInput.focused);
                 break;
             case ScreenReview.Negative:
             case ScreenReview.BlackAndYellow:

@@ -74,7 +74,9 @@ public sealed partial class DebugPage : FadingInPage<DebugPage>
         base.Show();
         shownFrame = Time.frameCount;
         enabled = true;
-        UIInput.focused = controls.Count > 0 ? controls[0] : null;
+
+        // Nothing focused until a key asks (the menu's button under it least of all): the first arrow or Tab goes to the first control.
+        UIInput.focused = null;
     }
 
     public override void Hide()
