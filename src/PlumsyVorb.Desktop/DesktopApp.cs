@@ -95,6 +95,7 @@ public static class DesktopApp
             audio = StartAudio();
             Input.AddSource(input);
             var renderer = new RaylibRenderer();
+            WindowIcon.Set(renderer);
             var share = new DesktopShareHost();
             Sharing.host = share;
             var fullScreen = new FullScreenWindow();

@@ -98,6 +98,7 @@ public sealed class GameHost : IDisposable
 
         fileLog = new FileLogSink(Path.Combine(dataDir, "plumsyvorb.log"));
         Log.AddSink(fileLog);
+        Log.Info(GameVersion.startLine);
 
         var store = new KeyValueStore(Path.Combine(dataDir, StoreFileName), options.storeFiles);
         store.Load();

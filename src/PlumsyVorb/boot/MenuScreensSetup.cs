@@ -71,6 +71,7 @@ public static class MenuScreensSetup
         BuildCoins(root);
         ChallengeScreensSetup.Build(root, menu);
         SkinScreensSetup.Build(root, menu);
+        DrawBallSetup.Build(root, mainObject);
 
         Translate(root, "Play Text", caps: true);
         foreach (var name in boostNames)

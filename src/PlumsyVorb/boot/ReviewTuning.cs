@@ -25,6 +25,10 @@ public static class ReviewTuning
                 TuningItems.Get<Improvements2_2>().RemoveOldRankFeature = false;
                 TuningItems.Get<SkipIts_2_3>().NewRankAtSecondGame = false;
                 break;
+            case ScreenReview.Draw:
+            case ScreenReview.DrawGame:
+                TuningItems.Get<DrawBallConfig>().IsEnabled = true;
+                break;
         }
     }
 

@@ -54,11 +54,13 @@ public sealed class ScreenReview : Component
     public const string Key = "key";
     public const string Letters = "letters";
     public const string Word = "word";
+    public const string Draw = "draw";
+    public const string DrawGame = "draw-game";
     public const string Debug = "debug";
     public const string Negative = "negative";
     public const string BlackAndYellow = "black-and-yellow";
 
-    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Skins, HowToUnlock, SkinUnlocked, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, MetaLeaderboard, Key, Letters, Word, Debug, Negative, BlackAndYellow];
+    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Skins, HowToUnlock, SkinUnlocked, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, MetaLeaderboard, Key, Letters, Word, Draw, DrawGame, Debug, Negative, BlackAndYellow];
 
     /// <summary>Seconds to wait for a step of the flow before going on without it.</summary>
     public const float StepTimeout = 8f;
@@ -311,11 +313,40 @@ public sealed class ScreenReview : Component
             case Hearts:
                 yield return SpecialStretches.Drive(screen);
                 break;
+            case Draw:
+                yield return OpenDrawing();
+                break;
+            case DrawGame:
+                yield return OpenDrawing();
+                Press(DrawballController.i?.goButton, () => DrawballController.i?.UseBall());
+                yield return Until(() => DrawballController.i is not { } d || !d.IsVisible(), "the drawn ball worn");
+                yield return FlyThroughHoops(lastAtFullSpeed: true, burningSwishes, companion: false);
+
+                // The drawn ball on fire, as in the fire review.
+                fastForward = false;
+                yield return FlyOn(0.35f);
+                Time.timeScale = 0f;
+                break;
         }
 
         isSettled = true;
         fastForward = false;
         Log.Info($"Screen review: \"{screen}\" is up.");
+    }
+
+    /// <summary>The free first drawing screen, as a new player meets it, with a ball drawn on it.</summary>
+    private IEnumerator OpenDrawing()
+    {
+        if (DrawballController.i is not { } controller)
+        {
+            Log.Warning("Screen review: there is no drawing screen (the drawn ball is switched off).");
+            yield break;
+        }
+
+        controller.IsFree = true;
+        controller.Show();
+        yield return Until(() => controller.self is { alpha: >= 1f }, "the drawing screen");
+        DrawingHand.DrawAtOnce(controller, 0);
     }
 
     /// <summary>

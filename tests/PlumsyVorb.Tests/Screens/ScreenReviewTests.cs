@@ -271,6 +271,34 @@ public sealed class ScreenReviewTests
                 Assert.Equal(4513, board.rankLogic!.NewRank);
                 Assert.Contains(board._layout!.slots, s => s.isPlayer && s.rankText!.text == "4513");
                 break;
+            case ScreenReview.Draw:
+                var draw = DrawballController.i!;
+                Assert.True(draw.IsVisible());
+                Assert.True(draw.IsFree);
+                Assert.True(GameCamera.i!.InDrawMode);
+                Assert.False(MainMenuPage.i!.IsVisible());
+
+                // A few strokes on the paper, none beyond the outline.
+                var painted = 0;
+                for (var y = 0; y < DrawnBall.PictureSize; y += 4)
+                {
+                    for (var x = 0; x < DrawnBall.PictureSize; x += 4)
+                    {
+                        var c = draw._drawArea!.picture.GetPixel(x, y);
+                        painted += c.a > 0f && c != DrawingCanvas.PaperColor && c != Color.black ? 1 : 0;
+                    }
+                }
+
+                Assert.InRange(painted, 20, 2000);
+                break;
+            case ScreenReview.DrawGame:
+                Assert.Equal(App.State.Playing, App.GetState());
+                Assert.Same(DrawnBall.CustomSkin, SkinBank.GetSkinPool(SkinType.Ball)!.SelectedSkin);
+                Assert.Same(DrawnBall.picture, Vorby.i!.gameObject.GetComponent<VorbyLooks>()!.pattern);
+                Assert.Equal(1f, VorbyAnimation.i!.fireRate);
+                Assert.False(GameCamera.i!.InDrawMode);
+                AssertBallInView();
+                break;
             case ScreenReview.Debug:
                 Assert.False(App.IsRelease());
                 Assert.True(DebugPage.i!.IsVisible());
