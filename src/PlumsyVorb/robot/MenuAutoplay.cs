@@ -11,9 +11,9 @@ namespace PlumsyVorb.Robot;
 /// <summary>
 /// Under autoplay, presses the menu's buttons for the player: a second after a menu screen shows, Play,
 /// or now and then the start boost on offer instead, or the challenges: the list, a level on one of its
-/// tabs, its start button, a retry or two after a failure, and back to the main menu; now and then a look at
-/// the settings first, which changes nothing in them; now and then a ball drawn with a few strokes and worn.
-/// Presses go through the real buttons.
+/// tabs, its start button, a retry or two after a failure, and back to the main menu; now and then the try
+/// offer's video; now and then a look at the settings first, which changes nothing in them; now and then a
+/// ball drawn with a few strokes and worn. Presses go through the real buttons.
 /// </summary>
 public sealed class MenuAutoplay : Component
 {
@@ -31,6 +31,15 @@ public sealed class MenuAutoplay : Component
     /// not rolled, like the settings, so that the rolls of the rest of the course stay as they were.
     /// </summary>
     public const int SkinsEvery = 5;
+
+    /// <summary>
+    /// One showing of the menu's try offer in this many is taken; rolled on a sequence of its own, and before the
+    /// menu's other rolls, which the next press draws as this one would have, so the course stays as it was.
+    /// </summary>
+    public const int TryOfferOneIn = 3;
+
+    /// <summary>Salt of the try offer's rolls.</summary>
+    public const int TryOfferSalt = 55;
 
     /// <summary>One level in this many is picked on the mirrored tab.</summary>
     public const int MirrorOneIn = 3;
@@ -60,6 +69,7 @@ public sealed class MenuAutoplay : Component
 
     private IPage.PageStateChangedCallback? onShown;
     private Routine? pending;
+    private RandomStream? tryRolls;
 
     /// <summary>The list was opened to play a level, not shown again after one.</summary>
     private bool picking;
@@ -139,6 +149,12 @@ public sealed class MenuAutoplay : Component
         if (skinsButton != null && skinsButton.canClick && ++menuPresses % SkinsEvery == 0)
         {
             skinsButton.Click();
+            return;
+        }
+
+        if (MenuTrySkinOffer.i is { isShown: true, button: { canClick: true } tryButton } && tryRolls!.Range(0, TryOfferOneIn) == 0)
+        {
+            tryButton.Click();
             return;
         }
 
@@ -293,6 +309,7 @@ public sealed class MenuAutoplay : Component
 
         onShown = Schedule;
         page.onPageShown += onShown;
+        tryRolls = Rng.StreamFor(TryOfferSalt);
     }
 
     protected override void Start()

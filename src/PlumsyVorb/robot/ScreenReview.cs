@@ -56,11 +56,12 @@ public sealed class ScreenReview : Component
     public const string Word = "word";
     public const string Draw = "draw";
     public const string DrawGame = "draw-game";
+    public const string SkinOffer = "skin-offer";
     public const string Debug = "debug";
     public const string Negative = "negative";
     public const string BlackAndYellow = "black-and-yellow";
 
-    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Skins, HowToUnlock, SkinUnlocked, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, MetaLeaderboard, Key, Letters, Word, Draw, DrawGame, Debug, Negative, BlackAndYellow];
+    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Skins, HowToUnlock, SkinUnlocked, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, MetaLeaderboard, Key, Letters, Word, Draw, DrawGame, SkinOffer, Debug, Negative, BlackAndYellow];
 
     /// <summary>Seconds to wait for a step of the flow before going on without it.</summary>
     public const float StepTimeout = 8f;
@@ -292,6 +293,9 @@ public sealed class ScreenReview : Component
                 fastForward = false;
                 yield return new WaitForSeconds(0.15f);
                 Time.timeScale = 0f;
+                break;
+            case SkinOffer:
+                yield return ShowTheTryOffer();
                 break;
             case Debug:
                 yield return OpenDebugPage();
@@ -699,6 +703,26 @@ public sealed class ScreenReview : Component
 
         Press(MainMenuPage.i?.skinsButton, () => MenuPage.i?.OpenSkinsPage());
         yield return Until(() => SkinsPage.i is { } p && p.IsVisible(), "the skin collection");
+    }
+
+    /// <summary>
+    /// The menu's try offer, as a player who owns a wing of their own sees it: the wing is collected quietly
+    /// and worn, and the offer looks again as it does at a return to the menu.
+    /// </summary>
+    private static IEnumerator ShowTheTryOffer()
+    {
+        var wing = SkinBank.GetSkinPool(SkinType.Wing)?.Pool.FirstOrDefault(w => !w.IsCollected && !w.IsMystery);
+        if (wing != null)
+        {
+            var wasSilent = SkinUnlocks.SilentUnlock;
+            SkinUnlocks.SilentUnlock = true;
+            wing.Collect();
+            SkinUnlocks.SilentUnlock = wasSilent;
+            SkinBank.GetSkinPool(SkinType.Wing)!.SelectedSkin = wing;
+        }
+
+        MenuTrySkinOffer.i?.TryShow();
+        yield return Until(() => MenuTrySkinOffer.i is { isShown: true } && MenuPage.i?.rectTransform is { anchoredPosition.X: 0f }, "the try offer");
     }
 
     /// <summary>The menu's challenges button, then the list, at rest once the menu is no longer sliding.</summary>

@@ -299,6 +299,15 @@ public sealed class ScreenReviewTests
                 Assert.False(GameCamera.i!.InDrawMode);
                 AssertBallInView();
                 break;
+            case ScreenReview.SkinOffer:
+                Assert.True(MainMenuPage.i!.IsVisible());
+                var offer = MenuTrySkinOffer.i!;
+                Assert.True(offer.isShown);
+                Assert.True(offer.button!.canClick);
+                Assert.True(offer.offer.ball is { IsCollected: false });
+                Assert.Same(SkinArtBook.Picture(offer.offer.ball!.Sprite), offer.vorby!.glyph);
+                Assert.NotNull(offer.leftWing!.glyph);
+                break;
             case ScreenReview.Debug:
                 Assert.False(App.IsRelease());
                 Assert.True(DebugPage.i!.IsVisible());
