@@ -137,6 +137,11 @@ public static class CommandLine
             o.game.wear = ids;
             return ids.Length == 0 ? "needs one or more skin ids separated by commas" : null;
         }),
+        new("--debug", null, "open the testers' debug page in a release build (F3 or the menu's DEBUG button)", static (o, _) =>
+        {
+            o.game.debug = true;
+            return null;
+        }),
         new("--stats", null, "print frame statistics at exit", static (o, _) =>
         {
             o.stats = true;
