@@ -157,7 +157,13 @@ public static class SkinScreensSetup
         tab.isHatTab = kind == SkinType.Hat;
         tab.underline = UILayout.Require<Image>(root, name + " Underline");
         tab.icon = UILayout.Find(root, name + " Icon")?.GetComponent<Image>();
-        if (tab.icon != null && KindPicture(kind) is { } picture)
+        // A fever is a colour scheme, not an object: its tab shows a flame rather than a swatch.
+        if (tab.icon != null && kind == SkinType.Fever)
+        {
+            tab.icon.shape = ImageShape.Glyph;
+            tab.icon.glyph = GameIcons.Of(GameIcon.Flame);
+        }
+        else if (tab.icon != null && KindPicture(kind) is { } picture)
         {
             tab.icon.shape = ImageShape.Glyph;
             tab.icon.glyph = picture;

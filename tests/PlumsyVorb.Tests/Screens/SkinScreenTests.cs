@@ -86,6 +86,19 @@ public sealed class SkinScreenTests
     }
 
     [Fact]
+    public void Every_balls_art_is_drawn_at_its_tiles_size_the_christmas_ball_too()
+    {
+        // The christmas ball is in the pools only without hat skins, as in the baseline cohort.
+        using var flow = Boot();
+        Open(flow);
+        var tiles = Collection.PanelOf(SkinType.Ball)!.skinUIs!;
+        Assert.Contains(tiles, t => t.GetSkin()!.Name == SkinBank.ChristmasName);
+
+        var size = RectTransform.Of(tiles[0].skinElements[0].gameObject).sizeDelta;
+        Assert.All(tiles, t => Assert.Equal(size, RectTransform.Of(t.skinElements[0].gameObject).sizeDelta));
+    }
+
+    [Fact]
     public void Tapping_a_collected_tile_wears_it_saves_its_index_and_moves_the_check()
     {
         using var flow = Boot(collected: [2]);

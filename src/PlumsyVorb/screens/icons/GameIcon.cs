@@ -26,4 +26,5 @@ public enum GameIcon
     Share,
     Lock,
     Brush,
+    Flame,
 }

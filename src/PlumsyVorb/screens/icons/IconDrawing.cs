@@ -156,7 +156,41 @@ internal static class IconDrawing
                 p.Dot(-0.25f, 0.25f, 0.045f);
                 p.Card(0.23f, -0.23f, 0.2f, 0.09f, 0.03f, p.Shade(0.7f), turnDegrees: 45f);
                 break;
+            case GameIcon.Flame:
+                Flame(p);
+                break;
         }
+    }
+
+    /// <summary>A flame licking up and to the right, a lighter tongue inside it.</summary>
+    private static void Flame(in IconPen p)
+    {
+        Span<Vector2> outer = stackalloc Vector2[10];
+        outer[0] = new(0.04f, -0.44f);
+        outer[1] = new(0.2f, -0.22f);
+        outer[2] = new(0.3f, -0.26f);
+        outer[3] = new(0.34f, 0.02f);
+        outer[4] = new(0.3f, 0.24f);
+        outer[5] = new(0f, 0.42f);
+        outer[6] = new(-0.3f, 0.24f);
+        outer[7] = new(-0.34f, 0f);
+        outer[8] = new(-0.22f, -0.2f);
+        outer[9] = new(-0.08f, -0.26f);
+        p.Shape(outer);
+
+        Span<Vector2> inner = stackalloc Vector2[6];
+        inner[0] = new(0.02f, -0.06f);
+        inner[1] = new(0.16f, 0.1f);
+        inner[2] = new(0.14f, 0.28f);
+        inner[3] = new(0f, 0.34f);
+        inner[4] = new(-0.14f, 0.28f);
+        inner[5] = new(-0.14f, 0.1f);
+        for (var i = 0; i < inner.Length; i++)
+        {
+            inner[i] = p.At(inner[i].X, inner[i].Y);
+        }
+
+        p.FillShape(inner, p.Light(0.55f));
     }
 
     private static void Speaker(in IconPen p)

@@ -104,4 +104,7 @@ internal readonly ref struct IconPen(IUIRenderer r, Vector2 center, float size, 
 
         r.FillPolygon(local, color);
     }
+
+    /// <summary>Points already placed with <see cref="At"/>, filled in another colour.</summary>
+    public void FillShape(Span<Vector2> placed, Color c) => r.FillPolygon(placed, c);
 }

@@ -200,8 +200,8 @@ public sealed class SkinUI : Component
             if (n == 0)
             {
                 SetPicture(e, main);
-                var size = skin.Name == SkinBank.ChristmasName ? 2f * baseSizeDelta : baseSizeDelta;
-                RectTransform.Of(e.gameObject).sizeDelta = size;
+                // Every ball's art, the christmas one included, fills its square edge to edge, so all share one size.
+                RectTransform.Of(e.gameObject).sizeDelta = baseSizeDelta;
             }
             else
             {
