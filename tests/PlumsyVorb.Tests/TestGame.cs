@@ -59,7 +59,9 @@ public sealed class TestGame : IDisposable
         bool autoplay = false,
         string? screen = null,
         IFileOperations? storeFiles = null,
-        IReadOnlyDictionary<string, string>? dataFiles = null)
+        IReadOnlyDictionary<string, string>? dataFiles = null,
+        PlumsyVorb.Replays.Replay? replay = null,
+        string? replayPath = null)
     {
         dataDir ??= Directory.CreateTempSubdirectory("plumsyvorb-game-").FullName;
         if (savedData != null)
@@ -106,6 +108,8 @@ public sealed class TestGame : IDisposable
                 autoplay = autoplay,
                 screen = screen,
                 storeFiles = storeFiles,
+                replay = replay,
+                replayPath = replayPath,
             });
             return new TestGame(host, log, dataDir, originalRoot, resourceDir);
         }

@@ -28,6 +28,20 @@ public static class Rng
         }
     }
 
+    /// <summary>Where the sequence stands, to carry on from the same point later (a replay starts from it).</summary>
+    public static RngState state
+    {
+        get => new(s0, s1, s2, s3);
+        set
+        {
+            (s0, s1, s2, s3) = (value.s0, value.s1, value.s2, value.s3);
+            if ((s0 | s1 | s2 | s3) == 0)
+            {
+                s0 = 1;
+            }
+        }
+    }
+
     /// <summary>A uniform float in [0, 1], both ends included.</summary>
     public static float value => (NextUInt() >> 8) / (float)((1 << 24) - 1);
 
@@ -74,3 +88,6 @@ public static class Rng
         }
     }
 }
+
+/// <summary>The generator's whole state: four words.</summary>
+public readonly record struct RngState(uint s0, uint s1, uint s2, uint s3);

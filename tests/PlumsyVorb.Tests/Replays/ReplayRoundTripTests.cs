@@ -1,0 +1,92 @@
+using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Storage;
+using PlumsyVorb.Flight;
+using PlumsyVorb.Replays;
+
+namespace PlumsyVorb.Tests.Replays;
+
+/// <summary>A run recorded as the pilot flies it, then played back headless from its file alone.</summary>
+[Collection("Runtime")]
+public sealed class ReplayRoundTripTests
+{
+    [Theory]
+    [InlineData(5, "main", 1)]
+    [InlineData(3, "main", 1)]
+    [InlineData(7, "baseline", 1)]
+    public void A_piloted_run_played_back_ends_with_the_same_score_hoops_and_saved_values(int seed, string cohort, int run)
+    {
+        var original = Fly(seed, cohort, run, out var path);
+        var replay = ReplayFile.Read(path);
+
+        var played = PlayBack(replay, path, out var playback);
+
+        Assert.True(playback.matched, playback.outcome);
+        Assert.Equal(original.score, played.score);
+        Assert.Equal(original.passes, played.passes);
+        Assert.Equal(original.store, played.store);
+    }
+
+    /// <summary>What a run ended with, taken as its recorder took it.</summary>
+    internal sealed record RunEnd(int score, string passes, Dictionary<string, string> store);
+
+    /// <summary>Lets the pilot play <paramref name="run"/> runs from the menu and returns how the last ended; its file in <paramref name="path"/>.</summary>
+    internal static RunEnd Fly(int seed, string cohort, int run, out string path)
+    {
+        using var game = TestGame.Boot(startScene: PlumsyVorb.Boot.GameScenes.PlayIndex, seed: seed, cohort: cohort, autoplay: true);
+        var probe = TestGame.Spawn<EndProbe>("End Probe");
+        game.StepUntil(() => probe.ends.Count >= run, 60 * 60 * 30);
+        ReplayShelf.WaitForWrites();
+        path = Path.Combine(Path.GetTempPath(), $"plumsyvorb-replay-{Guid.NewGuid():N}{ReplayFile.Extension}");
+        File.Copy(Path.Combine(game.dataDir, ReplayShelf.FolderName, $"run-{run:D6}{ReplayFile.Extension}"), path);
+        return probe.ends[run - 1];
+    }
+
+    internal static RunEnd PlayBack(Replay replay, string path, out ReplayPlayback playback)
+    {
+        using var game = TestGame.Boot(startScene: PlumsyVorb.Boot.GameScenes.PlayIndex, seed: 99, replay: replay, replayPath: path);
+        var probe = TestGame.Spawn<EndProbe>("End Probe");
+        playback = ReplayPlayback.current!;
+        var p = playback;
+        game.StepUntil(() => p.done, replay.frames + 600);
+        Assert.False(Directory.Exists(Path.Combine(game.dataDir, ReplayShelf.FolderName)), "a replay records nothing");
+        return probe.ends.Count > 0 ? probe.ends[0] : new RunEnd(Stats.i!.score, string.Empty, Values());
+    }
+
+    internal static Dictionary<string, string> Values()
+    {
+        var store = Prefs.store;
+        return store.Keys.ToDictionary(k => k, k => $"{store.GetInt(k)}|{store.GetFloat(k)}|{store.GetString(k)}");
+    }
+
+    /// <summary>Notes each run's end just after the recorder did.</summary>
+    internal sealed class EndProbe : Neuron
+    {
+        public readonly List<RunEnd> ends = new();
+        private readonly List<int> passes = new();
+
+        public override int GetPriority() => RunRecorder.Priority + 1;
+
+        protected override void OnNewGame(PlumsyVorb.Challenges.Challenge? challenge)
+        {
+            End();
+            passes.Clear();
+            inRun = true;
+        }
+
+        protected override void OnPassHoop(int value) => passes.Add(value);
+
+        protected override void OnBackToMenu() => End();
+
+        private bool inRun;
+
+        private void End()
+        {
+            if (inRun)
+            {
+                ends.Add(new RunEnd(Stats.i!.score, string.Join(",", passes), Values()));
+                inRun = false;
+            }
+        }
+    }
+}
