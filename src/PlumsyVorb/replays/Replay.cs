@@ -48,6 +48,9 @@ public sealed class Replay
     public float startFrameSeconds;
     public RngState rng;
 
+    /// <summary>The random source once the last run's hoops were put away, where the new course starts from.</summary>
+    public RngState courseRng;
+
     /// <summary>What was rolled for the run before it started (<see cref="CoursePlan"/>).</summary>
     public int[] plan = [];
     public ClockReading clocks;

@@ -41,6 +41,10 @@ public static class ReplayFile
             w.Write(r.rng.s1);
             w.Write(r.rng.s2);
             w.Write(r.rng.s3);
+            w.Write(r.courseRng.s0);
+            w.Write(r.courseRng.s1);
+            w.Write(r.courseRng.s2);
+            w.Write(r.courseRng.s3);
             w.Write(r.fixedStepRemainder);
             w.Write(r.clocks.time);
             w.Write(r.clocks.unscaledTime);
@@ -135,6 +139,7 @@ public static class ReplayFile
             replay.startStep = (FrameStep)r.ReadByte();
             replay.startFrameSeconds = r.ReadSingle();
             replay.rng = new RngState(r.ReadUInt32(), r.ReadUInt32(), r.ReadUInt32(), r.ReadUInt32());
+            replay.courseRng = new RngState(r.ReadUInt32(), r.ReadUInt32(), r.ReadUInt32(), r.ReadUInt32());
             replay.fixedStepRemainder = r.ReadSingle();
             replay.clocks = new ClockReading(r.ReadDouble(), r.ReadDouble(), r.ReadDouble(), r.ReadInt32());
             replay.surfaceWidth = r.ReadInt32();

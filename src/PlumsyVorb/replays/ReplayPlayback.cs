@@ -1,6 +1,7 @@
 using System.Globalization;
 using PlumsyVorb.Challenges;
 using PlumsyVorb.Core;
+using PlumsyVorb.Course;
 using PlumsyVorb.Engine.Controls;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Rendering;
@@ -33,6 +34,8 @@ public sealed class ReplayPlayback : Neuron, IInputSource
     private int passes;
     private int samples;
     private bool starting;
+    private Action? onHoopsReturned;
+    private HoopSpawner? spawner;
 
     /// <summary>The playback of this process, or null for a normal game.</summary>
     public static ReplayPlayback? current { get; private set; }
@@ -100,6 +103,26 @@ public sealed class ReplayPlayback : Neuron, IInputSource
         FrameRenderer.MeasureSurface(next.width, next.height);
     }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        onHoopsReturned = OnHoopsReturned;
+        spawner = HoopSpawner.i;
+        if (spawner != null)
+        {
+            spawner.onHoopsReturned += onHoopsReturned;
+        }
+    }
+
+    // What the recorded game's leftover hoops drew does not matter here: the course starts where it started.
+    private void OnHoopsReturned()
+    {
+        if (starting)
+        {
+            Rng.state = replay.courseRng;
+        }
+    }
+
     protected override void OnEnable()
     {
         Input.AddSource(this);
@@ -113,6 +136,11 @@ public sealed class ReplayPlayback : Neuron, IInputSource
         if (current == this)
         {
             current = null;
+        }
+
+        if (spawner != null)
+        {
+            spawner.onHoopsReturned -= onHoopsReturned;
         }
 
         base.OnDestroy();

@@ -1,5 +1,6 @@
 using PlumsyVorb.Challenges;
 using PlumsyVorb.Core;
+using PlumsyVorb.Course;
 using PlumsyVorb.Engine.Controls;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Logging;
@@ -35,6 +36,8 @@ public sealed class RunRecorder : Neuron
     private readonly int[] passFrames = new int[MaxPasses];
     private readonly int[] passValues = new int[MaxPasses];
     private Action<InputFrame>? onFrameRead;
+    private Action? onHoopsReturned;
+    private HoopSpawner? spawner;
     private Replay? run;
     private TapeFrame last;
     private int samples;
@@ -56,6 +59,20 @@ public sealed class RunRecorder : Neuron
         base.Awake();
         onFrameRead = OnFrameRead;
         Input.frameRead = onFrameRead;
+        onHoopsReturned = OnHoopsReturned;
+        spawner = HoopSpawner.i;
+        if (spawner != null)
+        {
+            spawner.onHoopsReturned += onHoopsReturned;
+        }
+    }
+
+    private void OnHoopsReturned()
+    {
+        if (run != null)
+        {
+            run.courseRng = Rng.state;
+        }
     }
 
     protected override void OnDestroy()
@@ -65,12 +82,20 @@ public sealed class RunRecorder : Neuron
             Input.frameRead = null;
         }
 
+        if (spawner != null)
+        {
+            spawner.onHoopsReturned -= onHoopsReturned;
+        }
+
         base.OnDestroy();
     }
 
     protected override void OnNewGame(Challenge? challenge)
     {
         Finish();
+
+        // What the last run still owed the saved values goes in before they are taken.
+        RankController.i?.SettlePendingCountOut();
         run = new Replay
         {
             gameVersion = ReplayCompatibility.gameVersion,
@@ -84,6 +109,7 @@ public sealed class RunRecorder : Neuron
             startStep = Runtime.step,
             startFrameSeconds = Time.unscaledDeltaTime,
             rng = Rng.state,
+            courseRng = Rng.state,
             plan = CoursePlan.Take(),
             clocks = Time.reading,
             fixedStepRemainder = Runtime.fixedStepRemainder,
