@@ -70,6 +70,9 @@ public sealed class Replay
     public int hoops;
     public bool completed;
 
+    /// <summary>The game was closed during the run: it ends with its last frame rather than a way back to the menu.</summary>
+    public bool endedByQuit;
+
     /// <summary>Digest of the saved values when the run ended.</summary>
     public ulong storeDigest;
 

@@ -59,6 +59,7 @@ public static class ReplayFile
             w.Write(r.score);
             w.Write(r.hoops);
             w.Write(r.completed);
+            w.Write(r.endedByQuit);
             w.Write(r.storeDigest);
             WriteBytes(w, r.tape);
             WriteNumbers(w, r.passFrames, delta: true);
@@ -153,6 +154,7 @@ public static class ReplayFile
             replay.score = r.ReadInt32();
             replay.hoops = r.ReadInt32();
             replay.completed = r.ReadBoolean();
+            replay.endedByQuit = r.ReadBoolean();
             replay.storeDigest = r.ReadUInt64();
             field = "its input";
             replay.tape = ReadBytes(r);

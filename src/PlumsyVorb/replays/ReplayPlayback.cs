@@ -189,7 +189,14 @@ public sealed class ReplayPlayback : Neuron, IInputSource
         // A run recorded up to a quit ends with its last frame rather than an event.
         if (phase == Phase.Playing && frame + 1 == replay.frames && !starting)
         {
-            Check();
+            if (replay.endedByQuit)
+            {
+                Check();
+            }
+            else
+            {
+                End($"the recording ends after {replay.frames} frames, and the run goes on");
+            }
         }
     }
 

@@ -151,7 +151,15 @@ public sealed class RunRecorder : Neuron
 
     protected override void OnBackToMenu() => Finish();
 
-    protected override void OnApplicationQuit() => Finish();
+    protected override void OnApplicationQuit()
+    {
+        if (run != null)
+        {
+            run.endedByQuit = true;
+        }
+
+        Finish();
+    }
 
     protected override void LateUpdate()
     {

@@ -28,6 +28,37 @@ public sealed class ReplayRoundTripTests
         Assert.Equal(original.store, played.store);
     }
 
+    public static TheoryData<string, Action<Replay>, string> Tampering() => new()
+    {
+        { "a hoop pass worth more", r => r.passValues[0]++, "hoop pass 1 is worth" },
+        { "a pass a frame later", r => r.passFrames[0]++, "hoop pass 1 is worth" },
+        { "the ball a little higher", r => r.sampleY[10]++, "at frame 20 the ball is at" },
+        { "another score", r => r.score++, "the run ends with score" },
+        { "other saved values", r => r.storeDigest ^= 1, "the run ends with other saved values" },
+        { "a longer run", r => r.frames++, "the run ends at frame" },
+        { "a shorter run", r => r.frames -= 30, "the recording ends after" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Tampering))]
+    public void A_replay_that_goes_another_way_says_where_instead_of_playing_on(string change, Action<Replay> tamper, string reason)
+    {
+        var replay = ReplayFile.Read(firstRun.Value);
+        tamper(replay);
+
+        PlayBack(replay, firstRun.Value, out var playback);
+
+        Assert.False(playback.matched, change);
+        Assert.StartsWith($"{firstRun.Value}: this replay no longer matches the game: ", playback.outcome);
+        Assert.Contains(reason, playback.outcome);
+    }
+
+    private static readonly Lazy<string> firstRun = new(() =>
+    {
+        Fly(5, "main", 1, out var path);
+        return path;
+    });
+
     /// <summary>What a run ended with, taken as its recorder took it.</summary>
     internal sealed record RunEnd(int score, string passes, Dictionary<string, string> store);
 
