@@ -89,8 +89,10 @@ public static class Program
             return false;
         }
 
-        if (replay.cohort.Length > 0 && !IsKnownCohort(replay.cohort, stderr))
+        var cohorts = KitConfiguration.Load().names.ToList();
+        if (replay.cohort.Length > 0 && !cohorts.Contains(replay.cohort))
         {
+            stderr.WriteLine($"PlumsyVorb: {path}: recorded in cohort \"{replay.cohort}\", which this game does not have (it has {string.Join(", ", cohorts)})");
             return false;
         }
 
