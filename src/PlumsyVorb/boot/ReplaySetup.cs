@@ -1,5 +1,7 @@
 using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Physics;
+using PlumsyVorb.Flight;
 using PlumsyVorb.Platform;
 using PlumsyVorb.Replays;
 using PlumsyVorb.Screens;
@@ -25,8 +27,21 @@ public static class ReplaySetup
             var recorder = o.AddComponent<RunRecorder>();
             recorder.autoplay = options.autoplay;
             recorder.noVideos = options.noVideos;
+            BuildGhost(o.transform);
         }
 
         o.SetActive(true);
+    }
+
+    private static void BuildGhost(Transform parent)
+    {
+        var o = new GameObject("Challenge Ghost", parent);
+        var ghost = o.AddComponent<GhostBall>();
+        ghost.radius = Vorby.i?.GetComponent<CircleCollider2D>()?.radius ?? ghost.radius;
+
+        // Behind the ball: the player's own ball always reads first.
+        ghost.sortingOrder = BallSetup.SortingOrder - 1;
+        ghost.enabled = false;
+        o.AddComponent<GhostPilot>().ghost = ghost;
     }
 }

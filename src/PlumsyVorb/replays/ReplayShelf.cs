@@ -1,4 +1,5 @@
 using System.Globalization;
+using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Logging;
 
 namespace PlumsyVorb.Replays;
@@ -27,6 +28,21 @@ public static class ReplayShelf
 
     /// <summary>The kept best run of a challenge level and variant, or null when there is none or it does not fit this game.</summary>
     public static Replay? ChallengeBest(int level, bool mirrored)
+    {
+        // The recorder and the ghost both ask at the new game: one read of the file serves the frame.
+        if (lastBest is { } cached && cached.frame == Time.frameCount && cached.level == level && cached.mirrored == mirrored && cached.folder == folder)
+        {
+            return cached.replay;
+        }
+
+        var replay = ReadChallengeBest(level, mirrored);
+        lastBest = (Time.frameCount, level, mirrored, folder, replay);
+        return replay;
+    }
+
+    private static (int frame, int level, bool mirrored, string? folder, Replay? replay)? lastBest;
+
+    private static Replay? ReadChallengeBest(int level, bool mirrored)
     {
         if (folder == null)
         {
@@ -90,6 +106,7 @@ public static class ReplayShelf
     {
         WaitForWrites();
         folder = null;
+        lastBest = null;
     }
 
     private static void Drain(string to)
