@@ -17,7 +17,7 @@ public sealed class GhostBall : Drawable
     public Color color = Color.white;
 
     /// <summary>How see-through the ghost is: there to race, not to be taken for the ball.</summary>
-    public float alpha = 0.35f;
+    public float alpha = 0.45f;
 
     private int[] xs = [];
     private int[] ys = [];
