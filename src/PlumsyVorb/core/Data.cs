@@ -63,6 +63,9 @@ public sealed class Data : Singleton<Data>
 
     public static string LoadString(string key, string defaultValue) => Prefs.HasKey(key) ? Prefs.GetString(key, defaultValue) : defaultValue;
 
+    /// <summary>Every saved key, in ordinal order.</summary>
+    public static IEnumerable<string> Keys => Prefs.store.Keys;
+
     /// <summary>The whole saved state as the store's file holds it: where a recorded run starts from.</summary>
     public static byte[] Snapshot() => Prefs.store.ToSnapshot();
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PlumsyVorb.Challenges;
 using PlumsyVorb.Core;
 using PlumsyVorb.Course;
@@ -8,6 +9,7 @@ using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Flight;
 using PlumsyVorb.Platform;
 using PlumsyVorb.Ranks;
+using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Replays;
 
@@ -219,8 +221,39 @@ public sealed class RunRecorder : Neuron
         ReplayShelf.Keep(r, newBest);
     }
 
-    /// <summary>Digest of the saved values now: a replay ends with the same ones.</summary>
-    public static ulong StoreDigest() => ReplayFile.Checksum(Data.Snapshot());
+    /// <summary>
+    /// Digest of the saved values now: a replay ends with the same ones. Left out are the calendar days the
+    /// retention report keeps and the badge counts of what is new, which a replay's own start-up at the menu
+    /// may already have touched: neither is something the run did.
+    /// </summary>
+    public static ulong StoreDigest()
+    {
+        var h = 14695981039346656037UL;
+        foreach (var key in Data.Keys)
+        {
+            if (key is Analytics.DayOfInstallKey or Analytics.CurrentPlayDayKey || key.StartsWith(NotificationCenter.KeyPrefix, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            h = Mix(h, key);
+            h = Mix(h, Data.LoadInt(key, 0).ToString(CultureInfo.InvariantCulture));
+            h = Mix(h, BitConverter.SingleToInt32Bits(Data.LoadFloat(key, 0f)).ToString(CultureInfo.InvariantCulture));
+            h = Mix(h, Data.LoadString(key, string.Empty));
+        }
+
+        return h;
+    }
+
+    private static ulong Mix(ulong h, string s)
+    {
+        foreach (var c in s)
+        {
+            h = (h ^ c) * 1099511628211UL;
+        }
+
+        return (h ^ 0xFF) * 1099511628211UL;
+    }
 
     public static StartBoost BoostOf(Vorby? ball) => ball switch
     {
