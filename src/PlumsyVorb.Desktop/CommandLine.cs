@@ -12,6 +12,9 @@ public sealed class DesktopOptions
 
     public bool help { get; set; }
 
+    /// <summary>Print the version and exit.</summary>
+    public bool version { get; set; }
+
     /// <summary>Quit after this many frames; null runs until the window closes or the game quits.</summary>
     public int? frames { get; set; }
 
@@ -49,6 +52,11 @@ public static class CommandLine
         new("--help", null, "show this help and exit", static (o, _) =>
         {
             o.help = true;
+            return null;
+        }),
+        new("--version", null, "print the version and exit", static (o, _) =>
+        {
+            o.version = true;
             return null;
         }),
         new("--data-dir", "DIR", "keep player data and the log in DIR", static (o, v) =>
@@ -143,7 +151,8 @@ public static class CommandLine
 
     /// <summary>
     /// Parses <paramref name="args"/>. On failure <paramref name="error"/> is a one-line reason and the
-    /// options are partial. <c>--help</c> anywhere wins over everything else.
+    /// options are partial. <c>--help</c> anywhere wins over everything else, then <c>--version</c>: a
+    /// player asking either wants the answer, not a complaint about the rest of the line.
     /// </summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string? error)
     {
@@ -152,6 +161,12 @@ public static class CommandLine
         if (args.Contains("--help"))
         {
             options.help = true;
+            return true;
+        }
+
+        if (args.Contains("--version"))
+        {
+            options.version = true;
             return true;
         }
 

@@ -121,6 +121,7 @@ public static class DesktopApp
             }
 
             var renderer = new RaylibRenderer();
+            WindowIcon.Set(renderer);
             var share = new DesktopShareHost();
             Sharing.host = share;
             var fullScreen = new FullScreenWindow();

@@ -24,6 +24,12 @@ public static class Program
             return 0;
         }
 
+        if (options.version)
+        {
+            stdout.WriteLine(GameVersion.line);
+            return 0;
+        }
+
         if (options.game.cohort != null && !IsKnownCohort(options.game.cohort, stderr))
         {
             return CommandLine.UsageExitCode;

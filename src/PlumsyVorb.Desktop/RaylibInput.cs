@@ -78,6 +78,10 @@ public sealed class RaylibInput : IInputSource
         (Key.GamepadA, GamepadButton.RightFaceDown),
         (Key.GamepadB, GamepadButton.RightFaceRight),
         (Key.GamepadStart, GamepadButton.MiddleRight),
+        (Key.GamepadUp, GamepadButton.LeftFaceUp),
+        (Key.GamepadDown, GamepadButton.LeftFaceDown),
+        (Key.GamepadLeft, GamepadButton.LeftFaceLeft),
+        (Key.GamepadRight, GamepadButton.LeftFaceRight),
     ];
 
     private const int Pad = 0;

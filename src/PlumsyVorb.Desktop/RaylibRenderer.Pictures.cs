@@ -76,8 +76,31 @@ public sealed partial class RaylibRenderer
         TexturedQuad(texture, tl, tr, br, bl, tint);
     }
 
+    /// <summary>
+    /// The picture drawn once into an image, top row first, its colour still premultiplied; outside a frame,
+    /// as the window's icon is. The caller unloads it.
+    /// </summary>
+    internal Raylib_cs.Image PictureImage(IPicture picture, int side)
+    {
+        // Shapes are traced in either winding, as in the interface pass.
+        Rlgl.DisableBackfaceCulling();
+        var target = Bake(picture, side);
+        Rlgl.EnableBackfaceCulling();
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
+
+        // Render textures are stored bottom row first.
+        Raylib.ImageFlipVertical(ref image);
+        return image;
+    }
+
     private Texture2D PictureTexture(IPicture picture, float pixels)
     {
+        if (picture is PixelPicture painted)
+        {
+            return PixelTexture(painted);
+        }
+
         var size = PictureSizeFor(pixels);
         if (!pictures.TryGetValue((picture.pictureId, size), out var target))
         {

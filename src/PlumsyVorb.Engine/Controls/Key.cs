@@ -25,5 +25,9 @@ public enum Key
     GamepadA,
     GamepadB,
     GamepadStart,
+    GamepadUp,
+    GamepadDown,
+    GamepadLeft,
+    GamepadRight,
     Count,
 }

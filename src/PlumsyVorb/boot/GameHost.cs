@@ -105,6 +105,7 @@ public sealed class GameHost : IDisposable
 
         fileLog = new FileLogSink(Path.Combine(dataDir, "plumsyvorb.log"));
         Log.AddSink(fileLog);
+        Log.Info(GameVersion.startLine);
 
         // A replay plays on a copy of the values its run started from: nothing of the player's changes.
         var replay = options.replay;

@@ -72,6 +72,8 @@ public static class MenuScreensSetup
         BuildCoins(root);
         ChallengeScreensSetup.Build(root, menu);
         SkinScreensSetup.Build(root, menu);
+        TryOfferSetup.Build(root);
+        DrawBallSetup.Build(root, mainObject);
 
         Translate(root, "Play Text", caps: true);
         foreach (var name in boostNames)

@@ -53,6 +53,8 @@ public static class ProcessState
         Analytics.ResetStatics();
         DebugSwitches.Reset();
         SkinBank.Reset();
+        DrawnBall.Reset();
+        DrawingCanvas.ResetPen();
         SkinUnlocks.ResetStatics();
         ScreenReview.ResetStatics();
         PopUps.Reset();

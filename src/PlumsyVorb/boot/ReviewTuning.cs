@@ -20,10 +20,17 @@ public static class ReviewTuning
             case ScreenReview.Rank:
                 ScoreRank(true);
                 break;
+            case ScreenReview.SkinOffer:
+                TuningItems.Get<SkipIts_2_3>().EnableMenuTrySkin = true;
+                break;
             case ScreenReview.CountOut:
                 TuningItems.Get<RankConfig>().IsEnabled = true;
                 TuningItems.Get<Improvements2_2>().RemoveOldRankFeature = false;
                 TuningItems.Get<SkipIts_2_3>().NewRankAtSecondGame = false;
+                break;
+            case ScreenReview.Draw:
+            case ScreenReview.DrawGame:
+                TuningItems.Get<DrawBallConfig>().IsEnabled = true;
                 break;
         }
     }

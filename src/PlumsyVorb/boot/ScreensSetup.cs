@@ -37,6 +37,9 @@ public static class ScreensSetup
         RectTransform.Of(overlay).Stretch();
         VideoOverlaySetup.Build(overlay.transform);
 
+        // The testers' panel, over the videos too.
+        TuningPanelSetup.Build();
+
         if (GameOptions.current.screen is { } name)
         {
             var review = new GameObject(ScreenReview.ObjectName);

@@ -33,6 +33,11 @@ public static class RewardedVideoHelper
 
     public static bool IsRewardedVideoAvailable() => Quillax.IsRewardedVideoAvailable();
 
+    /// <summary>The listener is told whether a video is ready each time the kit reports on it (it may repeat itself).</summary>
+    public static void SubscribeOnAvailabilityChanged(Action<bool> listener) => Quillax.SubscribeOnRewardedVideoLoaded(listener);
+
+    public static void UnsubscribeOnAvailabilityChanged(Action<bool> listener) => Quillax.UnSubscribeOnRewardedVideoLoaded(listener);
+
     /// <summary>The callback (optional) is told once when the video closes, true only when it was watched to the end.</summary>
     public static void ShowRewardedVideo(Action<bool>? callback, string rewardedType) =>
         Quillax.ShowRewardedVideo(callback ?? Ignore, rewardedType);

@@ -43,6 +43,9 @@ public sealed class Replay
     public bool mirrored;
     public StartBoost boost;
 
+    /// <summary>The skin worn of each kind (<see cref="WornAtStart"/>).</summary>
+    public string[] worn = [];
+
     /// <summary>The part of the frame the run was started in, so a replay starts it at the same point.</summary>
     public FrameStep startStep;
     public float startFrameSeconds;

@@ -35,6 +35,12 @@ public static class ReplayFile
             w.Write(r.challenge);
             w.Write(r.mirrored);
             w.Write((byte)r.boost);
+            w.Write(r.worn.Length);
+            foreach (var name in r.worn)
+            {
+                w.Write(name);
+            }
+
             w.Write((byte)r.startStep);
             w.Write(r.startFrameSeconds);
             w.Write(r.rng.s0);
@@ -137,6 +143,13 @@ public static class ReplayFile
             replay.challenge = r.ReadInt32();
             replay.mirrored = r.ReadBoolean();
             replay.boost = (StartBoost)r.ReadByte();
+            var wornCount = r.ReadInt32();
+            replay.worn = wornCount is >= 0 and <= 16 ? new string[wornCount] : throw new InvalidDataException($"{wornCount} skins worn");
+            for (var i = 0; i < wornCount; i++)
+            {
+                replay.worn[i] = r.ReadString();
+            }
+
             replay.startStep = (FrameStep)r.ReadByte();
             replay.startFrameSeconds = r.ReadSingle();
             replay.rng = new RngState(r.ReadUInt32(), r.ReadUInt32(), r.ReadUInt32(), r.ReadUInt32());

@@ -255,6 +255,7 @@ public sealed class ReplayPlayback : Neuron, IInputSource
         Data.Restore(replay.store, path);
         Rng.state = replay.rng;
         CoursePlan.Give(replay.plan);
+        WornAtStart.Wear(replay.worn);
         Time.reading = replay.clocks;
         Runtime.fixedStepRemainder = replay.fixedStepRemainder;
         FrameRenderer.MeasureSurface(replay.surfaceWidth, replay.surfaceHeight);

@@ -113,6 +113,7 @@ public sealed class RunRecorder : Neuron
             rng = Rng.state,
             courseRng = Rng.state,
             plan = CoursePlan.Take(),
+            worn = WornAtStart.Take(),
             clocks = Time.reading,
             fixedStepRemainder = Runtime.fixedStepRemainder,
             surfaceWidth = (int)Canvas.screenWidth,

@@ -11,8 +11,9 @@ namespace PlumsyVorb.Robot;
 /// <summary>
 /// Under autoplay, presses the menu's buttons for the player: a second after a menu screen shows, Play,
 /// or now and then the start boost on offer instead, or the challenges: the list, a level on one of its
-/// tabs, its start button, a retry or two after a failure, and back to the main menu; now and then a look at
-/// the settings first, which changes nothing in them. Presses go through the real buttons.
+/// tabs, its start button, a retry or two after a failure, and back to the main menu; now and then the try
+/// offer's video; now and then a look at the settings first, which changes nothing in them; now and then a
+/// ball drawn with a few strokes and worn. Presses go through the real buttons.
 /// </summary>
 public sealed class MenuAutoplay : Component
 {
@@ -31,6 +32,15 @@ public sealed class MenuAutoplay : Component
     /// </summary>
     public const int SkinsEvery = 5;
 
+    /// <summary>
+    /// One showing of the menu's try offer in this many is taken; rolled on a sequence of its own, and before the
+    /// menu's other rolls, which the next press draws as this one would have, so the course stays as it was.
+    /// </summary>
+    public const int TryOfferOneIn = 3;
+
+    /// <summary>Salt of the try offer's rolls.</summary>
+    public const int TryOfferSalt = 55;
+
     /// <summary>One level in this many is picked on the mirrored tab.</summary>
     public const int MirrorOneIn = 3;
 
@@ -43,6 +53,12 @@ public sealed class MenuAutoplay : Component
     /// </summary>
     public const int SettingsEvery = 4;
 
+    /// <summary>Every this many presses of the main menu open the drawing screen, when its button is shown; counted, not rolled.</summary>
+    public const int DrawEvery = 6;
+
+    /// <summary>One paid drawing in this many is thrown away rather than used.</summary>
+    public const int DiscardOneIn = 3;
+
     /// <summary>Real seconds the settings stay up, well within the wait before the press.</summary>
     public const float SettingsLookSeconds = PressDelay / 2f;
 
@@ -53,6 +69,7 @@ public sealed class MenuAutoplay : Component
 
     private IPage.PageStateChangedCallback? onShown;
     private Routine? pending;
+    private RandomStream? tryRolls;
 
     /// <summary>The list was opened to play a level, not shown again after one.</summary>
     private bool picking;
@@ -60,6 +77,10 @@ public sealed class MenuAutoplay : Component
     private int visits;
     private int menuPresses;
     private int announcements;
+    private int drawPresses;
+    private int drawings;
+    private Routine? drawing;
+    private bool drawn;
 
     /// <summary>Presses at once whatever the screen on top asks for.</summary>
     private void Press()
@@ -93,6 +114,13 @@ public sealed class MenuAutoplay : Component
             return;
         }
 
+        if (DrawballController.i is { } draw && draw.IsVisible())
+        {
+            PressDraw(draw);
+            return;
+        }
+
+        drawn = false;
         if (ChallengeDescriptionPage.i is { } card && card.IsVisible())
         {
             PressCard(card);
@@ -111,10 +139,22 @@ public sealed class MenuAutoplay : Component
             return;
         }
 
+        if (DrawButton() is { } drawButton && ++drawPresses % DrawEvery == 0)
+        {
+            drawButton.Click();
+            return;
+        }
+
         var skinsButton = page.skinsButton;
         if (skinsButton != null && skinsButton.canClick && ++menuPresses % SkinsEvery == 0)
         {
             skinsButton.Click();
+            return;
+        }
+
+        if (MenuTrySkinOffer.i is { isShown: true, button: { canClick: true } tryButton } && tryRolls!.Range(0, TryOfferOneIn) == 0)
+        {
+            tryButton.Click();
             return;
         }
 
@@ -134,6 +174,51 @@ public sealed class MenuAutoplay : Component
         }
 
         page.playButton?.Click();
+    }
+
+    /// <summary>The drawing screen's button on the main menu, when it is shown and can be pressed.</summary>
+    private static Button? DrawButton()
+    {
+        if (DrawballController.i is not { } draw)
+        {
+            return null;
+        }
+
+        foreach (var o in draw._showButton)
+        {
+            if (!o.isDestroyed && o.GetComponent<Button>() is { canClick: true } b)
+            {
+                return b;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A few strokes, one sample a frame; then the drawing used (free, or for a video), or now and then thrown away.</summary>
+    private void PressDraw(DrawballController draw)
+    {
+        if (drawing is { isRunning: true })
+        {
+            return;
+        }
+
+        if (!drawn)
+        {
+            drawn = true;
+            drawing = StartRoutine(DrawingHand.Draw(draw, drawings++));
+            return;
+        }
+
+        var discard = !draw.IsFree && drawings % DiscardOneIn == 0;
+        if (!discard && draw.goButton is { canClick: true } use)
+        {
+            use.Click();
+            return;
+        }
+
+        // Thrown away, or paid with no video ready.
+        draw.closeButton?.Click();
     }
 
     /// <summary>A collected skin of the panel shown is worn, then back to the main menu.</summary>
@@ -224,6 +309,7 @@ public sealed class MenuAutoplay : Component
 
         onShown = Schedule;
         page.onPageShown += onShown;
+        tryRolls = Rng.StreamFor(TryOfferSalt);
     }
 
     protected override void Start()
@@ -248,6 +334,12 @@ public sealed class MenuAutoplay : Component
         if (SkinsPage.i is { } skins)
         {
             skins.onPageShown += onShown;
+        }
+
+        // The free drawing screen opens by itself at a return to the menu.
+        if (DrawballController.i is { } draw)
+        {
+            draw.onPageShown += onShown;
         }
     }
 
@@ -281,6 +373,11 @@ public sealed class MenuAutoplay : Component
         if (SkinsPage.i is { } skins)
         {
             skins.onPageShown -= onShown;
+        }
+
+        if (DrawballController.i is { } draw)
+        {
+            draw.onPageShown -= onShown;
         }
     }
 
@@ -340,5 +437,5 @@ public sealed class MenuAutoplay : Component
 
     private bool AnyMenuUp() =>
         page!.IsVisible() || ChallengesPage.i?.IsVisible() == true || ChallengeDescriptionPage.i?.IsVisible() == true
-        || SkinUnlockedPage.i?.IsVisible() == true || SkinsPage.i?.IsVisible() == true;
+        || SkinUnlockedPage.i?.IsVisible() == true || SkinsPage.i?.IsVisible() == true || DrawballController.i?.IsVisible() == true;
 }

@@ -54,8 +54,13 @@ public sealed class ScreenReview : Component
     public const string Key = "key";
     public const string Letters = "letters";
     public const string Word = "word";
+    public const string Draw = "draw";
+    public const string DrawGame = "draw-game";
+    public const string SkinOffer = "skin-offer";
+    public const string TuningPanel = "tuning-panel";
+    public const string TuningCode = "tuning-code";
 
-    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Skins, HowToUnlock, SkinUnlocked, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, MetaLeaderboard, Key, Letters, Word];
+    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Skins, HowToUnlock, SkinUnlocked, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, MetaLeaderboard, Key, Letters, Word, Draw, DrawGame, SkinOffer, TuningPanel, TuningCode];
 
     /// <summary>Seconds to wait for a step of the flow before going on without it.</summary>
     public const float StepTimeout = 8f;
@@ -288,16 +293,52 @@ public sealed class ScreenReview : Component
                 yield return new WaitForSeconds(0.15f);
                 Time.timeScale = 0f;
                 break;
+            case SkinOffer:
+                yield return ShowTheTryOffer();
+                break;
             case Descent:
             case AltPath:
             case Hearts:
                 yield return SpecialStretches.Drive(screen);
+                break;
+            case Draw:
+                yield return OpenDrawing();
+                break;
+            case DrawGame:
+                yield return OpenDrawing();
+                Press(DrawballController.i?.goButton, () => DrawballController.i?.UseBall());
+                yield return Until(() => DrawballController.i is not { } d || !d.IsVisible(), "the drawn ball worn");
+                yield return FlyThroughHoops(lastAtFullSpeed: true, burningSwishes, companion: false);
+
+                // The drawn ball on fire, as in the fire review.
+                fastForward = false;
+                yield return FlyOn(0.35f);
+                Time.timeScale = 0f;
+                break;
+            case TuningPanel:
+            case TuningCode:
+                yield return OpenTuningPanel(screen == TuningCode);
                 break;
         }
 
         isSettled = true;
         fastForward = false;
         Log.Info($"Screen review: \"{screen}\" is up.");
+    }
+
+    /// <summary>The free first drawing screen, as a new player meets it, with a ball drawn on it.</summary>
+    private IEnumerator OpenDrawing()
+    {
+        if (DrawballController.i is not { } controller)
+        {
+            Log.Warning("Screen review: there is no drawing screen (the drawn ball is switched off).");
+            yield break;
+        }
+
+        controller.IsFree = true;
+        controller.Show();
+        yield return Until(() => controller.self is { alpha: >= 1f }, "the drawing screen");
+        DrawingHand.DrawAtOnce(controller, 0);
     }
 
     /// <summary>
@@ -638,6 +679,26 @@ public sealed class ScreenReview : Component
         yield return Until(() => SkinsPage.i is { } p && p.IsVisible(), "the skin collection");
     }
 
+    /// <summary>
+    /// The menu's try offer, as a player who owns a wing of their own sees it: the wing is collected quietly
+    /// and worn, and the offer looks again as it does at a return to the menu.
+    /// </summary>
+    private static IEnumerator ShowTheTryOffer()
+    {
+        var wing = SkinBank.GetSkinPool(SkinType.Wing)?.Pool.FirstOrDefault(w => !w.IsCollected && !w.IsMystery);
+        if (wing != null)
+        {
+            var wasSilent = SkinUnlocks.SilentUnlock;
+            SkinUnlocks.SilentUnlock = true;
+            wing.Collect();
+            SkinUnlocks.SilentUnlock = wasSilent;
+            SkinBank.GetSkinPool(SkinType.Wing)!.SelectedSkin = wing;
+        }
+
+        MenuTrySkinOffer.i?.TryShow();
+        yield return Until(() => MenuTrySkinOffer.i is { isShown: true } && MenuPage.i?.rectTransform is { anchoredPosition.X: 0f }, "the try offer");
+    }
+
     /// <summary>The menu's challenges button, then the list, at rest once the menu is no longer sliding.</summary>
     private static IEnumerator OpenChallenges()
     {
@@ -663,6 +724,43 @@ public sealed class ScreenReview : Component
     }
 
     /// <summary>Presses a button as a player would; without the button, does what it would have done.</summary>
+    /// <summary>
+    /// The panel opened by its gesture. The code's pad with a few digits typed; or the panel as it is once unlocked
+    /// (for this look only, nothing stored), its sections unfolded.
+    /// </summary>
+    private static IEnumerator OpenTuningPanel(bool atTheCode)
+    {
+        var panel = TuningDebugUI.i;
+        if (panel == null)
+        {
+            Log.Warning("Screen review: the game has no tuning panel.");
+            yield break;
+        }
+
+        for (var n = 0; n < TuningDebugUI.GestureLength; n++)
+        {
+            panel.NotePress(panel.GesturePoint(n));
+            yield return null;
+        }
+
+        yield return Until(() => panel.IsVisible(), "the tuning panel");
+        if (atTheCode)
+        {
+            foreach (var digit in (int[])[4, 0, 2])
+            {
+                Press(panel.digitKeys[digit], null);
+            }
+
+            yield break;
+        }
+
+        panel.ShowUnlockedForReview();
+        foreach (var section in panel.sections)
+        {
+            Press(section.foldButton, section.FoldUnfold);
+        }
+    }
+
     internal static void Press(Button? button, Action? otherwise)
     {
         if (button != null && button.Click())

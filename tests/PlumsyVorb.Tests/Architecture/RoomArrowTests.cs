@@ -53,7 +53,7 @@ public class RoomArrowTests
         ["Flight"] = ["Core", "Platform", "Tuning", "Challenges", "Course", "Skins", "Ranks", "Economy"],
         ["Screens"] = ["Core", "Platform", "Tuning", "Challenges", "Course", "Flight", "Skins", "Ranks", "Economy"],
         ["Robot"] = ["Core", "Platform", "Challenges", "Course", "Flight", "Skins", "Ranks", "Screens"],
-        ["Replays"] = ["Core", "Platform", "Tuning", "Challenges", "Course", "Flight", "Ranks"],
+        ["Replays"] = ["Core", "Platform", "Tuning", "Challenges", "Course", "Flight", "Skins", "Ranks"],
         ["Boot"] = ["Core", "Platform", "Tuning", "Challenges", "Course", "Flight", "Skins", "Ranks", "Economy", "Screens", "Robot", "Replays"],
         ["Desktop"] = ["Boot", "Core", "Platform", "Robot", "Replays"],
     };

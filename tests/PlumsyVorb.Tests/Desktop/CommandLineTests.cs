@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Reflection;
+using PlumsyVorb.Boot;
 using PlumsyVorb.Desktop;
 using PlumsyVorb.Robot;
 
@@ -81,7 +83,7 @@ public sealed class CommandLineTests
     public void An_unknown_screen_is_refused_with_the_list_of_screens()
     {
         Assert.False(CommandLine.TryParse(["--screen", "shop"], out _, out var error));
-        Assert.Equal("--screen needs one of menu, game, pause, revive, score, leaderboard, video, newbest, fire, companion, challenges, challenge-description, skins, how-to-unlock, skin-unlocked, rank, countout, skins-sheet, settings, privacy, quit, descent, altpath, hearts, chest, meta-leaderboard, key, letters, word, got \"shop\"", error);
+        Assert.Equal("--screen needs one of menu, game, pause, revive, score, leaderboard, video, newbest, fire, companion, challenges, challenge-description, skins, how-to-unlock, skin-unlocked, rank, countout, skins-sheet, settings, privacy, quit, descent, altpath, hearts, chest, meta-leaderboard, key, letters, word, draw, draw-game, skin-offer, tuning-panel, tuning-code, got \"shop\"", error);
         Assert.Contains("--screen NAME", CommandLine.Usage(), StringComparison.Ordinal);
         Assert.Contains("--window WxH", CommandLine.Usage(), StringComparison.Ordinal);
     }
@@ -131,6 +133,7 @@ public sealed class CommandLineTests
     [InlineData("--replay run.pvreplay --autoplay", "--autoplay")]
     [InlineData("--replay run.pvreplay --seed 3", "--seed")]
     [InlineData("--replay run.pvreplay --challenge 2", "--challenge")]
+    [InlineData("--version=yes", "--version")]
     public void Bad_command_lines_exit_2_with_a_one_line_reason_then_the_usage(string line, string named)
     {
         Assert.False(CommandLine.TryParse(Split(line), out _, out var error));
@@ -156,6 +159,33 @@ public sealed class CommandLineTests
         Assert.Equal(0, code);
         Assert.Equal(CommandLine.Usage(), stdout);
         Assert.Empty(stderr);
+    }
+
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--headless --version")]
+    [InlineData("--bogus --frames 0 --version")]
+    [InlineData("--version --data-dir")]
+    public void Version_anywhere_prints_the_game_and_its_build_version_and_exits_0_without_starting(string line)
+    {
+        var (code, stdout, stderr) = Run(line);
+        Assert.Equal(0, code);
+        Assert.Empty(stderr);
+        var stamped = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion;
+        Assert.Equal($"Plumsy Vorb {stamped}" + Environment.NewLine, stdout);
+
+        // The game and its desktop carry one version: the number is set in one place for the whole build.
+        Assert.Equal(stamped, GameVersion.text);
+        Assert.StartsWith($"{typeof(GameVersion).Assembly.GetName().Version!.ToString(3)}", stamped, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_wins_over_version_and_version_is_in_the_usage()
+    {
+        var (code, stdout, _) = Run("--version --help");
+        Assert.Equal(0, code);
+        Assert.Equal(CommandLine.Usage(), stdout);
+        Assert.Contains("--version", CommandLine.Usage(), StringComparison.Ordinal);
     }
 
     [Fact]

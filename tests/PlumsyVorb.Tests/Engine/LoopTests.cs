@@ -84,6 +84,41 @@ public sealed class LoopTests : IDisposable
     }
 
     [Fact]
+    public void A_features_own_sequence_follows_the_seed_and_its_draws_leave_the_games_sequence_as_it_was()
+    {
+        uint[] Game(int seed, bool featureDraws)
+        {
+            Rng.Seed(seed);
+            var feature = Rng.StreamFor(54);
+            var drawn = new List<uint>();
+            for (var i = 0; i < 16; i++)
+            {
+                if (featureDraws)
+                {
+                    feature.NextUInt();
+                }
+
+                drawn.Add(Rng.NextUInt());
+            }
+
+            return [.. drawn];
+        }
+
+        uint[] Feature(int seed, int salt)
+        {
+            Rng.Seed(seed);
+            var stream = Rng.StreamFor(salt);
+            return Enumerable.Range(0, 16).Select(_ => stream.NextUInt()).ToArray();
+        }
+
+        Assert.Equal(Game(42, featureDraws: false), Game(42, featureDraws: true));
+        Assert.Equal(Feature(42, 54), Feature(42, 54));
+        Assert.NotEqual(Feature(42, 54), Feature(43, 54));
+        Assert.NotEqual(Feature(42, 54), Feature(42, 55));
+        Assert.NotEqual(Game(42, featureDraws: false), Feature(42, 54));
+    }
+
+    [Fact]
     public void Random_values_stay_in_their_ranges()
     {
         Rng.Seed(5);

@@ -20,6 +20,7 @@ public sealed class ReplayFileTests
         challenge = 12,
         mirrored = true,
         boost = StartBoost.Companion,
+        worn = ["bowling", "wingRed", "hoopGreenBack", "BlueFever", "hatGoldCrown"],
         startStep = FrameStep.Routines,
         startFrameSeconds = 1f / 59f,
         rng = new RngState(1, 2, 3, 0xFFFFFFFF),

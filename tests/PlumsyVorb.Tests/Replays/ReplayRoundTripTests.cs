@@ -22,10 +22,12 @@ public sealed class ReplayRoundTripTests
 
         var played = PlayBack(replay, path, out var playback);
 
-        Assert.True(playback.matched, playback.outcome);
         Assert.Equal(original.score, played.score);
         Assert.Equal(original.passes, played.passes);
-        Assert.Equal(original.store, played.store);
+        Assert.Empty(original.store.Keys.Union(played.store.Keys)
+            .Where(k => original.store.GetValueOrDefault(k) != played.store.GetValueOrDefault(k))
+            .Select(k => $"{k}: {original.store.GetValueOrDefault(k)} recorded, {played.store.GetValueOrDefault(k)} played back"));
+        Assert.True(playback.matched, playback.outcome);
     }
 
     public static TheoryData<string, Action<Replay>, string> Tampering() => new()

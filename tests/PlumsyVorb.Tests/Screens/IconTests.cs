@@ -45,8 +45,9 @@ public sealed class IconTests
         var glyphs = images.Where(i => i.shape == ImageShape.Glyph).ToList();
         Assert.NotEmpty(glyphs);
 
-        // The word banner's chest and tiles are pictures of their own, drawn by the banner's glyphs; the skin tiles show the skins' art.
-        Assert.All(glyphs, i => Assert.True(i.glyph is IconGlyph or ChestGlyph or WordTilesGlyph or ArtPicture, $"\"{i.gameObject.name}\" shows no icon"));
+        // The word banner's chest and tiles are pictures of their own, drawn by the banner's glyphs; the skin tiles show the skins' art;
+        // the drawn ball's canvas shows the player's painting; the try offer's light is a band of its own.
+        Assert.All(glyphs, i => Assert.True(i.glyph is IconGlyph or ChestGlyph or WordTilesGlyph or ArtPicture or PixelPicture or ShineSweep, $"\"{i.gameObject.name}\" shows no icon"));
         Assert.Same(GameIcons.Of(GameIcon.Coin), GameObject.Find("Coin Icon", includeInactive: true)!.GetComponent<Image>()!.glyph);
         Assert.DoesNotContain(game.log.Lines, l => l.Message.Contains("image.glyph"));
 

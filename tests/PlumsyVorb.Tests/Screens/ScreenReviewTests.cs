@@ -171,6 +171,20 @@ public sealed class ScreenReviewTests
                 Assert.Equal(0, LetterCollectionController.StoredCount);
                 AssertBallInView();
                 break;
+            case ScreenReview.TuningPanel:
+                // Opened by its gesture over the menu, both sections unfolded, nothing stored for the look.
+                Assert.True(TuningDebugUI.i!.IsVisible());
+                Assert.False(TuningDebugUI.i.isProtected);
+                Assert.False(Data.HasKey(PlumsyVorb.Tuning.UnlockCode.UnlockedKey));
+                Assert.Equal(2, TuningDebugUI.i.sections.Count);
+                Assert.All(TuningDebugUI.i.sections, s => Assert.False(s.isFolded));
+                Assert.True(MainMenuPage.i!.IsVisible());
+                break;
+            case ScreenReview.TuningCode:
+                Assert.True(TuningDebugUI.i!.IsVisible());
+                Assert.True(TuningDebugUI.i.isProtected);
+                Assert.Equal(3, TuningDebugUI.i.codeField!.length);
+                break;
             case ScreenReview.Challenges:
                 Assert.True(ChallengesPage.i!.IsVisible());
                 Assert.False(MainMenuPage.i!.IsVisible());
@@ -269,6 +283,43 @@ public sealed class ScreenReviewTests
                 Assert.True(board._RVButton!.isActiveSelf, "the video is offered");
                 Assert.Equal(4513, board.rankLogic!.NewRank);
                 Assert.Contains(board._layout!.slots, s => s.isPlayer && s.rankText!.text == "4513");
+                break;
+            case ScreenReview.Draw:
+                var draw = DrawballController.i!;
+                Assert.True(draw.IsVisible());
+                Assert.True(draw.IsFree);
+                Assert.True(GameCamera.i!.InDrawMode);
+                Assert.False(MainMenuPage.i!.IsVisible());
+
+                // A few strokes on the paper, none beyond the outline.
+                var painted = 0;
+                for (var y = 0; y < DrawnBall.PictureSize; y += 4)
+                {
+                    for (var x = 0; x < DrawnBall.PictureSize; x += 4)
+                    {
+                        var c = draw._drawArea!.picture.GetPixel(x, y);
+                        painted += c.a > 0f && c != DrawingCanvas.PaperColor && c != Color.black ? 1 : 0;
+                    }
+                }
+
+                Assert.InRange(painted, 20, 2000);
+                break;
+            case ScreenReview.DrawGame:
+                Assert.Equal(App.State.Playing, App.GetState());
+                Assert.Same(DrawnBall.CustomSkin, SkinBank.GetSkinPool(SkinType.Ball)!.SelectedSkin);
+                Assert.Same(DrawnBall.picture, Vorby.i!.gameObject.GetComponent<VorbyLooks>()!.pattern);
+                Assert.Equal(1f, VorbyAnimation.i!.fireRate);
+                Assert.False(GameCamera.i!.InDrawMode);
+                AssertBallInView();
+                break;
+            case ScreenReview.SkinOffer:
+                Assert.True(MainMenuPage.i!.IsVisible());
+                var offer = MenuTrySkinOffer.i!;
+                Assert.True(offer.isShown);
+                Assert.True(offer.button!.canClick);
+                Assert.True(offer.offer.ball is { IsCollected: false });
+                Assert.Same(SkinArtBook.Picture(offer.offer.ball!.Sprite), offer.vorby!.glyph);
+                Assert.NotNull(offer.leftWing!.glyph);
                 break;
             default:
                 Assert.Fail($"no check for \"{screen}\"");

@@ -25,4 +25,5 @@ public enum GameIcon
     Crown,
     Share,
     Lock,
+    Brush,
 }

@@ -149,6 +149,13 @@ internal static class IconDrawing
                 p.Disc(0f, 0.1f, 0.06f, p.Shade(0.55f));
                 p.Card(0f, 0.2f, 0.05f, 0.14f, 0.02f, p.Shade(0.55f));
                 break;
+            case GameIcon.Brush:
+                // A pencil leaning to the lower left, its point sharpened, over the stroke it has drawn.
+                p.Card(0.08f, -0.08f, 0.2f, 0.5f, 0.05f, turnDegrees: 45f);
+                p.Triangle(new(-0.02f, 0.23f), new(-0.23f, 0.02f), new(-0.28f, 0.28f));
+                p.Dot(-0.25f, 0.25f, 0.045f);
+                p.Card(0.23f, -0.23f, 0.2f, 0.09f, 0.03f, p.Shade(0.7f), turnDegrees: 45f);
+                break;
         }
     }
 

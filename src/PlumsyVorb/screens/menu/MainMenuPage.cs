@@ -258,8 +258,11 @@ public sealed class MainMenuPage : Page<MainMenuPage>
         }
     }
 
-    // The drawn ball's menu step joins here once the drawn ball exists.
-    protected override void OnBackToMenu() => ChoseButton();
+    protected override void OnBackToMenu()
+    {
+        ChoseButton();
+        DrawballController.i?.OnBackToMenu();
+    }
 
     private static string Caps(string english) => Translator.Translate(english).ToUpper(CultureInfo.CurrentCulture);
 

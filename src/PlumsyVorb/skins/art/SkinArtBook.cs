@@ -122,9 +122,9 @@ public static class SkinArtBook
     /// <summary>The main picture id of a skin of <paramref name="kind"/> named <paramref name="name"/> (any spelling).</summary>
     public static string PictureId(string kind, string name) => kind + "." + Normalise(name);
 
-    /// <summary>The picture of that id, or null when the book has none.</summary>
+    /// <summary>The picture of that id, or null when the book has none. The drawn ball's is the player's drawing.</summary>
     public static IPicture? Picture(string pictureId) =>
-        pictures.TryGetValue(pictureId, out var p) ? p : null;
+        pictures.TryGetValue(pictureId, out var p) ? p : DrawnBall.PictureFor(pictureId);
 
     /// <summary>Draws a picture in the world, <paramref name="size"/> world units square; false (and nothing drawn) when the book has no such picture.</summary>
     public static bool Draw(IRenderer r, in Matrix3x2 model, string pictureId, Vector2 center, float size, Color tint)

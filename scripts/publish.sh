@@ -1,0 +1,148 @@
+#!/usr/bin/env bash
+# Builds the game for players: one self-contained single-file program per platform (the .NET runtime and
+# raylib's native library inside it), with its data folder, the font licence and a read-me, as an archive
+# in out/ (or $OUT): PlumsyVorb-VERSION-linux-x64.tar.gz, -osx-arm64.tar.gz and -win-x64.zip.
+#
+#   scripts/publish.sh [--no-ready-to-run] [linux-x64] [win-x64] [osx-arm64]
+#
+# With no platform named it builds all three. Each is compiled ahead of time (ReadyToRun), which roughly
+# halves the start-up; a platform whose ahead-of-time compiler cannot run here is built without it, with a
+# warning. --no-ready-to-run builds them all without it (quicker to make, slower to start).
+set -euo pipefail
+# The read-me's values are plain text: an & in them stays an &.
+shopt -u patsub_replacement 2>/dev/null || true
+
+cd "$(dirname "${BASH_SOURCE[0]}")/.."
+root="$PWD"
+out="${OUT:-$root/out}"
+project=src/PlumsyVorb.Desktop
+all=(linux-x64 win-x64 osx-arm64)
+
+# The usage is the comment at the top of this file.
+usage() { awk 'NR > 1 && /^#/ { sub(/^# ?/, ""); print; next } NR > 1 { exit }' "${BASH_SOURCE[0]}"; }
+
+ready_to_run=true
+rids=()
+for arg in "$@"; do
+    case "$arg" in
+        --no-ready-to-run) ready_to_run=false ;;
+        -h | --help)
+            usage
+            exit 0
+            ;;
+        linux-x64 | win-x64 | osx-arm64) rids+=("$arg") ;;
+        *)
+            echo "publish.sh: unknown platform or flag \"$arg\"; the platforms are ${all[*]}" >&2
+            exit 2
+            ;;
+    esac
+done
+[ "${#rids[@]}" -gt 0 ] || rids=("${all[@]}")
+
+if [[ " ${rids[*]} " == *" win-x64 "* ]] && ! command -v zip >/dev/null && ! command -v python3 >/dev/null; then
+    echo "publish.sh: the Windows archive needs zip or python3 (Debian: apt-get install zip)" >&2
+    exit 1
+fi
+
+version="$(dotnet msbuild "$project" -getProperty:Version)"
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+mkdir -p "$out"
+
+# publish RID READY_TO_RUN STAGE: the single-file program and its data folder into STAGE.
+publish() {
+    rm -rf "$3"
+    # Debug symbols go inside the assemblies, so a crash in the log still names files and lines.
+    dotnet publish "$project" -c Release -r "$1" --self-contained \
+        -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=true \
+        -p:PublishReadyToRun="$2" -p:DebugType=embedded \
+        -o "$3" >"$work/publish-$1.log" 2>&1
+}
+
+for rid in "${rids[@]}"; do
+    name="PlumsyVorb-$version-$rid"
+    stage="$work/$name"
+    r2r="$ready_to_run"
+    echo "== $name (ReadyToRun: $r2r)"
+    if ! publish "$rid" "$r2r" "$stage"; then
+        if [ "$r2r" = true ]; then
+            echo "warning: $rid could not be built with ReadyToRun here; building it without (it starts slower):" >&2
+            grep -E 'error' "$work/publish-$rid.log" | head -n 5 >&2 || true
+            r2r=false
+            publish "$rid" false "$stage" || { tail -n 20 "$work/publish-$rid.log" >&2; exit 1; }
+        else
+            tail -n 20 "$work/publish-$rid.log" >&2
+            exit 1
+        fi
+    fi
+
+    case "$rid" in
+        win-*)
+            exe=PlumsyVorb.exe
+            run='PlumsyVorb.exe   (double-click it, or run it from a command prompt for the flags)'
+            save='%APPDATA%\PlumsyVorb'
+            unpack='%TEMP%\.net\PlumsyVorb'
+            needs='Windows 10 or later, 64-bit, with OpenGL 3.3 graphics.'
+            ;;
+        osx-*)
+            exe=PlumsyVorb
+            run='./PlumsyVorb   (from Terminal, in this folder)'
+            save='~/Library/Application Support/PlumsyVorb'
+            unpack='~/.net/PlumsyVorb'
+            needs='macOS on Apple silicon. The program is not notarised: if macOS refuses to open it,
+run "xattr -dr com.apple.quarantine ." in this folder once, or Control-click it and choose Open.'
+            ;;
+        *)
+            exe=PlumsyVorb
+            run='./PlumsyVorb'
+            save='$XDG_DATA_HOME/PlumsyVorb, or ~/.local/share/PlumsyVorb when that is not set'
+            unpack='~/.net/PlumsyVorb'
+            needs='Linux on x86-64 with an X11 or Wayland desktop, OpenGL and the ICU library (Debian: libgl1,
+libx11-6, libicu72; a desktop has them). Without a sound device the game plays silent.'
+            ;;
+    esac
+
+    # The program takes the game's name; a single-file bundle finds its parts whatever it is called.
+    built="$stage/PlumsyVorb.Desktop${exe#PlumsyVorb}"
+    [ -f "$built" ] || { echo "publish.sh: the publish of $rid made no $(basename "$built")" >&2; exit 1; }
+    mv "$built" "$stage/$exe"
+    rm -f "$stage"/*.pdb
+    cp "$root/src/PlumsyVorb/data/fonts/Comfortaa-LICENSE.txt" "$stage/"
+    readme="$(cat "$root/scripts/package-readme.txt")"
+    readme="${readme//@VERSION@/$version}"
+    readme="${readme//@PLATFORM@/$rid}"
+    readme="${readme//@RUN@/$run}"
+    readme="${readme//@SAVE@/$save}"
+    readme="${readme//@UNPACK@/$unpack}"
+    readme="${readme//@REQUIREMENTS@/$needs}"
+    if [[ "$rid" == win-* ]]; then
+        printf '%s\n' "$readme" | awk '{ printf "%s\r\n", $0 }' >"$stage/README.txt"
+    else
+        printf '%s\n' "$readme" >"$stage/README.txt"
+    fi
+
+    # Anything else beside the program (a native library left loose, a symbol file) means it is not one file.
+    unexpected="$(cd "$stage" && find . -maxdepth 1 -mindepth 1 ! -name "$exe" ! -name data ! -name README.txt ! -name Comfortaa-LICENSE.txt)"
+    if [ -n "$unexpected" ]; then
+        echo "publish.sh: unexpected files beside the program in $rid: $unexpected" >&2
+        exit 1
+    fi
+
+    case "$rid" in
+        win-*)
+            archive="$out/$name.zip"
+            rm -f "$archive"
+            if command -v zip >/dev/null; then
+                (cd "$work" && zip -qr -X "$archive" "$name")
+            else
+                (cd "$work" && python3 -m zipfile -c "$archive" "$name")
+            fi
+            ;;
+        *)
+            archive="$out/$name.tar.gz"
+            tar -C "$work" --owner=0 --group=0 -czf "$archive" "$name"
+            ;;
+    esac
+    rm -rf "$stage"
+    echo "   $archive ($(du -h "$archive" | cut -f1), ReadyToRun: $r2r)"
+done
