@@ -1,6 +1,4 @@
 using System.Numerics;
-using PlumsyVorb.Challenges;
-using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Rendering;
 
@@ -94,24 +92,4 @@ public sealed class GhostBall : Drawable
     }
 
     private Vector2 Sample(int k) => new(xs[k] / Replay.PositionScale, ys[k] / Replay.PositionScale);
-}
-
-/// <summary>Starts the ghost with each challenge run when the player wants it, and puts it away after.</summary>
-public sealed class GhostPilot : Neuron
-{
-    public GhostBall? ghost;
-
-    protected override void OnNewGame(Challenge? challenge)
-    {
-        if (ghost == null)
-        {
-            return;
-        }
-
-        ghost.Fly(challenge != null && PlayerSettings.ghost ? ReplayShelf.ChallengeBest(challenge.index, challenge.ShouldBeMirrored) is { completed: true } best ? best : null : null);
-    }
-
-    protected override void OnStartGame() => ghost?.TakeOff();
-
-    protected override void OnBackToMenu() => ghost?.Stop();
 }

@@ -43,6 +43,30 @@ public sealed class GhostTests
         Fly(game, Level(1, !mirrored), watch: ghost, expectGhost: false);
     }
 
+    /// <summary>The kept best is the fastest completion from the first tap: a slower one leaves it, a faster one replaces it.</summary>
+    [Theory]
+    [InlineData(+600, true)]
+    [InlineData(-30, false)]
+    public void Only_a_faster_completion_replaces_the_kept_best(int keptFramesMore, bool replaced)
+    {
+        using var game = Boot();
+        var level = Level(1, mirrored: false);
+        Fly(game, level);
+        var path = Path.Combine(ReplayShelf.folder!, ReplayShelf.ChallengeBestName(1, mirrored: false));
+        var kept = ReplayFile.Read(path);
+        var flown = kept.frames;
+        kept.frames += keptFramesMore;
+        kept.score = -1;
+        File.WriteAllBytes(path, ReplayFile.Write(kept));
+        game.Step(1);
+
+        Fly(game, level);
+
+        var now = ReplayFile.Read(path);
+        Assert.Equal(replaced, now.score != -1);
+        Assert.Equal(replaced ? flown : flown + keptFramesMore, now.frames);
+    }
+
     public static TheoryData<string, Action, bool> NoGhost() => new()
     {
         { "the ghost switched off in the settings", () => PlayerSettings.ghost = false, true },
