@@ -4,9 +4,12 @@ using PlumsyVorb.Challenges;
 using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Controls;
 using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Flight;
 using PlumsyVorb.Replays;
 using PlumsyVorb.Robot;
+using PlumsyVorb.Screens;
+using PlumsyVorb.Tests.Screens;
 
 namespace PlumsyVorb.Tests.Replays;
 
@@ -95,14 +98,27 @@ public sealed class GhostTests
     }
 
     [Fact]
-    public void The_ghost_setting_is_on_until_switched_off_and_kept()
+    public void The_settings_switch_the_ghost_off_for_good_and_name_it_in_the_players_language()
     {
-        using var game = Boot();
-        Assert.True(PlayerSettings.ghost);
+        var dataDir = Directory.CreateTempSubdirectory("plumsyvorb-ghost-").FullName;
+        using (var flow = FlowGame.Boot(dataDir: dataDir))
+        {
+            flow.game.keepData = true;
+            flow.Click(MainMenuPage.i!.settingsButton!);
+            var toggle = SettingsPage.i!.ghostToggle!;
+            Assert.True(toggle.isOn, "on until switched off");
 
-        PlayerSettings.ghost = false;
+            flow.Click(toggle);
 
-        Assert.Equal(0, PlumsyVorb.Engine.Storage.Prefs.GetInt(PlayerSettings.GhostKey, 1));
+            Assert.False(PlayerSettings.ghost);
+        }
+
+        using (var flow = FlowGame.Boot(dataDir: dataDir, language: "french"))
+        {
+            flow.Click(MainMenuPage.i!.settingsButton!);
+            Assert.False(SettingsPage.i!.ghostToggle!.isOn);
+            Assert.Equal("Balle fantôme", UILayout.Find(SettingsPage.i!.gameObject, "Ghost ball Label")!.GetComponent<Text>()!.text);
+        }
     }
 
     private sealed record Flight(bool completed, List<Vector2> path, List<Vector2> ghostPath);
