@@ -142,6 +142,11 @@ public static class CommandLine
             o.game.replayPath = v;
             return string.IsNullOrWhiteSpace(v) ? "needs a file name" : null;
         }),
+        new("--debug", null, "open the testers' debug page in a release build (F3 or the menu's DEBUG button)", static (o, _) =>
+        {
+            o.game.debug = true;
+            return null;
+        }),
         new("--stats", null, "print frame statistics at exit", static (o, _) =>
         {
             o.stats = true;

@@ -78,6 +78,7 @@ public sealed class RaylibInput : IInputSource
         (Key.GamepadA, GamepadButton.RightFaceDown),
         (Key.GamepadB, GamepadButton.RightFaceRight),
         (Key.GamepadStart, GamepadButton.MiddleRight),
+        (Key.GamepadSelect, GamepadButton.MiddleLeft),
         (Key.GamepadUp, GamepadButton.LeftFaceUp),
         (Key.GamepadDown, GamepadButton.LeftFaceDown),
         (Key.GamepadLeft, GamepadButton.LeftFaceLeft),
@@ -100,6 +101,15 @@ public sealed class RaylibInput : IInputSource
             foreach (var (key, rl) in gamepad)
             {
                 frame.SetKey(key, Raylib.IsGamepadButtonDown(Pad, rl), Raylib.IsGamepadButtonPressed(Pad, rl), Raylib.IsGamepadButtonReleased(Pad, rl));
+            }
+        }
+
+        // Characters as the keyboard layout makes them; those outside the basic plane are not typed.
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c <= char.MaxValue)
+            {
+                frame.Type((char)c);
             }
         }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PlumsyVorb.Engine.Logging;
 using PlumsyVorb.Engine.Rendering;
 using Raylib_cs;
 
@@ -6,9 +7,10 @@ namespace PlumsyVorb.Desktop;
 
 /// <summary>
 /// Draws the picture through the camera's screen effects. Pixelation draws the picture into a texture,
-/// shrinks it with point sampling and draws it back enlarged; the negative inverts what is on the
-/// screen with a blend (one minus the destination colour), so it needs no shader. Textures are made
-/// once and again only when the window changes size.
+/// shrinks it with point sampling and draws it back enlarged; the two-tone map draws the captured picture
+/// back through <see cref="DuotoneShader"/>; the negative inverts what is on the screen with a blend (one
+/// minus the destination colour), so it needs no shader. Textures are made once and again only when the
+/// window changes size; the shader once, on first use (when it fails, the picture is drawn plainly).
 /// </summary>
 internal sealed class ScreenEffectsPass
 {
@@ -20,6 +22,11 @@ internal sealed class ScreenEffectsPass
 
     private RenderTexture2D picture;
     private RenderTexture2D coarse;
+    private Shader toneShader;
+    private bool toneTried;
+    private int darkAt = -1;
+    private int lightAt = -1;
+    private int rangeAt = -1;
     private ScreenEffects effects;
     private bool capturing;
 
@@ -27,7 +34,7 @@ internal sealed class ScreenEffectsPass
     {
         effects = fx;
         capturing = false;
-        if (!fx.pixelate || width <= 0 || height <= 0)
+        if (!(fx.pixelate || fx.duotone != null) || width <= 0 || height <= 0)
         {
             return;
         }
@@ -52,7 +59,16 @@ internal sealed class ScreenEffectsPass
         {
             capturing = false;
             Raylib.EndTextureMode();
-            DrawPixelated(width, height);
+            if (effects.pixelate)
+            {
+                DrawPixelated(width, height);
+            }
+            else
+            {
+                BeginTone();
+                Copy(picture.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height));
+                EndTone();
+            }
         }
 
         if (effects.negative)
@@ -78,7 +94,55 @@ internal sealed class ScreenEffectsPass
         Raylib.BeginTextureMode(coarse);
         Copy(picture.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, w, h));
         Raylib.EndTextureMode();
+        BeginTone();
         Copy(coarse.Texture, new Rectangle(0, ch - h, w, -h), new Rectangle(0, 0, width, height));
+        EndTone();
+    }
+
+    /// <summary>With a two-tone map asked for, what is drawn next goes through its shader.</summary>
+    private void BeginTone()
+    {
+        if (effects.duotone is not { } tone || !ToneShaderReady())
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(toneShader);
+        Raylib.SetShaderValue(toneShader, darkAt, new Vector4(tone.dark.r, tone.dark.g, tone.dark.b, 1f), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(toneShader, lightAt, new Vector4(tone.light.r, tone.light.g, tone.light.b, 1f), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(toneShader, rangeAt, new Vector2(tone.low, tone.high), ShaderUniformDataType.Vec2);
+    }
+
+    private void EndTone()
+    {
+        if (effects.duotone != null && toneShader.Id != 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndShaderMode();
+        }
+    }
+
+    private bool ToneShaderReady()
+    {
+        if (!toneTried)
+        {
+            toneTried = true;
+            var s = Raylib.LoadShaderFromMemory(FireShader.Vertex, DuotoneShader.Fragment);
+            if (Raylib.IsShaderValid(s))
+            {
+                toneShader = s;
+                darkAt = Raylib.GetShaderLocation(s, DuotoneShader.Dark);
+                lightAt = Raylib.GetShaderLocation(s, DuotoneShader.Light);
+                rangeAt = Raylib.GetShaderLocation(s, DuotoneShader.Range);
+            }
+            else
+            {
+                Log.Warning("The two-tone shader did not compile; the picture is drawn in its own colours.");
+            }
+        }
+
+        return toneShader.Id != 0;
     }
 
     private static void Copy(Texture2D texture, Rectangle source, Rectangle target)

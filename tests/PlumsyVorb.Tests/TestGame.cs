@@ -45,7 +45,7 @@ public sealed class TestGame : IDisposable
     /// <paramref name="language"/>, not the language of the machine running the tests. <paramref name="screen"/>
     /// opens that screen for review. <paramref name="storeFiles"/> stands in for the file system under the player's store.
     /// <paramref name="dataFiles"/> replaces data files on disk (by their path under the data folder,
-    /// "screens/menu.json"), as a player's broken install would have them.
+    /// "screens/menu.json"), as a player's broken install would have them. <paramref name="debug"/> is a test start (--debug).
     /// </summary>
     public static TestGame Boot(
         int startScene = 0,
@@ -61,7 +61,8 @@ public sealed class TestGame : IDisposable
         IFileOperations? storeFiles = null,
         IReadOnlyDictionary<string, string>? dataFiles = null,
         PlumsyVorb.Replays.Replay? replay = null,
-        string? replayPath = null)
+        string? replayPath = null,
+        bool debug = false)
     {
         dataDir ??= Directory.CreateTempSubdirectory("plumsyvorb-game-").FullName;
         if (savedData != null)
@@ -110,6 +111,9 @@ public sealed class TestGame : IDisposable
                 storeFiles = storeFiles,
                 replay = replay,
                 replayPath = replayPath,
+
+                // A release start unless the test asks, whichever configuration the tests were built in.
+                debug = debug,
             });
             return new TestGame(host, log, dataDir, originalRoot, resourceDir);
         }

@@ -11,6 +11,8 @@ public sealed class InputFrame
     internal readonly bool[] pressed = new bool[(int)Key.Count];
     internal readonly bool[] released = new bool[(int)Key.Count];
     internal readonly List<InputAction> actions = new(4);
+    private readonly char[] typedChars = new char[32];
+    private int typedCount;
 
     /// <summary>Pointer position in window pixels (mouse or first touch).</summary>
     public Vector2 pointerPosition;
@@ -29,6 +31,18 @@ public sealed class InputFrame
     /// <summary>The game actions pressed this frame without a device.</summary>
     public IReadOnlyList<InputAction> pressedActions => actions;
 
+    /// <summary>The characters typed this frame, in order (what a text field takes, as the keyboard layout gives them).</summary>
+    public ReadOnlySpan<char> typed => typedChars.AsSpan(0, typedCount);
+
+    /// <summary>Adds a typed character; past the frame's room the rest are dropped.</summary>
+    public void Type(char c)
+    {
+        if (typedCount < typedChars.Length)
+        {
+            typedChars[typedCount++] = c;
+        }
+    }
+
     public void Clear()
     {
         Array.Clear(held);
@@ -36,6 +50,7 @@ public sealed class InputFrame
         Array.Clear(released);
         pointerDown = pointerHeld = pointerUp = touchBegan = false;
         scrollDelta = 0f;
+        typedCount = 0;
         actions.Clear();
     }
 
@@ -91,6 +106,9 @@ public static class Input
     public static bool touchBegan => current.touchBegan;
 
     public static float scrollDelta => current.scrollDelta;
+
+    /// <summary>The characters typed this frame.</summary>
+    public static ReadOnlySpan<char> typed => current.typed;
 
     public static void AddSource(IInputSource source)
     {
@@ -172,6 +190,7 @@ public sealed class ScriptedInput : IInputSource
 {
     private readonly HashSet<int> clickFrames = new();
     private readonly Dictionary<int, List<Key>> keyFrames = new();
+    private readonly Dictionary<int, string> typedFrames = new();
 
     /// <summary>The left mouse button goes down in that frame.</summary>
     public void ClickAt(int frame) => clickFrames.Add(frame);
@@ -187,6 +206,9 @@ public sealed class ScriptedInput : IInputSource
         list.Add(key);
     }
 
+    /// <summary>The characters of <paramref name="text"/> are typed in that frame.</summary>
+    public void TypeAt(int frame, string text) => typedFrames[frame] = text;
+
     public void Poll(InputFrame frame)
     {
         // Poll runs before the frame counter is read by the game, so the frame being polled is this one.
@@ -201,6 +223,14 @@ public sealed class ScriptedInput : IInputSource
             foreach (var k in keys)
             {
                 frame.SetKey(k, true, true, false);
+            }
+        }
+
+        if (typedFrames.TryGetValue(n, out var text))
+        {
+            foreach (var c in text)
+            {
+                frame.Type(c);
             }
         }
     }

@@ -25,6 +25,7 @@ public enum Key
     GamepadA,
     GamepadB,
     GamepadStart,
+    GamepadSelect,
     GamepadUp,
     GamepadDown,
     GamepadLeft,

@@ -39,7 +39,13 @@ public sealed class Camera : Component
     /// <summary>Draw the picture with its colours inverted.</summary>
     public bool negative { get; set; }
 
-    public ScreenEffects screenEffects => new(pixelate, Math.Max(1, pixelSize), negative);
+    /// <summary>Draw the picture in the two colours of a <see cref="Duotone"/>; none when null.</summary>
+    public Duotone? duotone { get; set; }
+
+    /// <summary>The canvases are drawn inside the picture, so its effects apply to them too; otherwise over it, untouched.</summary>
+    public bool effectsCoverCanvases { get; set; }
+
+    public ScreenEffects screenEffects => new(pixelate, Math.Max(1, pixelSize), negative, duotone, effectsCoverCanvases);
 
     /// <summary>Width / height of the last surface drawn to.</summary>
     public float aspect { get; private set; } = surfaceAspect;

@@ -4,7 +4,8 @@ namespace PlumsyVorb.Engine.Rendering;
 
 /// <summary>
 /// Draws a frame: the main camera's background, then every drawable in order, through the camera's screen
-/// effects; then the canvases over it all, outside the effects, when the renderer can draw them.
+/// effects; then the canvases over it all, when the renderer can draw them: outside the effects, unless the
+/// camera asks for them to be covered too.
 /// </summary>
 public static class FrameRenderer
 {
@@ -37,9 +38,21 @@ public static class FrameRenderer
             renderer.BeginWorld(m);
             DrawList.DrawAll(renderer);
             renderer.EndWorld();
+            if (post != null && effects.coversCanvases)
+            {
+                DrawCanvases(renderer);
+                post.EndEffects();
+                return;
+            }
+
             post?.EndEffects();
         }
 
+        DrawCanvases(renderer);
+    }
+
+    private static void DrawCanvases(IRenderer renderer)
+    {
         if (renderer is IUIRenderer ui)
         {
             UIDraw.Draw(ui);

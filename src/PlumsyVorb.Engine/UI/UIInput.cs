@@ -39,7 +39,7 @@ public static class UIInput
 
     private static Vector2 lastPointerPosition;
 
-    /// <summary>The control the keyboard works (a Button or a Toggle), or null. A pointer press clears it.</summary>
+    /// <summary>The control the keyboard works (a Button, a Toggle or a TextField), or null. A pointer press clears it.</summary>
     public static Component? focused
     {
         get => focus;
@@ -178,6 +178,13 @@ public static class UIInput
         if (focus == null || !IsFocusable(focus))
         {
             focus = null;
+            return;
+        }
+
+        // A text field takes the typing, Space and Enter included.
+        if (focus is TextField field)
+        {
+            field.TakeTyping();
             return;
         }
 

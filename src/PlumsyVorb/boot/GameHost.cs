@@ -113,6 +113,7 @@ public sealed class GameHost : IDisposable
         {
             // Offers answered by the pilot's screens are answered the same way again; its taps come from the tape.
             options.autoplay = replay.autoplay;
+            options.debug = replay.debug;
         }
 
         var store = replay == null ? new KeyValueStore(Path.Combine(dataDir, StoreFileName), options.storeFiles) : KeyValueStore.InMemory();

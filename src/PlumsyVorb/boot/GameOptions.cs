@@ -57,6 +57,9 @@ public sealed class GameOptions
     /// <summary>The file <see cref="replay"/> was read from, for messages.</summary>
     public string? replayPath { get; set; }
 
+    /// <summary>A test start: the debug page and the testers' controls are there. Always in a debug build; in a release build with --debug.</summary>
+    public bool debug { get; set; } = BuildKind.DebugConfiguration;
+
     /// <summary>The file system calls of the player's data store; null for .NET's own (a host may bring one that syncs folders).</summary>
     public IFileOperations? storeFiles { get; set; }
 }

@@ -40,7 +40,7 @@ public static class LaunchScene
         var app = new GameObject("App");
         app.SetActive(false);
         var a = app.AddComponent<App>();
-        a.debug = settings.debug;
+        a.debug = settings.debug || GameOptions.current.debug;
         a.resetOnStart = settings.resetOnStart;
         app.SetActive(true);
     }

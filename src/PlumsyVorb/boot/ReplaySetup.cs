@@ -27,6 +27,7 @@ public static class ReplaySetup
             var recorder = o.AddComponent<RunRecorder>();
             recorder.autoplay = options.autoplay;
             recorder.noVideos = options.noVideos;
+            recorder.debug = options.debug;
             BuildGhost(o.transform);
         }
 

@@ -31,6 +31,7 @@ public static class ScreensSetup
         // Over the menus and the paused run alike.
         SettingsScreensSetup.Build(screens.transform);
         SaveNoticeSetup.Build(screens.transform);
+        DebugScreenSetup.Build(screens.transform);
 
         var overlay = new GameObject("Overlay");
         overlay.AddComponent<Canvas>().sortingOrder = OverlayOrder;

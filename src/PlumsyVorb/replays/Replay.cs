@@ -38,6 +38,9 @@ public sealed class Replay
     public bool autoplay;
     public bool noVideos;
 
+    /// <summary>A test start, whose testers' keys (the golden cave at once, say) worked in the run.</summary>
+    public bool debug;
+
     /// <summary>The challenge level from 1; 0 for an endless run.</summary>
     public int challenge;
     public bool mirrored;

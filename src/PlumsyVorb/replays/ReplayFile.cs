@@ -32,6 +32,7 @@ public static class ReplayFile
             w.Write(r.language);
             w.Write(r.autoplay);
             w.Write(r.noVideos);
+            w.Write(r.debug);
             w.Write(r.challenge);
             w.Write(r.mirrored);
             w.Write((byte)r.boost);
@@ -140,6 +141,7 @@ public static class ReplayFile
             replay.language = r.ReadString();
             replay.autoplay = r.ReadBoolean();
             replay.noVideos = r.ReadBoolean();
+            replay.debug = r.ReadBoolean();
             replay.challenge = r.ReadInt32();
             replay.mirrored = r.ReadBoolean();
             replay.boost = (StartBoost)r.ReadByte();

@@ -51,6 +51,9 @@ public sealed class RunRecorder : Neuron
     public bool autoplay;
     public bool noVideos;
 
+    /// <summary>A test start: the testers' keys work.</summary>
+    public bool debug;
+
     /// <summary>The run being recorded, null between runs.</summary>
     public Replay? current => run;
 
@@ -106,6 +109,7 @@ public sealed class RunRecorder : Neuron
             language = Translator.language,
             autoplay = autoplay,
             noVideos = noVideos,
+            debug = debug,
             challenge = challenge?.index ?? 0,
             mirrored = challenge?.ShouldBeMirrored ?? false,
             startStep = Runtime.step,

@@ -59,8 +59,11 @@ public sealed class ScreenReview : Component
     public const string SkinOffer = "skin-offer";
     public const string TuningPanel = "tuning-panel";
     public const string TuningCode = "tuning-code";
+    public const string Debug = "debug";
+    public const string Negative = "negative";
+    public const string BlackAndYellow = "black-and-yellow";
 
-    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Skins, HowToUnlock, SkinUnlocked, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, MetaLeaderboard, Key, Letters, Word, Draw, DrawGame, SkinOffer, TuningPanel, TuningCode];
+    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Skins, HowToUnlock, SkinUnlocked, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, MetaLeaderboard, Key, Letters, Word, Draw, DrawGame, SkinOffer, TuningPanel, TuningCode, Debug, Negative, BlackAndYellow];
 
     /// <summary>Seconds to wait for a step of the flow before going on without it.</summary>
     public const float StepTimeout = 8f;
@@ -295,6 +298,21 @@ public sealed class ScreenReview : Component
                 break;
             case SkinOffer:
                 yield return ShowTheTryOffer();
+                break;
+            case Debug:
+                yield return OpenDebugPage();
+                break;
+            case Negative:
+            case BlackAndYellow:
+                // Switched on through the page, then seen in play as the game review sees it.
+                yield return OpenDebugPage();
+                var look = screen == Negative ? DebugPage.i?.negativeToggle : DebugPage.i?.blackAndYellowToggle;
+                look?.Click();
+                Press(DebugPage.i?.closeButton, () => DebugPage.i?.Hide());
+                yield return FlyThroughHoops(lastAtFullSpeed: true);
+                fastForward = false;
+                yield return new WaitForSeconds(0.4f);
+                Time.timeScale = 0f;
                 break;
             case Descent:
             case AltPath:
@@ -633,6 +651,20 @@ public sealed class ScreenReview : Component
     {
         Press(MainMenuPage.i?.settingsButton, () => SettingsPage.i?.Show());
         yield return Until(() => SettingsPage.i is { } p && p.IsVisible(), "the settings");
+    }
+
+    /// <summary>The debug page over the menu, through the menu's DEBUG button; the review counts as a test start of the build.</summary>
+    private static IEnumerator OpenDebugPage()
+    {
+        if (App.i != null)
+        {
+            App.i.debug = true;
+        }
+
+        // The button shows from the frame after the start switched.
+        yield return null;
+        Press(MainMenuPage.i?.gameObject.GetComponentInChildren<DebugPageOpener>()?.button, () => DebugPage.i?.Show());
+        yield return Until(() => DebugPage.i is { self.alpha: >= 1f } p && p.IsVisible(), "the debug page");
     }
 
     /// <summary>A video over the menu, started again in the frame it ends, for as long as the game runs.</summary>

@@ -69,6 +69,16 @@ public sealed class CommandLineTests
         Assert.Equal(mirror, o.game.mirror);
     }
 
+    [Theory]
+    [InlineData("--debug", true)]
+    [InlineData("--seed 3 --debug --headless --frames 1", true)]
+    [InlineData("--seed 3", PlumsyVorb.Boot.BuildKind.DebugConfiguration)]
+    public void The_debug_flag_makes_a_test_start_which_a_debug_build_always_is(string line, bool debug)
+    {
+        Assert.True(CommandLine.TryParse(Split(line), out var o, out var error), error);
+        Assert.Equal(debug, o.game.debug);
+    }
+
     [Fact]
     public void Every_screen_the_review_knows_is_accepted_as_written()
     {
@@ -83,7 +93,7 @@ public sealed class CommandLineTests
     public void An_unknown_screen_is_refused_with_the_list_of_screens()
     {
         Assert.False(CommandLine.TryParse(["--screen", "shop"], out _, out var error));
-        Assert.Equal("--screen needs one of menu, game, pause, revive, score, leaderboard, video, newbest, fire, companion, challenges, challenge-description, skins, how-to-unlock, skin-unlocked, rank, countout, skins-sheet, settings, privacy, quit, descent, altpath, hearts, chest, meta-leaderboard, key, letters, word, draw, draw-game, skin-offer, tuning-panel, tuning-code, got \"shop\"", error);
+        Assert.Equal("--screen needs one of menu, game, pause, revive, score, leaderboard, video, newbest, fire, companion, challenges, challenge-description, skins, how-to-unlock, skin-unlocked, rank, countout, skins-sheet, settings, privacy, quit, descent, altpath, hearts, chest, meta-leaderboard, key, letters, word, draw, draw-game, skin-offer, tuning-panel, tuning-code, debug, negative, black-and-yellow, got \"shop\"", error);
         Assert.Contains("--screen NAME", CommandLine.Usage(), StringComparison.Ordinal);
         Assert.Contains("--window WxH", CommandLine.Usage(), StringComparison.Ordinal);
     }

@@ -17,6 +17,7 @@ public sealed class ReplayFileTests
         language = "french",
         autoplay = true,
         noVideos = true,
+        debug = true,
         challenge = 12,
         mirrored = true,
         boost = StartBoost.Companion,

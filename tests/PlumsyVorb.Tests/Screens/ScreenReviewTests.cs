@@ -4,6 +4,7 @@ using PlumsyVorb.Course;
 using PlumsyVorb.Economy;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Logging;
+using PlumsyVorb.Engine.Rendering;
 using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Flight;
 using PlumsyVorb.Platform;
@@ -320,6 +321,21 @@ public sealed class ScreenReviewTests
                 Assert.True(offer.offer.ball is { IsCollected: false });
                 Assert.Same(SkinArtBook.Picture(offer.offer.ball!.Sprite), offer.vorby!.glyph);
                 Assert.NotNull(offer.leftWing!.glyph);
+                break;
+            case ScreenReview.Debug:
+                Assert.False(App.IsRelease());
+                Assert.True(DebugPage.i!.IsVisible());
+                Assert.Equal(1f, DebugPage.i!.self!.alpha);
+                Assert.Null(UIInput.focused);
+                break;
+            case ScreenReview.Negative:
+            case ScreenReview.BlackAndYellow:
+                Assert.False(DebugPage.i!.IsVisible());
+                Assert.Equal(App.State.Playing, App.GetState());
+                Assert.Equal("SWISH!\n" + (screen == ScreenReview.Negative ? "X4" : "4"), GamePage.i!.EventText!.text);
+                Assert.Equal(screen == ScreenReview.Negative, Camera.main!.screenEffects is { negative: true, coversCanvases: true });
+                Assert.Equal(screen == ScreenReview.BlackAndYellow, DebugSwitches.isBlackAndYellow && Camera.main.duotone != null);
+                AssertBallInView();
                 break;
             default:
                 Assert.Fail($"no check for \"{screen}\"");

@@ -67,6 +67,9 @@ internal sealed class FakeInput : IInputSource
     public readonly List<Key> pressed = new();
     public readonly List<Key> keysHeld = new();
 
+    /// <summary>Characters typed in the next frame.</summary>
+    public string typed = string.Empty;
+
     public void Poll(InputFrame frame)
     {
         frame.pointerPosition = pointer;
@@ -83,8 +86,14 @@ internal sealed class FakeInput : IInputSource
             frame.SetKey(k, true, true, false);
         }
 
+        foreach (var c in typed)
+        {
+            frame.Type(c);
+        }
+
         // Presses last one frame.
         pressed.Clear();
+        typed = string.Empty;
         down = up = false;
     }
 
