@@ -73,7 +73,7 @@ public sealed class ReplayPlayback : Neuron, IInputSource
                 phase = Phase.Starting;
                 return replay.startFrameSeconds;
             case Phase.Playing:
-                if (frame + 1 >= replay.frames || reader == null || !reader.Next(out next))
+                if (frame + 1 >= replay.frames || !NextFrame())
                 {
                     End($"the recording ends after {replay.frames} frames, and the run goes on");
                     return otherwise;
@@ -82,6 +82,20 @@ public sealed class ReplayPlayback : Neuron, IInputSource
                 return next.seconds;
             default:
                 return otherwise;
+        }
+    }
+
+    private bool NextFrame()
+    {
+        try
+        {
+            return reader != null && reader.Next(out next);
+        }
+        catch (InvalidDataException e)
+        {
+            // Sound outside, broken inside: said as the file's damage, not as the game's change.
+            Finish($"{path}: the replay is damaged (its input cannot be read: {e.Message})");
+            return false;
         }
     }
 
@@ -329,7 +343,11 @@ public sealed class ReplayPlayback : Neuron, IInputSource
         }
     }
 
-    private void End(string? divergence)
+    private void End(string? divergence) => Finish(divergence == null
+        ? string.Create(CultureInfo.InvariantCulture, $"{path}: {replay.label} played back as recorded: score {replay.score}, {replay.hoops} hoops, {replay.frames} frames")
+        : $"{path}: this replay no longer matches the game: {divergence}");
+
+    private void Finish(string message)
     {
         if (phase == Phase.Done)
         {
@@ -337,9 +355,7 @@ public sealed class ReplayPlayback : Neuron, IInputSource
         }
 
         phase = Phase.Done;
-        outcome = divergence == null
-            ? string.Create(CultureInfo.InvariantCulture, $"{path}: {replay.label} played back as recorded: score {replay.score}, {replay.hoops} hoops, {replay.frames} frames")
-            : $"{path}: this replay no longer matches the game: {divergence}";
+        outcome = message;
         Runtime.Quit();
     }
 

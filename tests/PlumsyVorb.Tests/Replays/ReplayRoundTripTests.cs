@@ -55,6 +55,18 @@ public sealed class ReplayRoundTripTests
         Assert.Contains(reason, playback.outcome);
     }
 
+    [Fact]
+    public void Input_damaged_inside_a_sound_file_is_told_as_damage_and_the_playback_stops()
+    {
+        var replay = ReplayFile.Read(firstRun.Value);
+        replay.tape = [.. replay.tape[..Math.Min(replay.tape.Length, 20)], 0x02, 0x05];
+
+        PlayBack(replay, firstRun.Value, out var playback);
+
+        Assert.False(playback.matched);
+        Assert.StartsWith($"{firstRun.Value}: the replay is damaged (its input cannot be read", playback.outcome);
+    }
+
     private static readonly Lazy<string> firstRun = new(() =>
     {
         Fly(5, "main", 1, out var path);
