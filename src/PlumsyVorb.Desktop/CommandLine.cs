@@ -137,6 +137,11 @@ public static class CommandLine
             o.game.wear = ids;
             return ids.Length == 0 ? "needs one or more skin ids separated by commas" : null;
         }),
+        new("--replay", "FILE", "play back the run recorded in FILE (in the data folder's replays), then exit; 2 when it no longer matches the game", static (o, v) =>
+        {
+            o.game.replayPath = v;
+            return string.IsNullOrWhiteSpace(v) ? "needs a file name" : null;
+        }),
         new("--debug", null, "open the testers' debug page in a release build (F3 or the menu's DEBUG button)", static (o, _) =>
         {
             o.game.debug = true;
@@ -274,7 +279,13 @@ public static class CommandLine
             return "--challenge and --screen both drive the game, so only one of them can be used";
         }
 
-        if (o.headless && o.frames == null)
+        if (o.game.replayPath != null && (o.game.autoplay || o.game.challenge != null || o.game.screen != null || o.game.cohort != null || o.game.seed != null))
+        {
+            return "--replay plays what the file recorded, so it cannot be used with --autoplay, --challenge, --screen, --cohort or --seed";
+        }
+
+        // A replay ends by itself.
+        if (o.headless && o.frames == null && o.game.replayPath == null)
         {
             return "--headless needs --frames N, or it would never stop";
         }

@@ -5,6 +5,7 @@ using PlumsyVorb.Engine.Logging;
 using PlumsyVorb.Engine.Rendering;
 using PlumsyVorb.Engine.Sound;
 using PlumsyVorb.Platform;
+using PlumsyVorb.Replays;
 using Raylib_cs;
 
 namespace PlumsyVorb.Desktop;
@@ -49,7 +50,26 @@ public static class DesktopApp
             stats.Report(Time.time).WriteTo(stdout);
         }
 
-        return exitCode;
+        return ReplayPlayback.current is { } playback ? Told(playback, exitCode, stdout) : exitCode;
+    }
+
+    /// <summary>How a replay went: as recorded (0), or where it went another way (2).</summary>
+    private static int Told(ReplayPlayback playback, int exitCode, TextWriter stdout)
+    {
+        if (!playback.done)
+        {
+            stdout.WriteLine($"{playback.path}: stopped before the replay's end");
+            return exitCode;
+        }
+
+        if (playback.matched)
+        {
+            stdout.WriteLine(playback.outcome);
+            return exitCode;
+        }
+
+        Console.Error.WriteLine($"PlumsyVorb: {playback.outcome}");
+        return CommandLine.UsageExitCode;
     }
 
     private static int RunHeadless(GameHost host, DesktopOptions options, FrameStats stats, QuitSignals signals)
@@ -77,7 +97,8 @@ public static class DesktopApp
 
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.windowWidth, options.windowHeight, Title);
+        var replay = options.game.replay;
+        Raylib.InitWindow(replay?.surfaceWidth ?? options.windowWidth, replay?.surfaceHeight ?? options.windowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Could not open the game window.");
@@ -93,7 +114,12 @@ public static class DesktopApp
             // Escape belongs to the game (back, pause), not to raylib's quit shortcut.
             Raylib.SetExitKey(KeyboardKey.Null);
             audio = StartAudio();
-            Input.AddSource(input);
+            // A replay's input is all on its tape.
+            if (replay == null)
+            {
+                Input.AddSource(input);
+            }
+
             var renderer = new RaylibRenderer();
             WindowIcon.Set(renderer);
             var share = new DesktopShareHost();
@@ -122,7 +148,10 @@ public static class DesktopApp
                     break;
                 }
 
-                fullScreen.Follow();
+                if (replay == null)
+                {
+                    fullScreen.Follow();
+                }
             }
 
             if (shot != null && saved == null)

@@ -1,6 +1,7 @@
 using PlumsyVorb.Boot;
 using PlumsyVorb.Core;
 using PlumsyVorb.Platform;
+using PlumsyVorb.Replays;
 
 namespace PlumsyVorb.Desktop;
 
@@ -51,6 +52,11 @@ public static class Program
             return CommandLine.UsageExitCode;
         }
 
+        if (options.game.replayPath is { } replayPath && !TryLoadReplay(options, replayPath, stderr))
+        {
+            return CommandLine.UsageExitCode;
+        }
+
         if (WornSkins.Check(options.game.wear) is { } unknown)
         {
             stderr.WriteLine($"PlumsyVorb: {unknown}");
@@ -67,6 +73,37 @@ public static class Program
             stderr.WriteLine($"PlumsyVorb: {e.Message}");
             return 1;
         }
+    }
+
+    /// <summary>Reads the replay and checks that this game can play it; says why not otherwise.</summary>
+    private static bool TryLoadReplay(DesktopOptions options, string path, TextWriter stderr)
+    {
+        Replay replay;
+        try
+        {
+            replay = ReplayFile.Read(path);
+        }
+        catch (ReplayFileException e)
+        {
+            stderr.WriteLine($"PlumsyVorb: {e.Message}");
+            return false;
+        }
+
+        if (ReplayCompatibility.Problem(replay, path) is { } problem)
+        {
+            stderr.WriteLine($"PlumsyVorb: {problem}");
+            return false;
+        }
+
+        var cohorts = KitConfiguration.Load().names.ToList();
+        if (replay.cohort.Length > 0 && !cohorts.Contains(replay.cohort))
+        {
+            stderr.WriteLine($"PlumsyVorb: {path}: recorded in cohort \"{replay.cohort}\", which this game does not have (it has {string.Join(", ", cohorts)})");
+            return false;
+        }
+
+        options.game.replay = replay;
+        return true;
     }
 
     private static bool IsKnownCohort(string name, TextWriter stderr)

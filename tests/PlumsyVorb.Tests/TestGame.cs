@@ -60,6 +60,8 @@ public sealed class TestGame : IDisposable
         string? screen = null,
         IFileOperations? storeFiles = null,
         IReadOnlyDictionary<string, string>? dataFiles = null,
+        PlumsyVorb.Replays.Replay? replay = null,
+        string? replayPath = null,
         bool debug = false)
     {
         dataDir ??= Directory.CreateTempSubdirectory("plumsyvorb-game-").FullName;
@@ -107,6 +109,8 @@ public sealed class TestGame : IDisposable
                 autoplay = autoplay,
                 screen = screen,
                 storeFiles = storeFiles,
+                replay = replay,
+                replayPath = replayPath,
 
                 // A release start unless the test asks, whichever configuration the tests were built in.
                 debug = debug,

@@ -22,6 +22,15 @@ public sealed class InputFrame
     public bool touchBegan;
     public float scrollDelta;
 
+    public bool IsHeld(Key key) => held[(int)key];
+
+    public bool WasPressed(Key key) => pressed[(int)key];
+
+    public bool WasReleased(Key key) => released[(int)key];
+
+    /// <summary>The game actions pressed this frame without a device.</summary>
+    public IReadOnlyList<InputAction> pressedActions => actions;
+
     /// <summary>The characters typed this frame, in order (what a text field takes, as the keyboard layout gives them).</summary>
     public ReadOnlySpan<char> typed => typedChars.AsSpan(0, typedCount);
 
@@ -79,6 +88,12 @@ public static class Input
     private static readonly List<IInputSource> sources = new();
     private static readonly List<InputAction> queued = new(4);
     private static bool queuedPointerPress;
+
+    /// <summary>
+    /// Told of each frame's input once every source and the queue are in, before anything reads it: where a
+    /// recorder listens. One listener; null for none.
+    /// </summary>
+    public static Action<InputFrame>? frameRead { get; set; }
 
     public static Vector2 pointerPosition => current.pointerPosition;
 
@@ -154,6 +169,7 @@ public static class Input
         }
 
         queued.Clear();
+        frameRead?.Invoke(current);
     }
 
     /// <summary>Takes a key press from the frame (a focused control used it): it no longer goes down, nor presses an action.</summary>
@@ -165,6 +181,7 @@ public static class Input
         sources.Clear();
         queued.Clear();
         queuedPointerPress = false;
+        frameRead = null;
     }
 }
 

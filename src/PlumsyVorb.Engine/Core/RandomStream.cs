@@ -25,6 +25,20 @@ public sealed class RandomStream
         }
     }
 
+    /// <summary>Where the sequence stands, to carry on from the same point later.</summary>
+    public RngState state
+    {
+        get => new(s0, s1, s2, s3);
+        set
+        {
+            (s0, s1, s2, s3) = (value.s0, value.s1, value.s2, value.s3);
+            if ((s0 | s1 | s2 | s3) == 0)
+            {
+                s0 = 1;
+            }
+        }
+    }
+
     /// <summary>A uniform float in [0, 1], both ends included.</summary>
     public float value => (NextUInt() >> 8) / (float)((1 << 24) - 1);
 

@@ -23,6 +23,13 @@ public static class Rng
         main.Seed(seed);
     }
 
+    /// <summary>Where the sequence stands, to carry on from the same point later (a replay starts from it).</summary>
+    public static RngState state
+    {
+        get => main.state;
+        set => main.state = value;
+    }
+
     /// <summary>A uniform float in [0, 1], both ends included.</summary>
     public static float value => main.value;
 
@@ -37,3 +44,6 @@ public static class Rng
     /// <summary>A sequence of its own for one feature, drawn from this run's seed and the feature's <paramref name="salt"/> (not 0, which is the game's own): reproducible, and no draw of it moves the game's.</summary>
     public static RandomStream StreamFor(int salt) => new(unchecked(CurrentSeed ^ (salt * (int)0x9E3779B1)));
 }
+
+/// <summary>The generator's whole state: four words.</summary>
+public readonly record struct RngState(uint s0, uint s1, uint s2, uint s3);

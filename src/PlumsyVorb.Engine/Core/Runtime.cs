@@ -37,7 +37,17 @@ public static class Runtime
     };
     private static float accumulator;
 
+    /// <summary>Game time gathered towards the next physics step; a replay starts a run from the recorded one.</summary>
+    public static float fixedStepRemainder
+    {
+        get => accumulator;
+        set => accumulator = value >= 0f && value < Time.fixedDeltaTime ? value : 0f;
+    }
+
     public static bool quitRequested { get; private set; }
+
+    /// <summary>Which part of the frame is running, for code that has to do something again at the same point.</summary>
+    public static FrameStep step { get; private set; }
 
     public static int objectCount => objects.Count;
 
@@ -52,13 +62,17 @@ public static class Runtime
 
     public static void BeginFrame(float realDelta)
     {
+        step = FrameStep.Input;
         Time.BeginFrame(realDelta);
         Input.BeginFrame();
         SceneManager.ProcessPending();
         RunStarts();
+        step = FrameStep.Interface;
         UIInput.BeginFrame();
+        step = FrameStep.Control;
         controllers.ForEach(ComponentSteps.Control);
 
+        step = FrameStep.Physics;
         accumulator += Time.deltaTime;
         while (accumulator >= Time.fixedDeltaTime)
         {
@@ -74,18 +88,23 @@ public static class Runtime
         Time.interpolationFactor = accumulator / Time.fixedDeltaTime;
         Physics2D.Interpolate(Time.interpolationFactor);
 
+        step = FrameStep.Update;
         RunStarts();
         updaters.ForEach(ComponentSteps.Update);
+        step = FrameStep.Routines;
         routines.AfterUpdate();
         Tweens.Advance();
+        step = FrameStep.Late;
         lateUpdaters.ForEach(ComponentSteps.LateUpdate);
     }
 
     public static void EndFrame()
     {
+        step = FrameStep.EndOfFrame;
         endOfFrame.ForEach(ComponentSteps.EndOfFrame);
         routines.EndOfFrame();
         FlushDestroyed();
+        step = FrameStep.Idle;
     }
 
     /// <summary>Asks the host to stop after this frame; quitting behaviours are told once.</summary>

@@ -37,6 +37,13 @@ public static class Time
         set => scale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>The clocks where they stood, to carry a recorded run on from the same readings.</summary>
+    public static ClockReading reading
+    {
+        get => new(time, unscaledTime, fixedTime, frameCount);
+        set => (time, unscaledTime, fixedTime, frameCount) = (value.time, value.unscaledTime, value.fixedTime, value.frameCount);
+    }
+
     internal static void BeginFrame(float realDelta)
     {
         if (realDelta < 0f || float.IsNaN(realDelta))
@@ -63,3 +70,6 @@ public static class Time
         inFixedStep = false;
     }
 }
+
+/// <summary>What the game's clocks read at one moment.</summary>
+public readonly record struct ClockReading(double time, double unscaledTime, double fixedTime, int frameCount);

@@ -9,6 +9,16 @@ namespace PlumsyVorb.Engine.Rendering;
 /// </summary>
 public static class FrameRenderer
 {
+    /// <summary>
+    /// Sizes the interface and the main camera for a surface of that many pixels without drawing, as a draw
+    /// would: a replay shows the game the screen it was recorded on.
+    /// </summary>
+    public static void MeasureSurface(int width, int height)
+    {
+        Canvas.SetScreenSize(width, height);
+        Camera.main?.WorldToScreen(width, height);
+    }
+
     public static void Render(IRenderer renderer)
     {
         Canvas.SetScreenSize(renderer.width, renderer.height);

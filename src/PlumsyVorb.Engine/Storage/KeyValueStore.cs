@@ -510,6 +510,39 @@ public sealed partial class KeyValueStore
         }
     }
 
+    /// <summary>The whole state in the file's own format, for a copy kept elsewhere (a replay's starting point).</summary>
+    public byte[] ToSnapshot() => Serialize();
+
+    /// <summary>
+    /// Puts every key back as <paramref name="snapshot"/> (made by <see cref="ToSnapshot"/>) holds it, dropping the
+    /// rest; throws <see cref="InvalidDataException"/> naming <paramref name="source"/> when the bytes are not such a state.
+    /// </summary>
+    public void ReplaceWith(byte[] snapshot, string source)
+    {
+        Dictionary<string, Entry>? parsed;
+        try
+        {
+            parsed = Parse(snapshot, source);
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"{source}: the saved values are not readable ({e.Message})", e);
+        }
+
+        if (parsed == null)
+        {
+            throw new InvalidDataException($"{source}: the saved values are not in the store's format {FORMAT_VERSION}");
+        }
+
+        entries.Clear();
+        foreach (var (key, entry) in parsed)
+        {
+            entries[key] = entry;
+        }
+
+        IsDirty = true;
+    }
+
     private byte[] Serialize()
     {
         var buffer = new ArrayBufferWriter<byte>();

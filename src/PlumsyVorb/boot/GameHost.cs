@@ -6,6 +6,7 @@ using PlumsyVorb.Engine.Rendering;
 using PlumsyVorb.Engine.Storage;
 using PlumsyVorb.Platform;
 using PlumsyVorb.Ranks;
+using PlumsyVorb.Replays;
 using PlumsyVorb.Robot;
 using PlumsyVorb.Screens;
 using PlumsyVorb.Tuning;
@@ -43,6 +44,11 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public void Frame(float deltaSeconds, IRenderer? renderer = null)
     {
+        if (ReplayPlayback.current is { } playback)
+        {
+            deltaSeconds = playback.FrameSeconds(deltaSeconds);
+        }
+
         Runtime.BeginFrame(reviewUnderWay ? ScreenReview.FastForwardSeconds : deltaSeconds);
         if (renderer != null)
         {
@@ -66,6 +72,7 @@ public sealed class GameHost : IDisposable
 
         disposed = true;
         Runtime.Quit();
+        ReplayShelf.WaitForWrites();
         // A normal exit waits for the save on its way and writes what the last frame changed.
         Data.SaveAndWait();
         AnalyticsFile.current?.Dispose();
@@ -100,28 +107,47 @@ public sealed class GameHost : IDisposable
         Log.AddSink(fileLog);
         Log.Info(GameVersion.startLine);
 
-        var store = new KeyValueStore(Path.Combine(dataDir, StoreFileName), options.storeFiles);
-        store.Load();
+        // A replay plays on a copy of the values its run started from: nothing of the player's changes.
+        var replay = options.replay;
+        if (replay != null)
+        {
+            // Offers answered by the pilot's screens are answered the same way again; its taps come from the tape.
+            options.autoplay = replay.autoplay;
+            options.debug = replay.debug;
+        }
+
+        var store = replay == null ? new KeyValueStore(Path.Combine(dataDir, StoreFileName), options.storeFiles) : KeyValueStore.InMemory();
+        if (replay == null)
+        {
+            store.Load();
+        }
+        else
+        {
+            store.ReplaceWith(replay.store, options.replayPath ?? "the replay");
+        }
+
         Prefs.Use(store);
+        ReplayShelf.folder = replay == null ? Path.Combine(dataDir, ReplayShelf.FolderName) : null;
 
         // The command line's language is for this run; the player's own choice otherwise (it applies at start).
-        Translator.language = options.language?.Trim().ToLowerInvariant() ?? PlayerSettings.StartLanguage();
+        Translator.language = replay is { language.Length: > 0 } ? replay.language : options.language?.Trim().ToLowerInvariant() ?? PlayerSettings.StartLanguage();
 
         // Before anything plays: sound switched off stays off across restarts.
         SoundSwitch.Load();
         Sharing.picturesDir = options.picturesDir;
 
         Rng.Seed(options.seed ?? Environment.TickCount);
-        AnalyticsFile.current = new AnalyticsFile(Path.Combine(dataDir, AnalyticsFile.FileName));
-        if (options.cohort != null)
+        AnalyticsFile.current = replay == null ? new AnalyticsFile(Path.Combine(dataDir, AnalyticsFile.FileName)) : null;
+        var cohort = replay is { cohort.Length: > 0 } ? replay.cohort : options.cohort;
+        if (cohort != null)
         {
             // A testers' choice: served for this run only, and kept out of the cohort figures.
-            Quillax.ForceCohort(options.cohort);
-            Analytics.ForceABTest(options.cohort);
+            Quillax.ForceCohort(cohort);
+            Analytics.ForceABTest(cohort);
         }
 
         Quillax.ChooseCohort();
-        Quillax.videosEnabled = !options.noVideos;
+        Quillax.videosEnabled = !(replay?.noVideos ?? options.noVideos);
         Quillax.RegisterTemplate();
         GameScenes.Register();
         App.host = new AppHost();

@@ -1,4 +1,5 @@
 using PlumsyVorb.Engine.Storage;
+using PlumsyVorb.Replays;
 
 namespace PlumsyVorb.Boot;
 
@@ -49,6 +50,12 @@ public sealed class GameOptions
 
     /// <summary>The scene the application starts in (0 is the launch scene).</summary>
     public int startScene { get; set; }
+
+    /// <summary>A recorded run to play back instead of the player (read and checked by the host); null for a normal game.</summary>
+    public Replay? replay { get; set; }
+
+    /// <summary>The file <see cref="replay"/> was read from, for messages.</summary>
+    public string? replayPath { get; set; }
 
     /// <summary>A test start: the debug page and the testers' controls are there. Always in a debug build; in a release build with --debug.</summary>
     public bool debug { get; set; } = BuildKind.DebugConfiguration;

@@ -50,7 +50,8 @@ public static class GameScreensSetup
         }
 
         BuildHeartMeter(root);
-        if (GameOptions.current.autoplay)
+        // A replay's own taps stand in for the pilot's.
+        if (GameOptions.current.autoplay && GameOptions.current.replay == null)
         {
             root.AddComponent<Autopilot>();
         }

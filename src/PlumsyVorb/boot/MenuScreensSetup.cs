@@ -57,7 +57,8 @@ public static class MenuScreensSetup
         main._rvShieldButton = Boost(root, main, "Shield Boost");
         main._rvHoopButton = Boost(root, main, "Hoop Boost");
         main._rvCompanionButton = Boost(root, main, "Companion Boost");
-        if (GameOptions.current.autoplay)
+        // A replay starts its run itself.
+        if (GameOptions.current.autoplay && GameOptions.current.replay == null)
         {
             mainObject.AddComponent<MenuAutoplay>().page = main;
         }

@@ -26,6 +26,7 @@ public static class PlayScene
         // The menus carry the leaderboards button, which also reports each run's bests.
         ScreensSetup.Build();
         ChallengeStart.Build();
+        ReplaySetup.Build();
 
         // After the menus: a new game hides the menu's rank widgets before the rank shows its competitor.
         RankSetup.Build();

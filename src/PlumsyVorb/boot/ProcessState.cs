@@ -7,6 +7,7 @@ using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Flight;
 using PlumsyVorb.Platform;
 using PlumsyVorb.Ranks;
+using PlumsyVorb.Replays;
 using PlumsyVorb.Robot;
 using PlumsyVorb.Screens;
 using PlumsyVorb.Skins;
@@ -58,5 +59,7 @@ public static class ProcessState
         SkinShop.ResetStatics();
         ScreenReview.ResetStatics();
         PopUps.Reset();
+        ReplayShelf.Reset();
+        ReplayPlayback.ResetStatics();
     }
 }

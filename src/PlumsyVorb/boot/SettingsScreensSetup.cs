@@ -16,7 +16,7 @@ public static class SettingsScreensSetup
     public const string QuitLayout = "screens/quit.json";
     public const string ShareNoticeLayout = "screens/sharenotice.json";
 
-    private static readonly string[] switchNames = ["Sound", "Vibration", "Full screen", "Reduced motion"];
+    private static readonly string[] switchNames = ["Sound", "Vibration", "Full screen", "Reduced motion", "Ghost ball"];
 
     public static void Build(Transform parent)
     {
@@ -43,6 +43,7 @@ public static class SettingsScreensSetup
         page.vibrationNote = UILayout.Require<Text>(root, "Vibration Note");
         page.fullScreenToggle = UILayout.Require<Toggle>(root, "Full screen Toggle");
         page.reducedMotionToggle = UILayout.Require<Toggle>(root, "Reduced motion Toggle");
+        page.ghostToggle = UILayout.Require<Toggle>(root, "Ghost ball Toggle");
         page.languageButton = UILayout.Require<Button>(root, "Language Button");
         page.languageValue = UILayout.Require<Text>(root, "Language Value");
         page.privacyButton = UILayout.Require<Button>(root, "Privacy");

@@ -63,6 +63,18 @@ public sealed class Data : Singleton<Data>
 
     public static string LoadString(string key, string defaultValue) => Prefs.HasKey(key) ? Prefs.GetString(key, defaultValue) : defaultValue;
 
+    /// <summary>Every saved key, in ordinal order.</summary>
+    public static IEnumerable<string> Keys => Prefs.store.Keys;
+
+    /// <summary>The whole saved state as the store's file holds it: where a recorded run starts from.</summary>
+    public static byte[] Snapshot() => Prefs.store.ToSnapshot();
+
+    /// <summary>
+    /// Every key back as <see cref="Snapshot"/> had it, for a replay starting its run; throws
+    /// <see cref="InvalidDataException"/> naming <paramref name="source"/> for bytes that are no such state.
+    /// </summary>
+    public static void Restore(byte[] snapshot, string source) => Prefs.store.ReplaceWith(snapshot, source);
+
     /// <summary>Deletes every key of the store. Leaves the pending-save flag as it is.</summary>
     public static void Reset() => Prefs.DeleteAll();
 

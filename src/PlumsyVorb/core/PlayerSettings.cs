@@ -9,6 +9,7 @@ public static class PlayerSettings
     public const string FullScreenKey = "Full Screen";
     public const string ReducedMotionKey = "Reduced Motion";
     public const string LanguageKey = "Language";
+    public const string GhostKey = "Ghost Ball";
 
     /// <summary>The language setting that follows the system's.</summary>
     public const string SystemLanguage = "system";
@@ -29,6 +30,13 @@ public static class PlayerSettings
     {
         get => Data.LoadInt(ReducedMotionKey, 0) != 0;
         set => SetBool(ReducedMotionKey, reducedMotion, value);
+    }
+
+    /// <summary>In a challenge, the player's best completed run flies along as a faint ball. On unless switched off.</summary>
+    public static bool ghost
+    {
+        get => Data.LoadInt(GhostKey, 1) != 0;
+        set => SetBool(GhostKey, ghost, value);
     }
 
     /// <summary>"system" or one of the translation table's languages; it applies from the next start.</summary>

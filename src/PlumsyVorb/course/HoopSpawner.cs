@@ -397,6 +397,12 @@ public sealed partial class HoopSpawner : Singleton<HoopSpawner>
         }
     }
 
+    /// <summary>
+    /// Called at each new game once the last run's hoops are back in their pools, just before the new course is
+    /// laid: returning them draws random numbers for as many as the last run left behind.
+    /// </summary>
+    public event Action? onHoopsReturned;
+
     protected override void OnNewGame(Challenge? challenge)
     {
         progressiveDifficultyEnabled = TuningItems.Get<ProgressiveDifficulty>().IsEnabled;
@@ -409,6 +415,7 @@ public sealed partial class HoopSpawner : Singleton<HoopSpawner>
 
         // A heart left over from the last run must not wait on this one's course.
         Heart?.SetActive(false);
+        onHoopsReturned?.Invoke();
 
         SpawnStartHoops();
 

@@ -189,13 +189,21 @@ public sealed class RankController : Singleton<RankController>
         Reset();
     }
 
-    protected override void OnNewGame(Challenge? challenge)
+    /// <summary>
+    /// A run started before the count-out is over: the rest is counted out at once, nothing earned is lost. A
+    /// recorder calls it first thing at a new game, so the run it keeps starts from the settled experience.
+    /// </summary>
+    public void SettlePendingCountOut()
     {
-        // A run started before the count-out is over: the rest is counted out at once, nothing earned is lost.
         if (animatingRankUp)
         {
             SettleCountOut();
         }
+    }
+
+    protected override void OnNewGame(Challenge? challenge)
+    {
+        SettlePendingCountOut();
 
         isChallenge = challenge != null;
         if (isChallenge || !IsEnabled)

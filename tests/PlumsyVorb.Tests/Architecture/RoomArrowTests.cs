@@ -53,8 +53,9 @@ public class RoomArrowTests
         ["Flight"] = ["Core", "Platform", "Tuning", "Challenges", "Course", "Skins", "Ranks", "Economy"],
         ["Screens"] = ["Core", "Platform", "Tuning", "Challenges", "Course", "Flight", "Skins", "Ranks", "Economy"],
         ["Robot"] = ["Core", "Platform", "Challenges", "Course", "Flight", "Skins", "Ranks", "Screens"],
-        ["Boot"] = ["Core", "Platform", "Tuning", "Challenges", "Course", "Flight", "Skins", "Ranks", "Economy", "Screens", "Robot"],
-        ["Desktop"] = ["Boot", "Core", "Platform", "Robot"],
+        ["Replays"] = ["Core", "Platform", "Tuning", "Challenges", "Course", "Flight", "Skins", "Ranks"],
+        ["Boot"] = ["Core", "Platform", "Tuning", "Challenges", "Course", "Flight", "Skins", "Ranks", "Economy", "Screens", "Robot", "Replays"],
+        ["Desktop"] = ["Boot", "Core", "Platform", "Robot", "Replays"],
     };
 
     private static readonly string[] assemblyNames = ["PlumsyVorb.Engine", "PlumsyVorb", "PlumsyVorb.Desktop"];

@@ -138,6 +138,11 @@ public sealed class CommandLineTests
     [InlineData("--mirror", "--challenge")]
     [InlineData("--mirror=yes --challenge 2", "--mirror")]
     [InlineData("--challenge 2 --screen game", "--screen")]
+    [InlineData("--replay", "--replay")]
+    [InlineData("--replay=", "--replay")]
+    [InlineData("--replay run.pvreplay --autoplay", "--autoplay")]
+    [InlineData("--replay run.pvreplay --seed 3", "--seed")]
+    [InlineData("--replay run.pvreplay --challenge 2", "--challenge")]
     [InlineData("--version=yes", "--version")]
     public void Bad_command_lines_exit_2_with_a_one_line_reason_then_the_usage(string line, string named)
     {

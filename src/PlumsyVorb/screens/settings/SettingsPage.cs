@@ -7,7 +7,7 @@ using PlumsyVorb.Platform;
 namespace PlumsyVorb.Screens;
 
 /// <summary>
-/// The settings pop-up, over the menu or the paused run: sound, vibration, full screen, reduced motion, the
+/// The settings pop-up, over the menu or the paused run: sound, vibration, full screen, reduced motion, the challenge ghost, the
 /// language (from the next start), privacy and Quit. Its close button or Escape closes it.
 /// </summary>
 public sealed class SettingsPage : Page<SettingsPage>
@@ -32,6 +32,9 @@ public sealed class SettingsPage : Page<SettingsPage>
     public Text? vibrationNote;
     public Toggle? fullScreenToggle;
     public Toggle? reducedMotionToggle;
+
+    /// <summary>The challenge ghost: the best completed run of the level flies along.</summary>
+    public Toggle? ghostToggle;
     public Button? languageButton;
     public Text? languageValue;
     public Button? privacyButton;
@@ -63,6 +66,7 @@ public sealed class SettingsPage : Page<SettingsPage>
         vibrationNote?.gameObject.SetActive(!HapticToggleSetting.canSwitch);
         fullScreenToggle?.SetIsOnWithoutNotify(PlayerSettings.fullScreen);
         reducedMotionToggle?.SetIsOnWithoutNotify(PlayerSettings.reducedMotion);
+        ghostToggle?.SetIsOnWithoutNotify(PlayerSettings.ghost);
         if (languageValue != null)
         {
             var chosen = PlayerSettings.language;
@@ -133,6 +137,7 @@ public sealed class SettingsPage : Page<SettingsPage>
         vibrationToggle?.AddListener(HapticToggleSetting.Changed);
         fullScreenToggle?.AddListener(static on => PlayerSettings.fullScreen = on);
         reducedMotionToggle?.AddListener(static on => PlayerSettings.reducedMotion = on);
+        ghostToggle?.AddListener(static on => PlayerSettings.ghost = on);
         languageButton?.AddListener(NextLanguage);
         privacyButton?.AddListener(OpenPrivacy);
         quitButton?.AddListener(AskToQuit);

@@ -1,0 +1,275 @@
+using System.IO.Compression;
+using System.Text;
+using PlumsyVorb.Engine.Core;
+
+namespace PlumsyVorb.Replays;
+
+/// <summary>A replay file that cannot be played: its message names the file and what is wrong.</summary>
+public sealed class ReplayFileException(string message) : Exception(message);
+
+/// <summary>
+/// The replay file: "PVRP", the format number, the compressed body and a checksum of the body, so a file
+/// cut short or changed on disk is told from one that plays.
+/// </summary>
+public static class ReplayFile
+{
+    public const string Extension = ".pvreplay";
+
+    private static readonly byte[] magic = "PVRP"u8.ToArray();
+
+    /// <summary>Larger than any run the recorder keeps: a bigger file is not one of ours.</summary>
+    private const int MaxBody = 16 << 20;
+
+    public static byte[] Write(Replay r)
+    {
+        var body = new MemoryStream();
+        using (var deflate = new DeflateStream(body, CompressionLevel.Optimal, leaveOpen: true))
+        using (var w = new BinaryWriter(deflate, Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write(r.gameVersion);
+            w.Write(r.contentDigest);
+            w.Write(r.cohort);
+            w.Write(r.language);
+            w.Write(r.autoplay);
+            w.Write(r.noVideos);
+            w.Write(r.debug);
+            w.Write(r.challenge);
+            w.Write(r.mirrored);
+            w.Write((byte)r.boost);
+            w.Write(r.worn.Length);
+            foreach (var name in r.worn)
+            {
+                w.Write(name);
+            }
+
+            w.Write((byte)r.startStep);
+            w.Write(r.startFrameSeconds);
+            w.Write(r.rng.s0);
+            w.Write(r.rng.s1);
+            w.Write(r.rng.s2);
+            w.Write(r.rng.s3);
+            w.Write(r.courseRng.s0);
+            w.Write(r.courseRng.s1);
+            w.Write(r.courseRng.s2);
+            w.Write(r.courseRng.s3);
+            w.Write(r.fixedStepRemainder);
+            w.Write(r.clocks.time);
+            w.Write(r.clocks.unscaledTime);
+            w.Write(r.clocks.fixedTime);
+            w.Write(r.clocks.frameCount);
+            w.Write(r.surfaceWidth);
+            w.Write(r.surfaceHeight);
+            WriteNumbers(w, r.plan, delta: false);
+            WriteBytes(w, r.store);
+            w.Write(r.frames);
+            w.Write(r.firstTapFrame);
+            w.Write(r.score);
+            w.Write(r.hoops);
+            w.Write(r.completed);
+            w.Write(r.endedByQuit);
+            w.Write(r.storeDigest);
+            WriteBytes(w, r.tape);
+            WriteNumbers(w, r.passFrames, delta: true);
+            WriteNumbers(w, r.passValues, delta: false);
+            WriteNumbers(w, r.sampleX, delta: true);
+            WriteNumbers(w, r.sampleY, delta: true);
+        }
+
+        var bytes = body.ToArray();
+        var file = new MemoryStream(bytes.Length + 18);
+        using (var w = new BinaryWriter(file, Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write(magic);
+            w.Write((ushort)Replay.FormatVersion);
+            w.Write(bytes.Length);
+            w.Write(bytes);
+            w.Write(Checksum(bytes));
+        }
+
+        return file.ToArray();
+    }
+
+    /// <summary>Reads the file; anything unreadable throws <see cref="ReplayFileException"/> naming <paramref name="path"/>.</summary>
+    public static Replay Read(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new ReplayFileException($"{path}: the replay cannot be read ({e.Message})");
+        }
+
+        return Read(bytes, path);
+    }
+
+    public static Replay Read(byte[] bytes, string path)
+    {
+        if (bytes.Length < 10 || !bytes.AsSpan(0, 4).SequenceEqual(magic))
+        {
+            throw new ReplayFileException($"{path}: not a replay file (it does not start with \"PVRP\")");
+        }
+
+        var version = BitConverter.ToUInt16(bytes, 4);
+        if (version != Replay.FormatVersion)
+        {
+            throw new ReplayFileException($"{path}: recorded in replay format {version}, and this game plays format {Replay.FormatVersion}; a run recorded by another version cannot be played back");
+        }
+
+        var length = BitConverter.ToInt32(bytes, 6);
+        if (length < 0 || length > MaxBody || 10 + length + 8 != bytes.Length)
+        {
+            throw new ReplayFileException($"{path}: the replay is damaged (its length does not match: cut short or added to)");
+        }
+
+        var body = bytes.AsSpan(10, length).ToArray();
+        if (Checksum(body) != BitConverter.ToUInt64(bytes, 10 + length))
+        {
+            throw new ReplayFileException($"{path}: the replay is damaged (its checksum does not match)");
+        }
+
+        var field = "its header";
+        try
+        {
+            using var r = new BinaryReader(new DeflateStream(new MemoryStream(body), CompressionMode.Decompress), Encoding.UTF8);
+            var replay = new Replay();
+            replay.gameVersion = r.ReadString();
+            replay.contentDigest = r.ReadString();
+            replay.cohort = r.ReadString();
+            replay.language = r.ReadString();
+            replay.autoplay = r.ReadBoolean();
+            replay.noVideos = r.ReadBoolean();
+            replay.debug = r.ReadBoolean();
+            replay.challenge = r.ReadInt32();
+            replay.mirrored = r.ReadBoolean();
+            replay.boost = (StartBoost)r.ReadByte();
+            var wornCount = r.ReadInt32();
+            replay.worn = wornCount is >= 0 and <= 16 ? new string[wornCount] : throw new InvalidDataException($"{wornCount} skins worn");
+            for (var i = 0; i < wornCount; i++)
+            {
+                replay.worn[i] = r.ReadString();
+            }
+
+            replay.startStep = (FrameStep)r.ReadByte();
+            replay.startFrameSeconds = r.ReadSingle();
+            replay.rng = new RngState(r.ReadUInt32(), r.ReadUInt32(), r.ReadUInt32(), r.ReadUInt32());
+            replay.courseRng = new RngState(r.ReadUInt32(), r.ReadUInt32(), r.ReadUInt32(), r.ReadUInt32());
+            replay.fixedStepRemainder = r.ReadSingle();
+            replay.clocks = new ClockReading(r.ReadDouble(), r.ReadDouble(), r.ReadDouble(), r.ReadInt32());
+            replay.surfaceWidth = r.ReadInt32();
+            replay.surfaceHeight = r.ReadInt32();
+            replay.plan = ReadNumbers(r, delta: false);
+            field = "its saved values";
+            replay.store = ReadBytes(r);
+            field = "its result";
+            replay.frames = r.ReadInt32();
+            replay.firstTapFrame = r.ReadInt32();
+            replay.score = r.ReadInt32();
+            replay.hoops = r.ReadInt32();
+            replay.completed = r.ReadBoolean();
+            replay.endedByQuit = r.ReadBoolean();
+            replay.storeDigest = r.ReadUInt64();
+            field = "its input";
+            replay.tape = ReadBytes(r);
+            field = "its hoop passes";
+            replay.passFrames = ReadNumbers(r, delta: true);
+            replay.passValues = ReadNumbers(r, delta: false);
+            field = "the ball's path";
+            replay.sampleX = ReadNumbers(r, delta: true);
+            replay.sampleY = ReadNumbers(r, delta: true);
+            field = "its header";
+            if (replay.frames < 0 || replay.challenge < 0 || replay.passFrames.Length != replay.passValues.Length || replay.sampleX.Length != replay.sampleY.Length
+                || !Enum.IsDefined(replay.boost) || !Enum.IsDefined(replay.startStep))
+            {
+                throw new InvalidDataException("values out of range");
+            }
+
+            return replay;
+        }
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException or IOException or FormatException or OverflowException)
+        {
+            throw new ReplayFileException($"{path}: the replay is damaged ({field} cannot be read: {e.Message})");
+        }
+    }
+
+    /// <summary>FNV-1a, 64 bits: enough to tell a damaged file from a sound one.</summary>
+    public static ulong Checksum(ReadOnlySpan<byte> bytes)
+    {
+        var h = 14695981039346656037UL;
+        foreach (var b in bytes)
+        {
+            h = (h ^ b) * 1099511628211UL;
+        }
+
+        return h;
+    }
+
+    private static void WriteBytes(BinaryWriter w, byte[] b)
+    {
+        w.Write(b.Length);
+        w.Write(b);
+    }
+
+    private static byte[] ReadBytes(BinaryReader r)
+    {
+        var n = r.ReadInt32();
+        if (n < 0 || n > MaxBody)
+        {
+            throw new InvalidDataException($"a length of {n}");
+        }
+
+        var b = r.ReadBytes(n);
+        return b.Length == n ? b : throw new EndOfStreamException("cut short");
+    }
+
+    private static void WriteNumbers(BinaryWriter w, int[] values, bool delta)
+    {
+        Span<byte> buffer = stackalloc byte[5];
+        w.Write(values.Length);
+        var previous = 0;
+        foreach (var v in values)
+        {
+            var n = Varint.Write(buffer, Varint.ZigZag(delta ? v - previous : v));
+            w.Write(buffer[..n]);
+            previous = v;
+        }
+    }
+
+    private static int[] ReadNumbers(BinaryReader r, bool delta)
+    {
+        var n = r.ReadInt32();
+        if (n < 0 || n > MaxBody)
+        {
+            throw new InvalidDataException($"a count of {n}");
+        }
+
+        var values = new int[n];
+        var previous = 0;
+        for (var i = 0; i < n; i++)
+        {
+            uint v = 0;
+            for (var shift = 0; ; shift += 7)
+            {
+                if (shift >= 35)
+                {
+                    throw new InvalidDataException("a number runs on too long");
+                }
+
+                var b = r.ReadByte();
+                v |= (uint)(b & 0x7F) << shift;
+                if (b < 0x80)
+                {
+                    break;
+                }
+            }
+
+            var x = Varint.UnZigZag(v);
+            values[i] = delta ? previous + x : x;
+            previous = values[i];
+        }
+
+        return values;
+    }
+}
