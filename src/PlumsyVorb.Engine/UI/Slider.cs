@@ -113,7 +113,7 @@ public sealed class Slider : Selectable
 
         if (UIInput.focused == this)
         {
-            var step = Input.GetKeyDown(Key.Right) ? keyStep : Input.GetKeyDown(Key.Left) ? -keyStep : 0f;
+            var step = UIInput.ArrowDown(Key.Right) ? keyStep : UIInput.ArrowDown(Key.Left) ? -keyStep : 0f;
             if (step != 0f)
             {
                 value = current + step;

@@ -7,8 +7,8 @@ namespace PlumsyVorb.Engine.UI;
 /// <summary>
 /// Pointer and keyboard handling for the controls of the active canvases, run by the engine at the start
 /// of each frame (after <see cref="Input"/>, before any Update). A press and a release over the same
-/// button or toggle click it. Tab and Shift+Tab move the keyboard focus; Enter or Space press the focused
-/// control, and that key press then presses no game action. Mouse and touch presses are never taken from the game.
+/// button or toggle click it. Tab and Shift+Tab move the keyboard focus; Enter, Space or the pad's A press the
+/// focused control, and that press then presses no game action; Escape or the pad's B is the way back. Mouse and touch presses are never taken from the game.
 /// </summary>
 public static class UIInput
 {
@@ -31,7 +31,7 @@ public static class UIInput
     /// <summary>This frame's press was caught by any graphic that takes touches (a control, a card, a backdrop).</summary>
     public static bool pointerOverUI { get; private set; }
 
-    /// <summary>Escape went down this frame.</summary>
+    /// <summary>Escape or the pad's B went down this frame.</summary>
     public static bool backPressed { get; private set; }
 
     /// <summary>The pointer in canvas units, as read this frame.</summary>
@@ -59,6 +59,16 @@ public static class UIInput
     /// <summary>The centre of a control's rectangle in canvas units.</summary>
     public static Vector2 CenterOf(RectTransform rt) => rt.canvasRect.center;
 
+    /// <summary>The arrow key <paramref name="arrow"/> or the pad's direction of the same way went down this frame.</summary>
+    public static bool ArrowDown(Key arrow) => Input.GetKeyDown(arrow) || Input.GetKeyDown(arrow switch
+    {
+        Key.Up => Key.GamepadUp,
+        Key.Down => Key.GamepadDown,
+        Key.Left => Key.GamepadLeft,
+        Key.Right => Key.GamepadRight,
+        _ => arrow,
+    });
+
     /// <summary>The graphic that would catch a pointer at <paramref name="canvasPoint"/> now, top-most first, or null.</summary>
     public static Graphic? Raycast(Vector2 canvasPoint)
     {
@@ -69,7 +79,7 @@ public static class UIInput
     internal static void BeginFrame()
     {
         collected = false;
-        backPressed = Input.GetKeyDown(Key.Escape);
+        backPressed = Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.GamepadB);
         pointerOverControl = false;
         pointerOverUI = false;
         ForgetGone();
@@ -190,7 +200,10 @@ public static class UIInput
 
         // Alt+Enter is the window's (full screen), not a press of the focused control.
         var alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
-        var key = !alt && Input.GetKeyDown(Key.Enter) ? Key.Enter : Input.GetKeyDown(Key.Space) ? Key.Space : Key.None;
+        var key = !alt && Input.GetKeyDown(Key.Enter) ? Key.Enter
+            : Input.GetKeyDown(Key.Space) ? Key.Space
+            : Input.GetKeyDown(Key.GamepadA) ? Key.GamepadA
+            : Key.None;
         if (key != Key.None)
         {
             Input.ConsumeKey(key);

@@ -124,25 +124,32 @@ public sealed class SkinScreenTests
         }
     }
 
-    [Fact]
-    public void The_keyboard_starts_on_the_worn_tile_and_the_arrows_and_Enter_wear_another()
+    [Theory]
+    [InlineData(Key.Right, Key.Down, Key.Left, Key.Enter, Key.Escape)]
+    [InlineData(Key.GamepadRight, Key.GamepadDown, Key.GamepadLeft, Key.GamepadA, Key.GamepadB)]
+    public void The_focus_starts_on_the_worn_tile_and_the_arrows_or_the_pad_wear_another(Key right, Key down, Key left, Key press, Key back)
     {
         using var flow = Boot(collected: [1, 2]);
         Open(flow);
         var panel = Collection.PanelOf(SkinType.Ball)!;
         Assert.Same(Tile(0).button, UIInput.focused);
 
-        flow.Press(Key.Right);
-        flow.Press(Key.Right);
+        flow.Press(right);
+        flow.Press(right);
         Assert.Same(Tile(2).button, UIInput.focused);
-        flow.Press(Key.Enter);
+        flow.Press(press);
         flow.Step(1);
         Assert.Same(Balls.Pool[2], Balls.SelectedSkin);
 
-        flow.Press(Key.Down);
+        flow.Press(down);
         Assert.Same(Tile(2 + panel.columns).button, UIInput.focused);
-        flow.Press(Key.Left);
+        flow.Press(left);
         Assert.Same(Tile(1 + panel.columns).button, UIInput.focused);
+
+        flow.Press(back);
+        flow.Step(1);
+        Assert.False(Collection.IsVisible());
+        Assert.True(MainMenuPage.i!.IsVisible());
     }
 
     [Theory]

@@ -339,14 +339,14 @@ public sealed class DrawballController : Page<DrawballController>
             }
         }
 
-        var sideways = Input.GetKeyDown(Key.Right) ? 1 : Input.GetKeyDown(Key.Left) ? -1 : 0;
+        var sideways = UIInput.ArrowDown(Key.Right) ? 1 : UIInput.ArrowDown(Key.Left) ? -1 : 0;
         if (at >= 0 && sideways != 0)
         {
             UIInput.focused = colorButtons[Math.Clamp(at + sideways, 0, colorButtons.Count - 1)];
             return;
         }
 
-        var down = Input.GetKeyDown(Key.Down) ? 1 : Input.GetKeyDown(Key.Up) ? -1 : 0;
+        var down = UIInput.ArrowDown(Key.Down) ? 1 : UIInput.ArrowDown(Key.Up) ? -1 : 0;
         if (down == 0)
         {
             return;

@@ -104,7 +104,7 @@ public sealed class NewSkinPage : SkinTabsPage<NewSkinPage>
 
         if (ReferenceEquals(UIInput.focused, buy))
         {
-            if (!Input.GetKeyDown(Key.Up))
+            if (!UIInput.ArrowDown(Key.Up))
             {
                 return false;
             }
@@ -113,7 +113,7 @@ public sealed class NewSkinPage : SkinTabsPage<NewSkinPage>
             return true;
         }
 
-        if (!Input.GetKeyDown(Key.Down) || !buy.canClick)
+        if (!UIInput.ArrowDown(Key.Down) || !buy.canClick)
         {
             return false;
         }

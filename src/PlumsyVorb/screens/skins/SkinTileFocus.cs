@@ -8,10 +8,10 @@ public static class SkinTileFocus
 {
     public static void MoveByArrows(SkinsPanel? panel)
     {
-        var step = Input.GetKeyDown(Key.Right) ? 1 : Input.GetKeyDown(Key.Left) ? -1 : 0;
+        var step = UIInput.ArrowDown(Key.Right) ? 1 : UIInput.ArrowDown(Key.Left) ? -1 : 0;
         if (panel != null)
         {
-            step += Input.GetKeyDown(Key.Down) ? panel.columns : Input.GetKeyDown(Key.Up) ? -panel.columns : 0;
+            step += UIInput.ArrowDown(Key.Down) ? panel.columns : UIInput.ArrowDown(Key.Up) ? -panel.columns : 0;
         }
 
         if (step == 0 || panel?.skinUIs is not { Length: > 0 } tiles)
