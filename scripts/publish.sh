@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Builds the game for players: one self-contained single-file program per platform (the .NET runtime and
-# raylib's native library inside it), with its data folder, the font licence and a read-me, as an archive
+# raylib's native library inside it), with its data folder, the licences and a read-me, as an archive
 # in out/ (or $OUT): PlumsyVorb-VERSION-linux-x64.tar.gz, -osx-arm64.tar.gz and -win-x64.zip.
 #
 #   scripts/publish.sh [--no-ready-to-run] [linux-x64] [win-x64] [osx-arm64]
@@ -108,6 +108,14 @@ libx11-6, libicu72; a desktop has them). Without a sound device the game plays s
     mv "$built" "$stage/$exe"
     rm -f "$stage"/*.pdb
     cp "$root/src/PlumsyVorb/data/fonts/Comfortaa-LICENSE.txt" "$stage/"
+    cp "$root/scripts/THIRD-PARTY-NOTICES.txt" "$stage/"
+    # The runtime inside the program brings its own licence and notices: those of the runtime pack it came from.
+    packs="${NUGET_PACKAGES:-$HOME/.nuget/packages}/microsoft.netcore.app.runtime.$rid"
+    pack="$(ls -d "$packs"/*/ 2>/dev/null | sort -V | tail -n 1)"
+    [ -f "${pack}LICENSE.TXT" ] && [ -f "${pack}THIRD-PARTY-NOTICES.TXT" ] ||
+        { echo "publish.sh: no licence of the .NET runtime for $rid under $packs" >&2; exit 1; }
+    cp "${pack}LICENSE.TXT" "$stage/DOTNET-LICENSE.txt"
+    cp "${pack}THIRD-PARTY-NOTICES.TXT" "$stage/DOTNET-THIRD-PARTY-NOTICES.txt"
     readme="$(cat "$root/scripts/package-readme.txt")"
     readme="${readme//@VERSION@/$version}"
     readme="${readme//@PLATFORM@/$rid}"
@@ -122,7 +130,7 @@ libx11-6, libicu72; a desktop has them). Without a sound device the game plays s
     fi
 
     # Anything else beside the program (a native library left loose, a symbol file) means it is not one file.
-    unexpected="$(cd "$stage" && find . -maxdepth 1 -mindepth 1 ! -name "$exe" ! -name data ! -name README.txt ! -name Comfortaa-LICENSE.txt)"
+    unexpected="$(cd "$stage" && find . -maxdepth 1 -mindepth 1 ! -name "$exe" ! -name data ! -name README.txt ! -name Comfortaa-LICENSE.txt ! -name THIRD-PARTY-NOTICES.txt ! -name "DOTNET-*.txt")"
     if [ -n "$unexpected" ]; then
         echo "publish.sh: unexpected files beside the program in $rid: $unexpected" >&2
         exit 1
