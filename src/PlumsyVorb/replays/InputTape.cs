@@ -124,15 +124,13 @@ public sealed class InputTape
     /// <summary>The tape so far, closed with the last record's repeat count.</summary>
     public byte[] ToArray()
     {
-        var result = new byte[length + (frames > 0 ? 5 : 0)];
+        // Made once at its final size: the run's end copies as little as it can.
+        Span<byte> tail = stackalloc byte[5];
+        var tailLength = frames > 0 ? Varint.Write(tail, (uint)repeats) : 0;
+        var result = new byte[length + tailLength];
         buffer.AsSpan(0, length).CopyTo(result);
-        var n = length;
-        if (frames > 0)
-        {
-            n += Varint.Write(result.AsSpan(length), (uint)repeats);
-        }
-
-        return result[..n];
+        tail[..tailLength].CopyTo(result.AsSpan(length));
+        return result;
     }
 
     /// <summary>Reads a tape back frame by frame; a damaged tape throws <see cref="InvalidDataException"/>.</summary>
