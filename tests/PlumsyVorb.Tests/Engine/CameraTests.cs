@@ -1,5 +1,6 @@
 using System.Numerics;
 using PlumsyVorb.Engine.Rendering;
+using PlumsyVorb.Tests.Engine.Rendering;
 
 namespace PlumsyVorb.Tests.Engine;
 
@@ -54,47 +55,18 @@ public sealed class CameraTests
         Assert.Equal(expected, renderer.calls);
     }
 
-    private sealed class RecordingRenderer : IRenderer, IScreenEffectRenderer
+    private sealed class RecordingRenderer : WorldRendererStub, IScreenEffectRenderer
     {
         public readonly List<string> calls = new();
-
-        public int width => 540;
-
-        public int height => 960;
 
         public void BeginEffects(in ScreenEffects effects) => calls.Add($"effects {effects.pixelate} {effects.pixelSize} {effects.negative}");
 
         public void EndEffects() => calls.Add("end effects");
 
-        public void Clear(PlumsyVorb.Engine.Core.Color color) => calls.Add("clear");
+        public override void Clear(PlumsyVorb.Engine.Core.Color color) => calls.Add("clear");
 
-        public void BeginWorld(in Matrix3x2 worldToScreen) => calls.Add("world");
+        public override void BeginWorld(in Matrix3x2 worldToScreen) => calls.Add("world");
 
-        public void EndWorld() => calls.Add("end world");
-
-        public void FillRect(in Matrix3x2 model, Vector2 center, Vector2 size, PlumsyVorb.Engine.Core.Color color)
-        {
-        }
-
-        public void FillRectGradient(in Matrix3x2 model, Vector2 center, Vector2 size, PlumsyVorb.Engine.Core.Color top, PlumsyVorb.Engine.Core.Color bottom)
-        {
-        }
-
-        public void FillEllipse(in Matrix3x2 model, Vector2 center, Vector2 radii, PlumsyVorb.Engine.Core.Color color)
-        {
-        }
-
-        public void StrokeEllipseArc(
-            in Matrix3x2 model, Vector2 center, Vector2 radii, float startDegrees, float endDegrees, float thickness, PlumsyVorb.Engine.Core.Color color)
-        {
-        }
-
-        public void FillPolygon(in Matrix3x2 model, ReadOnlySpan<Vector2> points, PlumsyVorb.Engine.Core.Color color)
-        {
-        }
-
-        public void DrawLine(in Matrix3x2 model, Vector2 from, Vector2 to, float thickness, PlumsyVorb.Engine.Core.Color color)
-        {
-        }
+        public override void EndWorld() => calls.Add("end world");
     }
 }

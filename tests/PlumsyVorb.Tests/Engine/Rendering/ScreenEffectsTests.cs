@@ -59,15 +59,11 @@ public sealed class ScreenEffectsTests
         Assert.Equal(Color.white, tone.Map(new Color(0.5f, 0.5f, 0.5f)));
     }
 
-    private sealed class Recorder : IRenderer, IScreenEffectRenderer, IUIRenderer
+    private sealed class Recorder : RendererStub, IScreenEffectRenderer
     {
         public readonly List<string> calls = new();
 
         public ScreenEffects lastEffects;
-
-        public int width => 540;
-
-        public int height => 960;
 
         public void BeginEffects(in ScreenEffects effects)
         {
@@ -77,84 +73,10 @@ public sealed class ScreenEffectsTests
 
         public void EndEffects() => calls.Add("end-effects");
 
-        public void Clear(Color color) => calls.Add("clear");
+        public override void Clear(Color color) => calls.Add("clear");
 
-        public void BeginWorld(in Matrix3x2 worldToScreen) => calls.Add("world");
+        public override void BeginWorld(in Matrix3x2 worldToScreen) => calls.Add("world");
 
-        public void EndWorld()
-        {
-        }
-
-        public void BeginUI() => calls.Add("ui");
-
-        public void EndUI()
-        {
-        }
-
-        public void FillRect(in Matrix3x2 model, Vector2 center, Vector2 size, Color color)
-        {
-        }
-
-        public void FillRectGradient(in Matrix3x2 model, Vector2 center, Vector2 size, Color top, Color bottom)
-        {
-        }
-
-        public void FillEllipse(in Matrix3x2 model, Vector2 center, Vector2 radii, Color color)
-        {
-        }
-
-        public void StrokeEllipseArc(in Matrix3x2 model, Vector2 center, Vector2 radii, float startDegrees, float endDegrees, float thickness, Color color)
-        {
-        }
-
-        public void FillPolygon(in Matrix3x2 model, ReadOnlySpan<Vector2> points, Color color)
-        {
-        }
-
-        public void DrawLine(in Matrix3x2 model, Vector2 from, Vector2 to, float thickness, Color color)
-        {
-        }
-
-        public void FillRoundedRect(Vector2 center, Vector2 size, float radius, float rotationDegrees, Color top, Color bottom)
-        {
-        }
-
-        public void StrokeRoundedRect(Vector2 center, Vector2 size, float radius, float rotationDegrees, float thickness, Color color)
-        {
-        }
-
-        public void FillCircle(Vector2 center, float radius, Color color)
-        {
-        }
-
-        public void FillRingSector(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float sweepDegrees, Color color)
-        {
-        }
-
-        public void StrokeEllipse(Vector2 center, Vector2 radii, float rotationDegrees, float thickness, Color color)
-        {
-        }
-
-        public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
-        {
-        }
-
-        public void FillPolygon(ReadOnlySpan<Vector2> points, Color color)
-        {
-        }
-
-        public void DrawText(string text, int start, int length, Vector2 topLeft, float size, float rotationDegrees, Color color)
-        {
-        }
-
-        public float MeasureText(string text, int start, int length, float size) => ApproximateTextMeasurer.instance.MeasureText(text, start, length, size);
-
-        public void PushClip(Vector2 topLeft, Vector2 size)
-        {
-        }
-
-        public void PopClip()
-        {
-        }
+        public override void BeginUI() => calls.Add("ui");
     }
 }

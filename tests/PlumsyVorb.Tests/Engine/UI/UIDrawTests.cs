@@ -2,6 +2,7 @@ using System.Numerics;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Rendering;
 using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Tests.Engine.Rendering;
 
 namespace PlumsyVorb.Tests.Engine.UI;
 
@@ -145,89 +146,19 @@ public sealed class UIDrawTests : IDisposable
     }
 
     /// <summary>Writes down the order things are drawn in: cards by their red channel (and alpha when not opaque).</summary>
-    private sealed class RecordingUIRenderer : IRenderer, IUIRenderer
+    private sealed class RecordingUIRenderer : RendererStub
     {
         public readonly List<string> calls = new();
 
-        public int width => 540;
+        public override void BeginWorld(in Matrix3x2 worldToScreen) => calls.Add("world");
 
-        public int height => 960;
+        public override void BeginUI() => calls.Add("ui");
 
-        public void Clear(Color color)
-        {
-        }
+        public override void EndUI() => calls.Add("end ui");
 
-        public void BeginWorld(in Matrix3x2 worldToScreen) => calls.Add("world");
-
-        public void EndWorld()
-        {
-        }
-
-        public void FillRect(in Matrix3x2 model, Vector2 center, Vector2 size, Color color)
-        {
-        }
-
-        public void FillRectGradient(in Matrix3x2 model, Vector2 center, Vector2 size, Color top, Color bottom)
-        {
-        }
-
-        public void FillEllipse(in Matrix3x2 model, Vector2 center, Vector2 radii, Color color)
-        {
-        }
-
-        public void StrokeEllipseArc(in Matrix3x2 model, Vector2 center, Vector2 radii, float startDegrees, float endDegrees, float thickness, Color color)
-        {
-        }
-
-        public void FillPolygon(in Matrix3x2 model, ReadOnlySpan<Vector2> points, Color color)
-        {
-        }
-
-        public void DrawLine(in Matrix3x2 model, Vector2 from, Vector2 to, float thickness, Color color)
-        {
-        }
-
-        public void BeginUI() => calls.Add("ui");
-
-        public void EndUI() => calls.Add("end ui");
-
-        public void FillRoundedRect(Vector2 center, Vector2 size, float radius, float rotationDegrees, Color top, Color bottom) =>
+        public override void FillRoundedRect(Vector2 center, Vector2 size, float radius, float rotationDegrees, Color top, Color bottom) =>
             calls.Add(top.a >= 1f ? $"{top.r:0.0}" : $"{top.r:0.0}@{top.a:0.00}");
 
-        public void StrokeRoundedRect(Vector2 center, Vector2 size, float radius, float rotationDegrees, float thickness, Color color)
-        {
-        }
-
-        public void FillCircle(Vector2 center, float radius, Color color)
-        {
-        }
-
-        public void FillRingSector(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float sweepDegrees, Color color)
-        {
-        }
-
-        public void StrokeEllipse(Vector2 center, Vector2 radii, float rotationDegrees, float thickness, Color color)
-        {
-        }
-
-        public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
-        {
-        }
-
-        public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) => calls.Add($"polygon {points.Length}");
-
-        public void DrawText(string text, int start, int length, Vector2 topLeft, float size, float rotationDegrees, Color color)
-        {
-        }
-
-        public float MeasureText(string text, int start, int length, float size) => 0f;
-
-        public void PushClip(Vector2 topLeft, Vector2 size)
-        {
-        }
-
-        public void PopClip()
-        {
-        }
+        public override void FillPolygon(ReadOnlySpan<Vector2> points, Color color) => calls.Add($"polygon {points.Length}");
     }
 }
