@@ -343,39 +343,22 @@ public sealed class MenuAutoplay : Component
 
     protected override void Start()
     {
-        // The challenge screens come back by themselves after a level, without the main menu.
-        if (ChallengesPage.i is { } list)
+        foreach (var other in OtherPages())
         {
-            list.onPageShown += onShown;
-        }
-
-        if (ChallengeDescriptionPage.i is { } card)
-        {
-            card.onPageShown += onShown;
-        }
-
-        // An announcement can come up over the main menu while it is already showing.
-        if (SkinUnlockedPage.i is { } news)
-        {
-            news.onPageShown += onShown;
-        }
-
-        if (SkinsPage.i is { } skins)
-        {
-            skins.onPageShown += onShown;
-        }
-
-        if (NewSkinPage.i is { } shop)
-        {
-            shop.onPageShown += onShown;
-        }
-
-        // The free drawing screen opens by itself at a return to the menu.
-        if (DrawballController.i is { } draw)
-        {
-            draw.onPageShown += onShown;
+            if (other != null)
+            {
+                other.onPageShown += onShown;
+            }
         }
     }
+
+    /// <summary>
+    /// Pages a player acts on besides the main menu: the challenge screens come back by themselves after a
+    /// level, an announcement can come up over the menu while it is showing, and the free drawing screen
+    /// opens by itself at a return to the menu.
+    /// </summary>
+    private static IPage?[] OtherPages() =>
+        [ChallengesPage.i, ChallengeDescriptionPage.i, SkinUnlockedPage.i, SkinsPage.i, NewSkinPage.i, DrawballController.i];
 
     protected override void OnDestroy()
     {
@@ -389,34 +372,12 @@ public sealed class MenuAutoplay : Component
             page.onPageShown -= onShown;
         }
 
-        if (ChallengesPage.i is { } list)
+        foreach (var other in OtherPages())
         {
-            list.onPageShown -= onShown;
-        }
-
-        if (ChallengeDescriptionPage.i is { } card)
-        {
-            card.onPageShown -= onShown;
-        }
-
-        if (SkinUnlockedPage.i is { } news)
-        {
-            news.onPageShown -= onShown;
-        }
-
-        if (SkinsPage.i is { } skins)
-        {
-            skins.onPageShown -= onShown;
-        }
-
-        if (NewSkinPage.i is { } shop)
-        {
-            shop.onPageShown -= onShown;
-        }
-
-        if (DrawballController.i is { } draw)
-        {
-            draw.onPageShown -= onShown;
+            if (other != null)
+            {
+                other.onPageShown -= onShown;
+            }
         }
     }
 

@@ -22,31 +22,24 @@ public sealed partial class DebugPage
             return;
         }
 
-        if (UIInput.backPressed || Input.GetKeyDown(Key.GamepadB))
+        if (UIInput.backPressed)
         {
             Hide();
             return;
         }
 
-        var step = Pressed(Key.Down, Key.GamepadDown) ? 1 : Pressed(Key.Up, Key.GamepadUp) ? -1 : 0;
+        var step = UIInput.ArrowDown(Key.Down) ? 1 : UIInput.ArrowDown(Key.Up) ? -1 : 0;
         if (step != 0)
         {
             MoveFocus(step);
         }
 
-        var turn = Pressed(Key.Right, Key.GamepadRight) ? 1 : Pressed(Key.Left, Key.GamepadLeft) ? -1 : 0;
+        var turn = UIInput.ArrowDown(Key.Right) ? 1 : UIInput.ArrowDown(Key.Left) ? -1 : 0;
         if (turn != 0 && UIInput.focused is TextField field)
         {
             StepField(field, turn);
         }
-
-        if (Input.GetKeyDown(Key.GamepadA) && UIInput.focused is Selectable focused && controls.Contains(focused))
-        {
-            focused.Click();
-        }
     }
-
-    private static bool Pressed(Key key, Key pad) => Input.GetKeyDown(key) || Input.GetKeyDown(pad);
 
     private void MoveFocus(int step)
     {

@@ -155,7 +155,7 @@ public sealed partial class TuningDebugUI : Page<TuningDebugUI>
             return;
         }
 
-        if (UIInput.backPressed || Input.GetKeyDown(Key.GamepadB))
+        if (UIInput.backPressed)
         {
             Close();
             return;

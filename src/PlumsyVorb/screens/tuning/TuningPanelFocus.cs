@@ -6,7 +6,7 @@ namespace PlumsyVorb.Screens;
 /// <summary>
 /// Keyboard and gamepad focus over the panel's controls in their reading order, the ones scrolled out of
 /// sight included (Tab alone reaches only what is on screen): Tab and Shift+Tab, the arrows and the d-pad
-/// move it, the gamepad's A presses the focused control (Enter and Space already do).
+/// move it; the canvas's own keys (Enter, Space, the gamepad's A) press it.
 /// </summary>
 public sealed class TuningPanelFocus
 {
@@ -28,19 +28,19 @@ public sealed class TuningPanelFocus
             step = shift ? -1 : 1;
             wrap = true;
         }
-        else if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.GamepadDown))
+        else if (UIInput.ArrowDown(Key.Down))
         {
             step = columns;
         }
-        else if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.GamepadUp))
+        else if (UIInput.ArrowDown(Key.Up))
         {
             step = -columns;
         }
-        else if (columns > 1 && (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.GamepadRight)))
+        else if (columns > 1 && UIInput.ArrowDown(Key.Right))
         {
             step = 1;
         }
-        else if (columns > 1 && (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.GamepadLeft)))
+        else if (columns > 1 && UIInput.ArrowDown(Key.Left))
         {
             step = -1;
         }
@@ -54,10 +54,6 @@ public sealed class TuningPanelFocus
                 : Math.Clamp(at + step, 0, order.Count - 1);
             moved = order[next];
             UIInput.focused = moved;
-        }
-        else if (Input.GetKeyDown(Key.GamepadA) && UIInput.focused is Selectable pressed && order.Contains(pressed))
-        {
-            pressed.Click();
         }
 
         last = UIInput.focused as Selectable;
