@@ -10,6 +10,7 @@ namespace PlumsyVorb.Replays;
 /// </summary>
 public static class ReplayCompatibility
 {
+    private static readonly object gate = new();
     private static string? digest;
     private static string? digestRoot;
 
@@ -18,18 +19,25 @@ public static class ReplayCompatibility
         ?? typeof(ReplayCompatibility).Assembly.GetName().Version?.ToString()
         ?? "unknown";
 
-    /// <summary>A digest of every shipped data file but the fonts, worked out once per data folder.</summary>
+    /// <summary>
+    /// A digest of every shipped data file but the fonts, worked out once per data folder: by the replay
+    /// writer's thread as it keeps the first run, or by a playback.
+    /// </summary>
     public static string contentDigest
     {
         get
         {
-            if (digest == null || digestRoot != Resources.root)
+            lock (gate)
             {
-                digestRoot = Resources.root;
-                digest = DigestOf(Resources.root);
-            }
+                var root = Resources.root;
+                if (digest == null || digestRoot != root)
+                {
+                    digestRoot = root;
+                    digest = DigestOf(root);
+                }
 
-            return digest;
+                return digest;
+            }
         }
     }
 

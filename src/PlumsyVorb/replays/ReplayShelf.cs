@@ -140,6 +140,13 @@ public static class ReplayShelf
     private static void Store(string to, Replay replay, bool newBest)
     {
         Directory.CreateDirectory(to);
+
+        // Reading every data file is no work for the frame a run starts in: the recorder leaves it to us.
+        if (replay.contentDigest.Length == 0)
+        {
+            replay.contentDigest = ReplayCompatibility.contentDigest;
+        }
+
         var bytes = ReplayFile.Write(replay);
         var runs = Numbered(to, "run-");
         var number = runs.Count > 0 ? runs[^1].number + 1 : 1;

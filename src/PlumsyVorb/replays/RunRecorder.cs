@@ -104,7 +104,6 @@ public sealed class RunRecorder : Neuron
         run = new Replay
         {
             gameVersion = ReplayCompatibility.gameVersion,
-            contentDigest = ReplayCompatibility.contentDigest,
             cohort = Quillax.GetPlayerCohortName() ?? string.Empty,
             language = Translator.language,
             autoplay = autoplay,
