@@ -156,25 +156,13 @@ public static class CommandLine
 
     /// <summary>
     /// Parses <paramref name="args"/>. On failure <paramref name="error"/> is a one-line reason and the
-    /// options are partial. <c>--help</c> anywhere wins over everything else, then <c>--version</c>: a
-    /// player asking either wants the answer, not a complaint about the rest of the line.
+    /// options are partial. Every flag is checked even beside <c>--help</c> or <c>--version</c>, so a typo is
+    /// never passed over in silence; those two only skip the checks of flags that go together in a run.
     /// </summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string? error)
     {
         options = new DesktopOptions();
         error = null;
-        if (args.Contains("--help"))
-        {
-            options.help = true;
-            return true;
-        }
-
-        if (args.Contains("--version"))
-        {
-            options.version = true;
-            return true;
-        }
-
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
@@ -234,6 +222,18 @@ public static class CommandLine
             }
         }
 
+        // Help wins over the version, and neither starts a run, so what a run needs together does not matter.
+        if (options.help)
+        {
+            options.version = false;
+            return true;
+        }
+
+        if (options.version)
+        {
+            return true;
+        }
+
         error = CheckCombination(options);
         return error == null;
     }
@@ -282,6 +282,12 @@ public static class CommandLine
         if (o.game.replayPath != null && (o.game.autoplay || o.game.challenge != null || o.game.screen != null || o.game.cohort != null || o.game.seed != null))
         {
             return "--replay plays what the file recorded, so it cannot be used with --autoplay, --challenge, --screen, --cohort or --seed";
+        }
+
+        // A replay ends with its run; cut short, it could not say whether it still matches the game.
+        if (o.game.replayPath != null && o.frames != null)
+        {
+            return "--replay plays the whole recorded run and checks its end, so it cannot be used with --frames";
         }
 
         // A replay ends by itself.

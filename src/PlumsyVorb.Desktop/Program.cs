@@ -1,5 +1,6 @@
 using PlumsyVorb.Boot;
 using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Storage;
 using PlumsyVorb.Platform;
 using PlumsyVorb.Replays;
 
@@ -9,7 +10,8 @@ public static class Program
 {
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
-    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    /// <param name="defaultDataDir">Where the player's data goes without <c>--data-dir</c>; the platform's folder unless a test says otherwise.</param>
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<string>? defaultDataDir = null)
     {
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
@@ -50,6 +52,17 @@ public static class Program
         {
             stderr.WriteLine($"PlumsyVorb: the data folder \"{dataDir}\" is unusable: {problem}");
             return CommandLine.UsageExitCode;
+        }
+
+        if (options.game.dataDir == null)
+        {
+            // The platform's own folder can be unusable too (a file in its place, a read-only home).
+            var folder = (defaultDataDir ?? (() => DataFolder.Where(null)))();
+            if (DataFolderCheck.Problem(folder) is { } why)
+            {
+                stderr.WriteLine($"PlumsyVorb: the data folder \"{folder}\" is unusable: {why}; choose another with --data-dir DIR");
+                return CommandLine.UsageExitCode;
+            }
         }
 
         if (options.game.replayPath is { } replayPath && !TryLoadReplay(options, replayPath, stderr))

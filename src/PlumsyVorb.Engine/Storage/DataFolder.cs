@@ -9,16 +9,19 @@ public static class DataFolder
     /// </summary>
     public static string Resolve(string? overrideDir, string appName = "PlumsyVorb")
     {
-        var folder = Locate(
-            overrideDir,
-            appName,
-            OperatingSystem.IsLinux(),
-            Environment.GetEnvironmentVariable,
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-            Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+        var folder = Where(overrideDir, appName);
         Directory.CreateDirectory(folder);
         return folder;
     }
+
+    /// <summary>The folder <see cref="Resolve"/> would use, without making it, so a host can check it first.</summary>
+    public static string Where(string? overrideDir, string appName = "PlumsyVorb") => Locate(
+        overrideDir,
+        appName,
+        OperatingSystem.IsLinux(),
+        Environment.GetEnvironmentVariable,
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+        Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
 
     internal static string Locate(
         string? overrideDir,

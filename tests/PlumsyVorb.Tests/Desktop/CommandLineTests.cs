@@ -144,6 +144,14 @@ public sealed class CommandLineTests
     [InlineData("--replay run.pvreplay --seed 3", "--seed")]
     [InlineData("--replay run.pvreplay --challenge 2", "--challenge")]
     [InlineData("--version=yes", "--version")]
+    [InlineData("--version --bogus", "--bogus")]
+    [InlineData("--bogus --frames 0 --version", "--bogus")]
+    [InlineData("--version --data-dir", "--data-dir")]
+    [InlineData("--help --frames -1", "-1")]
+    [InlineData("--bogus --frames 0 --help", "--bogus")]
+    [InlineData("--help --help", "--help")]
+    [InlineData("--replay run.pvreplay --frames 10", "--frames")]
+    [InlineData("--replay run.pvreplay --headless --frames 10", "--frames")]
     public void Bad_command_lines_exit_2_with_a_one_line_reason_then_the_usage(string line, string named)
     {
         Assert.False(CommandLine.TryParse(Split(line), out _, out var error));
@@ -162,7 +170,7 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("--help")]
     [InlineData("--headless --help")]
-    [InlineData("--bogus --frames 0 --help")]
+    [InlineData("--frames 10 --screenshot shot.png --headless --help")]
     public void Help_anywhere_prints_the_usage_and_exits_0_without_starting(string line)
     {
         var (code, stdout, stderr) = Run(line);
@@ -174,8 +182,7 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("--version")]
     [InlineData("--headless --version")]
-    [InlineData("--bogus --frames 0 --version")]
-    [InlineData("--version --data-dir")]
+    [InlineData("--mirror --version")]
     public void Version_anywhere_prints_the_game_and_its_build_version_and_exits_0_without_starting(string line)
     {
         var (code, stdout, stderr) = Run(line);
@@ -241,6 +248,33 @@ public sealed class CommandLineTests
             Assert.Equal(
                 $"PlumsyVorb: the data folder \"{dir}\" is unusable: {string.Format(CultureInfo.InvariantCulture, reason, root)}" + Environment.NewLine,
                 stderr);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void An_unusable_default_data_folder_exits_2_saying_why_in_one_line_and_how_to_choose_another()
+    {
+        var root = Directory.CreateTempSubdirectory("plumsyvorb-datadir-").FullName;
+        try
+        {
+            // As when XDG_DATA_HOME names a file: the platform's folder cannot be made.
+            var inTheWay = Path.Combine(root, "share");
+            File.WriteAllText(inTheWay, "in the way");
+            var folder = Path.Combine(inTheWay, "PlumsyVorb");
+            using var stdout = new StringWriter();
+            using var stderr = new StringWriter();
+
+            var code = Program.Run(Split("--headless --frames 1"), stdout, stderr, () => folder);
+
+            Assert.Equal(2, code);
+            Assert.Empty(stdout.ToString());
+            Assert.Equal(
+                $"PlumsyVorb: the data folder \"{folder}\" is unusable: \"{inTheWay}\" on the way to it is a file, not a folder; choose another with --data-dir DIR" + Environment.NewLine,
+                stderr.ToString());
         }
         finally
         {
