@@ -1,4 +1,3 @@
-using System.Xml;
 using System.Xml.Linq;
 using PlumsyVorb.Engine.Assets;
 
@@ -7,38 +6,29 @@ namespace PlumsyVorb.Core;
 public static partial class Translator
 {
     /// <summary>
-    /// Every language the translation table has texts in, English first, in the table's order; English
-    /// alone when the table is missing or unreadable, as the texts are written in it.
+    /// Every language of the table the game will actually use, English first, in the table's order: the data
+    /// folder's table, or the shipped one when that cannot be read (as <see cref="Load"/> does); English alone
+    /// when neither can, as the texts are written in it. Quiet: <see cref="Load"/> reports a broken table.
     /// </summary>
     public static IReadOnlyList<string> Languages()
     {
         var languages = new List<string> { DefaultLanguage };
-        var source = Resources.LoadText(ResourceName);
-        if (source == null)
+        var root = Readable(Resources.LoadText(ResourceName))
+            ?? Readable(Resources.LoadShippedText(ResourceName, typeof(Translator).Assembly));
+        foreach (var entry in root?.Elements(EntryName) ?? [])
         {
-            return languages;
-        }
-
-        try
-        {
-            var root = XDocument.Parse(source).Root;
-            foreach (var entry in root?.Elements(EntryName) ?? [])
+            foreach (var child in entry.Elements())
             {
-                foreach (var child in entry.Elements())
+                var name = child.Name.LocalName.ToLowerInvariant();
+                if (!languages.Contains(name))
                 {
-                    var name = child.Name.LocalName.ToLowerInvariant();
-                    if (!languages.Contains(name))
-                    {
-                        languages.Add(name);
-                    }
+                    languages.Add(name);
                 }
             }
-        }
-        catch (XmlException)
-        {
-            // Load reports the broken table when the game starts.
         }
 
         return languages;
     }
+
+    private static XElement? Readable(string? text) => text == null ? null : XmlFile.Parse(text, out _)?.Root;
 }

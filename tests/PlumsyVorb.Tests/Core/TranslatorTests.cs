@@ -172,11 +172,44 @@ public sealed partial class TranslatorTests : IDisposable
             Assert.Equal("JOUER", Translator.Translate("PLAY"));
             var logged = Assert.Single(engine.log.Lines, l => l.Level == LogLevel.Error);
             Assert.StartsWith(error, logged.Message, StringComparison.Ordinal);
+
+            // The languages offered are those of the table that serves.
+            Assert.Equal(Languages, Translator.Languages());
+            Assert.Single(engine.log.Lines, l => l.Level == LogLevel.Error);
         }
         finally
         {
             Resources.root = root;
             Directory.Delete(empty);
+        }
+    }
+
+    [Theory]
+    [InlineData("<texts><text value=\"Back\"><french>Arrière</french></text>")]
+    [InlineData("<!DOCTYPE texts [ <!ENTITY a \"b\"> ]><texts><text value=\"Back\"><klingon>&a;</klingon></text></texts>")]
+    public void A_language_of_the_shipped_table_is_accepted_on_the_command_line_when_the_folder_table_is_damaged(string damaged)
+    {
+        var empty = Directory.CreateTempSubdirectory("plumsyvorb-lang-").FullName;
+        var root = Resources.root;
+        try
+        {
+            Resources.root = empty;
+            Resources.SetText(Translator.ResourceName, damaged);
+            using var stdout = new StringWriter();
+            using var stderr = new StringWriter();
+            var replay = Path.Combine(empty, "none.pvreplay");
+
+            // The language passes; the missing replay after it is what stops the start.
+            var code = PlumsyVorb.Desktop.Program.Run(["--language", "french", "--replay", replay, "--headless", "--data-dir", empty], stdout, stderr);
+
+            Assert.Equal(2, code);
+            Assert.DoesNotContain("language", stderr.ToString(), StringComparison.Ordinal);
+            Assert.Contains(replay, stderr.ToString(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Resources.root = root;
+            Directory.Delete(empty, recursive: true);
         }
     }
 
