@@ -27,6 +27,8 @@ public sealed partial class UnixFileOperations : IFileOperations
 
     public byte[] ReadAllBytes(string path) => managed.ReadAllBytes(path);
 
+    public long Length(string path) => managed.Length(path);
+
     public DateTime LastWriteTimeUtc(string path) => managed.LastWriteTimeUtc(path);
 
     public void WriteDurable(string path, byte[] bytes) => managed.WriteDurable(path, bytes);

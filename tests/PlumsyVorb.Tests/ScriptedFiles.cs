@@ -32,7 +32,20 @@ public sealed class ScriptedFiles : IFileOperations
 
     public bool DirectoryExists(string path) => real.DirectoryExists(path);
 
-    public byte[] ReadAllBytes(string path) => readFailure is { } e && real.Exists(path) ? throw e : real.ReadAllBytes(path);
+    /// <summary>The names of the files read so far, in order.</summary>
+    public List<string> reads { get; } = new();
+
+    public byte[] ReadAllBytes(string path)
+    {
+        lock (reads)
+        {
+            reads.Add(Path.GetFileName(path));
+        }
+
+        return readFailure is { } e && real.Exists(path) ? throw e : real.ReadAllBytes(path);
+    }
+
+    public long Length(string path) => real.Length(path);
 
     public DateTime LastWriteTimeUtc(string path) => real.LastWriteTimeUtc(path);
 

@@ -13,6 +13,12 @@ public interface IFileOperations
 
     byte[] ReadAllBytes(string path);
 
+    /// <summary>
+    /// The file's size without opening it. A FIFO or device says 0, so the store never opens one: opening a FIFO
+    /// waits for a writer that never comes, and a device may never end.
+    /// </summary>
+    long Length(string path);
+
     DateTime LastWriteTimeUtc(string path);
 
     /// <summary>Creates or truncates <paramref name="path"/>, writes the bytes and waits until they reach the disk.</summary>

@@ -11,19 +11,21 @@ public sealed partial class KeyValueStore
     private void LoadFiles(string main)
     {
         var backupPath = BackupPath!;
-        var mainData = TryRead(main, out var mainProblem);
+        var mainData = TryRead(main, out var mainProblem, out var mainAside);
         Snapshot? backup = null;
         string? backupProblem = null;
+        string? backupAside = null;
         if (mainData is null)
         {
-            backup = TryRead(backupPath, out backupProblem);
+            backup = TryRead(backupPath, out backupProblem, out backupAside);
         }
 
         // Before the temporary copy is put in place, which writes the backup's own temporary file.
         ReviewBackupTemp(mainData, backupPath);
         var current = mainData ?? backup;
         var currentFile = mainData is not null ? main : backupPath;
-        var recovered = RecoverTemp(main, mainData, current is null ? null : currentFile);
+        var recovered = untouchable.Contains(main) ? null : RecoverTemp(main, mainData, current is null ? null : currentFile);
+        loadNotice = NoticeFor(main, mainProblem, mainAside, recovered ?? backup, backupPath, backupProblem, backupAside);
         if (recovered is not null)
         {
             Use(recovered.Value);
@@ -55,6 +57,29 @@ public sealed partial class KeyValueStore
         }
     }
 
+    /// <summary>What the player is told: a file they may not read comes first, as nothing is saved over it.</summary>
+    private LoadNotice? NoticeFor(
+        string main, string? mainProblem, string? mainAside, Snapshot? restored, string backupPath, string? backupProblem, string? backupAside)
+    {
+        if (untouchable.Contains(main))
+        {
+            return new LoadNotice(LoadProblem.Unreadable, main, null);
+        }
+
+        if (mainProblem is not null)
+        {
+            return new LoadNotice(restored is null ? LoadProblem.Lost : LoadProblem.RestoredFromBackup, main, mainAside);
+        }
+
+        if (untouchable.Contains(backupPath))
+        {
+            return new LoadNotice(LoadProblem.Unreadable, backupPath, null);
+        }
+
+        // The main file missing and its backup damaged: what the backup held is gone.
+        return backupProblem is not null && restored is null ? new LoadNotice(LoadProblem.Lost, backupPath, backupAside) : null;
+    }
+
     /// <summary>
     /// A temporary copy is only left when a save wrote it and never renamed it: a crash, or a run whose renames
     /// failed. Sound and at least as new as <paramref name="currentFile"/>, it holds the player's latest state and
@@ -72,10 +97,18 @@ public sealed partial class KeyValueStore
         string unusable;
         try
         {
-            var bytes = files.ReadAllBytes(temp);
-            var parsed = Parse(bytes, temp);
+            var bytes = ReadSane(temp, out var refusal);
+            if (refusal is null && bytes.Length == 0)
+            {
+                // A save that stopped before writing a byte: nothing to keep.
+                files.Delete(temp);
+                Log.Warning($"An unfinished save at {temp} was empty and was removed.");
+                return null;
+            }
+
+            var parsed = refusal is null ? Parse(bytes, temp) : null;
             copy = parsed is null ? null : new Snapshot(parsed, bytes);
-            unusable = "is not player data";
+            unusable = refusal ?? "is not player data";
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException
             or InvalidOperationException)
@@ -85,7 +118,7 @@ public sealed partial class KeyValueStore
 
         if (copy is null)
         {
-            Log.Warning($"An unfinished save at {temp} {MoveAside(temp, $"was unreadable ({unusable})", UNUSED_TAG)}.");
+            Log.Warning($"An unfinished save at {temp} {MoveAside(temp, $"was unreadable ({unusable})", out _, UNUSED_TAG)}.");
             return null;
         }
 
@@ -102,7 +135,7 @@ public sealed partial class KeyValueStore
 
         if (!newer)
         {
-            Log.Warning($"An unfinished save at {temp} {MoveAside(temp, $"was older than {currentFile}", UNUSED_TAG)}.");
+            Log.Warning($"An unfinished save at {temp} {MoveAside(temp, $"was older than {currentFile}", out _, UNUSED_TAG)}.");
             return null;
         }
 
@@ -145,8 +178,8 @@ public sealed partial class KeyValueStore
 
         try
         {
-            var bytes = files.ReadAllBytes(temp);
-            if (Same(bytes, mainData?.Bytes) || Same(bytes, ReadOrNull(backupPath)))
+            var bytes = ReadSane(temp, out var refusal);
+            if (refusal is null && (bytes.Length == 0 || Same(bytes, mainData?.Bytes) || Same(bytes, ReadOrNull(backupPath))))
             {
                 files.Delete(temp);
                 return;
@@ -157,19 +190,42 @@ public sealed partial class KeyValueStore
             // Unreadable here; moved aside below.
         }
 
-        Log.Warning($"An unfinished save at {temp} {MoveAside(temp, "was not a copy of the saved data", UNUSED_TAG)}.");
+        Log.Warning($"An unfinished save at {temp} {MoveAside(temp, "was not a copy of the saved data", out _, UNUSED_TAG)}.");
     }
 
     private byte[]? ReadOrNull(string file)
     {
         try
         {
-            return files.Exists(file) ? files.ReadAllBytes(file) : null;
+            if (!files.Exists(file))
+            {
+                return null;
+            }
+
+            var bytes = ReadSane(file, out var refusal);
+            return refusal is null ? bytes : null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return null;
         }
+    }
+
+    /// <summary>
+    /// The file's bytes, never opening one that says it is empty (a FIFO or a device does) nor reading one past
+    /// <see cref="MaxFileBytes"/>: <paramref name="refusal"/> then says why, and nothing is read.
+    /// </summary>
+    private byte[] ReadSane(string file, out string? refusal)
+    {
+        var length = files.Length(file);
+        if (length > MaxFileBytes)
+        {
+            refusal = $"is {length} bytes long, more than player data can be ({MaxFileBytes} bytes)";
+            return [];
+        }
+
+        refusal = null;
+        return length == 0 ? [] : files.ReadAllBytes(file);
     }
 
     private static bool Same(byte[] a, byte[]? b) => b is not null && a.AsSpan().SequenceEqual(b);

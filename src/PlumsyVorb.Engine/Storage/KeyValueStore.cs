@@ -26,6 +26,12 @@ public sealed partial class KeyValueStore
 {
     public const int FORMAT_VERSION = 1;
 
+    /// <summary>
+    /// Files past this size are damaged, not read: a player of hundreds of games keeps a few KB, and reading a
+    /// huge file would stall the start for seconds.
+    /// </summary>
+    public const long MaxFileBytes = 8L * 1024 * 1024;
+
     private const string INT_TAG = "int";
     private const string FLOAT_TAG = "float";
     private const string TEXT_TAG = "text";
@@ -51,6 +57,11 @@ public sealed partial class KeyValueStore
     // Set by whichever thread saved and failed; the game thread collects it.
     private SaveFailure? uncollected;
     private SaveFailure? untaken;
+
+    // Files that exist but may not be read: never replaced, so what they hold is there once they can be.
+    private readonly HashSet<string> untouchable = new(StringComparer.Ordinal);
+    private LoadNotice? loadNotice;
+    private bool backupInTheWayTold;
 
     public KeyValueStore(string filePath, IFileOperations? files = null)
     {
@@ -86,6 +97,11 @@ public sealed partial class KeyValueStore
 
     /// <summary>A snapshot in ordinal order, so callers may delete keys while walking it.</summary>
     public IEnumerable<string> Keys => entries.Keys.Order(StringComparer.Ordinal).ToArray();
+
+    /// <summary>
+    /// True when the main file exists but may not be read: nothing is saved over it for the rest of the run.
+    /// </summary>
+    public bool savesHeldBack => path is not null && untouchable.Contains(path);
 
     /// <summary>True when something changed since the last successful flush (or a load had to recover).</summary>
     public bool IsDirty { get; private set; }
@@ -181,6 +197,8 @@ public sealed partial class KeyValueStore
         entries.Clear();
         lastGood = null;
         IsDirty = false;
+        untouchable.Clear();
+        loadNotice = null;
         lock (diskLock)
         {
             LoadFiles(path);
@@ -202,7 +220,7 @@ public sealed partial class KeyValueStore
             // exit right after a save-now leave the disk without it. One that failed makes the store dirty again.
             writer?.WaitIdle();
             Collect();
-            if (!IsDirty)
+            if (!IsDirty || savesHeldBack)
             {
                 return;
             }
@@ -255,7 +273,8 @@ public sealed partial class KeyValueStore
             return false;
         }
 
-        return true;
+        // Stays dirty: the state is still unsaved, and says so.
+        return !savesHeldBack;
     }
 
     /// <summary>Blocks until every background save handed in so far has been written or has failed.</summary>
@@ -263,6 +282,14 @@ public sealed partial class KeyValueStore
     {
         writer?.WaitIdle();
         Collect();
+    }
+
+    /// <summary>What the last <see cref="Load"/> found that the player must be told, or null; handed out once.</summary>
+    public LoadNotice? TakeLoadNotice()
+    {
+        var notice = loadNotice;
+        loadNotice = null;
+        return notice;
     }
 
     /// <summary>The latest save failure not taken yet, or null; each failure is handed out once.</summary>
@@ -293,28 +320,60 @@ public sealed partial class KeyValueStore
     {
         lock (diskLock)
         {
+            // The file each step touches, so a failure names the one in the way.
+            var touching = path!;
             try
             {
-                if (lastGood is not null)
+                if (lastGood is not null && BackupCanBeWritten())
                 {
                     // Written from memory rather than copied from the main file, which a player or a crash may have
                     // damaged since it was read.
+                    touching = BackupTempPath;
                     files.WriteDurable(BackupTempPath, lastGood);
+                    touching = BackupPath!;
                     files.Replace(BackupTempPath, BackupPath!);
                 }
 
                 // Last, so a temporary copy left behind is always newer than the files it was to replace.
+                touching = TempPath;
                 files.WriteDurable(TempPath, bytes);
                 files.Replace(TempPath, path!);
+                touching = path!;
                 files.SyncDirectory(Folder);
                 lastGood = bytes;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException
                 or ArgumentException)
             {
-                Volatile.Write(ref uncollected, SaveFailure.Of(ex, path!, files));
+                Volatile.Write(ref uncollected, SaveFailure.Of(ex, path!, files, touching));
             }
         }
+    }
+
+    /// <summary>
+    /// The backup is a second line of defence: a folder in its way, or a backup that may not be read, costs
+    /// the backup, never the save itself.
+    /// </summary>
+    private bool BackupCanBeWritten()
+    {
+        if (untouchable.Contains(BackupPath!))
+        {
+            return false;
+        }
+
+        var inTheWay = IsFolder(BackupPath!) ? BackupPath : IsFolder(BackupTempPath) ? BackupTempPath : null;
+        if (inTheWay is null)
+        {
+            return true;
+        }
+
+        if (!backupInTheWayTold)
+        {
+            backupInTheWayTold = true;
+            Log.Warning($"A folder is in the way of the player data's backup at {inTheWay}; saves go on without a backup until it is moved.");
+        }
+
+        return false;
     }
 
     private void Set(string key, Entry entry)
@@ -339,10 +398,15 @@ public sealed partial class KeyValueStore
         lastGood = snapshot.Bytes;
     }
 
-    /// <summary>Null when the file is missing or unusable; <paramref name="problem"/> is set only for the latter.</summary>
-    private Snapshot? TryRead(string file, out string? problem)
+    /// <summary>
+    /// Null when the file is missing or unusable; <paramref name="problem"/> is set only for the latter, and
+    /// <paramref name="aside"/> when it was moved aside. One that may not be read is left where it is and kept
+    /// from being saved over.
+    /// </summary>
+    private Snapshot? TryRead(string file, out string? problem, out string? aside)
     {
         problem = null;
+        aside = null;
         if (IsFolder(file))
         {
             // Not ours to move: someone made a folder of that name. Saving fails until it goes, and says so.
@@ -354,15 +418,34 @@ public sealed partial class KeyValueStore
         byte[] bytes;
         try
         {
-            bytes = files.ReadAllBytes(file);
+            bytes = ReadSane(file, out var refusal);
+            if (refusal is not null)
+            {
+                problem = MoveAside(file, $"was refused: it {refusal}", out aside);
+                return null;
+            }
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
             return null;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException ex)
         {
-            problem = MoveAside(file, $"exists but could not be read ({ex.Message})");
+            // Not damaged: the player's own permissions. What it holds is theirs, so it stays as it is.
+            untouchable.Add(file);
+            problem = $"may not be read ({ex.Message}); it was left as it is, and nothing is saved over it";
+            return null;
+        }
+        catch (IOException ex)
+        {
+            problem = MoveAside(file, $"exists but could not be read ({ex.Message})", out aside);
+            return null;
+        }
+
+        if (bytes.Length == 0)
+        {
+            // Cut short to nothing, or a FIFO or device in its place, which is never opened.
+            problem = MoveAside(file, "was empty (or not a regular file)", out aside);
             return null;
         }
 
@@ -381,14 +464,17 @@ public sealed partial class KeyValueStore
             reason = ex.Message;
         }
 
-        problem = MoveAside(file, $"was unreadable ({reason})");
+        problem = MoveAside(file, $"was unreadable ({reason})", out aside);
         return null;
     }
 
-    /// <summary>Moves a file the store cannot use out of the way under a dated name; returns what happened, for the log.</summary>
-    private string MoveAside(string file, string what, string kind = "corrupt")
+    /// <summary>
+    /// Moves a file the store cannot use out of the way under a dated name (<paramref name="aside"/>, null when the
+    /// move failed); returns what happened, for the log.
+    /// </summary>
+    private string MoveAside(string file, string what, out string? aside, string kind = "corrupt")
     {
-        var aside = AsideName(file, kind);
+        aside = AsideName(file, kind);
         try
         {
             files.MoveAside(file, aside);
@@ -397,6 +483,7 @@ public sealed partial class KeyValueStore
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Left in place it is overwritten by the next flush; still say why it was not used.
+            aside = null;
             return $"{what} and could not be moved aside ({ex.Message})";
         }
     }

@@ -28,12 +28,14 @@ public sealed record SaveFailure(string path, SaveProblem problem, string error)
     private const int ERROR_HANDLE_DISK_FULL = unchecked((int)0x80070027);
     private const int ERROR_DISK_FULL = unchecked((int)0x80070070);
 
-    public static SaveFailure Of(Exception error, string path, IFileOperations files) =>
-        new(path, Classify(error, path, files), error.Message);
+    /// <param name="failedAt">The file the failing step wrote or renamed (the temporary copy, say), when not <paramref name="path"/>.</param>
+    public static SaveFailure Of(Exception error, string path, IFileOperations files, string? failedAt = null) =>
+        new(path, Classify(error, path, failedAt, files), error.Message);
 
-    private static SaveProblem Classify(Exception error, string path, IFileOperations files)
+    private static SaveProblem Classify(Exception error, string path, string? failedAt, IFileOperations files)
     {
-        if (IsDirectory(path, files))
+        // A folder in the way says "access denied" like a read-only one; it is not, and moving it mends it.
+        if (IsDirectory(path, files) || (failedAt is not null && IsDirectory(failedAt, files)))
         {
             return SaveProblem.NotAFile;
         }

@@ -14,6 +14,8 @@ public sealed class SystemFileOperations : IFileOperations
 
     public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
 
+    public long Length(string path) => new FileInfo(path).Length;
+
     public DateTime LastWriteTimeUtc(string path) => File.GetLastWriteTimeUtc(path);
 
     public void WriteDurable(string path, byte[] bytes)

@@ -75,6 +75,9 @@ public sealed class Data : Singleton<Data>
     /// </summary>
     public static void Restore(byte[] snapshot, string source) => Prefs.store.ReplaceWith(snapshot, source);
 
+    /// <summary>What the start found wrong with the saved data (damaged, or not readable), for the player's notice; handed out once.</summary>
+    public static LoadNotice? TakeLoadNotice() => Prefs.store.TakeLoadNotice();
+
     /// <summary>Deletes every key of the store. Leaves the pending-save flag as it is.</summary>
     public static void Reset() => Prefs.DeleteAll();
 

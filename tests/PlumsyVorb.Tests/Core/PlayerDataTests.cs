@@ -5,8 +5,10 @@ using PlumsyVorb.Engine.Controls;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Logging;
 using PlumsyVorb.Engine.Storage;
+using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Flight;
 using PlumsyVorb.Platform;
+using PlumsyVorb.Ranks;
 using PlumsyVorb.Screens;
 using PlumsyVorb.Tuning;
 
@@ -112,6 +114,71 @@ public sealed partial class PlayerDataTests
         game.Step(2);
         Assert.True(failures > 0);
         Assert.False(notice.visible);
+    }
+
+    public enum Found
+    {
+        CutShortWithBackup,
+        CutShortAlone,
+        NotReadable,
+    }
+
+    [Theory]
+    [InlineData(Found.CutShortWithBackup, "english", 150, "Your saved progress was damaged; the last good copy was restored.\nThe damaged file was kept in the data folder as:\nprefs.json.corrupt-")]
+    [InlineData(Found.CutShortWithBackup, "french", 150, "Votre progression enregistrée était endommagée ; la dernière copie intacte a été restaurée.\nCopie endommagée conservée dans le dossier de données :\nprefs.json.corrupt-")]
+    [InlineData(Found.CutShortAlone, "german", 0, "Dein gespeicherter Fortschritt war beschädigt und keine gute Kopie war übrig; das Spiel beginnt von vorn.\nDie beschädigte Datei wurde im Datenordner aufbewahrt als:\nprefs.json.corrupt-")]
+    [InlineData(Found.CutShortAlone, "spanish", 0, "Tu progreso guardado estaba dañado y no quedaba ninguna copia buena; el juego empieza de cero.\nEl archivo dañado se guardó en la carpeta de datos como:\nprefs.json.corrupt-")]
+    [InlineData(Found.NotReadable, "portuguese", 0, "Seu progresso salvo não pode ser lido (sem permissão). Ele foi deixado como está, e desta vez nada é salvo por cima:\nprefs.json")]
+    public void A_damaged_or_unreadable_save_found_at_start_is_told_once_in_the_players_language(Found found, string language, int best, string shown)
+    {
+        var dataDir = Directory.CreateTempSubdirectory("plumsyvorb-damaged-").FullName;
+        var path = Path.Combine(dataDir, GameHost.StoreFileName);
+        var store = new KeyValueStore(path);
+        store.SetInt(Stats.GamesPlayedKey, 400);
+        store.SetInt(ScoreService.BestScore, 150);
+        store.Flush();
+        store.SetInt(ScoreService.BestScore, 152);
+        store.Flush();
+        var saved = File.ReadAllBytes(path);
+        if (found != Found.NotReadable)
+        {
+            File.WriteAllBytes(path, saved[..(saved.Length * 2 / 3)]);
+        }
+
+        if (found == Found.CutShortAlone)
+        {
+            File.Delete(path + ".bak");
+        }
+
+        var files = found == Found.NotReadable
+            ? new ScriptedFiles { readFailure = new UnauthorizedAccessException($"Access to the path '{path}' is denied.") }
+            : null;
+        using var game = TestGame.Boot(startScene: GameScenes.PlayIndex, dataDir: dataDir, language: language, storeFiles: files);
+        game.Step(1);
+
+        var notice = Runtime.FindObjectOfType<SaveFailedNotice>();
+        Assert.NotNull(notice);
+        Assert.True(notice.visible);
+        Assert.StartsWith(shown, notice.message!.text, StringComparison.Ordinal);
+        Assert.Equal(best, ScoreService.Best);
+        Assert.Equal(SaveFailedNotice.FoundAtStartHeight, RectTransform.Of(notice.gameObject).sizeDelta.Y);
+        Assert.Contains(game.log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith($"Player data at {path} ", StringComparison.Ordinal));
+
+        // Told once: a game played later and its saves bring nothing back.
+        game.Step((int)((notice.fade.holdSeconds + notice.fade.fadeSeconds) * 60) + 2);
+        Assert.False(notice.visible);
+        Neuron.NewGame(null);
+        game.Step(2);
+        Assert.False(notice.visible);
+        Assert.Null(Data.TakeLoadNotice());
+        if (found == Found.NotReadable)
+        {
+            Assert.Equal(saved, File.ReadAllBytes(path));
+        }
+        else
+        {
+            Assert.Equal(best, OnDisk(game).GetInt(ScoreService.BestScore));
+        }
     }
 
     public static TheoryData<string, int, int> Counts => new()

@@ -504,6 +504,8 @@ public sealed class KeyValueStoreTests : IDisposable
 
         public byte[] ReadAllBytes(string path) => real.ReadAllBytes(path);
 
+        public long Length(string path) => real.Length(path);
+
         public DateTime LastWriteTimeUtc(string path) => real.LastWriteTimeUtc(path);
 
         public void WriteDurable(string path, byte[] bytes) =>

@@ -99,17 +99,17 @@ public sealed class StoreSafetyTests : IDisposable
     }
 
     [Fact]
-    public void A_data_file_that_exists_but_cannot_be_read_is_moved_aside_and_not_called_missing()
+    public void A_data_file_the_disk_cannot_read_is_moved_aside_and_not_called_missing()
     {
         var store = Open();
         store.SetInt("Best Score", 12);
         store.Flush();
-        var files = new ScriptedFiles { readFailure = new UnauthorizedAccessException($"Access to the path '{FilePath}' is denied.") };
+        var files = new ScriptedFiles { readFailure = new IOException("Input/output error", 5) };
 
         var log = Capture(() => Open(files));
 
         var warning = Assert.Single(log.Lines);
-        Assert.Contains($"{FilePath} exists but could not be read (Access to the path '{FilePath}' is denied.)", warning.Message);
+        Assert.Contains($"{FilePath} exists but could not be read (Input/output error)", warning.Message);
         Assert.DoesNotContain("missing", warning.Message);
         var aside = Assert.Single(Directory.GetFiles(folder, "prefs.json.corrupt-*"));
         Assert.Equal(12, Read(aside).GetInt("Best Score"));
