@@ -13,6 +13,9 @@ public sealed class ChallengeFileException(string message) : Exception(message);
 /// <summary>
 /// The challenge levels, read once on first demand from the "challenges" resource: one
 /// <see cref="Challenge"/> per "challenge" element of the root, each setting in a "value" attribute.
+/// A damaged file never costs the player levels: those it does not yield (none read, or reading stopped at a
+/// broken setting) come from the copy shipped in the game, and a value that would make a level that can never
+/// end is reported and replaced by the shipped level's own or a safe one.
 /// </summary>
 public static class ChallengeBank
 {
@@ -25,6 +28,25 @@ public static class ChallengeBank
     public static readonly List<Challenge> challenges = new();
 
     private const string ValueAttribute = "value";
+
+    /// <summary>
+    /// Bounds that keep a level able to end (time and the course move on, the finish lies ahead), wide enough for
+    /// any level worth playing; the safe value is the field's default.
+    /// </summary>
+    private static readonly Dictionary<string, (float min, float max, float safe)> bounds = new(StringComparer.Ordinal)
+    {
+        ["timeScale"] = (0.1f, 5f, 1f),
+        ["scrollSpeed"] = (0.5f, 30f, 4f),
+        ["gravity"] = (-200f, 0f, -40f),
+        ["flapForce"] = (0f, 100f, 12f),
+        ["finishDistance"] = (0f, 200f, 9f),
+        ["distance"] = (0f, 100f, 9f),
+    };
+
+    // The list being filled and the shipped levels its bad values are replaced from (none while reading those).
+    private static List<Challenge> reading = challenges;
+    private static List<Challenge>? shippedLevels;
+    private static bool readingShipped;
 
     /// <summary>Loads if needed; the number of challenges.</summary>
     public static int ChallengeCount
@@ -59,23 +81,36 @@ public static class ChallengeBank
         // Set first: a broken file is reported once, not on every look-up.
         loaded = true;
         var document = XmlFile.Load(ResourceName, typeof(ChallengeBank).Assembly);
-        if (document == null)
+        try
         {
-            return;
+            if (document == null || !Read(document))
+            {
+                TopUpFromShipped();
+            }
         }
-
-        Read(document);
+        catch (ChallengeFileException)
+        {
+            TopUpFromShipped();
+            throw;
+        }
+        finally
+        {
+            shippedLevels = null;
+        }
     }
 
-    /// <summary>Appends the challenges of <paramref name="document"/>; the first node must be the root element.</summary>
-    public static void Read(XDocument document)
+    /// <summary>
+    /// Appends the challenges of <paramref name="document"/>; the first node must be the root element. False when
+    /// the document yields no level (reported).
+    /// </summary>
+    public static bool Read(XDocument document)
     {
         // A declaration, comment or instruction in front of the root is the file's first node, and it has no challenges.
         XNode? first = document.Declaration != null ? null : document.FirstNode;
         if (first is not XElement root)
         {
             Log.Warning($"{FileName}: the first node is {FirstNodeKind(document)}, not the root element; no challenge is read. Remove what comes before the root.");
-            return;
+            return false;
         }
 
         var n = 0;
@@ -95,8 +130,15 @@ public static class ChallengeBank
 
             // The authored starting values are the current ones until a run resets them.
             challenge.Reset();
-            challenges.Add(challenge);
+            reading.Add(challenge);
         }
+
+        if (n == 0)
+        {
+            Log.Warning($"{FileName}: the root <{root.Name.LocalName}> holds no \"challenge\" element; no challenge is read.");
+        }
+
+        return n > 0;
     }
 
     /// <summary>One hoop record from a "hoop" element; its "value" attribute is the hoop type.</summary>
@@ -120,6 +162,90 @@ public static class ChallengeBank
 
     private static string FileName => XmlFile.FileName(ResourceName);
 
+    /// <summary>The levels of the copy shipped in the game, read on first need; empty when it cannot be read.</summary>
+    private static List<Challenge> Shipped()
+    {
+        if (shippedLevels != null)
+        {
+            return shippedLevels;
+        }
+
+        shippedLevels = new List<Challenge>();
+        var text = Resources.LoadShippedText(ResourceName, typeof(ChallengeBank).Assembly);
+        if (text == null || XmlFile.Parse(text, out _) is not { } document)
+        {
+            return shippedLevels;
+        }
+
+        var into = reading;
+        reading = shippedLevels;
+        readingShipped = true;
+        try
+        {
+            Read(document);
+        }
+        catch (ChallengeFileException)
+        {
+            // The levels before the break still serve; the shipped file's own test keeps this from happening.
+        }
+        finally
+        {
+            reading = into;
+            readingShipped = false;
+        }
+
+        return shippedLevels;
+    }
+
+    /// <summary>Appends the shipped levels past the ones read, so a damaged file costs none of them.</summary>
+    private static void TopUpFromShipped()
+    {
+        var shipped = Shipped();
+        var read = challenges.Count;
+        if (shipped.Count <= read)
+        {
+            return;
+        }
+
+        for (var i = read; i < shipped.Count; i++)
+        {
+            challenges.Add(shipped[i]);
+        }
+
+        // The shipped list is done with; its levels are ours now.
+        shippedLevels = null;
+        var which = read + 1 == shipped.Count ? $"level {shipped.Count} comes" : $"levels {read + 1} to {shipped.Count} come";
+        Log.Warning($"{FileName}: {read} level(s) read; {which} from the shipped copy.");
+    }
+
+    /// <summary>
+    /// <paramref name="value"/> when it keeps the level able to end; otherwise reported (file, line, level, field)
+    /// and replaced by the shipped level's own value of <paramref name="field"/> (<paramref name="shipped"/>) when
+    /// that one is sound, else by the safe one.
+    /// </summary>
+    private static float Bounded(XElement e, Challenge? c, float value, Func<Challenge, float>? shipped = null)
+    {
+        var field = e.Name.LocalName;
+        if (!bounds.TryGetValue(field, out var range) || (float.IsFinite(value) && value >= range.min && value <= range.max))
+        {
+            return value;
+        }
+
+        var replacement = range.safe;
+        if (!readingShipped && shipped != null && c != null && c.index <= Shipped().Count)
+        {
+            var own = shipped(Shipped()[c.index - 1]);
+            if (own >= range.min && own <= range.max)
+            {
+                replacement = own;
+            }
+        }
+
+        var invariant = CultureInfo.InvariantCulture;
+        Log.Warning($"{Where(e, c)}: \"{field}\" = {value.ToString(invariant)} is outside [{range.min.ToString(invariant)}, {range.max.ToString(invariant)}] (the level could never end); using {replacement.ToString(invariant)}.");
+        return replacement;
+    }
+
     private static void EnsureLoaded()
     {
         if (loaded)
@@ -133,8 +259,8 @@ public static class ChallengeBank
         }
         catch (ChallengeFileException e)
         {
-            // The game goes on with the levels read before the broken one.
-            Log.Error($"{e.Message}; {challenges.Count} challenge(s) before it are kept, the rest are not read.");
+            // The game goes on with the levels read before the broken one, and the shipped ones after them.
+            Log.Error($"{e.Message}; the level(s) before it are kept, the rest come from the shipped copy.");
         }
     }
 
@@ -160,7 +286,7 @@ public static class ChallengeBank
                 c.saveID = string.Format(CultureInfo.InvariantCulture, NameFormat, ValueOf(e, c));
                 break;
             case "finishDistance":
-                c.finishDistance = Float(e, c);
+                c.finishDistance = Bounded(e, c, Float(e, c), static s => s.finishDistance);
                 break;
             case "winSwishes":
                 var text = ValueOf(e, c);
@@ -195,16 +321,16 @@ public static class ChallengeBank
                 c.gravityCentered = Bool(e, c);
                 break;
             case "gravity":
-                c.defaultGravity = Float(e, c);
+                c.defaultGravity = Bounded(e, c, Float(e, c), static s => s.defaultGravity);
                 break;
             case "flapForce":
-                c.defaultFlapForce = Float(e, c);
+                c.defaultFlapForce = Bounded(e, c, Float(e, c), static s => s.defaultFlapForce);
                 break;
             case "scrollSpeed":
-                c.defaultScrollSpeed = Float(e, c);
+                c.defaultScrollSpeed = Bounded(e, c, Float(e, c), static s => s.defaultScrollSpeed);
                 break;
             case "timeScale":
-                c.defaultTimeScale = Float(e, c);
+                c.defaultTimeScale = Bounded(e, c, Float(e, c), static s => s.defaultTimeScale);
                 break;
             case "hoop":
                 c.AddHoop(LoadHoop(e));
@@ -217,7 +343,7 @@ public static class ChallengeBank
         switch (e.Name.LocalName)
         {
             case "distance":
-                h.distance = Float(e, null);
+                h.distance = Bounded(e, null, Float(e, null));
                 break;
             case "height":
                 h.height = Float(e, null);
@@ -248,7 +374,7 @@ public static class ChallengeBank
             case "scrollSpeed":
             case "timeScale":
                 // Takes effect when the hoop is passed, not now.
-                h.AddTrigger(new ChallengeVolatileProperty(e.Name.LocalName, Float(e, null)));
+                h.AddTrigger(new ChallengeVolatileProperty(e.Name.LocalName, Bounded(e, null, Float(e, null))));
                 break;
         }
     }
@@ -282,7 +408,7 @@ public static class ChallengeBank
     private static string Where(XElement e, Challenge? c)
     {
         var line = e is IXmlLineInfo info && info.HasLineInfo() ? $", line {info.LineNumber}" : string.Empty;
-        var level = c != null ? $" ({c.Name})" : $" (Challenge {challenges.Count + 1})";
+        var level = c != null ? $" ({c.Name})" : $" (Challenge {reading.Count + 1})";
         return FileName + line + level;
     }
 

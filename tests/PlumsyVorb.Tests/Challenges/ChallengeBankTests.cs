@@ -90,12 +90,74 @@ public sealed class ChallengeBankTests : IDisposable
     [InlineData("<!-- levels --><levels><challenge/></levels>", 0)]
     [InlineData("<?editor tidy?><levels><challenge/></levels>", 0)]
     [InlineData("<challenge><challenge/></challenge>", 1)]
-    public void Only_the_first_node_is_looked_into_and_it_must_be_the_root(string text, int count)
+    public void Only_the_first_node_is_looked_into_and_it_must_be_the_root_and_a_file_without_levels_plays_the_shipped_ones(string text, int count)
+    {
+        Assert.Equal(count > 0, ChallengeBank.Read(XDocument.Parse(text)));
+        Assert.Equal(count, ChallengeBank.challenges.Count);
+        Use(text);
+
+        Assert.Equal(count > 0 ? count : ShippedCount, ChallengeBank.ChallengeCount);
+        Assert.Equal(count == 0, engine.log.Contains("data/challenges.xml: the first node is"));
+        Assert.Equal(count == 0, engine.log.Contains($"data/challenges.xml: 0 level(s) read; levels 1 to {ShippedCount} come from the shipped copy."));
+    }
+
+    [Theory]
+    [InlineData("<levels/>", "levels")]
+    [InlineData("<levels><level/><note value=\"x\"/></levels>", "levels")]
+    [InlineData("<challenges><Challenge/></challenges>", "challenges")]
+    public void A_root_without_levels_is_reported_and_the_shipped_levels_are_played(string text, string root)
     {
         Use(text);
 
-        Assert.Equal(count, ChallengeBank.ChallengeCount);
-        Assert.Equal(count == 0, engine.log.Contains("data/challenges.xml: the first node is"));
+        Assert.Equal(ShippedCount, ChallengeBank.ChallengeCount);
+        Assert.True(engine.log.Contains($"data/challenges.xml: the root <{root}> holds no \"challenge\" element; no challenge is read."));
+        Assert.Equal(Shipped()[^1].description, ChallengeBank.GetChallenge(ShippedCount)!.description);
+    }
+
+    public static TheoryData<string, string, float, Func<Challenge, float>> OutOfRange => new()
+    {
+        // setting, field as reported, value written, where the value read lands
+        { "<timeScale value=\"0\"/>", "timeScale", 0f, static c => c.defaultTimeScale },
+        { "<timeScale value=\"-1\"/>", "timeScale", -1f, static c => c.defaultTimeScale },
+        { "<timeScale value=\"NaN\"/>", "timeScale", float.NaN, static c => c.defaultTimeScale },
+        { "<finishDistance value=\"-1000\"/>", "finishDistance", -1000f, static c => c.finishDistance },
+        { "<finishDistance value=\"1e30\"/>", "finishDistance", 1e30f, static c => c.finishDistance },
+        { "<scrollSpeed value=\"0\"/>", "scrollSpeed", 0f, static c => c.defaultScrollSpeed },
+        { "<scrollSpeed value=\"-4\"/>", "scrollSpeed", -4f, static c => c.defaultScrollSpeed },
+        { "<gravity value=\"Infinity\"/>", "gravity", float.PositiveInfinity, static c => c.defaultGravity },
+        { "<flapForce value=\"-12\"/>", "flapForce", -12f, static c => c.defaultFlapForce },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void A_value_that_makes_a_level_that_can_never_end_is_reported_and_the_shipped_levels_own_one_is_used(
+        string setting, string field, float written, Func<Challenge, float> landsIn)
+    {
+        var shipped = landsIn(Shipped()[1]);
+        Use($"<levels><challenge/><challenge>{setting}<hoop value=\"static\"/></challenge></levels>");
+
+        var c = ChallengeBank.GetChallenge(2)!;
+
+        Assert.Equal(shipped, landsIn(c));
+        Assert.Equal(2, ChallengeBank.ChallengeCount);
+        var warning = Assert.Single(engine.log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.StartsWith($"data/challenges.xml, line 1 (Challenge 2): \"{field}\" = {written.ToString(System.Globalization.CultureInfo.InvariantCulture)} is outside [", warning.Message, StringComparison.Ordinal);
+        Assert.EndsWith($"(the level could never end); using {shipped.ToString(System.Globalization.CultureInfo.InvariantCulture)}.", warning.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("<distance value=\"-1000\"/>", "distance", 9f)]
+    [InlineData("<timeScale value=\"0\"/>", "timeScale", 1f)]
+    [InlineData("<scrollSpeed value=\"-1\"/>", "scrollSpeed", 4f)]
+    public void A_hoop_value_that_would_stop_the_level_is_reported_and_a_safe_one_used(string setting, string field, float safe)
+    {
+        var c = Single($"<hoop value=\"static\">{setting}</hoop>");
+
+        var hoop = Assert.Single(c.hoops);
+        var used = field == "distance" ? hoop.distance : Assert.Single(hoop.GetTriggers()).value;
+        Assert.Equal(safe, used);
+        var warning = Assert.Single(engine.log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.StartsWith($"data/challenges.xml, line 1 (Challenge 1): \"{field}\" = ", warning.Message, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -184,8 +246,9 @@ public sealed class ChallengeBankTests : IDisposable
     [InlineData("<hoop/>", "a \"hoop\" has no \"value\" attribute (its type")]
     [InlineData("<hoop value=\"static\"><height value=\"high\"/></hoop>", "\"height\" needs a number")]
     [InlineData("<hoop value=\"static\"><gravity/></hoop>", "\"gravity\" has no \"value\"")]
-    public void A_broken_setting_stops_the_reading_there_and_keeps_the_levels_before_it(string broken, string message)
+    public void A_broken_setting_stops_the_reading_there_keeps_the_levels_before_it_and_the_shipped_copy_gives_the_rest(string broken, string message)
     {
+        var shipped = Shipped();
         Use($"""
             <levels>
               <challenge><hoop value="static"/></challenge>
@@ -202,12 +265,15 @@ public sealed class ChallengeBankTests : IDisposable
         Assert.StartsWith("data/challenges.xml, line 5 (Challenge 2): ", e.Message, StringComparison.Ordinal);
         Assert.Contains(message, e.Message, StringComparison.Ordinal);
         Assert.True(ChallengeBank.loaded);
-        Assert.Single(ChallengeBank.challenges);
+        Assert.Equal(ShippedCount, ChallengeBank.challenges.Count);
 
-        // The look-ups do not try again, and the game goes on with the first level.
-        Assert.Equal(1, ChallengeBank.ChallengeCount);
+        // The look-ups do not try again; the game goes on with the first level as read and the shipped ones after it.
+        Assert.Equal(ShippedCount, ChallengeBank.ChallengeCount);
         Assert.Equal(1, ChallengeBank.GetChallenge(1)!.GetHoopCount());
-        Assert.Null(ChallengeBank.GetChallenge(2));
+        Assert.Equal(
+            shipped.Skip(1).Select(l => (l.Name, l.index, l.description, l.GetHoopCount())),
+            ChallengeBank.challenges.Skip(1).Select(l => (l.Name, l.index, l.description, l.GetHoopCount())));
+        Assert.True(engine.log.Contains($"data/challenges.xml: 1 level(s) read; levels 2 to {ShippedCount} come from the shipped copy."));
     }
 
     [Fact]
@@ -215,13 +281,13 @@ public sealed class ChallengeBankTests : IDisposable
     {
         Use("<levels><challenge/><challenge><finishDistance value=\"far\"/></challenge></levels>");
 
-        Assert.Equal(1, ChallengeBank.ChallengeCount);
-        Assert.Equal(1, ChallengeBank.ChallengeCount);
+        Assert.Equal(ShippedCount, ChallengeBank.ChallengeCount);
+        Assert.Equal(ShippedCount, ChallengeBank.ChallengeCount);
         Assert.NotNull(ChallengeBank.GetChallenge(1));
 
         var error = Assert.Single(engine.log.Lines, l => l.Level == LogLevel.Error);
         Assert.Equal(
-            "data/challenges.xml, line 1 (Challenge 2): \"finishDistance\" needs a number such as 1.5, got \"far\"; 1 challenge(s) before it are kept, the rest are not read.",
+            "data/challenges.xml, line 1 (Challenge 2): \"finishDistance\" needs a number such as 1.5, got \"far\"; the level(s) before it are kept, the rest come from the shipped copy.",
             error.Message);
     }
 
@@ -321,6 +387,19 @@ public sealed class ChallengeBankTests : IDisposable
         Assert.Equal(2, Program.Run(["--challenge", "9999", "--headless", "--frames", "1"], stdout, stderr));
         Assert.Empty(stdout.ToString());
         Assert.Equal($"PlumsyVorb: there is no challenge 9999; the levels are 1 to {ChallengeBank.ChallengeCount}" + Environment.NewLine, stderr.ToString());
+    }
+
+    private static int ShippedCount => XDocument.Parse(ShippedText).Root!.Elements("challenge").Count();
+
+    private static string ShippedText => Resources.LoadShippedText(ChallengeBank.ResourceName, typeof(ChallengeBank).Assembly)!;
+
+    /// <summary>The shipped levels as the bank reads them; the bank is left empty again.</summary>
+    private static List<Challenge> Shipped()
+    {
+        Use(ShippedText);
+        var levels = ChallengeBank.IterAllChallenges().ToList();
+        ChallengeBank.Reset();
+        return levels;
     }
 
     /// <summary>The only level of a file holding <paramref name="settings"/>.</summary>
