@@ -25,6 +25,9 @@ public sealed class SaveFailedNotice : Component
     /// <summary>The box's height for a found-at-start notice, which says more than a failed save.</summary>
     public const float FoundAtStartHeight = 560f;
 
+    /// <summary>Longer to read than a failed save's one line.</summary>
+    public const float FoundAtStartSeconds = 12f;
+
     private const float HoldSeconds = 6f;
 
     private float? shortHeight;
@@ -32,11 +35,8 @@ public sealed class SaveFailedNotice : Component
     public Text? message;
     public CanvasGroup? group;
 
-    /// <summary>Six real seconds, then a short fade; not tied to the run's clock or pauses.</summary>
+    /// <summary>Six real seconds (twelve for what the start found), then a short fade; not tied to the run's clock or pauses.</summary>
     public readonly NoticeFade fade = new(HoldSeconds, 0.6f);
-
-    /// <summary>Longer to read than a failed save's one line.</summary>
-    public const float FoundAtStartSeconds = 12f;
 
     /// <summary>Whether the notice has been shown in this run (it never comes back after fading).</summary>
     public bool shown { get; private set; }
