@@ -1,5 +1,6 @@
 using PlumsyVorb.Boot;
 using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Platform;
 using PlumsyVorb.Replays;
 
@@ -7,7 +8,12 @@ namespace PlumsyVorb.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        ParentConsole.Attach();
+        Resources.root = BundledData.Folder(AppContext.BaseDirectory);
+        return Run(args, Console.Out, Console.Error);
+    }
 
     internal static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
