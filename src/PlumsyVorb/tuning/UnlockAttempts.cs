@@ -6,7 +6,7 @@ namespace PlumsyVorb.Tuning;
 /// </summary>
 public sealed class UnlockAttempts
 {
-    /// <summary>Wrong codes before the pad starts to wait: room for a slip or two.</summary>
+    /// <summary>The wrong code in a row that first closes the pad: the ones before it leave room for a slip or two.</summary>
     public const int FreeTries = 3;
 
     public const double FirstWaitSeconds = 2;
