@@ -152,8 +152,8 @@ The data folder is inside the app, in Plumsy Vorb.app/Contents/Resources.'
 
 To put it in your desktop'"'"'s menu with its icon, run this once in this folder:
 
+    mkdir -p ~/.local/share/applications ~/.local/share/icons/hicolor/256x256/apps
     sed "s|^Exec=.*|Exec=\"$PWD/PlumsyVorb\"|" PlumsyVorb.desktop >~/.local/share/applications/plumsyvorb.desktop
-    mkdir -p ~/.local/share/icons/hicolor/256x256/apps
     cp PlumsyVorb.png ~/.local/share/icons/hicolor/256x256/apps/plumsyvorb.png'
             save='$XDG_DATA_HOME/PlumsyVorb, or ~/.local/share/PlumsyVorb when that is not set'
             unpack='~/.net/PlumsyVorb'
