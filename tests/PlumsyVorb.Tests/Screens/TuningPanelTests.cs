@@ -20,8 +20,7 @@ public sealed class TuningPanelTests
     private const string FixtureSalt = "00112233445566778899AABBCCDDEEFF";
     private const string KeyOf1234 = "B8AD0F1DACEC0BEB4F418FADCB2EE5939EF45823391BB89692028DD1B67E9CEF";
 
-    /// <summary>Frames a check of the fixture's code may take in the background, however busy the machine.</summary>
-    private const int CheckFrames = 60 * 60;
+    private static readonly TimeSpan CheckPatience = TimeSpan.FromSeconds(30);
 
     private const string Item = nameof(SkipIts_2_3);
 
@@ -473,7 +472,17 @@ public sealed class TuningPanelTests
 
     private static void Unlocked(KeyValueStore s) => s.SetInt(UnlockCode.UnlockedKey, 1);
 
-    private static void WaitForTheCheck(FlowGame flow) => flow.game.StepUntil(() => !panel.isChecking, CheckFrames);
+    /// <summary>Frames go on while the code is checked on another thread, however long a busy machine makes that.</summary>
+    private static void WaitForTheCheck(FlowGame flow)
+    {
+        var until = DateTime.UtcNow + CheckPatience;
+        while (panel.isChecking && DateTime.UtcNow < until)
+        {
+            flow.Step(1);
+        }
+
+        Assert.False(panel.isChecking, "the code's check never came back");
+    }
 
     private static KeyValueStore StoreIn(string dataDir)
     {
