@@ -22,7 +22,7 @@ internal static class ParentConsole
         }
 
         // Sent to a file or a pipe, the output has somewhere to go already.
-        if (GetStdHandle(StandardOutput) != 0 && GetStdHandle(StandardError) != 0)
+        if (IsSet(GetStdHandle(StandardOutput)) && IsSet(GetStdHandle(StandardError)))
         {
             return;
         }
@@ -30,6 +30,9 @@ internal static class ParentConsole
         // Fails when started from the desktop: there is no console, and none is wanted.
         _ = AttachConsole(AttachParentProcess);
     }
+
+    /// <summary>A windowed program starts with no handles, or invalid ones, until it attaches.</summary>
+    private static bool IsSet(nint handle) => handle != 0 && handle != -1;
 
     [DllImport("kernel32.dll", SetLastError = true)]
     [return: MarshalAs(UnmanagedType.Bool)]
