@@ -52,11 +52,63 @@ mkdir -p "$out"
 # publish RID READY_TO_RUN STAGE: the single-file program and its data folder into STAGE.
 publish() {
     rm -rf "$3"
+    # The game needs no culture data of its own (its texts are its own, its numbers plain digits, the language
+    # read from the locale), so Linux goes without ICU; Windows and macOS have theirs built in.
+    local invariant=false
+    [[ "$1" == linux-* ]] && invariant=true
     # Debug symbols go inside the assemblies, so a crash in the log still names files and lines.
     dotnet publish "$project" -c Release -r "$1" --self-contained \
         -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=true \
-        -p:PublishReadyToRun="$2" -p:DebugType=embedded \
+        -p:PublishReadyToRun="$2" -p:DebugType=embedded -p:InvariantGlobalization="$invariant" \
         -o "$3" >"$work/publish-$1.log" 2>&1
+}
+
+icons="$root/src/PlumsyVorb.Desktop/icon"
+
+# desktop_entry: the Linux menu entry; the read-me says how to install it with the program's own path.
+desktop_entry() {
+    cat <<'ENTRY'
+[Desktop Entry]
+Type=Application
+Name=Plumsy Vorb
+Comment=A one-touch arcade game: flap a winged ball through the hoops
+Exec=PlumsyVorb
+Icon=plumsyvorb
+Terminal=false
+Categories=Game;ArcadeGame;
+ENTRY
+}
+
+# info_plist VERSION: the macOS bundle's description: its program, icon and name in the Dock.
+info_plist() {
+    cat <<PLIST
+<?xml version="1.0" encoding="UTF-8"?>
+<!DOCTYPE plist PUBLIC "-//Apple//DTD PLIST 1.0//EN" "http://www.apple.com/DTDs/PropertyList-1.0.dtd">
+<plist version="1.0">
+<dict>
+    <key>CFBundleDevelopmentRegion</key><string>en</string>
+    <key>CFBundleExecutable</key><string>PlumsyVorb</string>
+    <key>CFBundleIconFile</key><string>PlumsyVorb</string>
+    <key>CFBundleIdentifier</key><string>com.plumsyvorb.game</string>
+    <key>CFBundleInfoDictionaryVersion</key><string>6.0</string>
+    <key>CFBundleName</key><string>Plumsy Vorb</string>
+    <key>CFBundleDisplayName</key><string>Plumsy Vorb</string>
+    <key>CFBundlePackageType</key><string>APPL</string>
+    <key>CFBundleShortVersionString</key><string>$1</string>
+    <key>CFBundleVersion</key><string>$1</string>
+    <key>LSApplicationCategoryType</key><string>public.app-category.arcade-games</string>
+    <key>LSMinimumSystemVersion</key><string>11.0</string>
+    <key>NSHighResolutionCapable</key><true/>
+</dict>
+</plist>
+PLIST
+}
+
+# windowed EXE: whether a Windows program is built for the windowed subsystem (2), so it opens no console.
+windowed() {
+    local pe
+    pe=$(od -An -t u4 -j 60 -N 4 "$1" | tr -d ' ')
+    [ "$(od -An -t u2 -j $((pe + 92)) -N 2 "$1" | tr -d ' ')" = 2 ]
 }
 
 for rid in "${rids[@]}"; do
@@ -86,19 +138,27 @@ for rid in "${rids[@]}"; do
             ;;
         osx-*)
             exe=PlumsyVorb
-            run='./PlumsyVorb   (from Terminal, in this folder)'
+            run='Plumsy Vorb.app   (double-click it; for the flags, from Terminal in this folder:
+    "./Plumsy Vorb.app/Contents/MacOS/PlumsyVorb" --help)'
             save='~/Library/Application Support/PlumsyVorb'
             unpack='~/.net/PlumsyVorb'
             needs='macOS on Apple silicon. The program is not notarised: if macOS refuses to open it,
-run "xattr -dr com.apple.quarantine ." in this folder once, or Control-click it and choose Open.'
+run "xattr -dr com.apple.quarantine ." in this folder once, or Control-click it and choose Open.
+The data folder is inside the app, in Plumsy Vorb.app/Contents/Resources.'
             ;;
         *)
             exe=PlumsyVorb
-            run='./PlumsyVorb'
+            run='./PlumsyVorb
+
+To put it in your desktop'"'"'s menu with its icon, run this once in this folder:
+
+    mkdir -p ~/.local/share/applications ~/.local/share/icons/hicolor/256x256/apps
+    sed "s|^Exec=.*|Exec=\"$PWD/PlumsyVorb\"|" PlumsyVorb.desktop >~/.local/share/applications/plumsyvorb.desktop
+    cp PlumsyVorb.png ~/.local/share/icons/hicolor/256x256/apps/plumsyvorb.png'
             save='$XDG_DATA_HOME/PlumsyVorb, or ~/.local/share/PlumsyVorb when that is not set'
             unpack='~/.net/PlumsyVorb'
-            needs='Linux on x86-64 with an X11 or Wayland desktop, OpenGL and the ICU library (Debian: libgl1,
-libx11-6, libicu72; a desktop has them). Without a sound device the game plays silent.'
+            needs='Linux on x86-64 with an X11 or Wayland desktop and OpenGL (Debian: libgl1, libx11-6; a desktop
+has them). Without a sound device the game plays silent.'
             ;;
     esac
 
@@ -107,6 +167,10 @@ libx11-6, libicu72; a desktop has them). Without a sound device the game plays s
     [ -f "$built" ] || { echo "publish.sh: the publish of $rid made no $(basename "$built")" >&2; exit 1; }
     mv "$built" "$stage/$exe"
     rm -f "$stage"/*.pdb
+    if [[ "$rid" == win-* ]] && ! windowed "$stage/$exe"; then
+        echo "publish.sh: $exe is not a windowed program: it would open a console beside the window" >&2
+        exit 1
+    fi
     cp "$root/src/PlumsyVorb/data/fonts/Comfortaa-LICENSE.txt" "$stage/"
     cp "$root/scripts/THIRD-PARTY-NOTICES.txt" "$stage/"
     # The runtime inside the program brings its own licence and notices: those of the runtime pack it came from.
@@ -135,6 +199,28 @@ libx11-6, libicu72; a desktop has them). Without a sound device the game plays s
         echo "publish.sh: unexpected files beside the program in $rid: $unexpected" >&2
         exit 1
     fi
+
+    case "$rid" in
+        osx-*)
+            # An app bundle, so a double-click starts it and the Dock shows its icon; it finds its data in Resources.
+            app="$stage/Plumsy Vorb.app/Contents"
+            mkdir -p "$app/MacOS" "$app/Resources"
+            mv "$stage/$exe" "$app/MacOS/PlumsyVorb"
+            mv "$stage/data" "$app/Resources/data"
+            cp "$icons/PlumsyVorb.icns" "$app/Resources/"
+            info_plist "$version" >"$app/Info.plist"
+            printf 'APPL????' >"$app/PkgInfo"
+            ;;
+        linux-*)
+            desktop_entry >"$stage/PlumsyVorb.desktop"
+            cp "$icons/PlumsyVorb.png" "$stage/"
+            ;;
+    esac
+
+    # Only the programs may run: licences, texts, data and icons are plain files, whatever mode they were copied with.
+    find "$stage" -type d -exec chmod 755 {} +
+    find "$stage" -type f -exec chmod 644 {} +
+    find "$stage" -type f \( -name PlumsyVorb -o -name PlumsyVorb.exe \) -exec chmod 755 {} +
 
     case "$rid" in
         win-*)

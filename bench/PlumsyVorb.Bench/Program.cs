@@ -23,6 +23,14 @@ using PlumsyVorb.Engine.Rendering;
 //     the pilot plays every challenge level, normal and mirrored, without revives; exits 1 if one is not beaten;
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- particles [live] [frames]
 //     piloted play with that many live particles on top (2000 unless told): frame time and bytes/frame.
+//   dotnet run -c Release --project bench/PlumsyVorb.Bench -- unlock [tries]
+//     the tuning panel's code check with the build's lock: one derivation, and the frame times while checks run.
+if (args.Length > 0 && args[0] == "unlock")
+{
+    UnlockCheck.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5);
+    return;
+}
+
 if (args.Length > 0 && args[0] == "alloc")
 {
     AllocProbe.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : AllocProbe.Frames);

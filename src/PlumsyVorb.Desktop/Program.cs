@@ -1,5 +1,6 @@
 using PlumsyVorb.Boot;
 using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Engine.Storage;
 using PlumsyVorb.Platform;
 using PlumsyVorb.Replays;
@@ -8,7 +9,12 @@ namespace PlumsyVorb.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        ParentConsole.Attach();
+        Resources.root = BundledData.Folder(AppContext.BaseDirectory);
+        return Run(args, Console.Out, Console.Error);
+    }
 
     /// <param name="defaultDataDir">Where the player's data goes without <c>--data-dir</c>; the platform's folder unless a test says otherwise.</param>
     internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<string>? defaultDataDir = null)

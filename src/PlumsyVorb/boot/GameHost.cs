@@ -23,12 +23,14 @@ public sealed class GameHost : IDisposable
 
     private FileLogSink? fileLog;
     private StandardErrorLogSink? stderrLog;
+    private ReviewDataCopy? reviewCopy;
     private bool disposed;
 
     private GameHost(GameOptions options) => this.options = options;
 
     public GameOptions options { get; }
 
+    /// <summary>The folder the game reads and writes: the player's, or for a review a copy of it.</summary>
     public string dataDir { get; private set; } = string.Empty;
 
     public static GameHost Boot(GameOptions options)
@@ -87,6 +89,8 @@ public sealed class GameHost : IDisposable
         {
             Log.RemoveSink(stderrLog);
         }
+
+        reviewCopy?.Dispose();
     }
 
     private void Start()
@@ -101,6 +105,12 @@ public sealed class GameHost : IDisposable
         {
             stderrLog = new StandardErrorLogSink();
             Log.AddSink(stderrLog);
+        }
+
+        if (options.screen != null)
+        {
+            reviewCopy = ReviewDataCopy.Of(dataDir);
+            dataDir = reviewCopy.folder;
         }
 
         fileLog = new FileLogSink(Path.Combine(dataDir, "plumsyvorb.log"));

@@ -29,7 +29,7 @@ public static class TuningPanelSetup
             PanelLayout,
             canvas.transform,
             nodes: ["Tuning Viewport", "Tuning Content", "Protection", "Code Field"],
-            buttons: ["Tuning Close", "Reset Button", "Protection Close", "Key 0", "Key 1", "Key 2", "Key 3", "Key 4", "Key 5", "Key 6", "Key 7", "Key 8", "Key 9", "Key Delete", "Key OK"]);
+            buttons: ["Tuning Close", "Reset Button", "Reset Confirm", "Reset Cancel", "Protection Close", "Key 0", "Key 1", "Key 2", "Key 3", "Key 4", "Key 5", "Key 6", "Key 7", "Key 8", "Key 9", "Key Delete", "Key OK"]);
         if (root == null)
         {
             return null;
@@ -43,6 +43,13 @@ public static class TuningPanelSetup
         panel.bypassToggle = UILayout.Require<Toggle>(root, "Bypass Toggle");
         panel.resetAndCrashAppButton = UILayout.Require<Button>(root, "Reset Button");
         panel.closeButton = UILayout.Require<Button>(root, "Tuning Close");
+        panel.resetQuestion = UILayout.Find(root, "Reset Question");
+
+        // Up only while the reset asks.
+        panel.resetQuestion?.SetActive(false);
+        panel.resetQuestionText = UILayout.Require<Text>(root, "Reset Question Text");
+        panel.resetConfirmButton = UILayout.Require<Button>(root, "Reset Confirm");
+        panel.resetCancelButton = UILayout.Require<Button>(root, "Reset Cancel");
         panel.protection = UILayout.Find(root, "Protection");
         panel.protectionCloseButton = UILayout.Require<Button>(root, "Protection Close");
         panel.wrongCodeNote = UILayout.Require<Text>(root, "Code Note");
@@ -62,7 +69,7 @@ public static class TuningPanelSetup
 
         panel.sectionObject = BuildSection;
         panel.toggleObject = BuildField;
-        foreach (var name in (string[])["Tuning Title", "Bypass Label", "Reset Button Text", "Tuning Close Text", "Protection Title", "Code Note", "Protection Close Text"])
+        foreach (var name in (string[])["Tuning Title", "Bypass Label", "Reset Button Text", "Tuning Close Text", "Protection Title", "Code Note", "Protection Close Text", "Reset Question Title", "Reset Confirm Text", "Reset Cancel Text"])
         {
             Translate(root, name);
         }

@@ -59,12 +59,13 @@ public sealed class ScreenReview : Component
     public const string SkinOffer = "skin-offer";
     public const string TuningPanel = "tuning-panel";
     public const string TuningCode = "tuning-code";
+    public const string TuningReset = "tuning-reset";
     public const string Debug = "debug";
     public const string Negative = "negative";
     public const string BlackAndYellow = "black-and-yellow";
     public const string Shop = "shop";
 
-    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Skins, HowToUnlock, SkinUnlocked, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, MetaLeaderboard, Key, Letters, Word, Draw, DrawGame, SkinOffer, TuningPanel, TuningCode, Debug, Negative, BlackAndYellow, Shop];
+    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Skins, HowToUnlock, SkinUnlocked, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, MetaLeaderboard, Key, Letters, Word, Draw, DrawGame, SkinOffer, TuningPanel, TuningCode, TuningReset, Debug, Negative, BlackAndYellow, Shop];
 
     /// <summary>Seconds to wait for a step of the flow before going on without it.</summary>
     public const float StepTimeout = 8f;
@@ -339,7 +340,8 @@ public sealed class ScreenReview : Component
                 break;
             case TuningPanel:
             case TuningCode:
-                yield return OpenTuningPanel(screen == TuningCode);
+            case TuningReset:
+                yield return OpenTuningPanel(screen);
                 break;
         }
 
@@ -793,7 +795,7 @@ public sealed class ScreenReview : Component
     /// The panel opened by its gesture. The code's pad with a few digits typed; or the panel as it is once unlocked
     /// (for this look only, nothing stored), its sections unfolded.
     /// </summary>
-    private static IEnumerator OpenTuningPanel(bool atTheCode)
+    private static IEnumerator OpenTuningPanel(string screen)
     {
         var panel = TuningDebugUI.i;
         if (panel == null)
@@ -809,7 +811,7 @@ public sealed class ScreenReview : Component
         }
 
         yield return Until(() => panel.IsVisible(), "the tuning panel");
-        if (atTheCode)
+        if (screen == TuningCode)
         {
             foreach (var digit in (int[])[4, 0, 2])
             {
@@ -820,6 +822,13 @@ public sealed class ScreenReview : Component
         }
 
         panel.ShowUnlockedForReview();
+        if (screen == TuningReset)
+        {
+            // Only asked: the answer is never given.
+            Press(panel.resetAndCrashAppButton, panel.AskToReset);
+            yield break;
+        }
+
         foreach (var section in panel.sections)
         {
             Press(section.foldButton, section.FoldUnfold);

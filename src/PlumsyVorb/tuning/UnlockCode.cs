@@ -5,36 +5,34 @@ using PlumsyVorb.Core;
 namespace PlumsyVorb.Tuning;
 
 /// <summary>
-/// The code that unlocks the testers' panel outside debug builds, checked against the digest of the build's
-/// settings; once accepted it is not asked again on this installation.
+/// The code that unlocks the testers' panel outside debug builds. The build keeps only the key the code derives
+/// to (PBKDF2-SHA256, salted, slow on purpose), so the shipped files give no quick way back to the code; once
+/// accepted it is not asked again on this installation.
 /// </summary>
 public static class UnlockCode
 {
     public const string UnlockedKey = "debug_panel_unlocked";
 
-    public static bool isUnlocked => Data.HasKey(UnlockedKey);
+    /// <summary>The one value that unlocks: any other (a 0, a text) leaves the panel locked.</summary>
+    public const int UnlockedValue = 1;
 
-    /// <summary>The SHA-256 digest of the text in UTF-8, as 64 upper-case hexadecimal digits.</summary>
-    public static string Digest(string code) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(code)));
+    public static bool isUnlocked => Data.LoadInt(UnlockedKey, 0) == UnlockedValue;
 
-    /// <summary>Whether the code's digest is <paramref name="expectedDigest"/> (any case); compared in constant time.</summary>
-    public static bool Matches(string code, string expectedDigest)
+    /// <summary>The code's key under the build's salt and iteration count.</summary>
+    public static byte[] Derive(string code, TuningPanelSettings lockOf) =>
+        Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(code), lockOf.salt, lockOf.unlockIterations, HashAlgorithmName.SHA256, TuningPanelSettings.KeyBytes);
+
+    /// <summary>Whether the code derives to the build's key; compared in constant time.</summary>
+    public static bool Matches(string code, TuningPanelSettings lockOf) =>
+        CryptographicOperations.FixedTimeEquals(Derive(code, lockOf), lockOf.key);
+
+    /// <summary>The check, off the game thread: the derivation takes a good part of a second on purpose.</summary>
+    public static Task<bool> CheckInBackground(string code, TuningPanelSettings lockOf) => Task.Run(() => Matches(code, lockOf));
+
+    /// <summary>Stores the unlock; written at once, so a crash right after keeps it.</summary>
+    public static void Unlock()
     {
-        var expected = Encoding.ASCII.GetBytes(expectedDigest.ToUpperInvariant());
-        var actual = Encoding.ASCII.GetBytes(Digest(code));
-        return CryptographicOperations.FixedTimeEquals(actual, expected);
-    }
-
-    /// <summary>Stores the unlock when the code matches; written at once, so a crash right after keeps it.</summary>
-    public static bool TryUnlock(string code, string expectedDigest)
-    {
-        if (!Matches(code, expectedDigest))
-        {
-            return false;
-        }
-
-        Data.SaveInt(UnlockedKey, 1);
+        Data.SaveInt(UnlockedKey, UnlockedValue);
         Data.SaveNow();
-        return true;
     }
 }

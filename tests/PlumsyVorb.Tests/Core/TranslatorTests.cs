@@ -366,6 +366,32 @@ public sealed partial class TranslatorTests : IDisposable
         Assert.Equal(expected, DeviceLanguage.NameOf(CultureInfo.GetCultureInfo(culture)));
     }
 
+    /// <summary>Without the system's culture data the locale is read from the environment: "LC_ALL|LC_MESSAGES|LANG|LANGUAGE".</summary>
+    [Theory]
+    [InlineData("||fr_FR.UTF-8|", "french")]
+    [InlineData("||de_AT|", "german")]
+    [InlineData("||pt_BR.UTF-8@euro|", "portuguese")]
+    [InlineData("es_ES.UTF-8||en_GB.UTF-8|", "spanish")]
+    [InlineData("|fr_FR.UTF-8|en_US.UTF-8|", "french")]
+    [InlineData("||en_US.UTF-8|de_DE:en", "german")]
+    [InlineData("||en_US.UTF-8|ja_JP:pt_BR:en", "portuguese")]
+    [InlineData("||C.UTF-8|fr_FR", "english")]
+    [InlineData("||POSIX|", "english")]
+    [InlineData("||ja_JP.UTF-8|", "english")]
+    [InlineData("|||", "english")]
+    public void Without_culture_data_the_language_follows_the_locale_the_environment_sets(string variables, string expected)
+    {
+        var values = variables.Split('|');
+        var environment = new Dictionary<string, string>
+        {
+            ["LC_ALL"] = values[0],
+            ["LC_MESSAGES"] = values[1],
+            ["LANG"] = values[2],
+            ["LANGUAGE"] = values[3],
+        };
+        Assert.Equal(expected, DeviceLanguage.NameOfLocale(name => environment.GetValueOrDefault(name)));
+    }
+
     [Fact]
     public void The_invariant_culture_reads_as_english()
     {

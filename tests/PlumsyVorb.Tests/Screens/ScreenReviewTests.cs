@@ -182,6 +182,12 @@ public sealed class ScreenReviewTests
                 Assert.All(TuningDebugUI.i.sections, s => Assert.False(s.isFolded));
                 Assert.True(MainMenuPage.i!.IsVisible());
                 break;
+            case ScreenReview.TuningReset:
+                // The question up, naming the player's games; never answered.
+                Assert.True(TuningDebugUI.i!.isAskingReset);
+                Assert.Contains("games played", TuningDebugUI.i.resetQuestionText!.text, StringComparison.Ordinal);
+                Assert.False(Runtime.quitRequested);
+                break;
             case ScreenReview.TuningCode:
                 Assert.True(TuningDebugUI.i!.IsVisible());
                 Assert.True(TuningDebugUI.i.isProtected);

@@ -5,6 +5,7 @@ using PlumsyVorb.Economy;
 using PlumsyVorb.Engine.Controls;
 using PlumsyVorb.Engine.Storage;
 using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Flight;
 using PlumsyVorb.Platform;
 using PlumsyVorb.Screens;
 using PlumsyVorb.Tuning;
@@ -15,14 +16,17 @@ namespace PlumsyVorb.Tests.Screens;
 [Collection("Runtime")]
 public sealed class TuningPanelTests
 {
-    /// <summary>SHA-256 of "1234": the fixture's code, in place of the build's.</summary>
-    private const string DigestOf1234 = "03AC674216F3E15C761EE1A5E255F067953623C8B388B4459E13F978D7C846F4";
+    /// <summary>The fixture's lock in place of the build's: "1234" under this salt at 1000 iterations.</summary>
+    private const string FixtureSalt = "00112233445566778899AABBCCDDEEFF";
+    private const string KeyOf1234 = "B8AD0F1DACEC0BEB4F418FADCB2EE5939EF45823391BB89692028DD1B67E9CEF";
+
+    private static readonly TimeSpan CheckPatience = TimeSpan.FromSeconds(30);
 
     private const string Item = nameof(SkipIts_2_3);
 
     private static readonly Dictionary<string, string> codeOf1234 = new()
     {
-        [TuningPanelSettings.ResourceName + ".json"] = $$"""{ "unlockDigest": "{{DigestOf1234}}" }""",
+        [TuningPanelSettings.ResourceName + ".json"] = $$"""{ "unlockSalt": "{{FixtureSalt}}", "unlockIterations": 1000, "unlockKey": "{{KeyOf1234}}" }""",
     };
 
     private static TuningDebugUI panel => TuningDebugUI.i!;
@@ -87,8 +91,16 @@ public sealed class TuningPanelTests
 
             Assert.Equal(4, panel.codeField!.length);
             flow.Click(panel.enterKey!);
+
+            // Checked off the frame: the pad says so and takes nothing meanwhile.
+            Assert.True(panel.isChecking);
+            Assert.Equal("Checking...", panel.wrongCodeNote!.text);
+            flow.Click(panel.digitKeys[7]!);
+            Assert.Equal(0, panel.codeField.length);
+            WaitForTheCheck(flow);
             Assert.True(panel.isProtected);
             Assert.True(panel.wrongCodeNote!.gameObject.activeInHierarchy);
+            Assert.Equal("Wrong code.", panel.wrongCodeNote.text);
             Assert.Equal(0, panel.codeField.length);
             Assert.False(Data.HasKey(UnlockCode.UnlockedKey));
 
@@ -98,6 +110,7 @@ public sealed class TuningPanelTests
                 flow.Press(key);
             }
 
+            WaitForTheCheck(flow);
             Assert.False(panel.isProtected);
             Assert.Equal(0, panel.codeField.length);
             Assert.Equal(1, Data.LoadInt(UnlockCode.UnlockedKey, 0));
@@ -106,13 +119,13 @@ public sealed class TuningPanelTests
             panel.Close();
             panel.Open();
             Assert.False(panel.isProtected);
-            Assert.DoesNotContain(flow.game.log.Lines, l => l.Message.Contains("1234", StringComparison.Ordinal));
+            Assert.DoesNotContain(flow.game.log.Lines, l => l.Message.Contains("1234", StringComparison.Ordinal) || l.Message.Contains(KeyOf1234, StringComparison.OrdinalIgnoreCase));
         }
 
         // Written at once, and only the flag: no store value holds the code or its digest.
         var stored = StoreIn(dataDir);
         Assert.Equal(1, stored.GetInt(UnlockCode.UnlockedKey));
-        Assert.DoesNotContain(stored.Keys, k => stored.GetString(k).Contains("1234", StringComparison.Ordinal) || stored.GetString(k).Contains(DigestOf1234, StringComparison.OrdinalIgnoreCase));
+        Assert.DoesNotContain(stored.Keys, k => stored.GetString(k).Contains("1234", StringComparison.Ordinal) || stored.GetString(k).Contains(KeyOf1234, StringComparison.OrdinalIgnoreCase));
 
         using (FlowGame.Boot(dataFiles: codeOf1234, dataDir: dataDir))
         {
@@ -231,6 +244,10 @@ public sealed class TuningPanelTests
             panel.list!.ScrollTo(panel.list.maxScroll);
             UIInput.QueuePointerClick(UIInput.CenterOf(RectTransform.Of(panel.resetAndCrashAppButton!.gameObject)));
             game.Step(2);
+            Assert.True(panel.isAskingReset);
+            Assert.False(game.host.quitRequested);
+            UIInput.QueuePointerClick(UIInput.CenterOf(RectTransform.Of(panel.resetConfirmButton!.gameObject)));
+            game.Step(2);
             Assert.True(game.host.quitRequested);
         }
 
@@ -327,16 +344,124 @@ public sealed class TuningPanelTests
         Assert.True(PausePage.i!.IsVisible());
     }
 
+    /// <summary>Only the unlocked value opens a release build's panel: an entry of that name holding anything else asks for the code.</summary>
+    [Theory]
+    [InlineData("int", "1", false)]
+    [InlineData("int", "0", true)]
+    [InlineData("int", "2", true)]
+    [InlineData("int", "-1", true)]
+    [InlineData("string", "1", true)]
+    [InlineData("float", "1", true)]
+    public void Only_debug_panel_unlocked_1_skips_the_code(string kind, string value, bool asks)
+    {
+        using var flow = FlowGame.Boot(savedData: s =>
+        {
+            switch (kind)
+            {
+                case "int":
+                    s.SetInt(UnlockCode.UnlockedKey, int.Parse(value, System.Globalization.CultureInfo.InvariantCulture));
+                    break;
+                case "float":
+                    s.SetFloat(UnlockCode.UnlockedKey, float.Parse(value, System.Globalization.CultureInfo.InvariantCulture));
+                    break;
+                default:
+                    s.SetString(UnlockCode.UnlockedKey, value);
+                    break;
+            }
+        });
+        panel.Open();
+        Assert.Equal(asks, panel.isProtected);
+    }
+
+    [Fact]
+    public void Wrong_codes_slow_the_pad_and_the_right_one_still_opens_it_after_the_wait()
+    {
+        using var flow = FlowGame.Boot(dataFiles: codeOf1234);
+        panel.Open();
+        for (var n = 1; n <= UnlockAttempts.FreeTries; n++)
+        {
+            // Each free try is taken at once.
+            Assert.Equal(0, panel.padWait);
+            foreach (var key in new[] { Key.Alpha9, Key.Alpha9, Key.Alpha9, Key.Enter })
+            {
+                flow.Press(key);
+            }
+
+            WaitForTheCheck(flow);
+        }
+
+        // Closed for a while: keys and the pad take nothing, and the note counts the wait down.
+        var wait = UnlockAttempts.WaitAfter(UnlockAttempts.FreeTries);
+        Assert.True(panel.padWait > 0);
+        Assert.Equal($"Wrong code. Wait {Math.Ceiling(panel.padWait)} s.", panel.wrongCodeNote!.text);
+        flow.Press(Key.Alpha1);
+        flow.Click(panel.digitKeys[2]!);
+        Assert.Equal(0, panel.codeField!.length);
+        flow.game.Step((int)(wait * 60));
+        Assert.Equal(0, panel.padWait);
+        Assert.Equal("Wrong code.", panel.wrongCodeNote.text);
+
+        foreach (var key in new[] { Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Enter })
+        {
+            flow.Press(key);
+        }
+
+        WaitForTheCheck(flow);
+        Assert.False(panel.isProtected);
+        Assert.True(UnlockCode.isUnlocked);
+    }
+
+    /// <summary>The reset asks first with what the player would lose, in their numbers and language; backing out leaves everything.</summary>
+    [Theory]
+    [InlineData("english", "Lost for good: 412 games played, a best of 185, 3200 coins, ")]
+    [InlineData("french", "Perdu pour de bon : 412 parties jouées, un record de 185, 3200 pièces, ")]
+    [InlineData("german", "Für immer verloren: 412 gespielte Spiele, ein Rekord von 185, 3200 Münzen, ")]
+    public void The_reset_asks_first_naming_what_would_be_lost_and_backing_out_keeps_it(string language, string opening)
+    {
+        using var flow = FlowGame.Boot(language: language, savedData: s =>
+        {
+            Unlocked(s);
+            s.SetInt(Stats.GamesPlayedKey, 412);
+            s.SetInt("Best Score", 185);
+            s.SetInt(CoinManager.TOTALCOINS, 3200);
+        });
+        panel.Open();
+        panel.list!.ScrollTo(panel.list.maxScroll);
+        flow.Click(panel.resetAndCrashAppButton!);
+        Assert.True(panel.isAskingReset);
+        Assert.StartsWith(opening, panel.resetQuestionText!.text, StringComparison.Ordinal);
+
+        // Escape leaves the question, not the panel; so does Back.
+        flow.Press(Key.Escape);
+        Assert.False(panel.isAskingReset);
+        Assert.True(panel.IsVisible());
+        flow.Click(panel.resetAndCrashAppButton!);
+        flow.Click(panel.resetCancelButton!);
+        Assert.False(panel.isAskingReset);
+
+        // From the keyboard the way back is the focused answer, so a second Enter does not wipe.
+        UIInput.focused = panel.resetAndCrashAppButton;
+        flow.Press(Key.Enter);
+        Assert.True(panel.isAskingReset);
+        Assert.Same(panel.resetCancelButton, UIInput.focused);
+        flow.Press(Key.Enter);
+        Assert.False(panel.isAskingReset);
+        Assert.False(flow.game.host.quitRequested);
+        Assert.Equal(3200, CoinManager.GetCoins());
+        Assert.Equal(412, Data.LoadInt(Stats.GamesPlayedKey, 0));
+        Assert.Equal(3, Data.Keys.Count(k => k is "Best Score" or CoinManager.TOTALCOINS or Stats.GamesPlayedKey));
+    }
+
     /// <summary>A broken panel or settings file is named and the shipped one serves: the panel still opens and can be left.</summary>
     [Theory]
     [InlineData("screens/tuning-panel.json", "{ \"name\": \"Tuning Panel\", \"children\": [] }", "data/screens/tuning-panel.json: is unusable (it has no active node")]
     [InlineData("screens/tuning-field.json", "{ \"name\": \"Tuning Field\" ", "data/screens/tuning-field.json: is unreadable (")]
-    [InlineData("tuning-panel.json", "{ \"pattern\": [\"TopLeft\"], \"unlockDigest\": \"1234\" }", "data/tuning-panel.json: pattern = [1 items] does not have 4 quadrants")]
+    [InlineData("tuning-panel.json", "{ \"pattern\": [\"TopLeft\"], \"unlockKey\": \"1234\" }", "data/tuning-panel.json: pattern = [1 items] does not have 4 quadrants")]
     public void A_broken_file_of_the_panel_is_named_and_its_shipped_copy_serves(string file, string text, string message)
     {
         using var flow = FlowGame.Boot(dataFiles: new Dictionary<string, string> { [file] = text });
         Assert.Contains(flow.game.log.Lines, l => l.Message.StartsWith(message, StringComparison.Ordinal));
-        Assert.Equal(new TuningPanelSettings().unlockDigest, panel.settings.unlockDigest);
+        Assert.Equal(new TuningPanelSettings().unlockKey, panel.settings.unlockKey);
         Assert.Equal(TuningCatalogue.InGroup(TuningItemAttribute.TuningGroup).Count, panel.sections.Count);
         Assert.NotEmpty(panel.toggles);
         panel.Open();
@@ -346,6 +471,18 @@ public sealed class TuningPanelTests
     }
 
     private static void Unlocked(KeyValueStore s) => s.SetInt(UnlockCode.UnlockedKey, 1);
+
+    /// <summary>Frames go on while the code is checked on another thread, however long a busy machine makes that.</summary>
+    private static void WaitForTheCheck(FlowGame flow)
+    {
+        var until = DateTime.UtcNow + CheckPatience;
+        while (panel.isChecking && DateTime.UtcNow < until)
+        {
+            flow.Step(1);
+        }
+
+        Assert.False(panel.isChecking, "the code's check never came back");
+    }
 
     private static KeyValueStore StoreIn(string dataDir)
     {

@@ -12,8 +12,12 @@ public sealed class TuningPanelRulesTests
 {
     private static readonly ScreenQuadrant[] pattern = [ScreenQuadrant.TopLeft, ScreenQuadrant.TopRight, ScreenQuadrant.BottomRight, ScreenQuadrant.BottomLeft];
 
-    /// <summary>SHA-256 of "1234", a published test vector: the fixture's code, never the build's.</summary>
-    private const string DigestOf1234 = "03AC674216F3E15C761EE1A5E255F067953623C8B388B4459E13F978D7C846F4";
+    /// <summary>The fixture's lock: "1234" under this salt at 1000 iterations (worked out by another PBKDF2), never the build's.</summary>
+    private const string FixtureSalt = "00112233445566778899AABBCCDDEEFF";
+    private const string KeyOf1234 = "B8AD0F1DACEC0BEB4F418FADCB2EE5939EF45823391BB89692028DD1B67E9CEF";
+
+    private static TuningPanelSettings Fixture(string salt = FixtureSalt, int iterations = 1000, string key = KeyOf1234) =>
+        new() { unlockSalt = salt, unlockIterations = iterations, unlockKey = key };
 
     /// <summary>
     /// Presses as "quadrant@seconds" (TL, TR, BR, BL; the pattern is TL TR BR BL), whether the last one opens the
@@ -66,63 +70,100 @@ public sealed class TuningPanelRulesTests
     public void The_quadrants_are_cut_by_the_middle_lines_with_y_up(float x, float y, ScreenQuadrant expected) =>
         Assert.Equal(expected, OpeningGesture.QuadrantOf(new Vector2(x, y), Vector2.Zero, new Vector2(1080, 1920)));
 
+    /// <summary>Published and fixture vectors: the first is RFC 7914's "passwd" / "salt" at one iteration.</summary>
     [Theory]
-    [InlineData("", "E3B0C44298FC1C149AFBF4C8996FB92427AE41E4649B934CA495991B7852B855")]
-    [InlineData("abc", "BA7816BF8F01CFEA414140DE5DAE2223B00361A396177A9CB410FF61F20015AD")]
-    [InlineData("1234", DigestOf1234)]
-    public void The_digest_is_sha256_of_the_utf8_text_in_64_upper_case_hex_digits(string code, string digest) =>
-        Assert.Equal(digest, UnlockCode.Digest(code));
+    [InlineData("passwd", "73616C74", 1, "55AC046E56E3089FEC1691C22544B605F94185216DDE0465E68B9D57C20DACBC")]
+    [InlineData("1234", FixtureSalt, 1000, KeyOf1234)]
+    [InlineData("1234", FixtureSalt, 1001, "E88F0047B677623288CCBABAFCB0A9A8FCAA58D79CA0253696D5F96F59A8F85C")]
+    public void The_key_is_pbkdf2_sha256_of_the_utf8_code_under_the_salt_and_count(string code, string salt, int iterations, string key) =>
+        Assert.Equal(key, Convert.ToHexString(UnlockCode.Derive(code, Fixture(salt, iterations, key))));
 
     [Theory]
-    [InlineData("1234", DigestOf1234, true)]
-    [InlineData("1234", "03ac674216f3e15c761ee1a5e255f067953623c8b388b4459e13f978d7c846f4", true)]
-    [InlineData("12345", DigestOf1234, false)]
-    [InlineData("1234 ", DigestOf1234, false)]
-    [InlineData("", DigestOf1234, false)]
-    [InlineData("1234", "03AC674216F3E15C", false)]
-    [InlineData("1234", "", false)]
-    public void Only_the_code_whose_digest_is_the_expected_one_matches(string code, string expected, bool matches) =>
-        Assert.Equal(matches, UnlockCode.Matches(code, expected));
+    [InlineData("1234", FixtureSalt, 1000, true)]
+    [InlineData("12345", FixtureSalt, 1000, false)]
+    [InlineData("1234 ", FixtureSalt, 1000, false)]
+    [InlineData("", FixtureSalt, 1000, false)]
+    [InlineData("1234", "00112233445566778899AABBCCDDEEFE", 1000, false)]
+    [InlineData("1234", FixtureSalt, 1001, false)]
+    public void Only_the_code_that_derives_to_the_key_under_its_own_salt_and_count_matches(string code, string salt, int iterations, bool matches) =>
+        Assert.Equal(matches, UnlockCode.Matches(code, Fixture(salt, iterations)));
 
     [Fact]
-    public void The_shipped_settings_read_cleanly_and_hold_a_digest_and_a_pattern_of_four()
+    public void The_shipped_settings_read_cleanly_and_hold_a_salted_slow_lock_and_a_pattern_of_four()
     {
         using var engine = TestGame.FreshEngine();
         var settings = TuningPanelSettings.Load();
         Assert.DoesNotContain(engine.log.Lines, l => l.Level >= LogLevel.Warning);
-        Assert.True(TuningPanelSettings.IsDigest(settings.unlockDigest));
-        Assert.Equal(settings.unlockDigest.ToUpperInvariant(), settings.unlockDigest);
+        Assert.True(settings.unlockIterations >= TuningPanelSettings.RecommendedIterations);
+        Assert.True(settings.salt.Length >= TuningPanelSettings.MinSaltBytes);
+        Assert.Equal(TuningPanelSettings.KeyBytes, settings.key.Length);
         Assert.Equal(OpeningGesture.PatternLength, settings.pattern.Length);
 
-        // The build's file and the class's own values agree, so a broken file falls back to the same panel.
+        // The build's file and the class's own values agree, so a broken file falls back to the same lock.
         var defaults = new TuningPanelSettings();
-        Assert.Equal(defaults.unlockDigest, settings.unlockDigest);
+        Assert.Equal((defaults.unlockSalt, defaults.unlockIterations, defaults.unlockKey), (settings.unlockSalt, settings.unlockIterations, settings.unlockKey));
         Assert.Equal(defaults.pattern, settings.pattern);
     }
 
+    /// <summary>A bad part of the lock, or a lock given in part, is named and the build's whole lock serves: a salt and a key of two locks would open for no code.</summary>
     [Theory]
-    [InlineData("""{ "unlockDigest": "not a digest" }""", "unlockDigest")]
-    [InlineData("""{ "unlockDigest": "03AC674216F3E15C761EE1A5E255F067953623C8B388B4459E13F978D7C846F" }""", "unlockDigest")]
-    [InlineData("""{ "unlockDigest": 1234 }""", "unlockDigest")]
+    [InlineData($$"""{ "unlockSalt": "not hex", "unlockIterations": 1000, "unlockKey": "{{KeyOf1234}}" }""", "unlockSalt")]
+    [InlineData($$"""{ "unlockSalt": "0011223344556677", "unlockIterations": 1000, "unlockKey": "{{KeyOf1234}}" }""", "unlockSalt")]
+    [InlineData($$"""{ "unlockSalt": "{{FixtureSalt}}", "unlockIterations": 1000, "unlockKey": "B8AD0F1DACEC0BEB4F418FADCB2EE5939EF45823391BB89692028DD1B67E9CE" }""", "unlockKey")]
+    [InlineData($$"""{ "unlockSalt": "{{FixtureSalt}}", "unlockIterations": 1000, "unlockKey": 1234 }""", "unlockKey")]
+    [InlineData($$"""{ "unlockSalt": "{{FixtureSalt}}", "unlockIterations": 10, "unlockKey": "{{KeyOf1234}}" }""", "unlockIterations")]
+    [InlineData($$"""{ "unlockKey": "{{KeyOf1234}}" }""", "unlockKey")]
     [InlineData("""{ "pattern": ["TopLeft", "TopRight", "BottomLeft"] }""", "pattern")]
     [InlineData("""{ "pattern": ["TopLeft", "Middle", "BottomLeft", "BottomRight"] }""", "pattern")]
-    public void A_bad_setting_is_named_with_its_file_and_keeps_the_shipped_value(string file, string field)
+    public void A_bad_setting_is_named_with_its_file_and_the_builds_lock_serves(string file, string field)
     {
         using var engine = TestGame.FreshEngine();
         Assert.True(DataFile.TryParse(TuningPanelSettings.ResourceName, file, out TuningPanelSettings settings));
         var shipped = new TuningPanelSettings();
-        Assert.Equal(shipped.unlockDigest, settings.unlockDigest);
+        Assert.Equal((shipped.unlockSalt, shipped.unlockIterations, shipped.unlockKey), (settings.unlockSalt, settings.unlockIterations, settings.unlockKey));
         Assert.Equal(OpeningGesture.PatternLength, settings.pattern.Length);
         Assert.Contains(engine.log.Lines, l => l.Level >= LogLevel.Warning && l.Message.Contains("data/tuning-panel.json", StringComparison.Ordinal) && l.Message.Contains(field, StringComparison.Ordinal));
     }
 
     [Fact]
-    public void A_lower_case_digest_is_taken_as_upper_case()
+    public void A_whole_lock_of_the_file_is_taken_in_any_case()
     {
         using var engine = TestGame.FreshEngine();
-        DataFile.TryParse(TuningPanelSettings.ResourceName, $$"""{ "unlockDigest": "{{DigestOf1234.ToLowerInvariant()}}" }""", out TuningPanelSettings settings);
-        Assert.Equal(DigestOf1234, settings.unlockDigest);
+        DataFile.TryParse(TuningPanelSettings.ResourceName, $$"""{ "unlockSalt": "{{FixtureSalt.ToLowerInvariant()}}", "unlockIterations": 1000, "unlockKey": "{{KeyOf1234.ToLowerInvariant()}}" }""", out TuningPanelSettings settings);
+        Assert.Equal((FixtureSalt, 1000, KeyOf1234), (settings.unlockSalt, settings.unlockIterations, settings.unlockKey));
         Assert.DoesNotContain(engine.log.Lines, l => l.Level >= LogLevel.Warning);
+        Assert.True(UnlockCode.Matches("1234", settings));
+    }
+
+    /// <summary>The wait after the n-th wrong code in a row: a few free, then doubling, then no longer.</summary>
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 0)]
+    [InlineData(3, 2)]
+    [InlineData(4, 4)]
+    [InlineData(5, 8)]
+    [InlineData(9, 120)]
+    [InlineData(100000, 120)]
+    public void Wrong_codes_close_the_pad_for_longer_and_longer(int wrong, double seconds)
+    {
+        Assert.Equal(seconds, UnlockAttempts.WaitAfter(wrong));
+        var attempts = new UnlockAttempts();
+        for (var n = 0; n < Math.Min(wrong, 50); n++)
+        {
+            attempts.Wrong(10);
+        }
+
+        if (wrong <= 50)
+        {
+            Assert.Equal(seconds, attempts.WaitLeft(10));
+            Assert.Equal(0, attempts.WaitLeft(10 + seconds));
+        }
+
+        // A right code and the pad is free again, and the next slip costs nothing.
+        attempts.Right();
+        Assert.Equal(0, attempts.WaitLeft(10));
+        attempts.Wrong(10);
+        Assert.Equal(0, attempts.WaitLeft(10));
     }
 
     private static (ScreenQuadrant quadrant, double at) Parse(string press)

@@ -7,7 +7,11 @@ namespace PlumsyVorb.Screens;
 /// <summary>The unlock code as it is typed, shown as dots.</summary>
 public sealed class TuningCodeField : Component
 {
-    public const int MaxLength = 12;
+    /// <summary>Room for the build's code and a slip more: the code is long, so a search of every code is out of reach.</summary>
+    public const int MaxLength = 20;
+
+    /// <summary>Dots are shown in groups of this many, so a long code can be counted.</summary>
+    public const int GroupLength = 4;
     public const char Dot = '\u2022';
 
     private readonly StringBuilder typed = new(MaxLength);
@@ -42,8 +46,22 @@ public sealed class TuningCodeField : Component
         Show();
     }
 
-    /// <summary>A dot per digit, spaced so they can be counted.</summary>
-    public static string Dots(int count) => count == 0 ? string.Empty : string.Join(' ', Enumerable.Repeat(Dot, count));
+    /// <summary>A dot per digit, in groups of <see cref="GroupLength"/>.</summary>
+    public static string Dots(int count)
+    {
+        var shown = new StringBuilder(count + (count / GroupLength));
+        for (var n = 0; n < count; n++)
+        {
+            if (n > 0 && n % GroupLength == 0)
+            {
+                shown.Append(' ');
+            }
+
+            shown.Append(Dot);
+        }
+
+        return shown.ToString();
+    }
 
     private void Show()
     {

@@ -31,6 +31,12 @@ public sealed partial class TuningDebugUI : Page<TuningDebugUI>
     public Button? resetAndCrashAppButton;
     public Button? closeButton;
 
+    /// <summary>The reset asks first, naming what it would wipe.</summary>
+    public GameObject? resetQuestion;
+    public Text? resetQuestionText;
+    public Button? resetConfirmButton;
+    public Button? resetCancelButton;
+
     public TuningPanelSettings settings = new();
 
     public readonly List<TuningDebugUISection> sections = new();
@@ -47,6 +53,8 @@ public sealed partial class TuningDebugUI : Page<TuningDebugUI>
 
     public bool isProtected => protection != null && protection.isActiveSelf;
 
+    public bool isAskingReset => resetQuestion != null && resetQuestion.isActiveSelf;
+
     public TuningPanelScroller? list => scroller;
 
     public void Open()
@@ -54,7 +62,11 @@ public sealed partial class TuningDebugUI : Page<TuningDebugUI>
         Show();
         protection?.SetActive(App.IsRelease() && !UnlockCode.isUnlocked);
         codeField?.Clear();
-        wrongCodeNote?.gameObject.SetActive(false);
+        resetQuestion?.SetActive(false);
+        if (takesCode)
+        {
+            wrongCodeNote?.gameObject.SetActive(false);
+        }
 
         // A run does not go on under the panel.
         PauseAnyRun();
@@ -89,7 +101,7 @@ public sealed partial class TuningDebugUI : Page<TuningDebugUI>
 
         if (resetAndCrashAppButton != null)
         {
-            resetAndCrashAppButton.AddListener(ResetAndRestartApp);
+            resetAndCrashAppButton.AddListener(AskToReset);
             resetAndCrashAppButton.transform.SetAsLastSibling();
             scroller?.AddRow(resetAndCrashAppButton.gameObject);
         }
@@ -101,6 +113,29 @@ public sealed partial class TuningDebugUI : Page<TuningDebugUI>
     public static void SetAndSaveValue(Type t, FieldInfo fi, object source, object value) => TuningOverrides.SetAndSaveValue(t, fi, source, value);
 
     public static void SaveValue(Type t, FieldInfo fi, ITuningDebugField field) => TuningOverrides.SaveValue(t, fi, field.Value);
+
+    /// <summary>The reset's question: what would be lost, a way back (focused first) and the reset itself.</summary>
+    public void AskToReset()
+    {
+        if (resetQuestion == null)
+        {
+            return;
+        }
+
+        if (resetQuestionText != null)
+        {
+            resetQuestionText.text = TuningResetQuestion.Describe();
+        }
+
+        resetQuestion.SetActive(true);
+        Refocus();
+    }
+
+    public void CancelReset()
+    {
+        resetQuestion?.SetActive(false);
+        Refocus();
+    }
 
     /// <summary>Wipes the player's data but the panel's own, keeps what every switch shows, and quits through the normal exit.</summary>
     public void ResetAndRestartApp()
@@ -137,6 +172,8 @@ public sealed partial class TuningDebugUI : Page<TuningDebugUI>
         base.Awake();
         PopUps.Register(this);
         closeButton?.AddListener(Close);
+        resetConfirmButton?.AddListener(ResetAndRestartApp);
+        resetCancelButton?.AddListener(CancelReset);
         protectionCloseButton?.AddListener(Close);
         WireCodePad();
     }
@@ -145,6 +182,7 @@ public sealed partial class TuningDebugUI : Page<TuningDebugUI>
 
     protected override void Update()
     {
+        FollowCheck();
         if (!visible)
         {
             if (Input.pointerDown || Input.touchBegan)
@@ -157,7 +195,15 @@ public sealed partial class TuningDebugUI : Page<TuningDebugUI>
 
         if (UIInput.backPressed)
         {
-            Close();
+            if (isAskingReset)
+            {
+                CancelReset();
+            }
+            else
+            {
+                Close();
+            }
+
             return;
         }
 
@@ -166,7 +212,7 @@ public sealed partial class TuningDebugUI : Page<TuningDebugUI>
         {
             TypeCode();
         }
-        else
+        else if (!isAskingReset)
         {
             scroller?.Follow();
         }
@@ -249,6 +295,14 @@ public sealed partial class TuningDebugUI : Page<TuningDebugUI>
         {
             AddCodePad(order);
             focus.columns = 3;
+            return;
+        }
+
+        if (isAskingReset)
+        {
+            Add(order, resetCancelButton);
+            Add(order, resetConfirmButton);
+            focus.columns = 1;
             return;
         }
 
