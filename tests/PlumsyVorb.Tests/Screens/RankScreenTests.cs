@@ -365,6 +365,34 @@ public sealed class RankScreenTests
     }
 
     [Fact]
+    public void A_challenge_run_s_points_never_raise_the_score_rank()
+    {
+        using var flow = FlowGame.Boot(cohort: "main", savedData: s => s.SetInt(LeaderboardIds.BestScore, 5));
+        var ranks = NewRankController.i!;
+        var border = Runtime.FindObjectOfType<NewRankBorder>()!;
+        var page = RankSystemEndScreen.i!;
+
+        // A 35-point challenge, then back at the menu: the best is still 5, so no tier is worn.
+        Neuron.NewGame(ChallengeBank.GetChallenge(1));
+        Neuron.StartGame();
+        Neuron.PassHoop(35);
+        Neuron.GameOver(GameOverType.Success);
+        Neuron.BackToMenu();
+        flow.Step(Fps);
+        Assert.Equal(-1, ranks.CurrentRank);
+        Assert.False(border._badgeImage!.enabled);
+
+        // The next endless run stays unranked: no rank-up, and the revive countdown runs.
+        flow.StartEndlessRun();
+        Neuron.PassHoop(2);
+        Neuron.GameOver(GameOverType.CanContinue);
+        flow.StepUntil(page.IsVisible, 2 * Fps);
+        Assert.True(page._NoRankUpVisuals!.activeInHierarchy);
+        Assert.False(page._RankUpVisuals!.activeInHierarchy);
+        Assert.True(page.ShouldCountdown);
+    }
+
+    [Fact]
     public void No_count_out_follows_a_challenge()
     {
         using var flow = FlowGame.Boot(cohort: "main");
