@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using PlumsyVorb.Boot;
 using PlumsyVorb.Challenges;
@@ -390,6 +391,27 @@ public sealed class RankScreenTests
         Assert.True(page._NoRankUpVisuals!.activeInHierarchy);
         Assert.False(page._RankUpVisuals!.activeInHierarchy);
         Assert.True(page.ShouldCountdown);
+    }
+
+    [Fact]
+    public void A_rank_up_pops_the_rank_text_out_by_more_than_its_own_size_and_back()
+    {
+        using var flow = FlowGame.Boot(cohort: "main");
+        var view = (RankView)RankController.i!._rankView!;
+        var text = RectTransform.Of(view._rankText!);
+        view.DisplayRankUp(1, 1);
+        flow.StepUntil(() => view._rankText!.activeInHierarchy, Fps);
+
+        var largest = 0f;
+        flow.StepUntil(() =>
+        {
+            largest = Math.Max(largest, text.scale.X);
+            return !view._rankText!.activeInHierarchy;
+        }, 3 * Fps);
+
+        // A punch of 1.1: at its height the text stands 2.1 times its size, and it ends at its own size.
+        Assert.InRange(largest, 2.05f, 2.1001f);
+        Assert.Equal(Vector2.One, text.scale);
     }
 
     [Fact]
