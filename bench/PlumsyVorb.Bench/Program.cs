@@ -19,8 +19,9 @@ using PlumsyVorb.Engine.Rendering;
 //     player's store on disk and then in memory; warm-up 0 and one store show what a fresh process pays;
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- saves [frames]
 //     the main-thread cost of the frames that save the player's data, beside the others;
-//   dotnet run -c Release --project bench/PlumsyVorb.Bench -- challenges [seed] [level]
-//     the pilot plays every challenge level, normal and mirrored, without revives; exits 1 if one is not beaten;
+//   dotnet run -c Release --project bench/PlumsyVorb.Bench -- challenges [seed] [level] [--levels FILE]
+//     the pilot plays every challenge level (of FILE instead of the shipped file), normal and mirrored, without
+//     revives; exits 1 if one is not beaten or the file holds levels the game did not read;
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- particles [live] [frames]
 //     piloted play with that many live particles on top (2000 unless told): frame time and bytes/frame.
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- unlock [tries]
@@ -39,9 +40,24 @@ if (args.Length > 0 && args[0] == "alloc")
 
 if (args.Length > 0 && args[0] == "challenges")
 {
-    var seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : ChallengeRuns.DefaultSeed;
-    int? level = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : null;
-    Environment.Exit(ChallengeRuns.Run(seed, level) > 0 ? 1 : 0);
+    var rest = args[1..].ToList();
+    string? levels = null;
+    var at = rest.IndexOf("--levels");
+    if (at >= 0)
+    {
+        if (at + 1 >= rest.Count)
+        {
+            Console.Error.WriteLine("--levels needs a level file");
+            Environment.Exit(2);
+        }
+
+        levels = rest[at + 1];
+        rest.RemoveRange(at, 2);
+    }
+
+    var seed = rest.Count > 0 ? int.Parse(rest[0], CultureInfo.InvariantCulture) : ChallengeRuns.DefaultSeed;
+    int? level = rest.Count > 1 ? int.Parse(rest[1], CultureInfo.InvariantCulture) : null;
+    Environment.Exit(ChallengeRuns.Run(seed, level, levels) > 0 ? 1 : 0);
 }
 
 if (args.Length > 0 && args[0] == "saves")

@@ -60,7 +60,10 @@ public static class BallSetup
         skins.leftWing = left;
         skins.rightWing = right;
 
-        var hat = new GameObject("Rank Hat", o.transform).AddComponent<NewRankHatController>();
+        // The hats sit on one piece, so a smash throws the worn hat skin and the rank's hat off together.
+        var hats = new GameObject("Hat", o.transform);
+        looks.hatAnchor = hats.transform;
+        var hat = new GameObject("Rank Hat", hats.transform).AddComponent<NewRankHatController>();
         hat.radius = s.radius;
         hat.sortingOrder = SortingOrder + 3;
 
@@ -80,6 +83,7 @@ public static class BallSetup
         animation.rightWingRenderer = right;
         animation.leftWing = left.transform;
         animation.rightWing = right.transform;
+        animation.hat = hats.transform;
         BallEffectsSetup.Dress(o, animation);
         ball.babyVorby = CompanionSetup.Build(s).gameObject;
 

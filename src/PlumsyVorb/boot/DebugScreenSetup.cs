@@ -79,6 +79,10 @@ public static class DebugScreenSetup
         page.playMirroredButton = Control<Button>(page, root, "Play Mirrored");
         page.completeButton = Control<Button>(page, root, "Complete Challenge");
         page.completeAllButton = Control<Button>(page, root, "Complete All");
+        page.skinsMenuButton = MainMenuPage.i != null ? FindIn<SkinsMenuButton>(MainMenuPage.i.transform) : null;
+        page.skinField = Field(page, root, "Skin Field");
+        page.unlockSkinButton = Control<Button>(page, root, "Unlock Skin");
+        page.unlockAllSkinsButton = Control<Button>(page, root, "Unlock All Skins");
         page.closeButton = Control<Button>(page, root, "Debug Close");
         GameScreensSetup.Wake(root);
     }

@@ -67,6 +67,7 @@ public static class MenuScreensSetup
         main.settingsButton = UILayout.Require<Button>(root, "Settings");
         main.settingsButton?.AddListener(static () => SettingsPage.i?.Show());
         UILayout.Require<Button>(root, "Share")?.gameObject.AddComponent<ShareButton>();
+        UILayout.Require<Button>(root, "Privacy")?.gameObject.AddComponent<GDPRButton>();
 
         BuildBanner(root);
         BuildCoins(root);

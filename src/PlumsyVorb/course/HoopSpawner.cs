@@ -413,6 +413,9 @@ public sealed partial class HoopSpawner : Singleton<HoopSpawner>
         latestHoop = null;
         currentHoop = null;
 
+        // The last run's letter went with its hoops; the pilot must not fly for it.
+        placedLetter = null;
+
         // A heart left over from the last run must not wait on this one's course.
         Heart?.SetActive(false);
         onHoopsReturned?.Invoke();

@@ -126,6 +126,12 @@ public sealed class ChestRoomKeysManager : Singleton<ChestRoomKeysManager>
     // A first spacing before any run, so the very first hoops never carry a key.
     protected override void Awake()
     {
+        // A second manager would take keys for a room it cannot open.
+        if (StandDownIfSecond())
+        {
+            return;
+        }
+
         base.Awake();
         RandomizeNextKey();
     }

@@ -38,10 +38,12 @@ public sealed class NewRankHatController : Drawable
             return;
         }
 
-        // Upright on the top of the ball, however it turns.
-        var at = transform.parent != null ? transform.parent.renderMatrix.Translation : transform.renderMatrix.Translation;
+        // Upright on the top of the ball, however it turns; thrown off the ball by a smash, it tumbles on its own.
+        var anchor = transform.parent ?? transform;
         var s = width * radius;
-        var model = Matrix3x2.CreateScale(s) * Matrix3x2.CreateTranslation(at + new Vector2(0f, radius * 0.72f));
+        var model = Matrix3x2.CreateScale(s) * Matrix3x2.CreateTranslation(new Vector2(0f, radius * 0.72f));
+        var thrown = anchor != transform && anchor.parent == null && anchor.gameObject.GetComponent<VorbyLooks>() == null;
+        model *= thrown ? anchor.renderMatrix : Matrix3x2.CreateTranslation(anchor.renderMatrix.Translation);
         var outline = RankHatShape.Outline(style);
         r.FillPolygon(model, outline, color);
         var dark = new Color(color.r * 0.75f, color.g * 0.75f, color.b * 0.75f, color.a);

@@ -51,6 +51,9 @@ public sealed class VorbyLooks : Drawable
     /// <summary>The worn hat's picture; without one a hat of <see cref="hatColor"/> is drawn.</summary>
     public IPicture? hat;
 
+    /// <summary>Where the hat sits: a child of the ball at its centre, thrown off by a smash; the ball itself without one.</summary>
+    public Transform? hatAnchor;
+
     private bool wearsColor;
     private Color wornBody;
     private Color wornShade;
@@ -138,7 +141,9 @@ public sealed class VorbyLooks : Drawable
         if (hat != null || hatColor.a > 0f)
         {
             var hatLit = MaterialDrawing.Begin(r, hatMaterial);
-            var spin = Matrix3x2.CreateRotation(transform.rotation * DegToRad) * upright;
+            var spin = hatAnchor is { } anchor && anchor.parent != transform
+                ? anchor.renderMatrix
+                : Matrix3x2.CreateRotation(transform.rotation * DegToRad) * upright;
             if (hat != null)
             {
                 // The hat's picture stands on its bottom edge, which sinks a little into the ball's top.

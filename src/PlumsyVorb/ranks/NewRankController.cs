@@ -4,7 +4,7 @@ using PlumsyVorb.Flight;
 namespace PlumsyVorb.Ranks;
 
 /// <summary>
-/// The score rank: the rank follows from the best score alone (or the run's, when it is higher) through
+/// The score rank: the rank follows from the best score alone (or the endless run's, when it is higher) through
 /// the authored tiers of levels. Nothing of it is stored; it is worked out again when it may have moved.
 /// </summary>
 public sealed class NewRankController : Singleton<NewRankController>
@@ -22,10 +22,12 @@ public sealed class NewRankController : Singleton<NewRankController>
     /// <summary>Raised after <see cref="CurrentRank"/> is worked out again.</summary>
     public event Action? OnRankChanged;
 
-    /// <summary>The level reached by the best score or the run's, across all tiers; -1 below the first.</summary>
+    /// <summary>The level reached by the best score or the endless run's, across all tiers; -1 below the first.</summary>
     public int CalculateRank()
     {
-        var s = Math.Max(ScoreService.Best, Stats.i?.score ?? 0);
+        // A challenge run's points never become a best, so they never raise the rank either.
+        var run = Stats.i is { currentChallenge: null } stats ? stats.score : 0;
+        var s = Math.Max(ScoreService.Best, run);
         HasReachedMaxLevel = false;
         if (s < FirstLevelScore)
         {

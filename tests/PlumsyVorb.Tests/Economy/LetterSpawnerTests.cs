@@ -86,6 +86,19 @@ public sealed class LetterSpawnerTests : IDisposable
     }
 
     [Fact]
+    public void A_new_game_forgets_the_last_run_s_letter_until_its_own_is_placed()
+    {
+        var (spawner, letters) = Course();
+        Play(spawner, letters, 60);
+        Assert.NotNull(spawner.placedLetter);
+
+        // The next run, before its letter is due: there is no letter to fly to, and no stale one to chase.
+        var (_, due) = Play(spawner, letters, 5);
+        Assert.True(due > 5);
+        Assert.Null(spawner.placedLetter);
+    }
+
+    [Fact]
     public void No_letter_in_a_challenge_nor_with_the_hunt_off()
     {
         var (spawner, letters) = Course();

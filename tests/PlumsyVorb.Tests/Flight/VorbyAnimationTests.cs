@@ -3,8 +3,10 @@ using PlumsyVorb.Challenges;
 using PlumsyVorb.Core;
 using PlumsyVorb.Course;
 using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Rendering;
 using PlumsyVorb.Engine.Sound;
 using PlumsyVorb.Flight;
+using PlumsyVorb.Tests.Engine.Rendering;
 using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Tests.Flight;
@@ -122,6 +124,39 @@ public sealed class VorbyAnimationTests : IDisposable
         Assert.Equal((new Vector2(0f, 0.6f), 10f), (hat.localPosition, hat.localRotation));
     }
 
+    [Fact]
+    public void The_ball_s_hats_are_thrown_off_by_a_smash_and_a_revive_puts_them_back_on_its_top()
+    {
+        // The ball as built, wearing a crown and the rank's hat.
+        var looks = f.ball.GetComponent<VorbyLooks>()!;
+        looks.hatColor = Color.FromHex("#FFD23F");
+        var rankHat = f.ball.gameObject.GetComponentInChildren<NewRankHatController>()!;
+        rankHat.Wear("hat.gold");
+        f.StartRun();
+        f.Launch(new Vector2(0f, 2f), Vector2.Zero);
+        VorbyFixture.Frames(1);
+        var ballTop = f.ball.transform.position + new Vector2(0f, 0.5f);
+        Assert.True(Vector2.Distance(DrawnAt(looks), ballTop) < 0.5f);
+        Assert.True(Vector2.Distance(DrawnAt(rankHat), ballTop) < 0.5f);
+
+        anim.Smash();
+        VorbyFixture.Frames(30);
+
+        // Both hats went with the piece that flew off, far from the wreck.
+        var piece = anim.hat!;
+        Assert.Null(piece.parent);
+        Assert.True(Vector2.Distance(piece.position, f.ball.transform.position) > 2f);
+        Assert.True(Vector2.Distance(DrawnAt(looks), piece.position) < 1f);
+        Assert.True(Vector2.Distance(DrawnAt(rankHat), piece.position) < 1f);
+
+        Neuron.Continue();
+        VorbyFixture.Frames(1);
+        ballTop = f.ball.transform.position + new Vector2(0f, 0.5f);
+        Assert.Same(f.ball.transform, piece.parent);
+        Assert.True(Vector2.Distance(DrawnAt(looks), ballTop) < 0.5f);
+        Assert.True(Vector2.Distance(DrawnAt(rankHat), ballTop) < 0.5f);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -153,5 +188,27 @@ public sealed class VorbyAnimationTests : IDisposable
 
         Neuron.NewGame(null);
         Assert.True(looks.enabled);
+    }
+
+    /// <summary>The middle of the polygons <paramref name="d"/> draws (the crown's points, the rank hat's outline), in the world.</summary>
+    private static Vector2 DrawnAt(Drawable d)
+    {
+        var r = new PolygonRecorder();
+        d.Draw(r);
+        Assert.NotEmpty(r.points);
+        return r.points.Aggregate(Vector2.Zero, (a, p) => a + p) / r.points.Count;
+    }
+
+    private sealed class PolygonRecorder : RendererStub
+    {
+        public readonly List<Vector2> points = new();
+
+        public override void FillPolygon(in Matrix3x2 model, ReadOnlySpan<Vector2> shape, Color color)
+        {
+            foreach (var p in shape)
+            {
+                points.Add(Vector2.Transform(p, model));
+            }
+        }
     }
 }

@@ -51,7 +51,7 @@ public sealed class ChallengeScreenTests
     private static string Record(int index) => $"Challenge {index}";
 
     /// <summary>The play scene with the three levels; <paramref name="records"/> are the completion records of levels 1, 2, 3.</summary>
-    private static FlowGame Boot(int[]? records = null, int gamesPlayed = 3, string cohort = "baseline", bool stayUntilPlayed = false, Action<KeyValueStore>? saved = null, string? dataDir = null)
+    private static FlowGame Boot(int[]? records = null, int gamesPlayed = 3, string cohort = "baseline", bool stayUntilPlayed = false, Action<KeyValueStore>? saved = null, string? dataDir = null, bool debug = false)
     {
         var flow = FlowGame.Boot(cohort, s =>
         {
@@ -65,7 +65,7 @@ public sealed class ChallengeScreenTests
             }
 
             saved?.Invoke(s);
-        }, LevelFiles, dataDir);
+        }, LevelFiles, dataDir, debug: debug);
         TamrivoHelper.GetItem<SkipIts_2_3>().ChallengeNotificationsStayUntilPlayed = stayUntilPlayed;
         return flow;
     }
@@ -403,6 +403,58 @@ public sealed class ChallengeScreenTests
         OpenList(flow);
         OpenCard(flow, 1);
         Assert.Equal("START", Card.playText.text);
+    }
+
+    [Theory]
+    [InlineData("debug page")]
+    [InlineData("command line")]
+    public void A_level_started_mirrored_elsewhere_leaves_its_entry_on_the_normal_tab_normal(string from)
+    {
+        // Level 2's normal variant is completed, its mirrored one is not; the list is built on the normal tab.
+        using var flow = Boot(records: [0, Challenge.CompletedNormal, 0], debug: true);
+        OpenList(flow);
+        flow.Click(List.backButton!);
+        var entry = Entry(2);
+        var challenge = entry.challenge!;
+
+        if (from == "debug page")
+        {
+            var field = new GameObject("Typed level").AddComponent<TextField>();
+            field.text = "2";
+            DebugPage.i!.PlayChallenge(field, mirrored: true);
+        }
+        else
+        {
+            var o = new GameObject("Challenge Start");
+            o.SetActive(false);
+            var start = o.AddComponent<ChallengeStart>();
+            start.number = 2;
+            start.mirrored = true;
+            o.SetActive(true);
+            flow.Step(1);
+        }
+
+        Assert.Same(challenge, App.i!.currentChallenge);
+        Assert.True(challenge.ShouldBeMirrored);
+        Fail(flow);
+
+        if (!List.IsVisible())
+        {
+            OpenList(flow);
+        }
+
+        Assert.False(List.mirror);
+        Assert.False(entry.IsMirror);
+        Assert.Equal(white, entry.number!.color);
+        Assert.Equal(ChallengeUI.difficultyColors[1], entry.background!.color);
+        Assert.True(entry.newPin!.transform.parent!.gameObject.isActiveSelf);
+        Assert.False(entry.newPinMirror!.transform.parent!.gameObject.isActiveSelf);
+
+        // Its card and its start are the normal variant's.
+        OpenCard(flow, 2);
+        Assert.Equal(Translator.Translate(ChallengeNotifications.Normal), Card.variant!.text);
+        Start(flow, challenge);
+        Assert.False(challenge.ShouldBeMirrored);
     }
 
     [Fact]

@@ -9,6 +9,7 @@ using PlumsyVorb.Engine.Rendering;
 using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Flight;
 using PlumsyVorb.Screens;
+using PlumsyVorb.Skins;
 
 namespace PlumsyVorb.Tests.Screens;
 
@@ -218,6 +219,52 @@ public sealed class DebugPageTests
         Assert.All(ChallengeBank.IterAllChallenges(), c => Assert.True(c.IsCompleteNormal && c.IsCompleteMirror, $"challenge {c.index}"));
         Assert.Equal(1f, ((IProgressEntity)ChallengesPage.i!).Completion);
         Assert.Equal(1f, page.challengesMenuButton!.progressionBar!.fillAmount);
+    }
+
+    [Fact]
+    public void Unlocking_a_typed_skin_collects_it_silently_and_unlock_all_collects_every_skin_the_rules_open()
+    {
+        using var flow = FlowGame.Boot(debug: true);
+        var page = Open(flow);
+        var field = Control<TextField>(page, "Skin Field");
+        var bar = page.skinsMenuButton!.progressionBar!;
+        var locked = SkinBank.GetSkinPool(SkinType.Ball)!.Pool.First(b => !b.IsCollected && !b.IsMystery);
+        var before = bar.fillAmount;
+
+        // Typed as its id (the field takes letters and digits), not announced, the menu's bar filled further.
+        TypeInto(flow, field, new string('\b', field.text.Length) + locked.Name, submit: false);
+        flow.Click(Control<Button>(page, "Unlock Skin"));
+        Assert.True(locked.IsCollected);
+        Assert.False(SkinUnlockedPage.i!.IsVisible());
+        Assert.True(bar.fillAmount > before);
+
+        // A skin that does not exist: a message with the closest ids, nothing done.
+        TypeInto(flow, field, new string('\b', field.text.Length) + "bowlin", submit: true);
+        Assert.Contains(flow.game.log.Lines, l => l.Message.Contains("there is no skin \"bowlin\"; the closest are bowling", StringComparison.Ordinal));
+
+        // Every skin the rules may open (hats stay shut while hats are off): the collection is complete.
+        flow.Click(Control<Button>(page, "Unlock All Skins"));
+        Assert.All(SkinBank.AllSkins.Where(k => k.Type != SkinType.Hat), k => Assert.True(k.IsCollected, k.Name));
+        Assert.All(SkinBank.AllSkins.Where(k => k.Type == SkinType.Hat && !k.UnlockedByDefault), k => Assert.False(k.IsCollected, k.Name));
+        Assert.Equal(1f, bar.fillAmount);
+        Assert.False(SkinUnlockedPage.i!.IsVisible());
+    }
+
+    [Fact]
+    public void Left_and_right_step_the_skin_field_through_the_catalogue()
+    {
+        using var flow = FlowGame.Boot(debug: true);
+        var page = Open(flow);
+        var field = page.skinField!;
+        var ids = SkinBank.skinByName.Keys.ToList();
+        Assert.Equal(ids[0], field.text);
+
+        UIInput.focused = field;
+        flow.Press(Key.Right);
+        Assert.Equal(ids[1], field.text);
+        flow.Press(Key.Left);
+        flow.Press(Key.Left);
+        Assert.Equal(ids[^1], field.text);
     }
 
     [Theory]

@@ -139,6 +139,25 @@ public sealed class IconTests
         Time.timeScale = 1f;
     }
 
+    [Fact]
+    public void The_spinner_turns_a_full_turn_a_second()
+    {
+        using var engine = TestGame.FreshEngine();
+        var start = new BoundsRenderer();
+        GameIcons.Of(GameIcon.Spinner).Draw(start, Vector2.Zero, new Vector2(100f), 0f, Color.white);
+
+        // A quarter of a second on: a quarter turn, so turned back by 90 degrees it stands as it began.
+        TestGame.EngineFrames(15);
+        var later = new BoundsRenderer();
+        GameIcons.Of(GameIcon.Spinner).Draw(later, Vector2.Zero, new Vector2(100f), -90f, Color.white);
+
+        Assert.Equal(start.points.Count, later.points.Count);
+        for (var k = 0; k < start.points.Count; k++)
+        {
+            Assert.True(Vector2.Distance(start.points[k], later.points[k]) < 0.5f, $"point {k}: {start.points[k]} against {later.points[k]}");
+        }
+    }
+
     private static void DrawAll(IGlyph[] all, IUIRenderer r)
     {
         for (var i = 0; i < all.Length; i++)

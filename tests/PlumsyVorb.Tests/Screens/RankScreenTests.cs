@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using PlumsyVorb.Boot;
 using PlumsyVorb.Challenges;
@@ -362,6 +363,55 @@ public sealed class RankScreenTests
         Assert.DoesNotContain(flow.game.log.Lines, l => l.Level == LogLevel.Error);
         flow.Step(5 * Fps);
         Assert.DoesNotContain(flow.game.log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_challenge_run_s_points_never_raise_the_score_rank()
+    {
+        using var flow = FlowGame.Boot(cohort: "main", savedData: s => s.SetInt(LeaderboardIds.BestScore, 5));
+        var ranks = NewRankController.i!;
+        var border = Runtime.FindObjectOfType<NewRankBorder>()!;
+        var page = RankSystemEndScreen.i!;
+
+        // A 35-point challenge, then back at the menu: the best is still 5, so no tier is worn.
+        Neuron.NewGame(ChallengeBank.GetChallenge(1));
+        Neuron.StartGame();
+        Neuron.PassHoop(35);
+        Neuron.GameOver(GameOverType.Success);
+        Neuron.BackToMenu();
+        flow.Step(Fps);
+        Assert.Equal(-1, ranks.CurrentRank);
+        Assert.False(border._badgeImage!.enabled);
+
+        // The next endless run stays unranked: no rank-up, and the revive countdown runs.
+        flow.StartEndlessRun();
+        Neuron.PassHoop(2);
+        Neuron.GameOver(GameOverType.CanContinue);
+        flow.StepUntil(page.IsVisible, 2 * Fps);
+        Assert.True(page._NoRankUpVisuals!.activeInHierarchy);
+        Assert.False(page._RankUpVisuals!.activeInHierarchy);
+        Assert.True(page.ShouldCountdown);
+    }
+
+    [Fact]
+    public void A_rank_up_pops_the_rank_text_out_by_more_than_its_own_size_and_back()
+    {
+        using var flow = FlowGame.Boot(cohort: "main");
+        var view = (RankView)RankController.i!._rankView!;
+        var text = RectTransform.Of(view._rankText!);
+        view.DisplayRankUp(1, 1);
+        flow.StepUntil(() => view._rankText!.activeInHierarchy, Fps);
+
+        var largest = 0f;
+        flow.StepUntil(() =>
+        {
+            largest = Math.Max(largest, text.scale.X);
+            return !view._rankText!.activeInHierarchy;
+        }, 3 * Fps);
+
+        // A punch of 1.1: at its height the text stands 2.1 times its size, and it ends at its own size.
+        Assert.InRange(largest, 2.05f, 2.1001f);
+        Assert.Equal(Vector2.One, text.scale);
     }
 
     [Fact]

@@ -157,6 +157,55 @@ public sealed class SettingsTests
         Directory.Delete(dataDir, recursive: true);
     }
 
+    [Theory]
+    [InlineData("baseline")]
+    [InlineData("main")]
+    public void The_menu_s_privacy_button_opens_the_consent_page_over_the_menu_and_covers_no_other_button(string cohort)
+    {
+        // An experienced player's menu, with the coins, the boosts and the drawing button up where the cohort has them.
+        using var flow = FlowGame.Boot(cohort, s =>
+        {
+            s.SetInt(AnalyticsStorageHelper.GameCountKey, 40);
+            s.SetInt(AnalyticsStorageHelper.AppLaunchCountKey, 10);
+            s.SetInt(PlumsyVorb.Ranks.LeaderboardIds.BestScore, 80);
+        });
+        flow.StepUntil(() => MenuPage.i!.rectTransform!.anchoredPosition.X == 0f, 2 * FlowGame.FramesPerSecond);
+        var privacyButton = GDPRButton.i!.button!;
+        var mine = RectTransform.Of(privacyButton.gameObject).canvasRect;
+        var others = new List<Button>();
+        Runtime.FindObjectsOfType(others);
+        foreach (var other in others.Where(b => b != privacyButton && b.canClick && IsUnder(b.transform, MainMenuPage.i!.transform)))
+        {
+            var r = RectTransform.Of(other.gameObject).canvasRect;
+            var apart = r.xMax <= mine.x || mine.xMax <= r.x || r.yMax <= mine.y || mine.yMax <= r.y;
+            Assert.True(apart, $"the privacy button {mine} overlaps \"{other.gameObject.name}\" {r}");
+        }
+
+        flow.Click(privacyButton);
+        var privacy = PrivacyPage.i!;
+        Assert.True(privacy.IsVisible());
+
+        // Closed, the menu is there as it was.
+        flow.Press(Key.Escape);
+        Assert.False(privacy.IsVisible());
+        Assert.False(SettingsPage.i!.IsVisible());
+        Assert.True(MainMenuPage.i!.IsVisible());
+        Assert.True(MainMenuPage.i!.playButton!.canClick);
+    }
+
+    private static bool IsUnder(Transform? t, Transform root)
+    {
+        for (; t != null; t = t.parent)
+        {
+            if (t == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     [Fact]
     public void The_privacy_entry_opens_our_consent_page_whose_switch_stops_the_recording_and_leads_back_to_the_settings()
     {

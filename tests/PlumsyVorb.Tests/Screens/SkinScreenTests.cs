@@ -1,3 +1,4 @@
+using System.Numerics;
 using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Controls;
 using PlumsyVorb.Engine.Core;
@@ -337,5 +338,97 @@ public sealed class SkinScreenTests
         flow.Click(Announcement.wearButton!);
         Assert.Same(skin, Balls.SelectedSkin);
         Assert.False(Announcement.IsVisible());
+    }
+
+    [Theory]
+    // Seconds held, then whether the announcement shows and what the release wears.
+    [InlineData(0.9f, true)]
+    [InlineData(0.5f, false)]
+    public void A_long_press_on_a_collected_tile_shows_its_announcement_again_and_its_release_wears_nothing(float seconds, bool announced)
+    {
+        using var flow = Boot(collected: [2]);
+        Open(flow);
+        var worn = Balls.SelectedSkin;
+        var tile = Tile(2);
+        var finger = new Hold { at = Canvas.CanvasToScreen(UIInput.CenterOf(RectTransform.Of(tile.gameObject))), frames = (int)(seconds * FlowGame.FramesPerSecond) };
+        Input.AddSource(finger);
+        try
+        {
+            flow.StepUntil(() => finger.done, 3 * FlowGame.FramesPerSecond);
+            flow.Step(2);
+        }
+        finally
+        {
+            Input.RemoveSource(finger);
+        }
+
+        Assert.Equal(announced, Announcement.IsVisible());
+        if (announced)
+        {
+            // The skin already collected, announced again to be shared; the release wore nothing.
+            Assert.Same(Balls.Pool[2], Announcement.shownSkin);
+            Assert.Same(worn, Balls.SelectedSkin);
+
+            // In front of the collection: its close button is what a press there finds.
+            var hit = UIInput.Raycast(UIInput.CenterOf(RectTransform.Of(Announcement.closeButton!.gameObject)))?.transform;
+            while (hit != null && hit != Announcement.transform)
+            {
+                hit = hit.parent;
+            }
+
+            Assert.Same(Announcement.transform, hit);
+
+            // Closed, the tile answers a tap as before.
+            flow.Step(FlowGame.FramesPerSecond / 2);
+            flow.Click(Announcement.closeButton!);
+            flow.Click(tile.button!);
+        }
+
+        // A press shorter than the long press is a tap: it wears the skin.
+        Assert.Same(Balls.Pool[2], Balls.SelectedSkin);
+    }
+
+    [Fact]
+    public void A_long_press_on_a_locked_tile_announces_nothing()
+    {
+        using var flow = Boot();
+        Open(flow);
+        var tile = Tile(FirstLocked(mystery: false));
+        var finger = new Hold { at = Canvas.CanvasToScreen(UIInput.CenterOf(RectTransform.Of(tile.gameObject))), frames = FlowGame.FramesPerSecond };
+        Input.AddSource(finger);
+        try
+        {
+            flow.StepUntil(() => finger.done, 3 * FlowGame.FramesPerSecond);
+        }
+        finally
+        {
+            Input.RemoveSource(finger);
+        }
+
+        Assert.False(Announcement.IsVisible());
+        Assert.False(tile.skin!.IsCollected);
+    }
+
+    /// <summary>A finger pressed on one point for that many frames, then lifted.</summary>
+    private sealed class Hold : IInputSource
+    {
+        public Vector2 at;
+        public int frames;
+        private int frame;
+
+        public bool done => frame > frames;
+
+        public void Poll(InputFrame f)
+        {
+            if (frame <= frames)
+            {
+                f.pointerPosition = at;
+                f.pointerDown = frame == 0;
+                f.pointerHeld = frame < frames;
+                f.pointerUp = frame == frames;
+            }
+
+            frame++;
+        }
     }
 }

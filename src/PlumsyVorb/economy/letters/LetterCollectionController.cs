@@ -120,6 +120,17 @@ public sealed class LetterCollectionController : Singleton<LetterCollectionContr
         onLetterCollected?.Invoke();
     }
 
+    // A second keeper would count letters the banner never shows.
+    protected override void Awake()
+    {
+        if (StandDownIfSecond())
+        {
+            return;
+        }
+
+        base.Awake();
+    }
+
     private void GiveReward()
     {
         lastReward = TuningItems.Get<WordHuntConfig>().WordReward;

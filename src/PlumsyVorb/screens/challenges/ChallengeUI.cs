@@ -39,19 +39,28 @@ public sealed class ChallengeUI : Component
     private Challenge.CompleteCallback? onComplete;
     private Challenge.TryCallback? onTry;
     private Action? select;
+    private bool mirrored;
 
-    /// <summary>The entry shows, and the next run plays, the mirrored variant.</summary>
+    /// <summary>
+    /// The entry shows, and the next run from it plays, the mirrored variant. Kept apart from the challenge's own
+    /// variant, which a run started elsewhere (the debug page, the command line) sets without the list.
+    /// </summary>
     public bool IsMirror
     {
-        get => challenge?.ShouldBeMirrored ?? false;
+        get => mirrored;
         set
         {
-            if (challenge == null || challenge.ShouldBeMirrored == value)
+            if (challenge != null)
+            {
+                challenge.ShouldBeMirrored = value;
+            }
+
+            if (mirrored == value)
             {
                 return;
             }
 
-            challenge.ShouldBeMirrored = value;
+            mirrored = value;
             SyncVisuals();
         }
     }
@@ -116,6 +125,7 @@ public sealed class ChallengeUI : Component
             NotificationCenter.ConsumeSegment(IsMirror ? AdvertizeMirrorNotification : AdvertizeNormalNotification);
         }
 
+        challenge.ShouldBeMirrored = mirrored;
         ChallengeDescriptionPage.i?.ShowChallengeInfo(challenge);
     }
 
@@ -167,10 +177,10 @@ public sealed class ChallengeUI : Component
 
     private void OnChallengeComplete(Challenge c) => SyncVisuals();
 
-    // Started from its description: the variant shown has been tried.
+    // Started, from its description or elsewhere: the variant played has been tried.
     private void OnChallengeTry(Challenge c)
     {
-        var mirror = IsMirror;
+        var mirror = c.ShouldBeMirrored;
         NotificationCenter.ConsumeSegment(mirror ? TryMirrorNotification : TryNormalNotification);
         if (StayUntilPlayed)
         {

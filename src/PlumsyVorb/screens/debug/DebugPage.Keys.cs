@@ -60,9 +60,15 @@ public sealed partial class DebugPage
         }
     }
 
-    /// <summary>A colour field to the next colour of the palette, applied at once; the challenge field to the next level.</summary>
+    /// <summary>A colour field to the next colour of the palette, applied at once; the challenge field to the next level, the skin field to the next skin.</summary>
     private void StepField(TextField field, int step)
     {
+        if (field == skinField)
+        {
+            StepSkin(field, step);
+            return;
+        }
+
         if (field == challengeField)
         {
             var count = ChallengeBank.ChallengeCount;

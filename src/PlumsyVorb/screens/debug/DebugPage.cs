@@ -5,6 +5,7 @@ using PlumsyVorb.Engine.Logging;
 using PlumsyVorb.Engine.Rendering;
 using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Flight;
+using PlumsyVorb.Skins;
 
 namespace PlumsyVorb.Screens;
 
@@ -41,6 +42,10 @@ public sealed partial class DebugPage : FadingInPage<DebugPage>
     public Button? playMirroredButton;
     public Button? completeButton;
     public Button? completeAllButton;
+    public TextField? skinField;
+    public Button? unlockSkinButton;
+    public Button? unlockAllSkinsButton;
+    public SkinsMenuButton? skinsMenuButton;
     public Button? closeButton;
 
     /// <summary>The swatch beside each colour field, in the fields' order.</summary>
@@ -215,6 +220,17 @@ public sealed partial class DebugPage : FadingInPage<DebugPage>
         }
 
         completeAllButton?.AddListener(UnlockAllChallenges);
+        if (skinField != null)
+        {
+            var field = skinField;
+            field.maxLength = 32;
+            field.accepts = char.IsAsciiLetterOrDigit;
+            field.text = SkinBank.AllSkins.Count > 0 ? SkinBank.skinByName.GetAt(0).Key : string.Empty;
+            field.AddListener(_ => UnlockSkin(field));
+            unlockSkinButton?.AddListener(() => UnlockSkin(field));
+        }
+
+        unlockAllSkinsButton?.AddListener(UnlockAllSkins);
         closeButton?.AddListener(Hide);
     }
 

@@ -7,7 +7,7 @@ namespace PlumsyVorb.Screens;
 /// <summary>The game's icons, drawn from the interface's primitives in their unit square.</summary>
 internal static class IconDrawing
 {
-    public const double SpinnerDegreesPerSecond = 300.0;
+    public const double SpinnerDegreesPerSecond = 360.0;
 
     public static void Draw(IUIRenderer r, GameIcon icon, Vector2 center, float size, float rotationDegrees, Color color)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using PlumsyVorb.Core;
 using PlumsyVorb.Economy;
 using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.Logging;
 using PlumsyVorb.Engine.UI;
 
 namespace PlumsyVorb.Screens;
@@ -83,6 +84,15 @@ public sealed class LetterCollectionBanner : Component
 
     protected override void Awake()
     {
+        // One banner: a second one would slide in over the first, so it removes itself and the first stays wired.
+        if (Instance is { isDestroyed: false } first && first != this)
+        {
+            Log.Warning($"A second {nameof(LetterCollectionBanner)} (on \"{gameObject.name}\") removes itself; the first one stays.");
+            enabled = false;
+            gameObject.Destroy();
+            return;
+        }
+
         Instance = this;
         if (word != null)
         {

@@ -22,6 +22,9 @@ public sealed class RankView : Component, IRankView
     public const float RankUpShown = 1.5f;
     public const float PunchSeconds = 1f;
 
+    /// <summary>How far the rank-up pop swells the text past its own size: to 2.1 times at its height.</summary>
+    public const float PunchScale = 1.1f;
+
     private static readonly WaitForSeconds rankUpDelay = new(RankUpDelay);
     private static readonly WaitForSeconds rankUpShown = new(RankUpShown);
 
@@ -217,7 +220,7 @@ public sealed class RankView : Component, IRankView
             var rt = RectTransform.Of(_rankText);
             Tween.KillAll(rt);
             rt.scale = Vector2.One;
-            Tween.Punch(rt, new Vector2(0.1f, 0.1f), PunchSeconds);
+            Tween.Punch(rt, new Vector2(PunchScale, PunchScale), PunchSeconds);
         }
 
         yield return rankUpShown;

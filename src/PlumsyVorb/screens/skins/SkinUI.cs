@@ -15,6 +15,9 @@ public sealed class SkinUI : Component
 {
     public static readonly Color lockedShade = new(0.5f, 0.5f, 0.5f, 1f);
 
+    /// <summary>Seconds a collected tile is held before its announcement shows again, to be shared.</summary>
+    public const float LongPressSeconds = 0.75f;
+
     public Button? button;
     public Image? background;
 
@@ -32,11 +35,18 @@ public sealed class SkinUI : Component
     public Skin? skin;
     public Vector2 baseSizeDelta;
 
+    /// <summary>Game time the pointer went down on the tile; −1 when it is not held.</summary>
+    public double pressTime = -1;
+
     private bool sizeTaken;
     private SkinPool? pool;
     private Skin.CollectedCallback? onCollected;
     private SkinPool.SkinSelectedCallback? onSelected;
     private Action? select;
+    private bool wasPressed;
+
+    // The announcement came up while held: the release that follows is no tap.
+    private bool longPressed;
 
     public bool isWorn => skin != null && pool?.SelectedSkin == skin;
 
@@ -94,6 +104,12 @@ public sealed class SkinUI : Component
     {
         if (skin == null)
         {
+            return;
+        }
+
+        if (longPressed)
+        {
+            longPressed = false;
             return;
         }
 
@@ -162,6 +178,25 @@ public sealed class SkinUI : Component
         button ??= GetComponent<Button>();
         select = Select;
         button?.AddListener(select);
+    }
+
+    // A long press on a collected tile shows its announcement again; a locked tile's long press does nothing.
+    protected override void Update()
+    {
+        var pressed = button is { isPressed: true };
+        if (pressed != wasPressed)
+        {
+            wasPressed = pressed;
+            pressTime = pressed ? Time.time : -1;
+            longPressed = false;
+        }
+
+        if (skin != null && pressTime >= 0 && Time.time - pressTime > LongPressSeconds && skin.IsCollected)
+        {
+            pressTime = -1;
+            longPressed = true;
+            SkinUnlockedPage.i?.QueueUnlockedSkin(skin);
+        }
     }
 
     protected override void OnDestroy()
