@@ -230,11 +230,14 @@ public static class UILayout
 
         private Graphic? GraphicNamed(GameObject toggleNode, string name, string which)
         {
-            var node = Find(toggleNode, name) ?? (root != null ? Find(root, name) : null);
-            var g = node?.GetComponent<Graphic>();
+            // Only its own children: a switch wired to another's picture shows the wrong state on both.
+            var g = Find(toggleNode, name)?.GetComponent<Graphic>();
             if (g == null)
             {
-                Log.Warning($"{file}: the toggle {toggleNode.name}'s {which} graphic \"{name}\" was not found; skipped.");
+                var elsewhere = root != null && Find(root, name) != null;
+                Log.Warning(elsewhere
+                    ? $"{file}: the toggle {toggleNode.name}'s {which} graphic \"{name}\" is not inside the toggle; skipped."
+                    : $"{file}: the toggle {toggleNode.name}'s {which} graphic \"{name}\" was not found; skipped.");
             }
 
             return g;

@@ -179,6 +179,32 @@ public sealed class UILayoutBuildTests : IDisposable
         Assert.Equal("data/screens/absurd.json: " + warning, logged.Message);
     }
 
+    [Fact]
+    public void A_toggle_naming_another_toggles_picture_is_reported_and_leaves_that_picture_alone()
+    {
+        Resources.SetText("screens/switches.json", """
+            { "name": "Root", "children": [
+                { "name": "Motion", "toggle": { "isOn": false, "on": "Motion On", "off": "Motion Off" },
+                  "children": [ { "name": "Motion On", "image": {} }, { "name": "Motion Off", "image": {} } ] },
+                { "name": "Ghost", "toggle": { "isOn": true, "on": "Motion On", "off": "Ghost Off" },
+                  "children": [ { "name": "Ghost On", "image": {} }, { "name": "Ghost Off", "image": {} } ] }
+              ] }
+            """);
+
+        var root = UILayout.Build("screens/switches.json", new GameObject("Screens").transform)!;
+
+        var motion = UILayout.Require<Toggle>(root, "Motion")!;
+        var ghost = UILayout.Require<Toggle>(root, "Ghost")!;
+        Assert.Null(ghost.onGraphic);
+        Assert.Same(UILayout.Require<Image>(root, "Ghost Off"), ghost.offGraphic);
+        ghost.Click();
+        Assert.False(UILayout.Find(root, "Motion On")!.activeInHierarchy);
+        Assert.True(UILayout.Find(root, "Motion Off")!.activeInHierarchy);
+        Assert.False(motion.isOn);
+        var logged = Assert.Single(engine.log.Lines, l => l.Level >= LogLevel.Warning);
+        Assert.Equal("data/screens/switches.json: the toggle Ghost's on graphic \"Motion On\" is not inside the toggle; skipped.", logged.Message);
+    }
+
     private sealed class NoGlyph : IGlyph
     {
         public void Draw(IUIRenderer r, Vector2 center, Vector2 size, float rotationDegrees, Color color)
