@@ -155,7 +155,18 @@ public static class UILayout
                 if (image != null)
                 {
                     holder = new GameObject(n.name + "Label", go.transform);
-                    RectTransform.Of(holder).Stretch();
+                    var labelRect = RectTransform.Of(holder);
+                    labelRect.Stretch();
+
+                    // A text on a rounded shape keeps clear of its round ends.
+                    var half = n.size.Y > 0f ? n.size.Y * 0.5f : float.PositiveInfinity;
+                    var round = image.shape switch
+                    {
+                        ImageShape.Circle when n.size.Y > 0f => half,
+                        ImageShape.RoundedRect => MathF.Min(image.cornerRadius, half),
+                        _ => 0f,
+                    };
+                    labelRect.sizeDelta = new System.Numerics.Vector2(-round, 0f);
                 }
 
                 label = TextOf(holder, n.text);

@@ -72,12 +72,13 @@ public sealed class UILayoutBuildTests : IDisposable
         Assert.Equal(new Vector2(600f, 180f), rt.sizeDelta);
         Assert.Equal(new Vector2(0.5f, 0f), rt.anchorMin);
 
-        // Image and text together: the text goes on a stretched child named after the node.
+        // Image and text together: the text goes on a stretched child named after the node, clear of the round ends.
         var label = UILayout.Require<Text>(root, "PlayButtonLabel")!;
         Assert.Equal("PLAY", label.text);
         Assert.Equal(96f, label.fontSize);
         Assert.Equal(Color.FromHex("#1E2A3A"), label.outline);
-        UIFixture.AssertRect(rt.canvasRect, label.GetComponent<RectTransform>()!.canvasRect);
+        var b = rt.canvasRect;
+        UIFixture.AssertRect(new Rect(b.x + 20f, b.y, b.width - 40f, b.height), label.GetComponent<RectTransform>()!.canvasRect);
 
         var toggle = UILayout.Require<Toggle>(root, "Sound")!;
         Assert.True(toggle.isOn);

@@ -1,0 +1,37 @@
+using PlumsyVorb.Robot;
+
+namespace PlumsyVorb.Tests.Screens;
+
+/// <summary>Every review screen in every language: each text fits its box, stays on the screen and leaves its neighbours clear.</summary>
+[Collection("Runtime")]
+public sealed class ScreenTextFitTests
+{
+    public static readonly string[] languages = ["english", "french", "spanish", "german", "portuguese"];
+
+    public static TheoryData<string, string> Screens()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var screen in ScreenReview.names)
+        {
+            foreach (var language in languages)
+            {
+                data.Add(screen, language);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_text_of_the_screen_fits_its_box_and_its_neighbours(string screen, string language)
+    {
+        using var game = TestGame.Boot(cohort: "main", screen: screen, seed: 7, language: language);
+        game.StepUntil(() => !game.host.reviewUnderWay, 50);
+        game.Step(20);
+
+        // The testers' contact sheet packs its labels edge to edge on purpose.
+        var faults = TextFitCheck.Faults(gap: screen == ScreenReview.SkinsSheet ? 0f : TextFitCheck.Gap);
+        Assert.True(faults.Count == 0, $"{screen} in {language}:\n" + string.Join("\n", faults));
+    }
+}
