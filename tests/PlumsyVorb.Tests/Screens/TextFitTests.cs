@@ -1,4 +1,7 @@
+using PlumsyVorb.Challenges;
+using PlumsyVorb.Core;
 using PlumsyVorb.Robot;
+using PlumsyVorb.Screens;
 
 namespace PlumsyVorb.Tests.Screens;
 
@@ -33,5 +36,24 @@ public sealed class ScreenTextFitTests
         // The testers' contact sheet packs its labels edge to edge on purpose.
         var faults = TextFitCheck.Faults(gap: screen == ScreenReview.SkinsSheet ? 0f : TextFitCheck.Gap);
         Assert.True(faults.Count == 0, $"{screen} in {language}:\n" + string.Join("\n", faults));
+    }
+
+    public static readonly TheoryData<string> everyLanguage = new(languages);
+
+    [Theory]
+    [MemberData(nameof(everyLanguage))]
+    public void The_big_challenge_complete_text_fits_the_screen(string language)
+    {
+        using var flow = FlowGame.Boot(language: language);
+        Neuron.NewGame(new Challenge());
+        Neuron.StartGame();
+        Neuron.GameOver(GameOverType.Success);
+
+        // Its pop over.
+        flow.Step(FlowGame.FramesPerSecond);
+
+        Assert.Equal(Translator.Translate("CHALLENGE COMPLETE!").ToUpperInvariant(), GamePage.i!.EventText!.text);
+        var faults = TextFitCheck.Faults();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 }
