@@ -232,7 +232,18 @@ public sealed class ScreenReview : Component
                 }
 
                 yield return PassTheLeaderboard();
-                yield return Until(() => BestScoreAnimation.i is { canvasGroup.alpha: >= 1f }, "the new best banner");
+
+                // Skins the run collected are announced over the banner; they are closed, as a player would.
+                while (BestScoreAnimation.i is not { canvasGroup.alpha: >= 1f } || (SkinUnlockedPage.i?.IsVisible() ?? false))
+                {
+                    if (SkinUnlockedPage.i is { } news && news.IsVisible())
+                    {
+                        Press(news.closeButton, news.Hide);
+                    }
+
+                    yield return null;
+                }
+
                 break;
             case Skins:
                 yield return OpenSkins();
