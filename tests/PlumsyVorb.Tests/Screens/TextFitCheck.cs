@@ -158,6 +158,13 @@ internal static class TextFitCheck
         text != null && text.isActiveAndEnabled && !string.IsNullOrWhiteSpace(text.text) && n.alpha > 0.05f && text.color.a > 0.05f
         && n.rect.width > 0f;
 
+    /// <summary>Where a text's ink lies on the canvas now.</summary>
+    public static Rect InkOnCanvas(Text text)
+    {
+        UITree.FrameOf(text.transform, out var rect, out var toCanvas);
+        return InkOf(text, new UINode { transform = text.transform, rect = rect, toCanvas = toCanvas, alpha = 1f });
+    }
+
     /// <summary>The text's ink on the canvas: its laid-out lines placed as the widget draws them, without the lines' spacing.</summary>
     private static Rect InkOf(Text text, in UINode n)
     {

@@ -1,5 +1,8 @@
 using PlumsyVorb.Challenges;
 using PlumsyVorb.Core;
+using PlumsyVorb.Engine.Core;
+using PlumsyVorb.Engine.UI;
+using PlumsyVorb.Flight;
 using PlumsyVorb.Robot;
 using PlumsyVorb.Screens;
 
@@ -55,5 +58,40 @@ public sealed class ScreenTextFitTests
         Assert.Equal(Translator.Translate("CHALLENGE COMPLETE!").ToUpperInvariant(), GamePage.i!.EventText!.text);
         var faults = TextFitCheck.Faults();
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(1234)]
+    [InlineData(99999)]
+    public void The_run_score_stays_clear_of_the_competitor_card(int points)
+    {
+        using var game = TestGame.Boot(cohort: "main", screen: ScreenReview.Game, seed: 7);
+        game.StepUntil(() => !game.host.reviewUnderWay, 50);
+        var card = GameObject.Find("Competitor");
+        Assert.NotNull(card?.GetComponent<RankCompetitorView>());
+
+        Stats.i!.score = points;
+        ScorePage.i!.Refresh();
+
+        var ink = TextFitCheck.InkOnCanvas(ScorePage.i!.score!);
+        var box = RectTransform.Of(card!).canvasRect;
+        Assert.True(ink.xMax < box.x, $"the score {points} reaches x {ink.xMax:0}, the card starts at {box.x:0}");
+    }
+
+    [Fact]
+    public void The_pause_screens_buttons_leave_the_competitor_card_clear()
+    {
+        using var game = TestGame.Boot(cohort: "main", screen: ScreenReview.Pause, seed: 7);
+        game.StepUntil(() => !game.host.reviewUnderWay, 50);
+        var card = RectTransform.Of(GameObject.Find("Competitor")!).canvasRect;
+        var pause = PausePage.i!;
+
+        foreach (var button in new Component?[] { pause.settingsButton, pause.soundToggle, pause.vibrateToggle })
+        {
+            var r = RectTransform.Of(button!.gameObject).canvasRect;
+            var apart = r.xMax <= card.x || r.x >= card.xMax || r.yMax <= card.y || r.y >= card.yMax;
+            Assert.True(apart, $"{button.gameObject.name} lies on the competitor card");
+        }
     }
 }
