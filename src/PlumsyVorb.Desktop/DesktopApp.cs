@@ -95,6 +95,12 @@ public static class DesktopApp
             return 1;
         }
 
+        if (UnreachableDisplay() is { } why)
+        {
+            Log.Error(why);
+            return 1;
+        }
+
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         var replay = options.game.replay;
@@ -186,6 +192,13 @@ public static class DesktopApp
         !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>The X display named by DISPLAY, when it does not answer, said why; else null.</summary>
+    private static string? UnreachableDisplay()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        return (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && !string.IsNullOrEmpty(display) ? DisplayProbe.WhyNot(display) : null;
+    }
 
     /// <summary>Opens the sound device and makes the game's sounds on it; null (and silence) without one.</summary>
     private static RaylibAudio? StartAudio()

@@ -87,14 +87,30 @@ public sealed class RaylibInput : IInputSource
 
     private const int Pad = 0;
 
+    /// <summary>raylib's key codes stay below this.</summary>
+    private const int KeyCodes = 512;
+
+    private readonly bool[] pressedSinceLastFrame = new bool[KeyCodes];
     private int lastTouchCount;
 
     public void Poll(InputFrame frame)
     {
+        // A key pressed and let go between two frames leaves no state behind, only raylib's queue of presses.
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (code > 0 && code < KeyCodes)
+            {
+                pressedSinceLastFrame[code] = true;
+            }
+        }
+
         foreach (var (key, rl) in keyboard)
         {
-            frame.SetKey(key, Raylib.IsKeyDown(rl), Raylib.IsKeyPressed(rl), Raylib.IsKeyReleased(rl));
+            var (held, pressed, released) = Latched(Raylib.IsKeyDown(rl), Raylib.IsKeyPressed(rl), Raylib.IsKeyReleased(rl), pressedSinceLastFrame[(int)rl]);
+            frame.SetKey(key, held, pressed, released);
         }
+
+        Array.Clear(pressedSinceLastFrame);
 
         if (Raylib.IsGamepadAvailable(Pad))
         {
@@ -129,4 +145,8 @@ public sealed class RaylibInput : IInputSource
         lastTouchCount = touches;
         frame.scrollDelta = Raylib.GetMouseWheelMove();
     }
+
+    /// <summary>A key's state for the frame, with a press seen only in the queue counted as a press and its release.</summary>
+    internal static (bool held, bool pressed, bool released) Latched(bool down, bool pressed, bool released, bool queued) =>
+        queued && !pressed && !down ? (false, true, true) : (down, pressed || queued, released);
 }

@@ -39,6 +39,9 @@ public sealed class GameObject
 
     public bool CompareTag(string t) => tag == t;
 
+    /// <summary>Counts every switch of an object on or off, so a look at what changed is needed only after one.</summary>
+    public static int activationChanges { get; private set; }
+
     public void SetActive(bool active)
     {
         if (activeSelf == active || isDestroyed)
@@ -48,6 +51,7 @@ public sealed class GameObject
 
         var was = activeInHierarchy;
         activeSelf = active;
+        activationChanges++;
         PropagateActivation(was);
     }
 

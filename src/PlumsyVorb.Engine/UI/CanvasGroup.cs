@@ -4,12 +4,53 @@ namespace PlumsyVorb.Engine.UI;
 /// <summary>Opacity and touch settings shared by a group of controls and everything under it.</summary>
 public sealed class CanvasGroup : Component
 {
-    public float alpha { get; set; } = 1f;
+    private float shown = 1f;
+    private bool canInteract = true;
+    private bool takesTouches = true;
 
-    public bool interactable { get; set; } = true;
+    /// <summary>Counts the changes that may bring controls within the pointer's reach or take them away.</summary>
+    internal static int reachChanges { get; private set; }
+
+    public float alpha
+    {
+        get => shown;
+        set
+        {
+            if ((shown > 0f) != (value > 0f))
+            {
+                reachChanges++;
+            }
+
+            shown = value;
+        }
+    }
+
+    public bool interactable
+    {
+        get => canInteract;
+        set
+        {
+            if (canInteract != value)
+            {
+                reachChanges++;
+                canInteract = value;
+            }
+        }
+    }
 
     /// <summary>Whether the group's controls receive touches at all.</summary>
-    public bool blocksRaycasts { get; set; } = true;
+    public bool blocksRaycasts
+    {
+        get => takesTouches;
+        set
+        {
+            if (takesTouches != value)
+            {
+                reachChanges++;
+                takesTouches = value;
+            }
+        }
+    }
 
     /// <summary>The product of the alphas of this object's groups up the hierarchy.</summary>
     public static float EffectiveAlpha(GameObject o)

@@ -44,6 +44,12 @@ public abstract class Selectable : Component
     /// <summary>Held down by the pointer (and still under it), or just pressed from the keyboard.</summary>
     public bool isPressed { get; internal set; }
 
+    /// <summary>When the control last came within the pointer's reach (real seconds).</summary>
+    internal double appearedAt = double.NegativeInfinity;
+
+    /// <summary>The last look of <see cref="UIInput"/> that found it reachable.</summary>
+    internal int reachableLook = -1;
+
     /// <summary>Whether a click now would do something.</summary>
     public bool canClick => interactable && isActiveAndEnabled && CanvasGroup.AllowsInteraction(gameObject);
 

@@ -6,8 +6,10 @@ namespace PlumsyVorb.Engine.UI;
 
 /// <summary>
 /// A text in the bundled font, laid out in the control's rectangle: aligned left, centred or right,
-/// centred vertically, wrapped at the rectangle's width, "\n" breaking lines. The layout is kept until
-/// the text or its settings change, so an unchanged text costs no measuring and no allocation to draw.
+/// centred vertically, wrapped at the rectangle's width, "\n" breaking lines. A text too long for its
+/// rectangle (wider than it, a word longer than a line, or wrapped onto more lines than it holds) is drawn
+/// smaller until it fits, so no translation is ever clipped. The layout is kept until the text, its
+/// settings or its rectangle change, so an unchanged text costs no measuring and no allocation to draw.
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -26,13 +28,77 @@ public sealed class Text : Graphic
     public bool wrap = true;
     public Color? outline;
 
-    private readonly TextLayout layout = new();
+    /// <summary>The smallest share of its size a text is shrunk to; below it a text overflows rather than turn unreadable.</summary>
+    public const float MinimumFit = 0.3f;
 
-    /// <summary>The layout for a rectangle <paramref name="width"/> units wide.</summary>
-    internal TextLayout LayoutFor(float width, ITextMeasurer measurer)
+    private const int FitSteps = 12;
+
+    private readonly TextLayout layout = new();
+    private string? fitText;
+    private float fitSize = float.NaN;
+    private Vector2 fitBox = new(float.NaN);
+    private bool fitWrap;
+    private bool fitBold;
+    private bool fitRich;
+    private ITextMeasurer? fitMeasurer;
+
+    /// <summary>The share of <see cref="fontSize"/> the text was last laid out at to fit its rectangle (1 when it fits as it is).</summary>
+    public float fitScale { get; private set; } = 1f;
+
+    /// <summary>The size of the text's ink as last laid out, in units.</summary>
+    public Vector2 laidSize => new(layout.width, layout.height);
+
+    /// <summary>The text laid out in a rectangle of <paramref name="box"/> units, as it will be drawn there.</summary>
+    public void Fit(Vector2 box, ITextMeasurer measurer) => LayoutFor(box, measurer);
+
+    /// <summary>The layout for a rectangle of <paramref name="box"/> units, shrunk to fit it.</summary>
+    internal TextLayout LayoutFor(Vector2 box, ITextMeasurer measurer)
     {
-        var max = wrap && width > 0f ? width : float.PositiveInfinity;
-        layout.Update(text ?? string.Empty, fontSize, bold, richText, max, measurer);
+        var s = text ?? string.Empty;
+        if (ReferenceEquals(s, fitText) && fontSize == fitSize && box == fitBox && wrap == fitWrap && bold == fitBold
+            && richText == fitRich && ReferenceEquals(measurer, fitMeasurer))
+        {
+            return layout;
+        }
+
+        fitText = s;
+        fitSize = fontSize;
+        fitBox = box;
+        fitWrap = wrap;
+        fitBold = bold;
+        fitRich = richText;
+        fitMeasurer = measurer;
+        var max = wrap && box.X > 0f ? box.X : float.PositiveInfinity;
+        var scale = 1f;
+        layout.Update(s, fontSize, bold, richText, max, measurer);
+
+        // The lines the text breaks itself are its author's; only those the wrap adds must fit the height.
+        var tall = MathF.Max(box.Y, (layout.newlineCount + 1) * fontSize * TextLayout.LineSpacing);
+        for (var step = 0; step < FitSteps && box.X > 0f; step++)
+        {
+            var over = MathF.Max(layout.width / box.X, layout.height / tall);
+            if (!layout.cutWord && over <= 1.0001f)
+            {
+                break;
+            }
+
+            // The width shrinks with the size; a wrapped text may also lose a line, so it shrinks in smaller steps.
+            var next = layout.cutWord ? scale * 0.9f : scale * MathF.Max(0.85f, 0.995f / over);
+            if (next < MinimumFit)
+            {
+                next = MinimumFit;
+            }
+
+            if (next == scale)
+            {
+                break;
+            }
+
+            scale = next;
+            layout.Update(s, fontSize, bold, richText, max, measurer, scale);
+        }
+
+        fitScale = scale;
         return layout;
     }
 
@@ -49,7 +115,7 @@ public sealed class Text : Graphic
             return;
         }
 
-        var l = LayoutFor(rect.width, r);
+        var l = LayoutFor(rect.size, r);
         var quad = ScreenQuad.Of(rect, toScreen);
         var ppu = quad.pixelsPerUnit;
         var turn = quad.rotationDegrees;

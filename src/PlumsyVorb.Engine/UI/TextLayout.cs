@@ -36,22 +36,38 @@ internal sealed class TextLayout
 
     public float height { get; private set; }
 
+    /// <summary>Whether a word was longer than a whole line and had to be cut between letters.</summary>
+    public bool cutWord { get; private set; }
+
+    /// <summary>Lines the text's own line breaks make.</summary>
+    public int newlineCount { get; private set; }
+
     /// <summary>Lays the text out unless it already is, for these settings; true when it was redone.</summary>
-    public bool Update(string text, float size, bool bold, bool rich, float maxWidth, ITextMeasurer measurer)
+    public bool Update(string text, float size, bool bold, bool rich, float maxWidth, ITextMeasurer measurer, float scale = 1f)
     {
-        if (ReferenceEquals(text, laidText) && size == laidSize && maxWidth == laidWidth && rich == laidRich
+        var scaled = size * scale;
+        if (ReferenceEquals(text, laidText) && scaled == laidSize && maxWidth == laidWidth && rich == laidRich
             && bold == laidBold && ReferenceEquals(measurer, laidMeasurer))
         {
             return false;
         }
 
         laidText = text;
-        laidSize = size;
+        laidSize = scaled;
         laidWidth = maxWidth;
         laidRich = rich;
         laidBold = bold;
         laidMeasurer = measurer;
         RichText.Parse(text, rich, new TextStyle(false, Color.white, bold, size), styles, segments);
+        if (scale != 1f)
+        {
+            // Sizes written in the text's tags shrink with it.
+            for (var i = 0; i < styles.Count; i++)
+            {
+                styles[i] = styles[i] with { size = styles[i].size * scale };
+            }
+        }
+
         Break(text, maxWidth, measurer);
         return true;
     }
@@ -65,11 +81,14 @@ internal sealed class TextLayout
         var ink = 0f;
         var wrapped = false;
         var i = 0;
+        cutWord = false;
+        newlineCount = 0;
         while (i < segments.Count)
         {
             var seg = segments[i];
             if (seg.kind == SegmentKind.Newline)
             {
+                newlineCount++;
                 EndLine(lineStart, ink);
                 lineStart = pieces.Count;
                 x = ink = 0f;
@@ -112,6 +131,7 @@ internal sealed class TextLayout
             if (wordWidth > maxWidth)
             {
                 // Too long for any line: cut it between letters.
+                cutWord = true;
                 for (var k = i; k < j; k++)
                 {
                     var s = segments[k];

@@ -15,6 +15,21 @@ public static class UIInput
     /// <summary>Rows closer than this (in units) count as one row in the focus order.</summary>
     private const float RowTolerance = 12f;
 
+    /// <summary>
+    /// A control that comes up under a resting pointer takes no press for this long (real seconds): the
+    /// press was meant for what was there before it.
+    /// </summary>
+    public const double AppearGuardSeconds = 0.4;
+
+    /// <summary>A pointer that has moved this far (in units) since the control came up is aiming at it.</summary>
+    private const float AimDistance = 24f;
+
+    private static int seenReachChanges = -1;
+    private static int look;
+
+    /// <summary>Where the pointer rested when controls last came up, while it has not left that spot.</summary>
+    private static Vector2? restingAtAppearance;
+
     private static readonly List<UINode> nodes = new();
     private static readonly List<Selectable> focusables = new();
     private static readonly Comparison<Selectable> readingOrder = CompareReadingOrder;
@@ -114,6 +129,9 @@ public static class UIInput
             return;
         }
 
+        NoteAppearances();
+        FollowAim();
+
         // A pointer that rests over nothing needs no hit test: a control sliding under it lights up at
         // its next move. Headless runs, which have no pointer at all, skip the walk every frame.
         var resting = !down && !held && !up && pointerPosition == lastPointerPosition && hovered == null && pressed == null;
@@ -128,6 +146,9 @@ public static class UIInput
 
     internal static void Reset()
     {
+        seenReachChanges = -1;
+        look = 0;
+        restingAtAppearance = null;
         lastPointerPosition = default;
         nodes.Clear();
         focusables.Clear();
@@ -153,7 +174,7 @@ public static class UIInput
             pointerOverUI = hit != null;
             pointerOverControl = control != null;
             focus = null;
-            SetPressed(control != null && control.canClick ? control : null);
+            SetPressed(control != null && control.canClick && !JustAppearedUnderPointer(control) ? control : null);
         }
         else if (pressed != null && held)
         {
@@ -174,6 +195,49 @@ public static class UIInput
         {
             // The release happened where we could not see it (the window lost focus).
             SetPressed(null);
+        }
+    }
+
+    /// <summary>After a page or a control was switched on or shown: stamps the controls that have just come within reach.</summary>
+    private static void NoteAppearances()
+    {
+        var changes = GameObject.activationChanges + CanvasGroup.reachChanges;
+        if (changes == seenReachChanges)
+        {
+            return;
+        }
+
+        seenReachChanges = changes;
+        CollectAll();
+        look++;
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            var comps = nodes[i].transform.gameObject.components;
+            for (var k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is Selectable s)
+                {
+                    if (s.reachableLook != look - 1)
+                    {
+                        s.appearedAt = Time.unscaledTime;
+                        restingAtAppearance = lastPointerPosition;
+                    }
+
+                    s.reachableLook = look;
+                }
+            }
+        }
+    }
+
+    private static bool JustAppearedUnderPointer(Selectable s) =>
+        restingAtAppearance != null && Time.unscaledTime - s.appearedAt < AppearGuardSeconds;
+
+    /// <summary>A pointer that moves off the spot where it rested is aiming anew.</summary>
+    private static void FollowAim()
+    {
+        if (restingAtAppearance is { } rest && Vector2.Distance(pointerPosition, rest) >= AimDistance)
+        {
+            restingAtAppearance = null;
         }
     }
 

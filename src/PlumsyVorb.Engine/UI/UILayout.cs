@@ -155,7 +155,18 @@ public static class UILayout
                 if (image != null)
                 {
                     holder = new GameObject(n.name + "Label", go.transform);
-                    RectTransform.Of(holder).Stretch();
+                    var labelRect = RectTransform.Of(holder);
+                    labelRect.Stretch();
+
+                    // A text on a rounded shape keeps clear of its round ends.
+                    var half = n.size.Y > 0f ? n.size.Y * 0.5f : float.PositiveInfinity;
+                    var round = image.shape switch
+                    {
+                        ImageShape.Circle when n.size.Y > 0f => half,
+                        ImageShape.RoundedRect => MathF.Min(image.cornerRadius, half),
+                        _ => 0f,
+                    };
+                    labelRect.sizeDelta = new System.Numerics.Vector2(-round, 0f);
                 }
 
                 label = TextOf(holder, n.text);
@@ -230,11 +241,14 @@ public static class UILayout
 
         private Graphic? GraphicNamed(GameObject toggleNode, string name, string which)
         {
-            var node = Find(toggleNode, name) ?? (root != null ? Find(root, name) : null);
-            var g = node?.GetComponent<Graphic>();
+            // Only its own children: a switch wired to another's picture shows the wrong state on both.
+            var g = Find(toggleNode, name)?.GetComponent<Graphic>();
             if (g == null)
             {
-                Log.Warning($"{file}: the toggle {toggleNode.name}'s {which} graphic \"{name}\" was not found; skipped.");
+                var elsewhere = root != null && Find(root, name) != null;
+                Log.Warning(elsewhere
+                    ? $"{file}: the toggle {toggleNode.name}'s {which} graphic \"{name}\" is not inside the toggle; skipped."
+                    : $"{file}: the toggle {toggleNode.name}'s {which} graphic \"{name}\" was not found; skipped.");
             }
 
             return g;

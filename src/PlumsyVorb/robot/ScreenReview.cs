@@ -233,7 +233,18 @@ public sealed class ScreenReview : Component
                 }
 
                 yield return PassTheLeaderboard();
-                yield return Until(() => BestScoreAnimation.i is { canvasGroup.alpha: >= 1f }, "the new best banner");
+
+                // Skins the run collected are announced over the banner; they are closed, as a player would.
+                while (BestScoreAnimation.i is not { canvasGroup.alpha: >= 1f } || (SkinUnlockedPage.i?.IsVisible() ?? false))
+                {
+                    if (SkinUnlockedPage.i is { } news && news.IsVisible())
+                    {
+                        Press(news.closeButton, news.Hide);
+                    }
+
+                    yield return null;
+                }
+
                 break;
             case Skins:
                 yield return OpenSkins();
@@ -584,6 +595,11 @@ public sealed class ScreenReview : Component
         yield return Until(
             () => ContinuePage.i is not { } p || (p.ContinueButton is not { isActiveSelf: false } && p.SecondChance is not { scale.X: < 0.99f }),
             "the revive button");
+
+        // The sliding ball is held as it crosses the middle of the card.
+        yield return Until(
+            () => ContinuePage.i is not { } p || p.BetterRV is not { isActiveSelf: true } ball || RectTransform.Of(ball).anchoredPosition.X >= 0f,
+            "the sliding ball in the middle");
     }
 
     /// <summary>Once the run's first hoops are laid, a key goes beside the second; the hoop is otherwise the course's own.</summary>

@@ -103,7 +103,7 @@ public static class SkinsSheet
         var tierSize = tiers.Count == 0 ? LabelMax : tiers.Min(t => FitSize(t, tierW - 4f, LabelMax * 0.9f));
         for (var i = 0; i < tiers.Count; i++)
         {
-            var center = new Vector2((i + 0.5f) * tierW, y - (cellH * 0.46f));
+            var center = new Vector2((i + 0.5f) * tierW, y - (cellH * 0.52f));
             var side = MathF.Min(tierW, cellH) * 0.62f;
             Picture(root.transform, SkinArtBook.Frame + "." + tiers[i], center, side);
             Picture(root.transform, SkinArtBook.Badge + "." + tiers[i], center, side * 0.62f);

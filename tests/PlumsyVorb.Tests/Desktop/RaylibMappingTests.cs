@@ -24,6 +24,18 @@ public sealed class RaylibMappingTests
         Assert.Equal(RaylibInput.keyboard.Length, RaylibInput.keyboard.Select(e => e.raylib).Distinct().Count());
     }
 
+    // down, pressed, released as raylib saw them at the frame's end, and whether its queue held a press.
+    [Theory]
+    [InlineData(false, false, false, true, false, true, true)] // down and up between two frames: a press and its release
+    [InlineData(true, true, false, true, true, true, false)] // a plain press
+    [InlineData(true, false, false, false, true, false, false)] // held on
+    [InlineData(false, false, true, false, false, false, true)] // let go
+    [InlineData(false, false, false, false, false, false, false)] // nothing
+    public void A_key_pressed_and_let_go_within_a_frame_is_still_pressed(bool down, bool pressed, bool released, bool queued, bool held, bool wasPressed, bool wasReleased)
+    {
+        Assert.Equal((held, wasPressed, wasReleased), RaylibInput.Latched(down, pressed, released, queued));
+    }
+
     [Theory]
     [InlineData(0, 90, 90)]
     [InlineData(350, 10, 20)]

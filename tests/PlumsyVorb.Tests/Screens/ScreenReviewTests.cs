@@ -104,6 +104,9 @@ public sealed class ScreenReviewTests
                 Assert.Equal(1f, BestScoreAnimation.i!.canvasGroup!.alpha);
                 Assert.Contains("NEW BEST:", BestScoreAnimation.i!.bestScoreText!.text, StringComparison.Ordinal);
                 Assert.Equal(9, ScoreService.GetScore(ScoreService.BestScore).Value);
+
+                // The banner is the screen under review: no announcement of a skin the run collected covers it.
+                Assert.False(SkinUnlockedPage.i!.IsVisible());
                 break;
             case ScreenReview.Settings:
                 Assert.True(SettingsPage.i!.IsVisible());

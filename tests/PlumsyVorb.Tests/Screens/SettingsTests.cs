@@ -56,6 +56,71 @@ public sealed class SettingsTests
         }
     }
 
+    /// <summary>Each switch of the page: its control and the stored value it stands for.</summary>
+    private static readonly (string name, Func<SettingsPage, Toggle> toggle, Func<bool> stored)[] switches =
+    [
+        ("sound", p => p.soundToggle!, () => SoundSwitch.audioOn),
+        ("vibration", p => p.vibrationToggle!, () => HapticToggleSetting.shown),
+        ("full screen", p => p.fullScreenToggle!, () => PlayerSettings.fullScreen),
+        ("reduced motion", p => p.reducedMotionToggle!, () => PlayerSettings.reducedMotion),
+        ("ghost ball", p => p.ghostToggle!, () => PlayerSettings.ghost),
+    ];
+
+    public static readonly TheoryData<string> switchable = new() { "sound", "full screen", "reduced motion", "ghost ball" };
+
+    [Theory]
+    [MemberData(nameof(switchable))]
+    public void A_press_on_a_switch_changes_its_stored_value_and_its_own_picture_and_no_other(string pressed)
+    {
+        using var flow = FlowGame.Boot();
+        OpenSettings(flow);
+        var page = SettingsPage.i!;
+        AssertEverySwitchShowsItsValue(page, "a fresh install");
+        var before = switches.ToDictionary(s => s.name, s => s.stored());
+        var press = switches.Single(s => s.name == pressed);
+
+        for (var round = 1; round <= 2; round++)
+        {
+            flow.Click(press.toggle(page));
+            foreach (var (name, _, stored) in switches)
+            {
+                var expected = name == pressed ? before[name] ^ (round % 2 == 1) : before[name];
+                Assert.True(expected == stored(), $"after {round} press(es) on {pressed}, {name} is stored {stored()}");
+            }
+
+            AssertEverySwitchShowsItsValue(page, $"{round} press(es) on {pressed}");
+        }
+    }
+
+    private static bool Within(Transform node, Transform ancestor)
+    {
+        for (var at = node; at != null; at = at.parent)
+        {
+            if (at == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void AssertEverySwitchShowsItsValue(SettingsPage page, string when)
+    {
+        foreach (var (name, toggle, stored) in switches)
+        {
+            var t = toggle(page);
+            var value = stored();
+            Assert.Equal(value, t.isOn);
+            foreach (var (picture, shown) in new[] { (t.onGraphic, value), (t.offGraphic, !value) })
+            {
+                Assert.NotNull(picture);
+                Assert.True(Within(picture.transform, t.transform), $"{name}'s picture {picture.gameObject.name} lies outside its switch");
+                Assert.True(shown == picture.gameObject.activeInHierarchy, $"{when}: {name} is {value} but {picture.gameObject.name} shown is {!shown}");
+            }
+        }
+    }
+
     [Fact]
     public void Full_screen_reduced_motion_and_the_language_are_kept_and_the_language_applies_at_the_next_start()
     {

@@ -87,6 +87,25 @@ public sealed class SkinScreenTests
     }
 
     [Fact]
+    public void Escape_closes_the_how_to_unlock_card_long_after_it_opened_and_only_the_card()
+    {
+        using var flow = Boot();
+        Open(flow);
+        flow.Click(Tile(FirstLocked(mystery: false)).button!);
+        Assert.True(Card.IsVisible());
+
+        // Well past its fade-in.
+        flow.Step(2 * FlowGame.FramesPerSecond);
+        flow.Press(Key.Escape);
+        Assert.False(Card.IsVisible());
+        Assert.True(Collection.IsVisible());
+
+        flow.Press(Key.Escape);
+        Assert.False(Collection.IsVisible());
+        Assert.True(MainMenuPage.i!.IsVisible());
+    }
+
+    [Fact]
     public void Every_balls_art_is_drawn_at_its_tiles_size_the_christmas_ball_too()
     {
         // The christmas ball is in the pools only without hat skins, as in the baseline cohort.

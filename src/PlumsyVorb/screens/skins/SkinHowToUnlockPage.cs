@@ -40,6 +40,7 @@ public sealed class SkinHowToUnlockPage : FadingInPage<SkinHowToUnlockPage>
     private SkinPool? watchedPool;
     private Action? refresh;
     private Action? close;
+    private int closedByBackFrame = -1;
 
     public Skin? GetCurrentSkin() => currentSkin;
 
@@ -140,15 +141,22 @@ public sealed class SkinHowToUnlockPage : FadingInPage<SkinHowToUnlockPage>
         SkinUnlocks.onHowToUnlockRefresh += refresh;
         SkinUnlocks.onHowToUnlockClose += close;
         SkinScreens.onLockedTileChosen += SetSkinHowToUnlock;
-        SkinScreens.isCardOpen = IsVisible;
+        // The Escape that closed the card is not also the collection's.
+        SkinScreens.isCardOpen = () => IsVisible() || closedByBackFrame == Time.frameCount;
     }
 
+    // Awake past the fade: Escape closes the card for as long as it is up.
     protected override void Update()
     {
-        base.Update();
+        if (self != null && self.alpha < 1f)
+        {
+            self.alpha = MathF.Min(1f, self.alpha + (Time.deltaTime * FadeSpeed));
+        }
+
         if (visible && UIInput.backPressed)
         {
             Hide();
+            closedByBackFrame = Time.frameCount;
         }
     }
 

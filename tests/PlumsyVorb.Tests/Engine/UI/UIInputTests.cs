@@ -63,6 +63,69 @@ public sealed class UIInputTests : IDisposable
         Assert.Equal(clicked == string.Empty ? [] : new[] { clicked }, log);
     }
 
+    // "No thanks" is pressed, and in its place comes a button that starts a video.
+    [Theory]
+    [InlineData(1, false, false)] // the next tap, on the same spot: meant for what was there
+    [InlineData(30, false, true)] // half a second on: the new button is seen
+    [InlineData(1, true, true)] // the pointer came from elsewhere: aimed at it
+    public void A_button_that_comes_up_under_a_resting_pointer_takes_no_press_for_a_moment(int framesAfter, bool pointerCameFromElsewhere, bool clicked)
+    {
+        var canvas = UIFixture.Canvas();
+        var noThanks = UIFixture.Button(canvas, "No thanks", new Vector2(0f, -300f));
+        var climb = UIFixture.Button(canvas, "Climb again", new Vector2(0f, -300f));
+        climb.gameObject.SetActive(false);
+        var spot = FakeInput.PixelOf(UIInput.CenterOf(noThanks.GetComponent<RectTransform>()!));
+        var videos = 0;
+        climb.AddListener(() => videos++);
+        noThanks.AddListener(() =>
+        {
+            noThanks.gameObject.SetActive(false);
+            climb.gameObject.SetActive(true);
+        });
+        PressAndRelease(spot);
+        Assert.False(noThanks.gameObject.isActiveSelf);
+
+        if (pointerCameFromElsewhere)
+        {
+            input.pointer = spot + new Vector2(0f, 200f);
+            TestGame.EngineFrame();
+        }
+
+        TestGame.EngineFrames(framesAfter);
+        PressAndRelease(spot);
+
+        Assert.Equal(clicked ? 1 : 0, videos);
+    }
+
+    [Fact]
+    public void A_press_and_release_in_the_same_frame_is_a_click()
+    {
+        var canvas = UIFixture.Canvas();
+        var button = UIFixture.Button(canvas, "Play", new Vector2(0f, -300f));
+        var clicks = 0;
+        button.AddListener(() => clicks++);
+        input.pointer = FakeInput.PixelOf(UIInput.CenterOf(button.GetComponent<RectTransform>()!));
+        TestGame.EngineFrames(30);
+
+        input.down = input.up = true;
+        TestGame.EngineFrame();
+        input.down = input.up = false;
+
+        Assert.Equal(1, clicks);
+        Assert.True(Input.pointerDown);
+    }
+
+    private void PressAndRelease(Vector2 pixel)
+    {
+        input.pointer = pixel;
+        input.down = input.held = true;
+        TestGame.EngineFrame();
+        input.down = input.held = false;
+        input.up = true;
+        TestGame.EngineFrame();
+        input.up = false;
+    }
+
     [Fact]
     public void A_press_and_release_over_a_button_clicks_it_once_on_the_release()
     {

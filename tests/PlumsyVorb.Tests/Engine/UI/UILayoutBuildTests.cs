@@ -72,12 +72,13 @@ public sealed class UILayoutBuildTests : IDisposable
         Assert.Equal(new Vector2(600f, 180f), rt.sizeDelta);
         Assert.Equal(new Vector2(0.5f, 0f), rt.anchorMin);
 
-        // Image and text together: the text goes on a stretched child named after the node.
+        // Image and text together: the text goes on a stretched child named after the node, clear of the round ends.
         var label = UILayout.Require<Text>(root, "PlayButtonLabel")!;
         Assert.Equal("PLAY", label.text);
         Assert.Equal(96f, label.fontSize);
         Assert.Equal(Color.FromHex("#1E2A3A"), label.outline);
-        UIFixture.AssertRect(rt.canvasRect, label.GetComponent<RectTransform>()!.canvasRect);
+        var b = rt.canvasRect;
+        UIFixture.AssertRect(new Rect(b.x + 20f, b.y, b.width - 40f, b.height), label.GetComponent<RectTransform>()!.canvasRect);
 
         var toggle = UILayout.Require<Toggle>(root, "Sound")!;
         Assert.True(toggle.isOn);
@@ -177,6 +178,32 @@ public sealed class UILayoutBuildTests : IDisposable
         Assert.Equal(0f, rt.rotationDegrees);
         var logged = Assert.Single(engine.log.Lines, l => l.Level >= LogLevel.Warning);
         Assert.Equal("data/screens/absurd.json: " + warning, logged.Message);
+    }
+
+    [Fact]
+    public void A_toggle_naming_another_toggles_picture_is_reported_and_leaves_that_picture_alone()
+    {
+        Resources.SetText("screens/switches.json", """
+            { "name": "Root", "children": [
+                { "name": "Motion", "toggle": { "isOn": false, "on": "Motion On", "off": "Motion Off" },
+                  "children": [ { "name": "Motion On", "image": {} }, { "name": "Motion Off", "image": {} } ] },
+                { "name": "Ghost", "toggle": { "isOn": true, "on": "Motion On", "off": "Ghost Off" },
+                  "children": [ { "name": "Ghost On", "image": {} }, { "name": "Ghost Off", "image": {} } ] }
+              ] }
+            """);
+
+        var root = UILayout.Build("screens/switches.json", new GameObject("Screens").transform)!;
+
+        var motion = UILayout.Require<Toggle>(root, "Motion")!;
+        var ghost = UILayout.Require<Toggle>(root, "Ghost")!;
+        Assert.Null(ghost.onGraphic);
+        Assert.Same(UILayout.Require<Image>(root, "Ghost Off"), ghost.offGraphic);
+        ghost.Click();
+        Assert.False(UILayout.Find(root, "Motion On")!.activeInHierarchy);
+        Assert.True(UILayout.Find(root, "Motion Off")!.activeInHierarchy);
+        Assert.False(motion.isOn);
+        var logged = Assert.Single(engine.log.Lines, l => l.Level >= LogLevel.Warning);
+        Assert.Equal("data/screens/switches.json: the toggle Ghost's on graphic \"Motion On\" is not inside the toggle; skipped.", logged.Message);
     }
 
     private sealed class NoGlyph : IGlyph
