@@ -22,6 +22,10 @@ public sealed class RankView : Component, IRankView
     public const float RankUpShown = 1.5f;
     public const float PunchSeconds = 1f;
 
+    /// <summary>The caption of a struck-out face, with the competitor's name; without one, the plain words.</summary>
+    public const string BeatenText = "{0} beaten!";
+    public const string RivalBeatenText = "Rival beaten!";
+
     private static readonly WaitForSeconds rankUpDelay = new(RankUpDelay);
     private static readonly WaitForSeconds rankUpShown = new(RankUpShown);
 
@@ -41,13 +45,19 @@ public sealed class RankView : Component, IRankView
     public Image? _clothesIcon;
     public GameObject? _defeatedObj;
 
+    /// <summary>Says in words what the struck-out face means: who was beaten; optional.</summary>
+    public Text? _defeatedCaption;
+
     public CompetitorPictures? pictures;
+    public CompetitorLooks? looks;
     public CanvasGroup? group;
 
     private readonly Action onRankChanged;
     private Routine? rankUp;
     private bool followsScoreRank;
     private bool wasAnimating;
+    private string opponentName = "";
+    private string? beatenTemplate;
 
     public RankView() => onRankChanged = HideHeaderOnceTheScoreRankIsOn;
 
@@ -87,6 +97,8 @@ public sealed class RankView : Component, IRankView
         RankWidget.SetActive(_defeatedScreen, true);
         RankWidget.ShowPortrait(pictures, face, _bodyIcon, _clothesIcon, _faceIcon, _hairIcon);
         RankWidget.SetActive(_defeatedObj, false);
+        opponentName = looks?.NameOf(face) ?? "";
+        RankWidget.SetActive(_defeatedCaption?.gameObject, false);
     }
 
     public void MarkDefeated()
@@ -105,6 +117,12 @@ public sealed class RankView : Component, IRankView
         }
 
         RankWidget.SetActive(_defeatedObj, true);
+        if (_defeatedCaption != null)
+        {
+            beatenTemplate ??= Translator.Translate(BeatenText);
+            _defeatedCaption.text = opponentName.Length > 0 ? beatenTemplate.Replace("{0}", opponentName, StringComparison.Ordinal) : Translator.Translate(RivalBeatenText);
+            RankWidget.SetActive(_defeatedCaption.gameObject, true);
+        }
     }
 
     public void StartAnimatingExperience()
