@@ -1,6 +1,7 @@
 using PlumsyVorb.Core;
 using PlumsyVorb.Economy;
 using PlumsyVorb.Robot;
+using PlumsyVorb.Screens;
 using PlumsyVorb.Skins;
 using PlumsyVorb.Tuning;
 
@@ -8,12 +9,22 @@ namespace PlumsyVorb.Boot;
 
 /// <summary>
 /// The review of a rank screen or of the revive offer belongs to one setting of the ranks, whatever the
-/// cohort: set before the screens are built, so every widget starts with it.
+/// cohort: set before the screens are built, so every widget starts with it. A new player's hints are
+/// shown only in the reviews made for them.
 /// </summary>
 public static class ReviewTuning
 {
     public static void For(string screen)
     {
+        // Every review but a new player's own sees the game as a player who knows the rules.
+        if (screen is not (ScreenReview.FirstRun or ScreenReview.FirstCrash))
+        {
+            foreach (var hint in LearntHints.all)
+            {
+                LearntHints.Learn(hint);
+            }
+        }
+
         switch (screen)
         {
             case ScreenReview.Revive:

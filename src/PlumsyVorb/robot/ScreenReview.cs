@@ -63,8 +63,10 @@ public sealed class ScreenReview : Component
     public const string Negative = "negative";
     public const string BlackAndYellow = "black-and-yellow";
     public const string Shop = "shop";
+    public const string FirstRun = "first-run";
+    public const string FirstCrash = "first-crash";
 
-    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Skins, HowToUnlock, SkinUnlocked, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, MetaLeaderboard, Key, Letters, Word, Draw, DrawGame, SkinOffer, TuningPanel, TuningCode, Debug, Negative, BlackAndYellow, Shop];
+    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Skins, HowToUnlock, SkinUnlocked, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, MetaLeaderboard, Key, Letters, Word, Draw, DrawGame, SkinOffer, TuningPanel, TuningCode, Debug, Negative, BlackAndYellow, Shop, FirstRun, FirstCrash];
 
     /// <summary>Seconds to wait for a step of the flow before going on without it.</summary>
     public const float StepTimeout = 8f;
@@ -340,6 +342,21 @@ public sealed class ScreenReview : Component
             case TuningPanel:
             case TuningCode:
                 yield return OpenTuningPanel(screen == TuningCode);
+                break;
+            case FirstRun:
+                // A new player's first run, before the first tap: the way into the hoop is drawn.
+                Press(MainMenuPage.i?.playButton, () => Neuron.NewGame(null));
+                yield return Until(() => App.GetState() == App.State.WaitForStart && FirstRunHints.i is { isPathShown: true }, "the first run's hints");
+                fastForward = false;
+                yield return new WaitForSeconds(0.3f);
+                break;
+            case FirstCrash:
+                // The first fall to the ground, with its words before the offer comes.
+                yield return Crash();
+                yield return Until(() => FirstRunHints.i is { explainedCrash: not CrashCause.None }, "the words on the crash");
+                fastForward = false;
+                yield return new WaitForSeconds(0.4f);
+                Time.timeScale = 0f;
                 break;
         }
 
