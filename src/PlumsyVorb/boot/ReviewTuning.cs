@@ -17,7 +17,7 @@ public static class ReviewTuning
     public static void For(string screen)
     {
         // Every review but a new player's own sees the game as a player who knows the rules.
-        if (screen is not (ScreenReview.FirstRun or ScreenReview.FirstCrash))
+        if (screen is not (ScreenReview.FirstRun or ScreenReview.FirstCrash or ScreenReview.FirstLock))
         {
             foreach (var hint in LearntHints.all)
             {
@@ -44,6 +44,16 @@ public static class ReviewTuning
                 TuningItems.Get<RankConfig>().IsEnabled = true;
                 TuningItems.Get<Improvements2_2>().RemoveOldRankFeature = false;
                 TuningItems.Get<SkipIts_2_3>().NewRankAtSecondGame = false;
+                break;
+            case ScreenReview.FirstLock:
+                // A padlocked hoop as soon as the course allows one, for anybody.
+                var locks = TuningItems.Get<LockedHoops>();
+                locks.LockedHoop = true;
+                locks.LockedGC = -1;
+                locks.LockedSC = -1;
+                locks.LockedBS = -1;
+                locks.lockedHoopChance = 100;
+                locks.lockedHoopCooldown = 0;
                 break;
             case ScreenReview.Draw:
             case ScreenReview.DrawGame:

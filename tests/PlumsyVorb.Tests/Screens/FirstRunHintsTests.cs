@@ -1,7 +1,10 @@
 using System.Numerics;
 using PlumsyVorb.Core;
+using PlumsyVorb.Course;
+using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Flight;
 using PlumsyVorb.Ranks;
+using PlumsyVorb.Robot;
 using PlumsyVorb.Screens;
 
 namespace PlumsyVorb.Tests.Screens;
@@ -136,6 +139,25 @@ public sealed class FirstRunHintsTests
         flow.Step(2);
         Assert.False(hints.isRivalShown);
         Assert.True(LearntHints.IsLearnt(LearntHints.Rival));
+    }
+
+    /// <summary>A padlocked hoop's switch is pointed out while the lock is shut, until a lock is opened.</summary>
+    [Fact]
+    public void A_locks_switch_is_pointed_out_until_a_lock_is_opened()
+    {
+        using var game = TestGame.Boot(cohort: "main", screen: ScreenReview.FirstLock, knowsTheRules: false);
+        game.StepUntil(() => GameObject.Find(ScreenReview.ObjectName)?.GetComponent<ScreenReview>() is { isSettled: true }, 5 * Fps);
+        var hints = FirstRunHints.i!;
+        var locked = Assert.IsType<LockedHoop>(HoopSpawner.i!.currentHoop);
+        Assert.True(hints.isLockShown);
+        Assert.False(LearntHints.IsLearnt(LearntHints.Lock));
+
+        Time.timeScale = 1f;
+        locked.OnUnlocked();
+        game.Step(2);
+        Assert.False(hints.isLockShown);
+        Assert.False(hints.lockHint!.gameObject.activeInHierarchy);
+        Assert.True(LearntHints.IsLearnt(LearntHints.Lock));
     }
 
     /// <summary>The curve ends going down into the hoop wherever the hoop stands from the ball.</summary>
