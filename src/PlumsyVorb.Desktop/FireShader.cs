@@ -3,10 +3,11 @@ namespace PlumsyVorb.Desktop;
 /// <summary>
 /// The burning ball's shader (GLSL 330). It reads "_FireRate" (0 none, 1 full), "_FireColor" and "_FireMode",
 /// and the renderer's own "u_time" (seconds) and "u_unit" (pixels per world unit), so the flame tongues
-/// have the same size at any window size. The tongues are noise rising through the shape in world units;
-/// dark outlines keep their ink so the ball's silhouette stays readable. The four modes:
-/// 0 black tongues over the fire colour, 1 tongues running through the rainbow, 2 the shape drained to
-/// grey with black tongues and white-hot cores, 3 blue tongues over the fire colour.
+/// have the same size at any window size. The shape is tinted by the fire colour multiplied in, so its
+/// pattern stays, and bright tongues of noise rise through it in world units; dark outlines keep their ink
+/// so the ball's silhouette stays readable. The four modes: 0 tongues of the fire colour turning yellow-white
+/// where hottest, 1 tongues running through the rainbow, 2 the shape drained to grey with black tongues and
+/// white-hot cores, 3 blue tongues.
 /// </summary>
 internal static class FireShader
 {
@@ -57,11 +58,14 @@ internal static class FireShader
                        mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
         }
 
-        // Two octaves rising at different speeds: tongues that lick upward and break up.
+        // Tongues: noise stretched upright and rising, its columns swaying on a slower noise, so bright
+        // licks climb through the shape instead of speckling it.
         float flames(vec2 w, float t)
         {
-            float n = noise(vec2(w.x * 5.5, w.y * 3.2 - t * 3.2)) * 0.65;
-            n += noise(vec2(w.x * 11.0 + 3.1, w.y * 6.5 - t * 5.1)) * 0.35;
+            float sway = noise(vec2(w.x * 1.7, w.y * 1.3 - t * 1.1)) - 0.5;
+            vec2 q = vec2(w.x * 3.4 + sway * 1.2, w.y * 1.25 - t * 2.7);
+            float n = noise(q) * 0.62;
+            n += noise(q * vec2(2.1, 1.9) + vec2(3.1, -t * 1.3)) * 0.38;
             return n;
         }
 
@@ -83,38 +87,42 @@ internal static class FireShader
 
             vec2 w = gl_FragCoord.xy / max(u_unit, 1.0);
             float n = flames(w, u_time);
-            float tongue = smoothstep(0.48, 0.78, n) * rate;
-            float hot = smoothstep(0.72, 0.95, n) * rate;
+            float tongue = smoothstep(0.5, 0.74, n) * rate;
+            float hot = smoothstep(0.7, 0.9, n) * rate;
             float lum = dot(base.rgb, vec3(0.299, 0.587, 0.114));
             // Outlines keep their ink and the gloss its shine, so the ball still reads as a ball.
             float ink = smoothstep(0.12, 0.3, lum) * (1.0 - (0.5 * smoothstep(0.88, 0.97, lum)));
             vec3 fire = _FireColor.rgb;
             vec3 c = base.rgb;
 
+            // The shape is lit by its fire, not painted over: a multiplied warm tint keeps every light and
+            // dark of the pattern, so a pizza or an earth is still itself under the flames.
+            vec3 glow = mix(vec3(1.0), 0.45 + (fire * 0.85), 0.6 * rate);
+
             if (_FireMode == 1)
             {
-                c = mix(c, fire, 0.6 * rate);
+                c = c * glow;
                 vec3 rainbow = hue(fract(n * 0.8 + u_time * 0.6 + w.y * 0.3));
-                c = mix(c, rainbow, tongue * 0.85);
-                c = mix(c, vec3(1.0), hot * 0.5);
+                c = mix(c, rainbow, tongue * 0.55);
+                c = mix(c, vec3(1.0), hot * 0.35);
             }
             else if (_FireMode == 2)
             {
-                c = mix(c, vec3(lum * 0.9 + 0.05), rate);
-                c = mix(c, vec3(0.04), tongue * 0.8);
-                c = mix(c, vec3(1.0), hot * 0.95);
+                c = mix(c, vec3(lum * 0.9 + 0.05), 0.8 * rate);
+                c = mix(c, vec3(0.04), tongue * 0.5);
+                c = mix(c, vec3(1.0), hot * 0.6);
             }
             else if (_FireMode == 3)
             {
-                c = mix(c, fire, 0.6 * rate);
-                c = mix(c, vec3(0.31, 0.72, 1.0), tongue * 0.85);
-                c = mix(c, vec3(0.85, 0.95, 1.0), hot * 0.8);
+                c = c * glow;
+                c = mix(c, vec3(0.31, 0.72, 1.0), tongue * 0.5);
+                c = mix(c, vec3(0.85, 0.95, 1.0), hot * 0.45);
             }
             else
             {
-                c = mix(c, fire, 0.7 * rate);
-                c = mix(c, vec3(0.05, 0.03, 0.02), tongue * 0.6);
-                c = mix(c, mix(fire, vec3(1.0), 0.55), hot * 0.7);
+                c = c * glow;
+                c = mix(c, mix(fire, vec3(1.0, 0.86, 0.45), 0.5), tongue * 0.5);
+                c = mix(c, vec3(1.0, 0.97, 0.85), hot * 0.4);
             }
 
             finalColor = vec4(mix(base.rgb, c, ink), base.a);

@@ -62,13 +62,27 @@ public sealed class TestGame : IDisposable
         IReadOnlyDictionary<string, string>? dataFiles = null,
         PlumsyVorb.Replays.Replay? replay = null,
         string? replayPath = null,
-        bool debug = false)
+        bool debug = false,
+        bool knowsTheRules = true)
     {
         dataDir ??= Directory.CreateTempSubdirectory("plumsyvorb-game-").FullName;
-        if (savedData != null)
+
+        // A player who has met the first-run hints already, unless the test is about a new player: the
+        // hints' words on a crash hold the end of the run for a moment.
+        var storePath = Path.Combine(dataDir, GameHost.StoreFileName);
+        var learn = knowsTheRules && !File.Exists(storePath);
+        if (savedData != null || learn)
         {
-            var store = new KeyValueStore(Path.Combine(dataDir, GameHost.StoreFileName));
-            savedData(store);
+            var store = new KeyValueStore(storePath);
+            if (learn)
+            {
+                foreach (var hint in PlumsyVorb.Screens.LearntHints.all)
+                {
+                    store.SetInt(hint, 1);
+                }
+            }
+
+            savedData?.Invoke(store);
             store.Flush();
         }
 

@@ -19,6 +19,19 @@ internal static class ParticleDrawing
 
     private static readonly Vector2[] diamond = new Vector2[4];
 
+    /// <summary>
+    /// A flame's soft discs from its base to its tip: how far along the tongue (0 base, 1 tip), how wide
+    /// (a share of the base) and how strong each is. Overlapping, they taper like a tongue.
+    /// </summary>
+    internal static readonly (float reach, float radius, float alpha)[] FlameSteps = [(0f, 1f, 1f), (0.22f, 0.86f, 0.95f), (0.43f, 0.7f, 0.9f), (0.62f, 0.55f, 0.85f), (0.8f, 0.4f, 0.6f), (1f, 0.26f, 0.4f)];
+
+    /// <summary>The way a flame points: along its travel, or up while it hardly moves.</summary>
+    internal static Vector2 FlameDirection(Vector2 velocity)
+    {
+        var speed = velocity.Length();
+        return speed > 1e-4f ? velocity / speed : Vector2.UnitY;
+    }
+
     /// <summary>A star's outline of unit reach, point up, notches between: points at even indices.</summary>
     internal static readonly Vector2[] starOutline = StarOutline();
 
@@ -70,6 +83,18 @@ internal static class ParticleDrawing
                 case ParticleShape.Ring:
                     var band = MathF.Max(0f, s.aspect) * size;
                     r.StrokeEllipseArc(model, p.position, new Vector2(MathF.Max(0f, half - (band * 0.5f))), 0f, 360f, band, c);
+                    break;
+                case ParticleShape.Flame:
+                    var along = FlameDirection(p.velocity);
+                    var length = MathF.Max(size, size * s.aspect);
+                    for (var k = 0; k < FlameSteps.Length; k++)
+                    {
+                        var (reach, radius, alpha) = FlameSteps[k];
+                        var radii = new Vector2(half * radius);
+                        var at = p.position + (along * ((length - size) * reach));
+                        r.FillEllipseGradient(model, at, radii, c.WithAlpha(c.a * alpha), c.WithAlpha(0f));
+                    }
+
                     break;
                 default:
                     r.FillEllipse(model, p.position, new Vector2(half), c);

@@ -121,6 +121,18 @@ public sealed class ParticleGraphic : Graphic
                     var band = MathF.Max(0f, system.aspect) * size;
                     r.FillRingSector(at, MathF.Max(0f, half - band), half, 0f, 360f, c);
                     break;
+                case ParticleShape.Flame:
+                    // Along the travel on screen; a still flame points up the frame.
+                    var travel = Vector2.TransformNormal(p.velocity, toScreen);
+                    var way = travel.LengthSquared() > 1e-8f ? Vector2.Normalize(travel) : Vector2.Normalize(Vector2.TransformNormal(Vector2.UnitY, toScreen));
+                    var tongue = MathF.Max(size, size * system.aspect) - size;
+                    for (var k = 0; k < ParticleDrawing.FlameSteps.Length; k++)
+                    {
+                        var (reach, radius, strength) = ParticleDrawing.FlameSteps[k];
+                        r.FillCircleGradient(at + (way * (tongue * reach)), half * radius, c.WithAlpha(c.a * strength), c.WithAlpha(0f));
+                    }
+
+                    break;
                 default:
                     r.FillCircle(at, half, c);
                     break;

@@ -23,6 +23,12 @@ public enum ParticleShape
 
     /// <summary>An outline circle <c>size</c> across with a band <c>size × aspect</c> wide: a shock ring.</summary>
     Ring,
+
+    /// <summary>
+    /// A tongue of fire: a soft round base <c>size</c> across, tapering to a soft point along the particle's
+    /// travel (up when it is still), <c>size × aspect</c> long.
+    /// </summary>
+    Flame,
 }
 
 /// <summary>Where new particles start and which way they go.</summary>

@@ -8,8 +8,8 @@ namespace PlumsyVorb.Boot;
 
 /// <summary>
 /// The ball's effects, as the scene would have them: the fever's three smoke stages and its flames, on the
-/// ball and left behind in the world as it flies (the flame core behind the ball, the sparks in front of
-/// it), and the debris of the smash.
+/// ball and left behind in the world as it flies (the flames and sparks behind the ball, so they rise out
+/// round it and never streak across its face), and the debris of the smash.
 /// </summary>
 public static class BallEffectsSetup
 {
@@ -24,7 +24,7 @@ public static class BallEffectsSetup
 
         var fever = new GameObject(FeverName, ball.transform);
         Emitter(fever, BallSetup.SortingOrder - 3, s => FeverFlames.SetUpSmoke(s, 1f));
-        Emitter(new GameObject("Sparks", fever.transform), BallSetup.SortingOrder + 3, s => FeverFlames.SetUpSparks(s, 1f));
+        Emitter(new GameObject("Sparks", fever.transform), BallSetup.SortingOrder - 1, s => FeverFlames.SetUpSparks(s, 1f));
         Emitter(new GameObject("Core", fever.transform), BallSetup.SortingOrder - 1, s => FeverFlames.SetUpCore(s, 1f));
         fever.AddComponent<Fever>();
 

@@ -8,6 +8,7 @@ namespace PlumsyVorb.Boot;
 /// <summary>
 /// Makes the play scene's finish line: the goal area tagged "Success", the two painted lines and the
 /// confetti of a completed challenge. All hidden until a challenge starts; the spawner moves it into place.
+/// Beside it, the middle line of the levels that turn over at the course's middle.
 /// </summary>
 public static class FinishLineSetup
 {
@@ -45,7 +46,20 @@ public static class FinishLineSetup
         }
 
         o.SetActive(true);
+        BuildMiddleLine();
         return finish;
+    }
+
+    /// <summary>The middle line of the levels that turn over there; hidden until one starts.</summary>
+    private static void BuildMiddleLine()
+    {
+        var o = new GameObject("Middle Line");
+        var stripe = o.AddComponent<MiddleLineStripe>();
+
+        // Over the backdrop, under the rings and the ball.
+        stripe.sortingOrder = 80;
+        stripe.enabled = false;
+        o.AddComponent<MiddleLine>().stripe = stripe;
     }
 
     private static FinishLinePost Post(GameObject parent, string name, float x)

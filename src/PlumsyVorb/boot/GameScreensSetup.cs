@@ -9,7 +9,7 @@ namespace PlumsyVorb.Boot;
 
 /// <summary>
 /// Builds the run's screens from their layouts: the game screen, the score, the tutorial hint, the pause
-/// screen, the revive offer and the rank screen, in that drawing order. Each page is wired before it wakes, as a scene
+/// screen, the revive offer, the rank screen and a new player's hints, in that drawing order. Each page is wired before it wakes, as a scene
 /// would have it; a layout that cannot be read still leaves its page in place, without its controls.
 /// </summary>
 public static class GameScreensSetup
@@ -19,6 +19,7 @@ public static class GameScreensSetup
     public const string TutorialLayout = "screens/tutorial.json";
     public const string PauseLayout = "screens/pause.json";
     public const string ContinueLayout = "screens/continue.json";
+    public const string HintsLayout = "screens/hints.json";
 
     public static void Build(Transform parent)
     {
@@ -28,6 +29,26 @@ public static class GameScreensSetup
         BuildPausePage(parent);
         BuildContinuePage(parent);
         RankSetup.BuildEndScreen(parent);
+        BuildHintsPage(parent);
+    }
+
+    /// <summary>A new player's hints, over the run's pages: the words on a crash come before the offer.</summary>
+    private static void BuildHintsPage(Transform parent)
+    {
+        var root = Layout(HintsLayout, "Hints Page", parent);
+        var page = root.AddComponent<FirstRunHints>();
+        page.path = Optional<RectTransform>(root, "Path");
+        page.pathArrow = Optional<RectTransform>(root, "Path Arrow");
+        page.pathText = Optional<RectTransform>(root, "Path Text");
+        page.crashCard = UILayout.Find(root, "Crash Card");
+        page.crashTitle = Optional<Text>(root, "Crash Title");
+        page.crashText = Optional<Text>(root, "Crash Text");
+        page.rivalHint = UILayout.Find(root, "Rival Hint");
+        page.lockHint = Optional<RectTransform>(root, "Lock Hint");
+        Translate(root, "Path Text", caps: false);
+        Translate(root, "Rival Text", caps: false);
+        Translate(root, "Lock Text", caps: false);
+        Wake(root);
     }
 
     private static void BuildGamePage(Transform parent)

@@ -66,7 +66,7 @@ public static class RankSetup
         scoreRank.SetActive(true);
 
         var competitor = BuildCompetitor(GamePage.i?.transform, looks, pictures);
-        var rankView = BuildRankView(MainMenuPage.i?.transform, pictures);
+        var rankView = BuildRankView(MainMenuPage.i?.transform, looks, pictures);
         BuildAvatar(MainMenuPage.i?.transform);
 
         var rank = new GameObject("Rank Controller");
@@ -100,7 +100,7 @@ public static class RankSetup
         return view;
     }
 
-    private static RankView? BuildRankView(Transform? mainMenu, CompetitorPictures pictures)
+    private static RankView? BuildRankView(Transform? mainMenu, CompetitorLooks looks, CompetitorPictures pictures)
     {
         if (Widget(WidgetLayout, mainMenu) is not { } root)
         {
@@ -109,6 +109,7 @@ public static class RankSetup
 
         var view = root.AddComponent<RankView>();
         view.pictures = pictures;
+        view.looks = looks;
         view._CurrentRank = GameScreensSetup.Optional<Text>(root, "Rank Title");
         view.ExperienceBar = GameScreensSetup.Optional<Image>(root, "Experience Bar");
         view._HeaderArea = UILayout.Find(root, "Rank Header");
@@ -118,6 +119,7 @@ public static class RankSetup
         view._faceIcon = GameScreensSetup.Optional<Image>(root, "Defeated Face");
         view._hairIcon = GameScreensSetup.Optional<Image>(root, "Defeated Hair");
         view._defeatedObj = UILayout.Find(root, "Defeated Mark");
+        view._defeatedCaption = GameScreensSetup.Optional<Text>(root, "Defeated Caption");
         Unfilled(view._bodyIcon, view._clothesIcon, view._faceIcon, view._hairIcon);
         view._rankText = UILayout.Find(root, "Rank Up Text");
         if (UILayout.Find(root, "Rank Up Effect") is { } effect)

@@ -1,6 +1,7 @@
 using PlumsyVorb.Core;
 using PlumsyVorb.Economy;
 using PlumsyVorb.Robot;
+using PlumsyVorb.Screens;
 using PlumsyVorb.Skins;
 using PlumsyVorb.Tuning;
 
@@ -8,12 +9,22 @@ namespace PlumsyVorb.Boot;
 
 /// <summary>
 /// The review of a rank screen or of the revive offer belongs to one setting of the ranks, whatever the
-/// cohort: set before the screens are built, so every widget starts with it.
+/// cohort: set before the screens are built, so every widget starts with it. A new player's hints are
+/// shown only in the reviews made for them.
 /// </summary>
 public static class ReviewTuning
 {
     public static void For(string screen)
     {
+        // Every review but a new player's own sees the game as a player who knows the rules.
+        if (screen is not (ScreenReview.FirstRun or ScreenReview.FirstCrash or ScreenReview.FirstLock))
+        {
+            foreach (var hint in LearntHints.all)
+            {
+                LearntHints.Learn(hint);
+            }
+        }
+
         switch (screen)
         {
             case ScreenReview.Revive:
@@ -33,6 +44,16 @@ public static class ReviewTuning
                 TuningItems.Get<RankConfig>().IsEnabled = true;
                 TuningItems.Get<Improvements2_2>().RemoveOldRankFeature = false;
                 TuningItems.Get<SkipIts_2_3>().NewRankAtSecondGame = false;
+                break;
+            case ScreenReview.FirstLock:
+                // A padlocked hoop as soon as the course allows one, for anybody.
+                var locks = TuningItems.Get<LockedHoops>();
+                locks.LockedHoop = true;
+                locks.LockedGC = -1;
+                locks.LockedSC = -1;
+                locks.LockedBS = -1;
+                locks.lockedHoopChance = 100;
+                locks.lockedHoopCooldown = 0;
                 break;
             case ScreenReview.Draw:
             case ScreenReview.DrawGame:

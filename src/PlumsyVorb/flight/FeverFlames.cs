@@ -86,26 +86,36 @@ public static class FeverFlames
         s.Reserve(s.maxParticles);
     }
 
-    /// <summary>The flames themselves: a corona of glowing tongues born at the ball's edge, licking up and back.</summary>
+    /// <summary>
+    /// The flames themselves: tongues born across the ball's middle behind it, rising and tapering as they
+    /// go, so they lick out over its top. They ride with the ball (left behind, they would string out
+    /// into a dotted trail at flying speed; the smoke does the trailing). White-hot at birth, they cool and
+    /// thin out before they vanish.
+    /// </summary>
     public static void SetUpCore(ParticleSystem s, float unit)
     {
         s.startColor = CoreColor;
-        s.particleShape = ParticleShape.SoftCircle;
-        s.rate = 90f;
-        s.maxParticles = 50;
-        s.lifetime = new FloatRange(0.3f, 0.5f);
-        s.shape = EmissionShape.Circle;
-        s.radius = 0.42f * unit;
-        s.fromRim = true;
-        s.startSpeed = new FloatRange(0.4f * unit, 1.1f * unit);
-        s.startSize = new FloatRange(0.5f * unit, 0.8f * unit);
-        s.sizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.2f);
+        s.particleShape = ParticleShape.Flame;
+        s.simulationSpace = SimulationSpace.Local;
+        s.aspect = 2.2f;
+        s.rate = 60f;
+        s.maxParticles = 40;
+        s.lifetime = new FloatRange(0.35f, 0.6f);
+        s.shape = EmissionShape.Cone;
+        s.radius = 0.36f * unit;
+        s.coneAngle = 14f;
+        s.coneDirection = 90f;
+        s.startSpeed = new FloatRange(0.9f * unit, 1.6f * unit);
+        s.startSize = new FloatRange(0.45f * unit, 0.7f * unit);
+        s.sizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.25f);
         s.colorOverLife = new ColorGradient(
-            new GradientKey(0f, new Color(1f, 1f, 1f, 1f)),
-            new GradientKey(0.6f, new Color(1f, 0.85f, 0.75f, 0.8f)),
-            new GradientKey(1f, new Color(0.8f, 0.5f, 0.4f, 0f)));
-        s.gravity = new Vector2(0f, 4f * unit);
+            new GradientKey(0f, new Color(1f, 1f, 1f, 0f)),
+            new GradientKey(0.12f, new Color(1f, 1f, 1f, 1f)),
+            new GradientKey(0.55f, new Color(1f, 0.8f, 0.65f, 0.85f)),
+            new GradientKey(1f, new Color(0.75f, 0.35f, 0.25f, 0f)));
+        s.gravity = new Vector2(0f, 2.5f * unit);
         s.gravityModifier = 1f;
+        s.drag = 0.4f;
         s.Reserve(s.maxParticles);
     }
 }

@@ -28,6 +28,10 @@ public sealed partial class Vorby
 
     // A hoop's identity: the hoop its marker names, else the collider's top-level object.
     private object? lastHoopCollided;
+
+    /// <summary>What ended the run's last failure, for the words a new player is given about it.</summary>
+    public CrashCause lastCrash { get; private set; }
+
     private Collider2D? lastCollided;
     private int bouncesOnSameHoop;
     private double lastTimeCollided;
@@ -103,6 +107,7 @@ public sealed partial class Vorby
             TakeHit();
             if (InvincibilityTimer < 0f)
             {
+                lastCrash = tag == "Fail" ? CrashCause.FlewPast : CrashCause.FromBelow;
                 Neuron.GameOver(FailureType());
             }
         }
@@ -149,6 +154,7 @@ public sealed partial class Vorby
             }
             else
             {
+                lastCrash = CrashCause.FlewPast;
                 Neuron.GameOver(FailureType());
             }
         }
@@ -195,6 +201,7 @@ public sealed partial class Vorby
         {
             LightPulse();
             bouncesOnGround++;
+            lastCrash = CrashCause.Ground;
             Neuron.GameOver(FailureType());
             Looks?.Smash();
         }

@@ -118,6 +118,7 @@ public sealed partial class Vorby : Singleton<Vorby>
         pauseAt = double.PositiveInfinity;
         parkStartedAt = double.PositiveInfinity;
         updatesOn = false;
+        lastCrash = CrashCause.None;
         lastHoopCollided = null;
         lastCollided = null;
         SetBodyType(RigidbodyType2D.Static);
@@ -206,6 +207,7 @@ public sealed partial class Vorby : Singleton<Vorby>
     protected override void OnContinue()
     {
         updatesOn = false;
+        lastCrash = CrashCause.None;
         lastHoopCollided = null;
         lastCollided = null;
         if (betterRevive.IsEnabled)

@@ -64,8 +64,11 @@ public sealed class ScreenReview : Component
     public const string Negative = "negative";
     public const string BlackAndYellow = "black-and-yellow";
     public const string Shop = "shop";
+    public const string FirstRun = "first-run";
+    public const string FirstCrash = "first-crash";
+    public const string FirstLock = "first-lock";
 
-    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Skins, HowToUnlock, SkinUnlocked, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, MetaLeaderboard, Key, Letters, Word, Draw, DrawGame, SkinOffer, TuningPanel, TuningCode, TuningReset, Debug, Negative, BlackAndYellow, Shop];
+    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Skins, HowToUnlock, SkinUnlocked, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, MetaLeaderboard, Key, Letters, Word, Draw, DrawGame, SkinOffer, TuningPanel, TuningCode, TuningReset, Debug, Negative, BlackAndYellow, Shop, FirstRun, FirstCrash, FirstLock];
 
     /// <summary>Seconds to wait for a step of the flow before going on without it.</summary>
     public const float StepTimeout = 8f;
@@ -81,6 +84,9 @@ public sealed class ScreenReview : Component
 
     /// <summary>The time scale of the approach to the hoops: the flight is not what is reviewed.</summary>
     public const float ApproachTimeScale = 3f;
+
+    /// <summary>The time scale of the long approach to the first padlocked hoop.</summary>
+    public const float LockApproachTimeScale = 12f;
 
     /// <summary>Swish values of the passes on the way, so the score and a swish text show.</summary>
     private static readonly int[] swishes = [2, 3, 4];
@@ -354,6 +360,27 @@ public sealed class ScreenReview : Component
             case TuningReset:
                 yield return OpenTuningPanel(screen);
                 break;
+            case FirstRun:
+                // A new player's first run, before the first tap: the way into the hoop is drawn.
+                Press(MainMenuPage.i?.playButton, () => Neuron.NewGame(null));
+                yield return Until(() => App.GetState() == App.State.WaitForStart && FirstRunHints.i is { isPathShown: true }, "the first run's hints");
+                fastForward = false;
+                yield return new WaitForSeconds(0.3f);
+                break;
+            case FirstLock:
+                yield return FlyToTheLock();
+                fastForward = false;
+                yield return new WaitForSeconds(0.3f);
+                Time.timeScale = 0f;
+                break;
+            case FirstCrash:
+                // The first fall to the ground, with its words before the offer comes.
+                yield return Crash();
+                yield return Until(() => FirstRunHints.i is { explainedCrash: not CrashCause.None }, "the words on the crash");
+                fastForward = false;
+                yield return new WaitForSeconds(0.4f);
+                Time.timeScale = 0f;
+                break;
         }
 
         isSettled = true;
@@ -429,6 +456,55 @@ public sealed class ScreenReview : Component
         }
 
         body.velocity = new Vector2(speed, 0f);
+    }
+
+    /// <summary>
+    /// Through the course's hoops until a padlocked one is next (the review's tuning lays one as soon as the
+    /// course allows), then on towards its switch, stopping short of it: the switch pointed out.
+    /// </summary>
+    private IEnumerator FlyToTheLock()
+    {
+        Press(MainMenuPage.i?.playButton, () => Neuron.NewGame(null));
+        yield return Until(() => App.GetState() == App.State.WaitForStart, "a new game");
+        Neuron.StartGame();
+        if (Vorby.i is not { Body: { } body } ball || HoopSpawner.i is not { } spawner)
+        {
+            yield break;
+        }
+
+        // A dozen hoops to go before the course allows a lock: flown faster than the other reviews' few.
+        body.bodyType = RigidbodyType2D.Kinematic;
+        Time.timeScale = LockApproachTimeScale;
+        var speed = Parameters.SampleParameter("Scroll Speed");
+        for (var k = 0; k < 20 && spawner.currentHoop is { } hoop and not LockedHoop; k++)
+        {
+            var until = Time.time + StepTimeout;
+            while (ball.GetPosition() < hoop.GetX() + PassBeyond && Time.time < until)
+            {
+                body.velocity = Carry(ball.transform.position, new Vector2(hoop.GetX() + PassBeyond, hoop.GetPos().Y), speed);
+                yield return null;
+            }
+
+            Neuron.PassHoop(1);
+        }
+
+        if (spawner.currentHoop is not LockedHoop locked)
+        {
+            Log.Warning("Screen review: no padlocked hoop came.");
+            yield break;
+        }
+
+        // Short of the switch, at its height, so the arrow and the words stand over it.
+        var stop = (Vector2)locked._buttonVisuals.transform.position - new Vector2(3f, 0f);
+        var limit = Time.time + StepTimeout;
+        while (ball.GetPosition() < stop.X && Time.time < limit)
+        {
+            body.velocity = Carry(ball.transform.position, stop, speed);
+            yield return null;
+        }
+
+        body.velocity = Vector2.Zero;
+        Time.timeScale = 1f;
     }
 
     /// <summary>

@@ -34,6 +34,36 @@ public sealed class FinishLineTests : IDisposable
         probe = TestGame.Spawn<GameOverProbe>("probe");
     }
 
+    /// <summary>The middle line is drawn in the levels that turn their flap or gravity over there, and nowhere else.</summary>
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    [InlineData(true, true, true)]
+    public void The_middle_line_shows_where_a_level_turns_over(bool flapCentered, bool gravityCentered, bool shown)
+    {
+        var stripe = GameObject.Find("Middle Line")!.GetComponent<MiddleLineStripe>()!;
+        Neuron.NewGame(new Challenge { flapCentered = flapCentered, gravityCentered = gravityCentered });
+        Assert.Equal(shown, stripe.enabled);
+
+        Neuron.BackToMenu();
+        Assert.False(stripe.enabled);
+        Neuron.NewGame(null);
+        Assert.False(stripe.enabled, "an endless run has no middle line");
+    }
+
+    /// <summary>Every shipped level whose description speaks of the middle line has it drawn.</summary>
+    [Fact]
+    public void Each_level_that_speaks_of_the_middle_line_draws_it()
+    {
+        Translator.Reset();
+        Translator.language = Translator.DefaultLanguage;
+        Translator.Load();
+        var speaking = ChallengeBank.IterAllChallenges().Where(c => Translator.Translate(c.description).Contains("middle line", StringComparison.OrdinalIgnoreCase)).ToList();
+        Assert.NotEmpty(speaking);
+        Assert.All(speaking, c => Assert.True(MiddleLine.IsUsedBy(c), $"{c.description} speaks of the middle line but does not turn over there"));
+    }
+
     public void Dispose()
     {
         FinishLine.onEventText -= OnEventText;

@@ -222,6 +222,41 @@ public sealed class VorbyTests : IDisposable
         }
     }
 
+    /// <summary>A failed run remembers which of the three contacts ended it, for the words a new player is given.</summary>
+    [Theory]
+    [InlineData(CrashCause.Ground)]
+    [InlineData(CrashCause.FlewPast)]
+    [InlineData(CrashCause.FromBelow)]
+    public void A_fatal_contact_names_what_ended_the_run(CrashCause cause)
+    {
+        VorbyFixture.Box(null, "Ground", new Vector2(0f, -6f), new Vector2(60f, 1f), trigger: false);
+        var hoop = VorbyFixture.Hoop(0f);
+        f.spawner.currentHoop = hoop;
+        VorbyFixture.Box(null, "Fail", new Vector2(10f, 0f), new Vector2(1.6f, 1f), trigger: true);
+        f.StartRun();
+        Assert.Equal(CrashCause.None, f.ball.lastCrash);
+
+        switch (cause)
+        {
+            case CrashCause.Ground:
+                f.Launch(new Vector2(0f, -3f), new Vector2(0f, -5f));
+                break;
+            case CrashCause.FlewPast:
+                f.Launch(new Vector2(10f, 2f), new Vector2(0f, -8f));
+                break;
+            default:
+                f.Launch(new Vector2(0f, -1.5f), new Vector2(0f, 14f));
+                break;
+        }
+
+        f.Until(() => f.probe.gameOvers.Count > 0);
+        Assert.Equal(cause, f.ball.lastCrash);
+
+        // A new run starts with no cause.
+        f.StartRun();
+        Assert.Equal(CrashCause.None, f.ball.lastCrash);
+    }
+
     [Theory]
     [InlineData(3f)]
     [InlineData(40f)]

@@ -117,8 +117,27 @@ public sealed class GhostTests
         {
             flow.Click(MainMenuPage.i!.settingsButton!);
             Assert.False(SettingsPage.i!.ghostToggle!.isOn);
-            Assert.Equal("Balle fantôme", UILayout.Find(SettingsPage.i!.gameObject, "Ghost ball Label")!.GetComponent<Text>()!.text);
+            Assert.Equal("Défie ton record", UILayout.Find(SettingsPage.i!.gameObject, "Ghost ball Label")!.GetComponent<Text>()!.text);
         }
+    }
+
+    public static TheoryData<string> Languages => new(Translator.Languages());
+
+    /// <summary>
+    /// Challenge 16's invisible ball is the "ghost ball" of its description; the settings' racing ghost must
+    /// not be called by the same name, or a player looks in the settings for the challenge's ball.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_racing_ghost_switch_is_not_named_like_challenge_16s_invisible_ball(string language)
+    {
+        using var flow = FlowGame.Boot(language: language);
+        flow.Click(MainMenuPage.i!.settingsButton!);
+        var label = UILayout.Find(SettingsPage.i!.gameObject, "Ghost ball Label")!.GetComponent<Text>()!.text;
+        var invisibleBall = Translator.Translate(ChallengeBank.GetChallenge(16)!.description).Split(':')[0].Trim();
+
+        Assert.NotEqual(invisibleBall, label, StringComparer.OrdinalIgnoreCase);
+        Assert.DoesNotContain(invisibleBall, label, StringComparison.OrdinalIgnoreCase);
     }
 
     private sealed record Flight(bool completed, List<Vector2> path, List<Vector2> ghostPath);

@@ -42,8 +42,8 @@ internal sealed class FlowGame : IDisposable
     public EventProbe probe { get; }
 
     /// <summary>The play scene; <paramref name="dataDir"/> to boot again on a folder an earlier boot kept.</summary>
-    public static FlowGame Boot(string cohort = "baseline", Action<KeyValueStore>? savedData = null, IReadOnlyDictionary<string, string>? dataFiles = null, string? dataDir = null, string? language = Translator.DefaultLanguage, int seed = 1, bool debug = false) =>
-        new(TestGame.Boot(startScene: GameScenes.PlayIndex, seed: seed, cohort: cohort, savedData: savedData, dataFiles: dataFiles, dataDir: dataDir, language: language!, debug: debug));
+    public static FlowGame Boot(string cohort = "baseline", Action<KeyValueStore>? savedData = null, IReadOnlyDictionary<string, string>? dataFiles = null, string? dataDir = null, string? language = Translator.DefaultLanguage, int seed = 1, bool debug = false, bool knowsTheRules = true) =>
+        new(TestGame.Boot(startScene: GameScenes.PlayIndex, seed: seed, cohort: cohort, savedData: savedData, dataFiles: dataFiles, dataDir: dataDir, language: language!, debug: debug, knowsTheRules: knowsTheRules));
 
     public void Step(int frames) => game.Step(frames);
 

@@ -310,6 +310,7 @@ public sealed class RankScreenTests
         Assert.NotNull(competitor._faceIcon!.glyph);
         var target = ranks.NextRankScore;
         Assert.Equal(target.ToString(System.Globalization.CultureInfo.InvariantCulture), competitor._progressText!.text);
+        var beaten = competitor._nameText!.text;
 
         Neuron.PassHoop(target);
         flow.Step(2);
@@ -329,6 +330,10 @@ public sealed class RankScreenTests
         Assert.True(view.visible);
         flow.Step(Fps);
         Assert.True(view._defeatedObj!.activeInHierarchy);
+
+        // The cross is not all: the count-out says in words who was beaten.
+        Assert.True(view._defeatedCaption!.gameObject.activeInHierarchy, "the struck-out face has its words");
+        Assert.Equal($"{beaten} beaten!", view._defeatedCaption.text);
         flow.StepUntil(() => !ranks.animatingRankUp, 5 * Fps);
         Assert.Equal(10, Prefs.GetInt(RankController.ExperienceKey));
         flow.Step(1);

@@ -6,6 +6,7 @@ using PlumsyVorb.Engine.Storage;
 using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Flight;
 using PlumsyVorb.Platform;
+using PlumsyVorb.Ranks;
 using PlumsyVorb.Screens;
 using PlumsyVorb.Tuning;
 
@@ -234,6 +235,36 @@ public sealed class ReviveTests
         // No offer was made, so the run lingers a second more before the menu.
         var frames = flow.StepUntil(() => App.GetState() == App.State.Menu, 2 * Fps);
         Assert.InRange(frames, Fps - 2, Fps + 2);
+    }
+
+    /// <summary>
+    /// The board's video climbs again with the run counted twice: from the top there is nowhere to climb, so
+    /// it is offered only while the run has not brought the player to first place.
+    /// </summary>
+    [Theory]
+    [InlineData(5000, 0, true)]
+    [InlineData(2, 20000, false)]
+    [InlineData(1, 20000, false)]
+    public void The_boards_video_is_offered_only_below_first_place(int storedPosition, int cumulative, bool offered)
+    {
+        using var flow = FlowGame.Boot(cohort: "main", savedData: s =>
+        {
+            s.SetInt(LeaderboardConst.playerRankLeaderboardKey, storedPosition);
+            s.SetInt(ContinuePage.CumulativeScoreKey, cumulative);
+        });
+        Quillax.GetItemOrDefault<NewRankConfig>().IsEnabled = false;
+        flow.StartEndlessRun();
+        Neuron.PassHoop(120);
+        Neuron.GameOver(GameOverType.CanContinue);
+        flow.StepUntil(() => ContinuePage.i!.IsVisible(), 2 * Fps);
+
+        ContinuePage.i!.Abort();
+        var board = LeaderboardController.i!.CurrentBoard!;
+        flow.StepUntil(() => board.isClimbing, 2 * Fps);
+        flow.StepUntil(() => !board.isClimbing && board.IsInteractionCanvasVisible, 10 * Fps);
+
+        Assert.Equal(offered, board._RVButton!.isActiveSelf);
+        Assert.Equal(offered, board.rankLogic!.NewRank > 1);
     }
 
     [Fact]

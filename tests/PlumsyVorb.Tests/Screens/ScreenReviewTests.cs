@@ -47,7 +47,7 @@ public sealed class ScreenReviewTests
     [MemberData(nameof(Screens))]
     public void Each_screen_is_reached_through_the_game_and_stays_up(string screen, string cohort, int seed)
     {
-        using var game = TestGame.Boot(cohort: cohort, screen: screen, seed: seed);
+        using var game = TestGame.Boot(cohort: cohort, screen: screen, seed: seed, knowsTheRules: screen is not (ScreenReview.FirstRun or ScreenReview.FirstCrash or ScreenReview.FirstLock));
         game.StepUntil(() => Review() is { isSettled: true }, ReviewFrames);
         Assert.False(game.host.reviewUnderWay);
         AssertShown(screen);
@@ -62,6 +62,22 @@ public sealed class ScreenReviewTests
     {
         switch (screen)
         {
+            case ScreenReview.FirstRun:
+                Assert.Equal(App.State.WaitForStart, App.GetState());
+                Assert.True(FirstRunHints.i!.isPathShown);
+                Assert.True(FirstRunHints.i!.path!.gameObject.activeInHierarchy);
+                Assert.True(TutorialPage.i!.IsVisible(), "tap to flap");
+                break;
+            case ScreenReview.FirstLock:
+                Assert.True(HoopSpawner.i!.currentHoop is LockedHoop { IsLocked: true });
+                Assert.True(FirstRunHints.i!.isLockShown);
+                Assert.True(FirstRunHints.i!.lockHint!.gameObject.activeInHierarchy);
+                break;
+            case ScreenReview.FirstCrash:
+                Assert.Equal(CrashCause.Ground, FirstRunHints.i!.explainedCrash);
+                Assert.True(FirstRunHints.i!.crashCard!.activeInHierarchy);
+                Assert.False(ContinuePage.i!.IsVisible() || RankSystemEndScreen.i!.IsVisible(), "the offer waits while the words are read");
+                break;
             case ScreenReview.Menu:
                 Assert.True(MainMenuPage.i!.IsVisible());
                 Assert.Equal(App.State.Menu, App.GetState());

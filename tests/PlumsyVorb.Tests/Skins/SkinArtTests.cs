@@ -109,6 +109,60 @@ public sealed class SkinArtTests
         }
     }
 
+    /// <summary>
+    /// The shade and highlight every ball wears change gently across the ball: no band, and no straight
+    /// edge where a shaded wedge ends, shows as a step between neighbouring pixels. The glint is left out
+    /// (it is meant to be bright), and the ball must still be darker away from the light.
+    /// </summary>
+    [Theory]
+    [InlineData("#808080")]
+    [InlineData("#5BC26A")]
+    [InlineData("#FFFFFF")]
+    public void A_balls_shading_has_no_band_or_hard_edge(string under)
+    {
+        const int Side = 256;
+        const float MostStep = 0.025f;
+        var raster = ArtRaster.Of(SkinArtBook.Picture(SkinArtBook.BallShine)!, Side, Color.FromHex(under));
+        var glint = new Vector2(-0.17f, -0.22f);
+        bool Judged(int x, int y)
+        {
+            var p = (new Vector2(x + 0.5f, y + 0.5f) / Side) - new Vector2(0.5f);
+            return p.Length() < 0.42f && Vector2.Distance(p, glint) > 0.17f;
+        }
+
+        var worst = (step: 0f, x: 0, y: 0);
+        for (var y = 0; y < Side - 1; y++)
+        {
+            for (var x = 0; x < Side - 1; x++)
+            {
+                if (!Judged(x, y))
+                {
+                    continue;
+                }
+
+                foreach (var (nx, ny) in new[] { (x + 1, y), (x, y + 1) })
+                {
+                    if (Judged(nx, ny))
+                    {
+                        var d = Vector3.Abs(raster.At(x, y) - raster.At(nx, ny));
+                        var step = MathF.Max(d.X, MathF.Max(d.Y, d.Z));
+                        if (step > worst.step)
+                        {
+                            worst = (step, x, y);
+                        }
+                    }
+                }
+            }
+        }
+
+        Assert.True(worst.step <= MostStep, $"a step of {worst.step:0.000} at ({worst.x}, {worst.y})");
+
+        static float Brightness(Vector3 c) => (c.X + c.Y + c.Z) / 3f;
+        var lit = Brightness(raster.At(Side * 35 / 100, Side * 35 / 100));
+        var away = Brightness(raster.At(Side * 80 / 100, Side * 80 / 100));
+        Assert.True(lit - away > 0.08f, $"lit {lit:0.00}, away from the light {away:0.00}");
+    }
+
     public static TheoryData<string> BallIds() =>
         new(SkinArtBook.skinEntries.Where(e => e.kind == SkinArtBook.Ball).Select(e => e.pictureId));
 

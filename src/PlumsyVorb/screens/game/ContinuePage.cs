@@ -301,7 +301,7 @@ public sealed class ContinuePage : Page<ContinuePage>, ICumulativeScore
 
         if (RewardedVideoHelper.IsRewardedVideoAvailable())
         {
-            Schedule(Pending.Show, ShowDelay);
+            Schedule(Pending.Show, ShowDelay + RunEndScreens.hintHold);
         }
         else
         {

@@ -40,6 +40,12 @@ public static class RunEndScreens
     private static IMetaLeaderboard? _leaderboard;
     private static IChestRoom? _chestRoom;
 
+    /// <summary>
+    /// Seconds the revive offer and the rank screen wait, beyond their own delay, while a new player reads
+    /// what ended the run (set at the crash, before they schedule themselves; 0 once the words are known).
+    /// </summary>
+    public static float hintHold { get; set; }
+
     /// <summary>The cumulative score of the run the leaderboard is showing: its video counts the run a second time into it.</summary>
     public static ICumulativeScore? shownCumulative { get; private set; }
 

@@ -216,7 +216,6 @@ public sealed class Leaderboard : Component
 
     private void StartClimb()
     {
-        _RVButton?.SetActive(controller?.CanShowRV == true);
         if (_config.allowAnimationSkip)
         {
             skipLayerAt = _config.delaySkipBtn > 0f ? Time.unscaledTime + _config.delaySkipBtn : double.NegativeInfinity;
@@ -239,6 +238,8 @@ public sealed class Leaderboard : Component
             logic.Initialize(previousScore, EndScore);
         }
 
+        // At the top a second climb has nowhere to go, so its video would be watched for nothing.
+        _RVButton?.SetActive(controller?.CanShowRV == true && logic.NewRank > LeaderboardConst.firstRank);
         _rankVibrationThreshold = (int)MathF.Round(_config.vibrationThreshold * logic.RankStep, MidpointRounding.ToEven);
         lastPulseRank = logic.PreviousRank;
         DesignEvents.Record(ShownEvent, logic.PreviousRank);

@@ -289,7 +289,7 @@ public sealed class RankSystemEndScreen : Page<RankSystemEndScreen>, ICumulative
         }
 
         gameOverType = type;
-        showAt = Time.time + ShowDelay;
+        showAt = Time.time + ShowDelay + RunEndScreens.hintHold;
         enabled = true;
     }
 

@@ -24,6 +24,9 @@ public sealed class RankView : Component, IRankView
 
     /// <summary>How far the rank-up pop swells the text past its own size: to 2.1 times at its height.</summary>
     public const float PunchScale = 1.1f;
+    /// <summary>The caption of a struck-out face, with the competitor's name; without one, the plain words.</summary>
+    public const string BeatenText = "{0} beaten!";
+    public const string RivalBeatenText = "Rival beaten!";
 
     private static readonly WaitForSeconds rankUpDelay = new(RankUpDelay);
     private static readonly WaitForSeconds rankUpShown = new(RankUpShown);
@@ -44,13 +47,19 @@ public sealed class RankView : Component, IRankView
     public Image? _clothesIcon;
     public GameObject? _defeatedObj;
 
+    /// <summary>Says in words what the struck-out face means: who was beaten; optional.</summary>
+    public Text? _defeatedCaption;
+
     public CompetitorPictures? pictures;
+    public CompetitorLooks? looks;
     public CanvasGroup? group;
 
     private readonly Action onRankChanged;
     private Routine? rankUp;
     private bool followsScoreRank;
     private bool wasAnimating;
+    private string opponentName = "";
+    private string? beatenTemplate;
 
     public RankView() => onRankChanged = HideHeaderOnceTheScoreRankIsOn;
 
@@ -90,6 +99,8 @@ public sealed class RankView : Component, IRankView
         RankWidget.SetActive(_defeatedScreen, true);
         RankWidget.ShowPortrait(pictures, face, _bodyIcon, _clothesIcon, _faceIcon, _hairIcon);
         RankWidget.SetActive(_defeatedObj, false);
+        opponentName = looks?.NameOf(face) ?? "";
+        RankWidget.SetActive(_defeatedCaption?.gameObject, false);
     }
 
     public void MarkDefeated()
@@ -108,6 +119,12 @@ public sealed class RankView : Component, IRankView
         }
 
         RankWidget.SetActive(_defeatedObj, true);
+        if (_defeatedCaption != null)
+        {
+            beatenTemplate ??= Translator.Translate(BeatenText);
+            _defeatedCaption.text = opponentName.Length > 0 ? beatenTemplate.Replace("{0}", opponentName, StringComparison.Ordinal) : Translator.Translate(RivalBeatenText);
+            RankWidget.SetActive(_defeatedCaption.gameObject, true);
+        }
     }
 
     public void StartAnimatingExperience()

@@ -179,7 +179,11 @@ internal readonly ref struct ArtPen(IUIRenderer r, Vector2 center, float size, f
         }
     }
 
-    /// <summary>Soft shade towards the lower right, a highlight at the upper left and a thin outline: what makes a flat disc a ball.</summary>
+    /// <summary>
+    /// Soft shade towards the lower right, a highlight at the upper left and a thin outline: what makes a flat
+    /// disc a ball. Each is many faint layers a step apart, fine enough that no step shows as a band, and the
+    /// shade is a ring around the light's side rather than a sector, so it has no straight edge.
+    /// </summary>
     public void Shine(float gloss = 1f)
     {
         if (!shine)
@@ -188,21 +192,68 @@ internal readonly ref struct ArtPen(IUIRenderer r, Vector2 center, float size, f
         }
 
         var shade = new Color(0.05f, 0.07f, 0.15f, 1f);
-        for (var k = 0; k < 6; k++)
+
+        // Darker the farther from the light: rings centred towards it, each from its radius out to the rim.
+        var toLight = new Vector2(-0.1f, -0.12f);
+        const int ShadeLayers = 40;
+        for (var k = 0; k < ShadeLayers; k++)
         {
-            var inner = Ball * (0.62f + (k * 0.065f));
-            Arc(Vector2.Zero, inner, Ball, 70f, 200f, shade.WithAlpha(0.05f));
-            Arc(Vector2.Zero, inner + 0.06f, Ball, 0f, 360f, shade.WithAlpha(0.025f));
+            var inner = 0.26f + (k * (0.36f / ShadeLayers));
+            RingOnBall(toLight, inner, shade.WithAlpha(0.0105f));
+        }
+
+        // The rim turns away from the eye all round.
+        const int RimLayers = 14;
+        for (var k = 0; k < RimLayers; k++)
+        {
+            Arc(Vector2.Zero, Ball * (0.8f + (k * (0.2f / RimLayers))), Ball, 0f, 360f, shade.WithAlpha(0.009f));
         }
 
         var light = new Vector2(-0.16f, -0.18f);
-        for (var k = 0; k < 5; k++)
+        const int LightLayers = 24;
+        for (var k = 0; k < LightLayers; k++)
         {
-            Disc(light, 0.16f - (k * 0.028f), Color.white.WithAlpha(0.07f * gloss));
+            Disc(light, 0.19f - (k * (0.17f / LightLayers)), Color.white.WithAlpha(0.02f * gloss));
         }
 
-        Oval(new Vector2(-0.17f, -0.22f), new Vector2(0.09f, 0.045f), -35f, Color.white.WithAlpha(0.55f * gloss));
+        // The glint: a bright core with a soft edge.
+        var glint = new Vector2(-0.17f, -0.22f);
+        for (var k = 0; k < 6; k++)
+        {
+            var grow = 1f + ((5 - k) * 0.09f);
+            Oval(glint, new Vector2(0.09f, 0.045f) * grow, -35f, Color.white.WithAlpha(0.13f * gloss));
+        }
+
         Arc(Vector2.Zero, Ball - 0.018f, Ball + 0.012f, 0f, 360f, shade.WithAlpha(0.45f));
+    }
+
+    /// <summary>The ball's disc outside a circle around <paramref name="c"/> (inside the disc): a crescent with round edges.</summary>
+    private void RingOnBall(Vector2 c, float inner, Color color)
+    {
+        const int Pieces = 72;
+        Span<Vector2> quad = stackalloc Vector2[4];
+        var previous = Vector2.Zero;
+        var previousRim = 0f;
+        for (var i = 0; i <= Pieces; i++)
+        {
+            var (sin, cos) = MathF.SinCos(i * MathF.Tau / Pieces);
+            var u = new Vector2(cos, sin);
+
+            // Where the ray from c along u leaves the disc: |c + t u| = Ball.
+            var b = Vector2.Dot(c, u);
+            var rim = -b + MathF.Sqrt(MathF.Max(0f, (b * b) - c.LengthSquared() + (Ball * Ball)));
+            if (i > 0 && (rim > inner || previousRim > inner))
+            {
+                quad[0] = c + (previous * MathF.Min(inner, previousRim));
+                quad[1] = c + (previous * previousRim);
+                quad[2] = c + (u * rim);
+                quad[3] = c + (u * MathF.Min(inner, rim));
+                Shape(quad, color);
+            }
+
+            previous = u;
+            previousRim = rim;
+        }
     }
 
     private static float Cross(Vector2 a, Vector2 b) => (a.X * b.Y) - (a.Y * b.X);

@@ -125,6 +125,50 @@ public sealed class ParticleEmitterTests : IDisposable
         });
     }
 
+    /// <summary>
+    /// A flame is a tongue: discs from a round base shrinking along its travel to a tip (aspect − 1) sizes
+    /// ahead, so fire rising off the ball points up; a still one points up.
+    /// </summary>
+    [Theory]
+    [InlineData(90f, 2f, 0f, 1f)]
+    [InlineData(0f, 2f, 1f, 0f)]
+    [InlineData(270f, 2f, 0f, -1f)]
+    [InlineData(90f, 0f, 0f, 1f)]
+    public void A_flame_tapers_from_its_base_along_its_travel(float direction, float speed, float wayX, float wayY)
+    {
+        const float Size = 0.4f;
+        const float Aspect = 3f;
+        Emitter(s =>
+        {
+            s.particleShape = ParticleShape.Flame;
+            s.aspect = Aspect;
+            s.bursts = [new(0f, 1)];
+            s.shape = EmissionShape.Cone;
+            s.coneAngle = 0f;
+            s.coneDirection = direction;
+            s.radius = 0f;
+            s.startSpeed = speed;
+            s.startSize = Size;
+            s.lifetime = 5f;
+        }).Play();
+        TestGame.EngineFrame();
+
+        var discs = Draw().world;
+        Assert.True(discs.Count > 2, $"{discs.Count} discs");
+        var way = new Vector2(wayX, wayY);
+        var basePoint = discs[0].at;
+        for (var k = 1; k < discs.Count; k++)
+        {
+            Assert.True(discs[k].radius < discs[k - 1].radius, "each step is narrower");
+            var ahead = discs[k].at - basePoint;
+            Assert.True(Vector2.Dot(ahead, way) > Vector2.Dot(discs[k - 1].at - basePoint, way), "each step is further along");
+            Assert.True(MathF.Abs((ahead.X * way.Y) - (ahead.Y * way.X)) < 1e-3f, "on the line of travel");
+        }
+
+        Assert.Equal((Aspect - 1f) * Size, Vector2.Distance(basePoint, discs[^1].at), 2);
+        Assert.Equal(Size * 0.5f, discs[0].radius, 3);
+    }
+
     [Fact]
     public void Steady_emission_and_drawing_allocate_nothing_per_frame()
     {
