@@ -26,7 +26,8 @@ public sealed partial class RaylibRenderer : IMaterialRenderer
         }
 
         // Uniforms apply to the whole batch when it is drawn: what is queued must go out under its own values.
-        Rlgl.DrawRenderBatchActive();
+        counters.Flush();
+        counters.ShaderSwitch();
         Raylib.BeginShaderMode(shader.shader);
         shader.SetFloat("u_time", (float)Raylib.GetTime());
         shader.SetFloat("u_unit", new Vector2(worldToScreen.M11, worldToScreen.M12).Length());
@@ -59,6 +60,8 @@ public sealed partial class RaylibRenderer : IMaterialRenderer
         }
 
         current = null;
+        counters.Flush();
+        counters.ShaderSwitch();
         Raylib.EndShaderMode();
     }
 

@@ -118,7 +118,7 @@ public sealed partial class RaylibRenderer
     /// </summary>
     private RenderTexture2D Bake(IPicture picture, int side)
     {
-        Rlgl.DrawRenderBatchActive();
+        counters.Flush();
         var material = current;
         if (material != null)
         {
@@ -146,7 +146,7 @@ public sealed partial class RaylibRenderer
         }
 
         clipDepth = depth;
-        Rlgl.DrawRenderBatchActive();
+        counters.Flush();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Raylib.EndTextureMode();
 
@@ -170,12 +170,14 @@ public sealed partial class RaylibRenderer
         return target;
     }
 
-    private static void TexturedQuad(Texture2D texture, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, EngineColor tint)
+    private void TexturedQuad(Texture2D texture, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, EngineColor tint)
     {
         // Premultiplied texels want a premultiplied tint.
         var c = ToRaylib(new EngineColor(tint.r * tint.a, tint.g * tint.a, tint.b * tint.a, tint.a));
+        counters.Flush();
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.CheckRenderBatchLimit(4);
+        counters.Primitive(DrawMode.Quads, texture.Id);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -191,6 +193,7 @@ public sealed partial class RaylibRenderer
         Rlgl.Vertex2f(tr.X, tr.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+        counters.Flush();
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 }

@@ -16,7 +16,7 @@ public sealed partial class RaylibRenderer
     private readonly Vector2[] outline = new Vector2[(4 * (CornerSegments + 1)) + 1];
     private readonly Vector2[] inline = new Vector2[(4 * (CornerSegments + 1)) + 1];
     private readonly (int x, int y, int w, int h)[] clips = new (int, int, int, int)[MaxClipDepth];
-    private readonly RaylibText text = new();
+    private readonly RaylibText text;
     private int clipDepth;
     private int clipOverflow;
 
@@ -25,7 +25,7 @@ public sealed partial class RaylibRenderer
         text.EnsureLoaded();
 
         // Interface shapes are traced in either winding; culling would drop half of them.
-        Rlgl.DrawRenderBatchActive();
+        counters.Flush();
         Rlgl.DisableBackfaceCulling();
     }
 
@@ -37,8 +37,9 @@ public sealed partial class RaylibRenderer
         }
 
         clipOverflow = 0;
-        Rlgl.DrawRenderBatchActive();
+        counters.Flush();
         Rlgl.EnableBackfaceCulling();
+        counters.MarkDrawEnd();
     }
 
     public void FillRoundedRect(Vector2 center, Vector2 size, float radius, float rotationDegrees, EngineColor top, EngineColor bottom)
@@ -55,7 +56,7 @@ public sealed partial class RaylibRenderer
         var (sin, cos) = RotationOf(rotationDegrees);
         var half = size.Y * 0.5f;
         Rlgl.CheckRenderBatchLimit(n * 3);
-        Rlgl.Begin(DrawMode.Triangles);
+        BeginTriangles();
         for (var i = 0; i < n; i++)
         {
             // The gradient runs along the card's own vertical, so a tilted card keeps it.
@@ -133,7 +134,7 @@ public sealed partial class RaylibRenderer
         // A pie: one triangle per segment from the centre.
         var c = ToRaylib(color);
         Rlgl.CheckRenderBatchLimit(n * 3);
-        Rlgl.Begin(DrawMode.Triangles);
+        BeginTriangles();
         for (var i = 0; i < n; i++)
         {
             Vertex(center, c);
@@ -193,6 +194,7 @@ public sealed partial class RaylibRenderer
 
         var clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         clips[clipDepth++] = clip;
+        counters.Flush();
         Raylib.BeginScissorMode(clip.x0, clip.y0, clip.Item3, clip.Item4);
     }
 
@@ -210,6 +212,7 @@ public sealed partial class RaylibRenderer
         }
 
         clipDepth--;
+        counters.Flush();
         if (clipDepth > 0)
         {
             var (x, y, w, h) = clips[clipDepth - 1];
@@ -259,7 +262,7 @@ public sealed partial class RaylibRenderer
         hub /= points.Length;
         var c = ToRaylib(color);
         Rlgl.CheckRenderBatchLimit(points.Length * 3);
-        Rlgl.Begin(DrawMode.Triangles);
+        BeginTriangles();
         for (var i = 0; i < points.Length; i++)
         {
             Vertex(hub, c);

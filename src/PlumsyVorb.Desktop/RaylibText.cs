@@ -10,7 +10,7 @@ namespace PlumsyVorb.Desktop;
 /// translations need, mipmapped and filtered so it shrinks cleanly; raylib's own font when it is missing.
 /// Text is drawn a codepoint at a time from positions in the source string, so no string is ever made.
 /// </summary>
-internal sealed unsafe class RaylibText : IDisposable
+internal sealed unsafe class RaylibText(DrawCounters counters) : IDisposable
 {
     public const string FontResource = "fonts/Comfortaa-Bold.ttf";
     public const int BaseSize = 96;
@@ -133,6 +133,7 @@ internal sealed unsafe class RaylibText : IDisposable
                 }
 
                 var dst = new Rectangle(topLeft.X + offset.X, topLeft.Y + offset.Y, (rec.Width + (2 * pad)) * scale, (rec.Height + (2 * pad)) * scale);
+                counters.Primitive(DrawMode.Quads, font.Texture.Id);
                 Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, rotationDegrees, tint);
             }
 

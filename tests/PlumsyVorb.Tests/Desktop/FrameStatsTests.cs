@@ -116,13 +116,14 @@ public sealed class FrameStatsTests
         try
         {
             using var w = new StringWriter { NewLine = "\n" };
-            new StatsReport(600, 10, 1.23456, 0.5, 0.01234, 2.5, new WorstFrame(812, 14.25, App.State.GameOver, App.State.Playing), 12.345, 4, 3, 2, 1).WriteTo(w);
+            new StatsReport(600, 10, 1.23456, 0.5, 0.01234, 2.5, 16.6671, 33.4, new WorstFrame(812, 14.25, App.State.GameOver, App.State.Playing), 12.345, 4, 3, 2, 1).WriteTo(w);
             Assert.Equal(
                 "frames: 600\n" +
                 "game seconds: 10.000\n" +
                 "wall seconds: 1.235\n" +
                 "startup seconds: 0.500\n" +
                 "frame ms p50/p99: 0.012/2.500\n" +
+                "whole frame ms p50/p99: 16.667/33.400\n" +
                 "frame ms max: 14.250 (frame 812, GameOver, after Playing)\n" +
                 "allocated bytes/frame: 12.35\n" +
                 "frames that allocated: 4\n" +
