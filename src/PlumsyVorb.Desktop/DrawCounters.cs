@@ -78,6 +78,12 @@ internal sealed class DrawCounters
         var t0 = Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
         submitTicks += Stopwatch.GetTimestamp() - t0;
+        Sent();
+    }
+
+    /// <summary>Counts a batch sent: its last run of primitives is a draw call too.</summary>
+    internal void Sent()
+    {
         if (queued)
         {
             drawCalls++;

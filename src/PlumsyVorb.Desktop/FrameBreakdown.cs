@@ -6,9 +6,9 @@ namespace PlumsyVorb.Desktop;
 
 /// <summary>
 /// Where a window frame's time goes (<c>--draw-stats</c>): the game's update, building the draw list,
-/// submitting batches, the rasteriser finishing the picture (a <c>glFinish</c> before the swap, so its share
-/// is not hidden in the swap) and the swap with the wait for the frame's slot; and what the frame handed the
-/// GPU. Kept in rings made up front, like <see cref="FrameStats"/>; the first tenth of the run is left out.
+/// submitting batches (those sent during the frame's work and the last one, sent before the swap), the
+/// rasteriser finishing the picture (a <c>glFinish</c> before the swap, so its share is not hidden in the
+/// swap) and the swap with the wait for the frame's slot; and what the frame handed the GPU. Kept in rings made up front, like <see cref="FrameStats"/>; the first tenth of the run is left out.
 /// </summary>
 internal sealed unsafe class FrameBreakdown
 {
@@ -25,6 +25,8 @@ internal sealed unsafe class FrameBreakdown
     private DrawCounters? counters;
     private long frameStart;
     private long workEnd;
+    private long submittedInWork;
+    private long flushEnd;
     private long rasterEnd;
     private int frames;
 
@@ -49,12 +51,17 @@ internal sealed unsafe class FrameBreakdown
         frameStart = Stopwatch.GetTimestamp();
     }
 
-    public void EndWork() => workEnd = Stopwatch.GetTimestamp();
+    public void EndWork()
+    {
+        workEnd = Stopwatch.GetTimestamp();
+        submittedInWork = counters?.submitTicks ?? 0;
+    }
 
     /// <summary>Right before the swap: what is queued goes out and the rasteriser is waited for.</summary>
     public void FinishPicture()
     {
         counters?.Flush();
+        flushEnd = Stopwatch.GetTimestamp();
         if (glFinish != null)
         {
             glFinish();
@@ -74,9 +81,9 @@ internal sealed unsafe class FrameBreakdown
         var slot = frames % update.Length;
         var drawing = c.drawEndTicks > c.drawStartTicks ? c.drawEndTicks - c.drawStartTicks : 0;
         update[slot] = Math.Max(0, workEnd - frameStart - drawing);
-        build[slot] = Math.Max(0, drawing - c.submitTicks);
+        build[slot] = Math.Max(0, drawing - submittedInWork);
         submit[slot] = c.submitTicks;
-        raster[slot] = rasterEnd - workEnd;
+        raster[slot] = rasterEnd - flushEnd;
         swap[slot] = now - rasterEnd;
         drawCalls[slot] = c.drawCalls;
         flushes[slot] = c.flushes;

@@ -28,6 +28,10 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenEffectRenderer, I
     {
         effects = new ScreenEffectsPass(counters);
         text = new RaylibText(counters);
+
+        // World-to-screen flips y and a mirror projection flips x, and interface shapes are traced either
+        // way round: both windings must reach the screen, all frame long.
+        Rlgl.DisableBackfaceCulling();
     }
 
     /// <summary>What this frame has handed the GPU so far.</summary>
@@ -44,6 +48,7 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenEffectRenderer, I
     public void Clear(EngineColor color)
     {
         counters.MarkDrawStart();
+        frameSeconds = (float)Raylib.GetTime();
         Raylib.ClearBackground(ToRaylib(color));
     }
 
@@ -51,24 +56,21 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenEffectRenderer, I
     {
         counters.MarkDrawStart();
         effects.Begin(fx, width, height);
+        ForgetState();
     }
 
-    public void EndEffects() => effects.End(width, height);
-
-    public void BeginWorld(in Matrix3x2 worldToScreen)
+    public void EndEffects()
     {
-        this.worldToScreen = worldToScreen;
-
-        // World-to-screen flips y and a mirror projection flips x, so either winding reaches the GPU.
-        counters.Flush();
-        Rlgl.DisableBackfaceCulling();
+        EndPendingMaterial();
+        effects.End(width, height);
+        ForgetState();
     }
+
+    public void BeginWorld(in Matrix3x2 worldToScreen) => this.worldToScreen = worldToScreen;
 
     public void EndWorld()
     {
-        // Culling applies when the batch is drawn, so the world's triangles must go out before it returns.
-        counters.Flush();
-        Rlgl.EnableBackfaceCulling();
+        EndPendingMaterial();
         worldToScreen = Matrix3x2.Identity;
     }
 
@@ -287,15 +289,4 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenEffectRenderer, I
         }
     }
 
-    private void BeginTriangles()
-    {
-        counters.Primitive(DrawMode.Triangles, 0);
-        Rlgl.Begin(DrawMode.Triangles);
-    }
-
-    private static void Vertex(Vector2 p, Raylib_cs.Color c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
 }

@@ -24,6 +24,7 @@ internal sealed unsafe class RaylibText(DrawCounters counters) : IDisposable
     private Font font;
     private bool loaded;
     private bool ownsFont;
+    private bool ownsTexture;
     private int fallbackIndex;
 
     /// <summary>Everything the texts use: Latin-1, Latin Extended-A and the usual typographic marks.</summary>
@@ -67,6 +68,9 @@ internal sealed unsafe class RaylibText(DrawCounters counters) : IDisposable
 
         if (ownsFont)
         {
+            var straight = font.Texture;
+            font.Texture = Premultiplied(straight);
+            Raylib.UnloadTexture(straight);
             Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         }
@@ -74,6 +78,10 @@ internal sealed unsafe class RaylibText(DrawCounters counters) : IDisposable
         {
             Log.Warning($"The font \"{path}\" could not be loaded; texts use raylib's built-in font.");
             font = Raylib.GetFontDefault();
+
+            // raylib keeps its own font's texture; ours is a premultiplied copy of it.
+            font.Texture = Premultiplied(font.Texture);
+            ownsTexture = true;
         }
 
         Array.Fill(glyphIndex, -1);
@@ -148,8 +156,26 @@ internal sealed unsafe class RaylibText(DrawCounters counters) : IDisposable
             Raylib.UnloadFont(font);
             ownsFont = false;
         }
+        else if (ownsTexture)
+        {
+            Raylib.UnloadTexture(font.Texture);
+        }
 
+        ownsTexture = false;
         loaded = false;
+    }
+
+    /// <summary>
+    /// A copy of the glyphs' texture with its colour multiplied by coverage, as the renderer's one blend mode
+    /// for the whole frame wants every texture.
+    /// </summary>
+    private static Texture2D Premultiplied(Texture2D straight)
+    {
+        var image = Raylib.LoadImageFromTexture(straight);
+        Raylib.ImageAlphaPremultiply(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return texture;
     }
 
     private static int CodepointAt(string text, ref int i, int end)

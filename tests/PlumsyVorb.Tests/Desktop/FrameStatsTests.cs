@@ -26,6 +26,24 @@ public sealed class FrameStatsTests
         Assert.Equal(p99, stats.WorkPercentileMs(99), 6);
     }
 
+    /// <summary>Frames as "work:whole" ms; the whole frame (swap and waits in it) has percentiles of its own.</summary>
+    [Theory]
+    [InlineData("1:17,1:17,2:17,1:33", 17, 33)]
+    [InlineData("3:16,4:16,5:50", 16, 50)]
+    public void The_whole_frame_is_ranked_apart_from_the_work(string frames, double p50, double p99)
+    {
+        var stats = new FrameStats(16);
+        foreach (var f in frames.Split(','))
+        {
+            var ms = f.Split(':').Select(v => int.Parse(v, CultureInfo.InvariantCulture) * TicksPerMs).ToArray();
+            stats.Add(ms[0], 0, wholeFrameTicks: ms[1]);
+        }
+
+        Assert.Equal(p50, stats.WholePercentileMs(50), 6);
+        Assert.Equal(p99, stats.WholePercentileMs(99), 6);
+        Assert.True(stats.WorkPercentileMs(99) < p50);
+    }
+
     [Fact]
     public void Allocation_average_leaves_out_the_first_tenth_of_the_run()
     {
