@@ -60,6 +60,33 @@ public sealed partial class RaylibRenderer
         Rlgl.End();
     }
 
+    public void FillRoundedRectUnder(Vector2 center, Vector2 size, float radius, EngineColor color, Vector2 coveredTopLeft, Vector2 coveredSize)
+    {
+        if (size.X <= 0f || size.Y <= 0f)
+        {
+            return;
+        }
+
+        // What may be left out: the covered rectangle where it lies inside the shape's own straight-sided middle.
+        var half = size * 0.5f;
+        var r = Math.Clamp(radius, 0f, MathF.Min(half.X, half.Y));
+        var min = Vector2.Max(coveredTopLeft, center - half + new Vector2(r));
+        var max = Vector2.Min(coveredTopLeft + coveredSize, center + half - new Vector2(r));
+        if (max.X - min.X < 1f || max.Y - min.Y < 1f)
+        {
+            FillRoundedRect(center, size, radius, 0f, color, color);
+            return;
+        }
+
+        // The band between the outline and the hole's, traced with as many points (the hole's corners are
+        // points), so it covers the shape less the hole with no sample drawn twice.
+        var segments = CornerSegmentsFor(radius);
+        var n = TraceRoundedRect(outline, center, half, radius, 0f, segments);
+        TraceRoundedRect(inline, (min + max) * 0.5f, (max - min) * 0.5f, 0f, 0f, segments);
+        Reach(outline.AsSpan(0, n + 1));
+        DrawBand(inline, outline, n, color);
+    }
+
     public void StrokeRoundedRect(Vector2 center, Vector2 size, float radius, float rotationDegrees, float thickness, EngineColor color)
     {
         if (size.X <= 0f || size.Y <= 0f || thickness <= 0f)
