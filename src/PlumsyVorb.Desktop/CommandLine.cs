@@ -23,6 +23,9 @@ public sealed class DesktopOptions
 
     public bool stats { get; set; }
 
+    /// <summary>With the statistics, where a window frame's time goes and what it hands the GPU.</summary>
+    public bool drawStats { get; set; }
+
     public int windowWidth { get; set; } = DesktopApp.WindowWidth;
 
     public int windowHeight { get; set; } = DesktopApp.WindowHeight;
@@ -150,6 +153,12 @@ public static class CommandLine
         new("--stats", null, "print frame statistics at exit", static (o, _) =>
         {
             o.stats = true;
+            return null;
+        }),
+        new("--draw-stats", null, "with --stats, split each window frame into update, draw list, submission, rasteriser and swap, and count its draw calls, flushes and texture and shader switches", static (o, _) =>
+        {
+            o.stats = true;
+            o.drawStats = true;
             return null;
         }),
     ];

@@ -29,10 +29,11 @@ public static class DesktopApp
         // The host comes first so that window and audio start-up problems land in its log.
         using var host = GameHost.Boot(options.game);
         var stats = new FrameStats(Math.Min(options.frames ?? FrameStats.DefaultCapacity, FrameStats.DefaultCapacity));
+        var breakdown = options.drawStats && !options.headless ? new FrameBreakdown(stats.capacity) : null;
         int exitCode;
         try
         {
-            exitCode = options.headless ? RunHeadless(host, options, stats, signals) : RunWindowed(host, options, stats, signals);
+            exitCode = options.headless ? RunHeadless(host, options, stats, signals) : RunWindowed(host, options, stats, breakdown, signals);
         }
         catch (Exception e)
         {
@@ -48,6 +49,7 @@ public static class DesktopApp
         if (options.stats)
         {
             stats.Report(Time.time).WriteTo(stdout);
+            breakdown?.WriteTo(stdout);
         }
 
         return ReplayPlayback.current is { } playback ? Told(playback, exitCode, stdout) : exitCode;
@@ -87,7 +89,7 @@ public static class DesktopApp
         return 0;
     }
 
-    private static int RunWindowed(GameHost host, DesktopOptions options, FrameStats stats, QuitSignals signals)
+    private static int RunWindowed(GameHost host, DesktopOptions options, FrameStats stats, FrameBreakdown? breakdown, QuitSignals signals)
     {
         if (!HasDisplay())
         {
@@ -138,8 +140,10 @@ public static class DesktopApp
             {
                 Raylib.BeginDrawing();
                 stats.BeginFrame();
+                breakdown?.BeginFrame(renderer.counters);
                 host.Frame(Raylib.GetFrameTime(), renderer);
                 stats.EndWork();
+                breakdown?.EndWork();
                 share.AfterDraw();
                 var last = host.quitRequested || signals.requested || stats.frames + 1 >= limit;
                 if (last && shot != null)
@@ -147,8 +151,10 @@ public static class DesktopApp
                     saved = Screenshot.TrySave(shot);
                 }
 
+                breakdown?.FinishPicture();
                 Raylib.EndDrawing();
                 stats.EndFrame();
+                breakdown?.EndFrame();
                 if (last)
                 {
                     break;

@@ -16,6 +16,7 @@ public sealed class FrameStats
     public const int DefaultCapacity = 1 << 16;
 
     private readonly long[] workTicks;
+    private readonly long[] wholeTicks;
     private readonly long[] allocated;
     private readonly App.State[] stateBefore;
     private readonly App.State[] stateAfter;
@@ -31,6 +32,7 @@ public sealed class FrameStats
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
         workTicks = new long[capacity];
+        wholeTicks = new long[capacity];
         allocated = new long[capacity];
         stateBefore = new App.State[capacity];
         stateAfter = new App.State[capacity];
@@ -56,20 +58,27 @@ public sealed class FrameStats
 
     public void EndWork() => workEndTicks = Stopwatch.GetTimestamp();
 
+    /// <summary>
+    /// Ends the frame after the display took it: the whole frame runs from the end of the one before (from
+    /// its own start for the first), so it holds the swap and any wait for the display as a player feels them.
+    /// </summary>
     public void EndFrame()
     {
-        lastFrameEndTicks = Stopwatch.GetTimestamp();
-        Add(workEndTicks - frameStartTicks, GC.GetAllocatedBytesForCurrentThread() - frameStartBytes, frameStartState, App.GetState());
+        var now = Stopwatch.GetTimestamp();
+        var whole = now - (frames == 0 ? frameStartTicks : lastFrameEndTicks);
+        lastFrameEndTicks = now;
+        Add(workEndTicks - frameStartTicks, GC.GetAllocatedBytesForCurrentThread() - frameStartBytes, frameStartState, App.GetState(), whole);
     }
 
     /// <summary>
     /// Records one frame's work time (in <see cref="Stopwatch"/> ticks), allocated bytes and the game state
     /// it began and ended in.
     /// </summary>
-    internal void Add(long ticks, long bytes, App.State before = App.State.Menu, App.State after = App.State.Menu)
+    internal void Add(long ticks, long bytes, App.State before = App.State.Menu, App.State after = App.State.Menu, long wholeFrameTicks = -1)
     {
         var slot = frames % workTicks.Length;
         workTicks[slot] = ticks;
+        wholeTicks[slot] = wholeFrameTicks < 0 ? ticks : wholeFrameTicks;
         allocated[slot] = bytes;
         stateBefore[slot] = before;
         stateAfter[slot] = after;
@@ -101,15 +110,20 @@ public sealed class FrameStats
     }
 
     /// <summary>Nearest-rank percentile (0–100) of the kept frames' work time, in milliseconds.</summary>
-    public double WorkPercentileMs(double percentile)
+    public double WorkPercentileMs(double percentile) => PercentileMs(workTicks, percentile);
+
+    /// <summary>Nearest-rank percentile (0–100) of the kept frames' whole time, swap and waits included.</summary>
+    public double WholePercentileMs(double percentile) => PercentileMs(wholeTicks, percentile);
+
+    private double PercentileMs(long[] ring, double percentile)
     {
-        var kept = Math.Min(frames, workTicks.Length);
+        var kept = Math.Min(frames, ring.Length);
         if (kept == 0)
         {
             return 0;
         }
 
-        var sorted = workTicks.AsSpan(0, kept).ToArray();
+        var sorted = ring.AsSpan(0, kept).ToArray();
         Array.Sort(sorted);
         var rank = (int)Math.Ceiling(percentile / 100.0 * kept);
         return sorted[Math.Clamp(rank, 1, kept) - 1] * 1000.0 / Stopwatch.Frequency;
@@ -169,6 +183,8 @@ public sealed class FrameStats
             startup,
             WorkPercentileMs(50),
             WorkPercentileMs(99),
+            WholePercentileMs(50),
+            WholePercentileMs(99),
             SteadyWorstFrame(),
             SteadyAllocatedBytesPerFrame(),
             SteadyAllocatingFrames(),
@@ -186,6 +202,8 @@ public readonly record struct StatsReport(
     double startupSeconds,
     double frameMsP50,
     double frameMsP99,
+    double wholeFrameMsP50,
+    double wholeFrameMsP99,
     WorstFrame? worstFrame,
     double allocatedBytesPerFrame,
     int allocatingFrames,
@@ -201,6 +219,7 @@ public readonly record struct StatsReport(
         w.WriteLine(string.Create(c, $"wall seconds: {wallSeconds:F3}"));
         w.WriteLine(string.Create(c, $"startup seconds: {startupSeconds:F3}"));
         w.WriteLine(string.Create(c, $"frame ms p50/p99: {frameMsP50:F3}/{frameMsP99:F3}"));
+        w.WriteLine(string.Create(c, $"whole frame ms p50/p99: {wholeFrameMsP50:F3}/{wholeFrameMsP99:F3}"));
         w.WriteLine(worstFrame is { } f ? string.Create(c, $"frame ms max: {f.ms:F3} ({f})") : "frame ms max: 0.000");
         w.WriteLine(string.Create(c, $"allocated bytes/frame: {allocatedBytesPerFrame:F2}"));
         w.WriteLine(string.Create(c, $"frames that allocated: {allocatingFrames}"));

@@ -14,22 +14,43 @@ namespace PlumsyVorb.Desktop;
 /// </summary>
 public sealed partial class RaylibRenderer : IMaterialRenderer
 {
+    /// <summary>At or below this rate the fire shader hands on its input unchanged.</summary>
+    private const float FireShaderPlainRate = 0.001f;
+    private const string FireRate = "_FireRate";
+
     private readonly Dictionary<string, MaterialShader?> shaders = new(StringComparer.Ordinal);
+
+    /// <summary>The material's shader between its begin and end.</summary>
     private MaterialShader? current;
+
+    /// <summary>
+    /// The shader rlgl draws with. It outlives its material's end until something is drawn plainly, so two
+    /// materials in a row with the same values (the ball and its wings) share a batch.
+    /// </summary>
+    private MaterialShader? bound;
+
+    private float frameSeconds;
 
     public void BeginMaterial(Material material)
     {
         var shader = ShaderFor(material.shader);
-        if (shader == null)
+        if (shader == null || (material.shader == FireShader.Name && material.GetFloat(FireRate) <= FireShaderPlainRate))
         {
+            // Drawn as the shader would draw it, without switching to it.
             return;
         }
 
-        // Uniforms apply to the whole batch when it is drawn: what is queued must go out under its own values.
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginShaderMode(shader.shader);
-        shader.SetFloat("u_time", (float)Raylib.GetTime());
-        shader.SetFloat("u_unit", new Vector2(worldToScreen.M11, worldToScreen.M12).Length());
+        if (bound != shader)
+        {
+            counters.Flush();
+            Raylib.BeginShaderMode(shader.shader);
+            counters.ShaderSwitch();
+            bound = shader;
+        }
+
+        // Uniforms apply to the whole batch when it is drawn: a value that changes sends what is queued first.
+        shader.SetFloat("u_time", frameSeconds, counters);
+        shader.SetFloat("u_unit", new Vector2(worldToScreen.M11, worldToScreen.M12).Length(), counters);
         for (var k = 0; k < material.propertyCount; k++)
         {
             var name = material.NameAt(k);
@@ -37,18 +58,20 @@ public sealed partial class RaylibRenderer : IMaterialRenderer
             switch (p.kind)
             {
                 case Material.PropertyKind.Float:
-                    shader.SetFloat(name, p.number);
+                    shader.SetFloat(name, p.number, counters);
                     break;
                 case Material.PropertyKind.Color:
-                    shader.SetColor(name, new Vector4(p.color.r, p.color.g, p.color.b, p.color.a));
+                    shader.SetColor(name, new Vector4(p.color.r, p.color.g, p.color.b, p.color.a), counters);
                     break;
                 case Material.PropertyKind.Int:
-                    shader.SetInt(name, p.integer);
+                    shader.SetInt(name, p.integer, counters);
                     break;
             }
         }
 
         current = shader;
+        straightColours = true;
+        colourKnown = false;
     }
 
     public void EndMaterial()
@@ -59,7 +82,22 @@ public sealed partial class RaylibRenderer : IMaterialRenderer
         }
 
         current = null;
+        straightColours = false;
+        colourKnown = false;
+    }
+
+    /// <summary>Back to raylib's own shader before anything is drawn plainly.</summary>
+    private void EndPendingMaterial()
+    {
+        if (current != null || bound == null)
+        {
+            return;
+        }
+
+        counters.Flush();
         Raylib.EndShaderMode();
+        counters.ShaderSwitch();
+        bound = null;
     }
 
     private MaterialShader? ShaderFor(string name)
@@ -91,45 +129,68 @@ public sealed partial class RaylibRenderer : IMaterialRenderer
         return made;
     }
 
+    /// <summary>A compiled shader with its uniforms' locations and the values last sent to them.</summary>
     private sealed class MaterialShader(Shader shader)
     {
-        private readonly Dictionary<string, int> locations = new(StringComparer.Ordinal);
+        private readonly Dictionary<string, Uniform> uniforms = new(StringComparer.Ordinal);
 
         public Shader shader { get; } = shader;
 
-        public void SetFloat(string name, float value)
+        public void SetFloat(string name, float value, DrawCounters counters)
         {
-            if (Location(name) is var loc and >= 0)
+            var u = Find(name);
+            if (u.location >= 0 && (!u.set || u.value.X != value))
             {
-                Raylib.SetShaderValue(shader, loc, value, ShaderUniformDataType.Float);
+                counters.Flush();
+                Raylib.SetShaderValue(shader, u.location, value, ShaderUniformDataType.Float);
+                u.Keep(new Vector4(value, 0f, 0f, 0f));
             }
         }
 
-        public void SetColor(string name, Vector4 value)
+        public void SetColor(string name, Vector4 value, DrawCounters counters)
         {
-            if (Location(name) is var loc and >= 0)
+            var u = Find(name);
+            if (u.location >= 0 && (!u.set || u.value != value))
             {
-                Raylib.SetShaderValue(shader, loc, value, ShaderUniformDataType.Vec4);
+                counters.Flush();
+                Raylib.SetShaderValue(shader, u.location, value, ShaderUniformDataType.Vec4);
+                u.Keep(value);
             }
         }
 
-        public void SetInt(string name, int value)
+        public void SetInt(string name, int value, DrawCounters counters)
         {
-            if (Location(name) is var loc and >= 0)
+            var u = Find(name);
+            if (u.location >= 0 && (!u.set || u.value.X != value))
             {
-                Raylib.SetShaderValue(shader, loc, value, ShaderUniformDataType.Int);
+                counters.Flush();
+                Raylib.SetShaderValue(shader, u.location, value, ShaderUniformDataType.Int);
+                u.Keep(new Vector4(value, 0f, 0f, 0f));
             }
         }
 
-        private int Location(string name)
+        private Uniform Find(string name)
         {
-            if (!locations.TryGetValue(name, out var loc))
+            if (!uniforms.TryGetValue(name, out var u))
             {
-                loc = Raylib.GetShaderLocation(shader, name);
-                locations[name] = loc;
+                u = new Uniform(Raylib.GetShaderLocation(shader, name));
+                uniforms[name] = u;
             }
 
-            return loc;
+            return u;
+        }
+    }
+
+    private sealed class Uniform(int location)
+    {
+        public readonly int location = location;
+        public bool set;
+        public Vector4 value;
+
+        public void Keep(Vector4 v)
+        {
+            value = v;
+            set = true;
         }
     }
 }

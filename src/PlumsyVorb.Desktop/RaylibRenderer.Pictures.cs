@@ -16,12 +16,6 @@ public sealed partial class RaylibRenderer
     internal const int MinPictureSize = 32;
     internal const int MaxPictureSize = 512;
 
-    // GL blend factors and equation, as rlgl passes them straight to glBlendFuncSeparate.
-    private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
-
     private readonly Dictionary<(string id, int size), RenderTexture2D> pictures = new();
 
     /// <summary>Textures made so far (for the frame statistics and tests of the store).</summary>
@@ -53,6 +47,7 @@ public sealed partial class RaylibRenderer
         var tr = center + Rotate(new Vector2(h, -h), sin, cos);
         var br = center + Rotate(new Vector2(h, h), sin, cos);
         var bl = center + Rotate(new Vector2(-h, h), sin, cos);
+        Reach(center, h * 1.4143f);
         TexturedQuad(texture, tl, tr, br, bl, tint);
     }
 
@@ -73,6 +68,7 @@ public sealed partial class RaylibRenderer
         var tr = Vector2.Transform(center + new Vector2(h, h), m);
         var br = Vector2.Transform(center + new Vector2(h, -h), m);
         var bl = Vector2.Transform(center + new Vector2(-h, -h), m);
+        Reach(Vector2.Min(Vector2.Min(tl, tr), Vector2.Min(br, bl)), Vector2.Max(Vector2.Max(tl, tr), Vector2.Max(br, bl)));
         TexturedQuad(texture, tl, tr, br, bl, tint);
     }
 
@@ -82,10 +78,8 @@ public sealed partial class RaylibRenderer
     /// </summary>
     internal Raylib_cs.Image PictureImage(IPicture picture, int side)
     {
-        // Shapes are traced in either winding, as in the interface pass.
-        Rlgl.DisableBackfaceCulling();
+        // Culling is off from the renderer's start: shapes come in either winding.
         var target = Bake(picture, side);
-        Rlgl.EnableBackfaceCulling();
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.UnloadRenderTexture(target);
 
@@ -118,25 +112,25 @@ public sealed partial class RaylibRenderer
     /// </summary>
     private RenderTexture2D Bake(IPicture picture, int side)
     {
-        Rlgl.DrawRenderBatchActive();
-        var material = current;
-        if (material != null)
+        counters.Flush();
+        var shader = bound;
+        if (shader != null)
         {
             Raylib.EndShaderMode();
         }
 
-        if (clipDepth > 0)
-        {
-            Raylib.EndScissorMode();
-        }
+        var straight = straightColours;
+        straightColours = false;
+        var (wasClipped, clippedTo) = (scissorOn, scissor);
+        Unclip();
 
         var target = Raylib.LoadRenderTexture(side, side);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
 
-        // Colour blends as usual, which over a clear texture stores it premultiplied; alpha adds up as coverage.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        // Premultiplied colour over a clear texture stores it premultiplied; alpha adds up as coverage.
+        ForgetState();
+        UseBlend(BlendMode.AlphaPremultiply);
         var depth = clipDepth;
         clipDepth = 0;
         picture.Draw(this, new Vector2(side * 0.5f), new Vector2(side), 0f, EngineColor.white);
@@ -145,9 +139,9 @@ public sealed partial class RaylibRenderer
             PopClip();
         }
 
+        Unclip();
         clipDepth = depth;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        counters.Flush();
         Raylib.EndTextureMode();
 
         var texture = target.Texture;
@@ -156,41 +150,45 @@ public sealed partial class RaylibRenderer
         target.Texture = texture;
 
         effects.Resume();
-        if (clipDepth > 0)
+        if (wasClipped)
         {
-            var (x, y, w, h) = clips[clipDepth - 1];
-            Raylib.BeginScissorMode(x, y, w, h);
+            (scissor, scissorOn) = (clippedTo, true);
+            Raylib.BeginScissorMode(scissor.x, scissor.y, scissor.w, scissor.h);
         }
 
-        if (material != null)
+        if (shader != null)
         {
-            Raylib.BeginShaderMode(material.shader);
+            Raylib.BeginShaderMode(shader.shader);
         }
 
+        straightColours = straight;
+        ForgetState();
         return target;
     }
 
-    private static void TexturedQuad(Texture2D texture, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, EngineColor tint)
+    private void TexturedQuad(Texture2D texture, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, EngineColor tint)
     {
         // Premultiplied texels want a premultiplied tint.
-        var c = ToRaylib(new EngineColor(tint.r * tint.a, tint.g * tint.a, tint.b * tint.a, tint.a));
-        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        var c = PremultipliedRaylib(tint);
+        EndPendingMaterial();
+        UseBlend(BlendMode.AlphaPremultiply);
         Rlgl.CheckRenderBatchLimit(4);
+        counters.Primitive(DrawMode.Quads, texture.Id);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        RlglVertices.Color4ub(c.R, c.G, c.B, c.A);
 
         // Render textures are stored bottom row first: the picture's top is at v = 1.
-        Rlgl.TexCoord2f(0f, 1f);
-        Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(0f, 0f);
-        Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(1f, 0f);
-        Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(1f, 1f);
-        Rlgl.Vertex2f(tr.X, tr.Y);
+        RlglVertices.TexCoord2f(0f, 1f);
+        RlglVertices.Vertex2f(tl.X, tl.Y);
+        RlglVertices.TexCoord2f(0f, 0f);
+        RlglVertices.Vertex2f(bl.X, bl.Y);
+        RlglVertices.TexCoord2f(1f, 0f);
+        RlglVertices.Vertex2f(br.X, br.Y);
+        RlglVertices.TexCoord2f(1f, 1f);
+        RlglVertices.Vertex2f(tr.X, tr.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        ColourSentElsewhere();
     }
 }

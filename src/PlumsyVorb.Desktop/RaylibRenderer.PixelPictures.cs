@@ -31,7 +31,7 @@ public sealed partial class RaylibRenderer
         return slot.texture;
     }
 
-    private static unsafe void Upload(PixelPicture picture, PixelTextureSlot slot)
+    private unsafe void Upload(PixelPicture picture, PixelTextureSlot slot)
     {
         var source = picture.bytes;
         var staging = slot.staging;
@@ -51,7 +51,7 @@ public sealed partial class RaylibRenderer
         }
 
         // Whatever is queued with the old pixels goes out first.
-        Rlgl.DrawRenderBatchActive();
+        counters.Flush();
         fixed (byte* p = staging)
         {
             Raylib.UpdateTexture(slot.texture, p);

@@ -11,23 +11,12 @@ namespace PlumsyVorb.Desktop;
 public sealed partial class RaylibRenderer
 {
     private const int CornerSegments = 12;
-    private const int MaxClipDepth = 16;
 
     private readonly Vector2[] outline = new Vector2[(4 * (CornerSegments + 1)) + 1];
     private readonly Vector2[] inline = new Vector2[(4 * (CornerSegments + 1)) + 1];
-    private readonly (int x, int y, int w, int h)[] clips = new (int, int, int, int)[MaxClipDepth];
-    private readonly RaylibText text = new();
-    private int clipDepth;
-    private int clipOverflow;
+    private readonly RaylibText text;
 
-    public void BeginUI()
-    {
-        text.EnsureLoaded();
-
-        // Interface shapes are traced in either winding; culling would drop half of them.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-    }
+    public void BeginUI() => text.EnsureLoaded();
 
     public void EndUI()
     {
@@ -37,8 +26,11 @@ public sealed partial class RaylibRenderer
         }
 
         clipOverflow = 0;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        EndPendingMaterial();
+        Unclip();
+
+        // The batch goes out with the frame's end, as any raylib program's does.
+        counters.MarkDrawEnd();
     }
 
     public void FillRoundedRect(Vector2 center, Vector2 size, float radius, float rotationDegrees, EngineColor top, EngineColor bottom)
@@ -49,13 +41,14 @@ public sealed partial class RaylibRenderer
         }
 
         var n = TraceRoundedRect(outline, center, size * 0.5f, radius, rotationDegrees, CornerSegmentsFor(radius));
+        Reach(outline.AsSpan(0, n + 1));
         var t = ToRaylib(top);
         var b = ToRaylib(bottom);
         var mid = ToRaylib(EngineColor.Lerp(top, bottom, 0.5f));
         var (sin, cos) = RotationOf(rotationDegrees);
         var half = size.Y * 0.5f;
         Rlgl.CheckRenderBatchLimit(n * 3);
-        Rlgl.Begin(DrawMode.Triangles);
+        BeginTriangles();
         for (var i = 0; i < n; i++)
         {
             // The gradient runs along the card's own vertical, so a tilted card keeps it.
@@ -65,6 +58,33 @@ public sealed partial class RaylibRenderer
         }
 
         Rlgl.End();
+    }
+
+    public void FillRoundedRectUnder(Vector2 center, Vector2 size, float radius, EngineColor color, Vector2 coveredTopLeft, Vector2 coveredSize)
+    {
+        if (size.X <= 0f || size.Y <= 0f)
+        {
+            return;
+        }
+
+        // What may be left out: the covered rectangle where it lies inside the shape's own straight-sided middle.
+        var half = size * 0.5f;
+        var r = Math.Clamp(radius, 0f, MathF.Min(half.X, half.Y));
+        var min = Vector2.Max(coveredTopLeft, center - half + new Vector2(r));
+        var max = Vector2.Min(coveredTopLeft + coveredSize, center + half - new Vector2(r));
+        if (max.X - min.X < 1f || max.Y - min.Y < 1f)
+        {
+            FillRoundedRect(center, size, radius, 0f, color, color);
+            return;
+        }
+
+        // The band between the outline and the hole's, traced with as many points (the hole's corners are
+        // points), so it covers the shape less the hole with no sample drawn twice.
+        var segments = CornerSegmentsFor(radius);
+        var n = TraceRoundedRect(outline, center, half, radius, 0f, segments);
+        TraceRoundedRect(inline, (min + max) * 0.5f, (max - min) * 0.5f, 0f, 0f, segments);
+        Reach(outline.AsSpan(0, n + 1));
+        DrawBand(inline, outline, n, color);
     }
 
     public void StrokeRoundedRect(Vector2 center, Vector2 size, float radius, float rotationDegrees, float thickness, EngineColor color)
@@ -79,6 +99,7 @@ public sealed partial class RaylibRenderer
         // Both edges with the same number of points, so the band between them pairs up.
         var segments = CornerSegmentsFor(radius);
         var n = TraceRoundedRect(outline, center, half, radius, rotationDegrees, segments);
+        Reach(outline.AsSpan(0, n + 1));
         TraceRoundedRect(inline, center, half - new Vector2(t), MathF.Max(0f, radius - t), rotationDegrees, segments);
         DrawBand(inline, outline, n, color);
     }
@@ -101,6 +122,7 @@ public sealed partial class RaylibRenderer
             this.outer[i] = center + (new Vector2(cos, sin) * radius);
         }
 
+        Reach(center, radius);
         Fan(center, this.outer, n, ToRaylib(inner), ToRaylib(outer));
     }
 
@@ -124,6 +146,7 @@ public sealed partial class RaylibRenderer
             inner[i] = center + (new Vector2(cos, sin) * MathF.Max(0f, innerRadius));
         }
 
+        Reach(center, outerRadius);
         if (innerRadius > 0f)
         {
             DrawBand(inner, outer, n, color);
@@ -133,7 +156,7 @@ public sealed partial class RaylibRenderer
         // A pie: one triangle per segment from the centre.
         var c = ToRaylib(color);
         Rlgl.CheckRenderBatchLimit(n * 3);
-        Rlgl.Begin(DrawMode.Triangles);
+        BeginTriangles();
         for (var i = 0; i < n; i++)
         {
             Vertex(center, c);
@@ -155,6 +178,8 @@ public sealed partial class RaylibRenderer
 
         var side = new Vector2(-along.Y, along.X) * (thickness * 0.5f / length);
         var c = ToRaylib(color);
+        var reach = Vector2.Abs(side);
+        Reach(Vector2.Min(from, to) - reach, Vector2.Max(from, to) + reach);
         Quad(from + side, to + side, to - side, from - side, c, c);
     }
 
@@ -165,61 +190,14 @@ public sealed partial class RaylibRenderer
             return;
         }
 
-        text.Draw(s, start, length, topLeft, size, rotationDegrees, ToRaylib(color));
+        ReachText(s, start, length, topLeft, size, rotationDegrees);
+        EndPendingMaterial();
+        UseBlend(BlendMode.AlphaPremultiply);
+        text.Draw(s, start, length, topLeft, size, rotationDegrees, PremultipliedRaylib(color));
+        ColourSentElsewhere();
     }
 
     public float MeasureText(string s, int start, int length, float size) => text.Measure(s, start, length, size);
-
-    public void PushClip(Vector2 topLeft, Vector2 size)
-    {
-        if (clipDepth == MaxClipDepth)
-        {
-            clipOverflow++;
-            return;
-        }
-
-        var x0 = (int)MathF.Floor(topLeft.X);
-        var y0 = (int)MathF.Floor(topLeft.Y);
-        var x1 = (int)MathF.Ceiling(topLeft.X + size.X);
-        var y1 = (int)MathF.Ceiling(topLeft.Y + size.Y);
-        if (clipDepth > 0)
-        {
-            var (px, py, pw, ph) = clips[clipDepth - 1];
-            x0 = Math.Max(x0, px);
-            y0 = Math.Max(y0, py);
-            x1 = Math.Min(x1, px + pw);
-            y1 = Math.Min(y1, py + ph);
-        }
-
-        var clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-        clips[clipDepth++] = clip;
-        Raylib.BeginScissorMode(clip.x0, clip.y0, clip.Item3, clip.Item4);
-    }
-
-    public void PopClip()
-    {
-        if (clipOverflow > 0)
-        {
-            clipOverflow--;
-            return;
-        }
-
-        if (clipDepth == 0)
-        {
-            return;
-        }
-
-        clipDepth--;
-        if (clipDepth > 0)
-        {
-            var (x, y, w, h) = clips[clipDepth - 1];
-            Raylib.BeginScissorMode(x, y, w, h);
-        }
-        else
-        {
-            Raylib.EndScissorMode();
-        }
-    }
 
     public void StrokeEllipse(Vector2 center, Vector2 radii, float rotationDegrees, float thickness, EngineColor color)
     {
@@ -240,6 +218,7 @@ public sealed partial class RaylibRenderer
             inner[i] = center + Rotate(p, rs, rc);
         }
 
+        Reach(center, MathF.Max(radii.X, radii.Y) + half);
         DrawBand(inner, outer, n, color);
     }
 
@@ -257,9 +236,10 @@ public sealed partial class RaylibRenderer
         }
 
         hub /= points.Length;
+        Reach(points);
         var c = ToRaylib(color);
         Rlgl.CheckRenderBatchLimit(points.Length * 3);
-        Rlgl.Begin(DrawMode.Triangles);
+        BeginTriangles();
         for (var i = 0; i < points.Length; i++)
         {
             Vertex(hub, c);
@@ -268,6 +248,24 @@ public sealed partial class RaylibRenderer
         }
 
         Rlgl.End();
+    }
+
+    /// <summary>A text run's reach, with a glyph's height to spare on every side (accents, descenders, padding).</summary>
+    private void ReachText(string s, int start, int length, Vector2 topLeft, float size, float rotationDegrees)
+    {
+        if (clipDepth == 0 && !scissorOn)
+        {
+            return;
+        }
+
+        var width = text.Measure(s, start, length, size);
+        if (rotationDegrees != 0f)
+        {
+            Reach(topLeft, width + (2f * size));
+            return;
+        }
+
+        Reach(topLeft - new Vector2(size), topLeft + new Vector2(width + size, 2f * size));
     }
 
     private static (float sin, float cos) RotationOf(float degrees) => MathF.SinCos(degrees * (MathF.PI / 180f));

@@ -21,8 +21,21 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenEffectRenderer, I
 
     private readonly Vector2[] outer = new Vector2[MaxSegments + 1];
     private readonly Vector2[] inner = new Vector2[MaxSegments + 1];
-    private readonly ScreenEffectsPass effects = new();
+    private readonly ScreenEffectsPass effects;
     private Matrix3x2 worldToScreen = Matrix3x2.Identity;
+
+    public RaylibRenderer()
+    {
+        effects = new ScreenEffectsPass(counters);
+        text = new RaylibText(counters);
+
+        // World-to-screen flips y and a mirror projection flips x, and interface shapes are traced either
+        // way round: both windings must reach the screen, all frame long.
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>What this frame has handed the GPU so far.</summary>
+    internal DrawCounters counters { get; } = new();
 
     /// <summary>
     /// In window coordinates, the space raylib draws and reports the mouse in; on a HiDPI display it
@@ -32,26 +45,32 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenEffectRenderer, I
 
     public int height => Raylib.GetScreenHeight();
 
-    public void Clear(EngineColor color) => Raylib.ClearBackground(ToRaylib(color));
-
-    public void BeginEffects(in ScreenEffects fx) => effects.Begin(fx, width, height);
-
-    public void EndEffects() => effects.End(width, height);
-
-    public void BeginWorld(in Matrix3x2 worldToScreen)
+    public void Clear(EngineColor color)
     {
-        this.worldToScreen = worldToScreen;
-
-        // World-to-screen flips y and a mirror projection flips x, so either winding reaches the GPU.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
+        counters.MarkDrawStart();
+        frameSeconds = (float)Raylib.GetTime();
+        Raylib.ClearBackground(ToRaylib(color));
     }
+
+    public void BeginEffects(in ScreenEffects fx)
+    {
+        counters.MarkDrawStart();
+        effects.Begin(fx, width, height);
+        ForgetState();
+    }
+
+    public void EndEffects()
+    {
+        EndPendingMaterial();
+        effects.End(width, height);
+        ForgetState();
+    }
+
+    public void BeginWorld(in Matrix3x2 worldToScreen) => this.worldToScreen = worldToScreen;
 
     public void EndWorld()
     {
-        // Culling applies when the batch is drawn, so the world's triangles must go out before it returns.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        EndPendingMaterial();
         worldToScreen = Matrix3x2.Identity;
     }
 
@@ -78,7 +97,7 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenEffectRenderer, I
         var c = ToRaylib(color);
         var mid = Vector2.Transform(center, m);
         Rlgl.CheckRenderBatchLimit(n * 3);
-        Rlgl.Begin(DrawMode.Triangles);
+        BeginTriangles();
         for (var i = 0; i < n; i++)
         {
             Vertex(mid, c);
@@ -98,10 +117,10 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenEffectRenderer, I
     }
 
     /// <summary>Triangles from a centre to each pair of n + 1 traced rim points, the colour blending from centre to rim.</summary>
-    private static void Fan(Vector2 mid, ReadOnlySpan<Vector2> rim, int n, Raylib_cs.Color centre, Raylib_cs.Color edge)
+    private void Fan(Vector2 mid, ReadOnlySpan<Vector2> rim, int n, Raylib_cs.Color centre, Raylib_cs.Color edge)
     {
         Rlgl.CheckRenderBatchLimit(n * 3);
-        Rlgl.Begin(DrawMode.Triangles);
+        BeginTriangles();
         for (var i = 0; i < n; i++)
         {
             Vertex(mid, centre);
@@ -132,11 +151,11 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenEffectRenderer, I
     }
 
     /// <summary>The band between two traced edges of n + 1 points each, as triangle pairs.</summary>
-    private static void DrawBand(ReadOnlySpan<Vector2> inner, ReadOnlySpan<Vector2> outer, int n, EngineColor color)
+    private void DrawBand(ReadOnlySpan<Vector2> inner, ReadOnlySpan<Vector2> outer, int n, EngineColor color)
     {
         var c = ToRaylib(color);
         Rlgl.CheckRenderBatchLimit(n * 6);
-        Rlgl.Begin(DrawMode.Triangles);
+        BeginTriangles();
         for (var i = 0; i < n; i++)
         {
             Vertex(inner[i], c);
@@ -162,7 +181,7 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenEffectRenderer, I
         var first = Vector2.Transform(points[0], m);
         var prev = Vector2.Transform(points[1], m);
         Rlgl.CheckRenderBatchLimit((points.Length - 2) * 3);
-        Rlgl.Begin(DrawMode.Triangles);
+        BeginTriangles();
         for (var i = 2; i < points.Length; i++)
         {
             // Convex, so a fan from the first point covers it.
@@ -198,9 +217,9 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenEffectRenderer, I
     }
 
     /// <summary>Two triangles over a quad given clockwise from its top-left, coloured from the top edge to the bottom.</summary>
-    private static void Quad(Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, Raylib_cs.Color top, Raylib_cs.Color bottom)
+    private void Quad(Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, Raylib_cs.Color top, Raylib_cs.Color bottom)
     {
-        Rlgl.Begin(DrawMode.Triangles);
+        BeginTriangles();
         Vertex(tl, top);
         Vertex(bl, bottom);
         Vertex(br, bottom);
@@ -270,9 +289,4 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenEffectRenderer, I
         }
     }
 
-    private static void Vertex(Vector2 p, Raylib_cs.Color c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
 }

@@ -10,7 +10,7 @@ namespace PlumsyVorb.Desktop;
 /// translations need, mipmapped and filtered so it shrinks cleanly; raylib's own font when it is missing.
 /// Text is drawn a codepoint at a time from positions in the source string, so no string is ever made.
 /// </summary>
-internal sealed unsafe class RaylibText : IDisposable
+internal sealed unsafe class RaylibText(DrawCounters counters) : IDisposable
 {
     public const string FontResource = "fonts/Comfortaa-Bold.ttf";
     public const int BaseSize = 96;
@@ -24,6 +24,7 @@ internal sealed unsafe class RaylibText : IDisposable
     private Font font;
     private bool loaded;
     private bool ownsFont;
+    private bool ownsTexture;
     private int fallbackIndex;
 
     /// <summary>Everything the texts use: Latin-1, Latin Extended-A and the usual typographic marks.</summary>
@@ -67,6 +68,9 @@ internal sealed unsafe class RaylibText : IDisposable
 
         if (ownsFont)
         {
+            var straight = font.Texture;
+            font.Texture = Premultiplied(straight);
+            Raylib.UnloadTexture(straight);
             Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         }
@@ -74,6 +78,10 @@ internal sealed unsafe class RaylibText : IDisposable
         {
             Log.Warning($"The font \"{path}\" could not be loaded; texts use raylib's built-in font.");
             font = Raylib.GetFontDefault();
+
+            // raylib keeps its own font's texture; ours is a premultiplied copy of it.
+            font.Texture = Premultiplied(font.Texture);
+            ownsTexture = true;
         }
 
         Array.Fill(glyphIndex, -1);
@@ -133,6 +141,7 @@ internal sealed unsafe class RaylibText : IDisposable
                 }
 
                 var dst = new Rectangle(topLeft.X + offset.X, topLeft.Y + offset.Y, (rec.Width + (2 * pad)) * scale, (rec.Height + (2 * pad)) * scale);
+                counters.Primitive(DrawMode.Quads, font.Texture.Id);
                 Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, rotationDegrees, tint);
             }
 
@@ -147,8 +156,26 @@ internal sealed unsafe class RaylibText : IDisposable
             Raylib.UnloadFont(font);
             ownsFont = false;
         }
+        else if (ownsTexture)
+        {
+            Raylib.UnloadTexture(font.Texture);
+        }
 
+        ownsTexture = false;
         loaded = false;
+    }
+
+    /// <summary>
+    /// A copy of the glyphs' texture with its colour multiplied by coverage, as the renderer's one blend mode
+    /// for the whole frame wants every texture.
+    /// </summary>
+    private static Texture2D Premultiplied(Texture2D straight)
+    {
+        var image = Raylib.LoadImageFromTexture(straight);
+        Raylib.ImageAlphaPremultiply(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return texture;
     }
 
     private static int CodepointAt(string text, ref int i, int end)

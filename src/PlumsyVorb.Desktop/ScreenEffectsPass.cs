@@ -12,7 +12,7 @@ namespace PlumsyVorb.Desktop;
 /// minus the destination colour), so it needs no shader. Textures are made once and again only when the
 /// window changes size; the shader once, on first use (when it fails, the picture is drawn plainly).
 /// </summary>
-internal sealed class ScreenEffectsPass
+internal sealed class ScreenEffectsPass(DrawCounters counters)
 {
     // GL blend factors and equation, as rlgl passes them straight to glBlendFuncSeparate.
     private const int GlZero = 0;
@@ -40,6 +40,7 @@ internal sealed class ScreenEffectsPass
         }
 
         Fit(ref picture, width, height);
+        counters.Flush();
         Raylib.BeginTextureMode(picture);
         capturing = true;
     }
@@ -58,6 +59,7 @@ internal sealed class ScreenEffectsPass
         if (capturing)
         {
             capturing = false;
+            counters.Flush();
             Raylib.EndTextureMode();
             if (effects.pixelate)
             {
@@ -107,7 +109,8 @@ internal sealed class ScreenEffectsPass
             return;
         }
 
-        Rlgl.DrawRenderBatchActive();
+        counters.Flush();
+        counters.ShaderSwitch();
         Raylib.BeginShaderMode(toneShader);
         Raylib.SetShaderValue(toneShader, darkAt, new Vector4(tone.dark.r, tone.dark.g, tone.dark.b, 1f), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(toneShader, lightAt, new Vector4(tone.light.r, tone.light.g, tone.light.b, 1f), ShaderUniformDataType.Vec4);
@@ -118,7 +121,8 @@ internal sealed class ScreenEffectsPass
     {
         if (effects.duotone != null && toneShader.Id != 0)
         {
-            Rlgl.DrawRenderBatchActive();
+            counters.Flush();
+            counters.ShaderSwitch();
             Raylib.EndShaderMode();
         }
     }
@@ -145,23 +149,26 @@ internal sealed class ScreenEffectsPass
         return toneShader.Id != 0;
     }
 
-    private static void Copy(Texture2D texture, Rectangle source, Rectangle target)
+    private void Copy(Texture2D texture, Rectangle source, Rectangle target)
     {
         // Replaces what is under it: the picture's own alpha was spent when it was drawn.
-        Rlgl.DrawRenderBatchActive();
+        counters.Flush();
         Rlgl.DisableColorBlend();
+        counters.Primitive(DrawMode.Quads, texture.Id);
         Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
+        counters.Flush();
         Rlgl.EnableColorBlend();
     }
 
-    private static void Invert(int width, int height)
+    private void Invert(int width, int height)
     {
         // White through (1 - destination, 0) leaves 1 - destination; alpha is kept as it is.
-        Rlgl.DrawRenderBatchActive();
+        counters.Flush();
         Rlgl.SetBlendFactorsSeparate(GlOneMinusDstColor, GlZero, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        counters.Primitive(DrawMode.Quads, 0);
         Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        counters.Flush();
         Raylib.EndBlendMode();
     }
 

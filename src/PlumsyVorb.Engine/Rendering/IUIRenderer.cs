@@ -18,6 +18,14 @@ public interface IUIRenderer : ITextMeasurer
     /// <summary>A rectangle rotated by <paramref name="rotationDegrees"/> (clockwise on screen) about its centre; corners rounded by <paramref name="radius"/> pixels.</summary>
     void FillRoundedRect(Vector2 center, Vector2 size, float radius, float rotationDegrees, Color top, Color bottom);
 
+    /// <summary>
+    /// A one-coloured <see cref="FillRoundedRect"/> (unrotated) under an opaque shape that will cover the
+    /// rectangle <paramref name="covered"/> (top left, size): a renderer may leave that part out, as nothing of
+    /// it would show. A card's shadow fills little more than its rim this way.
+    /// </summary>
+    void FillRoundedRectUnder(Vector2 center, Vector2 size, float radius, Color color, Vector2 coveredTopLeft, Vector2 coveredSize) =>
+        FillRoundedRect(center, size, radius, 0f, color, color);
+
     /// <summary>The outline of a rounded rectangle, <paramref name="thickness"/> pixels wide, inside its edge.</summary>
     void StrokeRoundedRect(Vector2 center, Vector2 size, float radius, float rotationDegrees, float thickness, Color color);
 

@@ -54,12 +54,15 @@ public sealed class Image : Graphic
             return;
         }
 
+        var clipped = fill < 1f && (fillMethod == FillMethod.Horizontal || fillMethod == FillMethod.Vertical);
+        var sweep = fillMethod == FillMethod.Radial360 ? 360f * fill : 360f;
         if (shadow)
         {
-            DrawShadow(r, q, MathF.Max(top.a, bottom.a));
+            // A whole opaque card hides the middle of its own shadow.
+            var opaque = top.a >= 1f && bottom.a >= 1f && !clipped && sweep >= 360f;
+            DrawShadow(r, q, MathF.Max(top.a, bottom.a), opaque);
         }
 
-        var clipped = fill < 1f && (fillMethod == FillMethod.Horizontal || fillMethod == FillMethod.Vertical);
         if (clipped)
         {
             var tl = q.topLeft;
@@ -78,7 +81,6 @@ public sealed class Image : Graphic
             r.PushClip(tl, size);
         }
 
-        var sweep = fillMethod == FillMethod.Radial360 ? 360f * fill : 360f;
         DrawShape(r, q, top, bottom, sweep);
 
         if (clipped)
@@ -128,7 +130,7 @@ public sealed class Image : Graphic
         }
     }
 
-    private void DrawShadow(IUIRenderer r, in ScreenQuad q, float alpha)
+    private void DrawShadow(IUIRenderer r, in ScreenQuad q, float alpha, bool opaqueCard)
     {
         var down = new Vector2(0f, ShadowOffset * q.pixelsPerUnit);
         var shortSide = MathF.Min(q.size.X, q.size.Y);
@@ -155,7 +157,17 @@ public sealed class Image : Graphic
                     break;
                 default:
                     var radius = shape == ImageShape.Rect ? 0f : MathF.Min((MathF.Max(0f, cornerRadius) * q.pixelsPerUnit) + (grow * 0.5f), MathF.Min(size.X, size.Y) * 0.5f);
-                    r.FillRoundedRect(q.center + offset, size, radius, q.rotationDegrees, c, c);
+                    if (opaqueCard && q.rotationDegrees == 0f)
+                    {
+                        // The card's own rectangle less its corners and a pixel for its soft edge.
+                        var inset = (shape == ImageShape.Rect ? 0f : MathF.Min(MathF.Max(0f, cornerRadius) * q.pixelsPerUnit, shortSide * 0.5f)) + 1f;
+                        r.FillRoundedRectUnder(q.center + offset, size, radius, c, q.topLeft + new Vector2(inset), q.size - new Vector2(2f * inset));
+                    }
+                    else
+                    {
+                        r.FillRoundedRect(q.center + offset, size, radius, q.rotationDegrees, c, c);
+                    }
+
                     break;
             }
         }

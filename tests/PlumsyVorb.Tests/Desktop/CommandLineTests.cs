@@ -31,6 +31,18 @@ public sealed class CommandLineTests
         Assert.Equal(stats, o.stats);
     }
 
+    /// <summary>The frame's split and counts come with the ordinary statistics, never alone.</summary>
+    [Theory]
+    [InlineData("--stats", true, false)]
+    [InlineData("--draw-stats", true, true)]
+    [InlineData("--stats --draw-stats --window 1080x1920", true, true)]
+    [InlineData("--frames 60", false, false)]
+    public void The_draw_statistics_bring_the_statistics(string line, bool stats, bool drawStats)
+    {
+        Assert.True(CommandLine.TryParse(Split(line), out var o, out var error), error);
+        Assert.Equal((stats, drawStats), (o.stats, o.drawStats));
+    }
+
     [Theory]
     [InlineData("", null)]
     [InlineData("--language french", "french")]

@@ -26,6 +26,24 @@ public sealed class FrameStatsTests
         Assert.Equal(p99, stats.WorkPercentileMs(99), 6);
     }
 
+    /// <summary>Frames as "work:whole" ms; the whole frame (swap and waits in it) has percentiles of its own.</summary>
+    [Theory]
+    [InlineData("1:17,1:17,2:17,1:33", 17, 33)]
+    [InlineData("3:16,4:16,5:50", 16, 50)]
+    public void The_whole_frame_is_ranked_apart_from_the_work(string frames, double p50, double p99)
+    {
+        var stats = new FrameStats(16);
+        foreach (var f in frames.Split(','))
+        {
+            var ms = f.Split(':').Select(v => int.Parse(v, CultureInfo.InvariantCulture) * TicksPerMs).ToArray();
+            stats.Add(ms[0], 0, wholeFrameTicks: ms[1]);
+        }
+
+        Assert.Equal(p50, stats.WholePercentileMs(50), 6);
+        Assert.Equal(p99, stats.WholePercentileMs(99), 6);
+        Assert.True(stats.WorkPercentileMs(99) < p50);
+    }
+
     [Fact]
     public void Allocation_average_leaves_out_the_first_tenth_of_the_run()
     {
@@ -116,13 +134,14 @@ public sealed class FrameStatsTests
         try
         {
             using var w = new StringWriter { NewLine = "\n" };
-            new StatsReport(600, 10, 1.23456, 0.5, 0.01234, 2.5, new WorstFrame(812, 14.25, App.State.GameOver, App.State.Playing), 12.345, 4, 3, 2, 1).WriteTo(w);
+            new StatsReport(600, 10, 1.23456, 0.5, 0.01234, 2.5, 16.6671, 33.4, new WorstFrame(812, 14.25, App.State.GameOver, App.State.Playing), 12.345, 4, 3, 2, 1).WriteTo(w);
             Assert.Equal(
                 "frames: 600\n" +
                 "game seconds: 10.000\n" +
                 "wall seconds: 1.235\n" +
                 "startup seconds: 0.500\n" +
                 "frame ms p50/p99: 0.012/2.500\n" +
+                "whole frame ms p50/p99: 16.667/33.400\n" +
                 "frame ms max: 14.250 (frame 812, GameOver, after Playing)\n" +
                 "allocated bytes/frame: 12.35\n" +
                 "frames that allocated: 4\n" +
