@@ -22,7 +22,10 @@ using PlumsyVorb.Engine.Rendering;
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- challenges [seed] [level]
 //     the pilot plays every challenge level, normal and mirrored, without revives; exits 1 if one is not beaten;
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- particles [live] [frames]
-//     piloted play with that many live particles on top (2000 unless told): frame time and bytes/frame.
+//     piloted play with that many live particles on top (2000 unless told): frame time and bytes/frame;
+//   dotnet run -c Release --project bench/PlumsyVorb.Bench -- people [seeds] [challenge seeds] [plot.png] [workers]
+//     modelled persons (data/human.json) on endless runs, fresh and experienced, and on every challenge level:
+//     survival, deaths by hoop and by kind, how runs end, level success against labels, and the goals they meet.
 if (args.Length > 0 && args[0] == "alloc")
 {
     AllocProbe.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : AllocProbe.Frames);
@@ -34,6 +37,19 @@ if (args.Length > 0 && args[0] == "challenges")
     var seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : ChallengeRuns.DefaultSeed;
     int? level = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : null;
     Environment.Exit(ChallengeRuns.Run(seed, level) > 0 ? 1 : 0);
+}
+
+if (args.Length > 0 && args[0] == "people-worker")
+{
+    PeopleRuns.Work(args);
+    return;
+}
+
+if (args.Length > 0 && args[0] == "people")
+{
+    int Given(int index, int fallback) => args.Length > index && int.TryParse(args[index], CultureInfo.InvariantCulture, out var n) ? n : fallback;
+    var plot = args.Length > 3 && args[3] != "-" ? args[3] : null;
+    Environment.Exit(PeopleRuns.Run(Given(1, 200), Given(2, 20), plot, Given(4, PeopleRuns.MaxWorkers)));
 }
 
 if (args.Length > 0 && args[0] == "saves")

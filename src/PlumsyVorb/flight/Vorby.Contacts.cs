@@ -34,6 +34,12 @@ public sealed partial class Vorby
     private int bouncesOnGround;
     private double lastBounceTime;
 
+    /// <summary>What ended the last run that crashed, for those who study how runs end.</summary>
+    public FatalContact lastFatalContact { get; private set; }
+
+    /// <summary>The rim of the hoop to pass has been touched since the last pass.</summary>
+    public bool rimTouched => lastHoopCollided != null;
+
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         if (App.GetState() != App.State.Playing)
@@ -103,6 +109,7 @@ public sealed partial class Vorby
             TakeHit();
             if (InvincibilityTimer < 0f)
             {
+                lastFatalContact = tag == "Fail" ? FatalContact.Missed : FatalContact.FromBelow;
                 Neuron.GameOver(FailureType());
             }
         }
@@ -149,6 +156,7 @@ public sealed partial class Vorby
             }
             else
             {
+                lastFatalContact = FatalContact.Missed;
                 Neuron.GameOver(FailureType());
             }
         }
@@ -195,6 +203,7 @@ public sealed partial class Vorby
         {
             LightPulse();
             bouncesOnGround++;
+            lastFatalContact = FatalContact.Ground;
             Neuron.GameOver(FailureType());
             Looks?.Smash();
         }
@@ -274,3 +283,4 @@ public sealed partial class Vorby
         }
     }
 }
+
