@@ -86,6 +86,10 @@ internal static class PeopleWorker
                 }
 
                 rim = Vorby.i?.rimTouched ?? false;
+                if (Environment.GetEnvironmentVariable("PEOPLE_TRACE") != null && Vorby.i?.Body is { } b && hoop is IAimPoint a)
+                {
+                    Console.Error.WriteLine($"t={Time.time:F3} ball={b.position} v={b.velocity} ring={a.AimPoint} reach={a.RimReach} tap={Input.IsPressed(PlumsyVorb.Core.GameInput.Tap)}");
+                }
             }
             else if (state == App.State.GameOver && started >= 0)
             {

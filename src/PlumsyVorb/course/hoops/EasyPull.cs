@@ -11,13 +11,15 @@ public static class EasyPull
     public const float Force = 350f;
 
     /// <summary>
-    /// Towards the ring's middle, weighted to the vertical so the ball drops in rather than drifts; never
-    /// back along the course: past the middle a pull that way, as strong as a flap's forward speed, held a
-    /// ball that was tapped over the ring in place for as long as the taps went on.
+    /// How long one hoop may pull a ball that has not gone through: a catch takes well under a second, and a
+    /// ball tapped over the ring without end would otherwise hang there, pulled back as fast as it flaps on.
     /// </summary>
+    public const float MaxHoldSeconds = 1.5f;
+
+    /// <summary>Towards the ring's middle, weighted to the vertical so the ball drops in rather than drifts.</summary>
     public static Vector2 Direction(Vector2 toCentre)
     {
         var dir = Vector2.Normalize(toCentre);
-        return Vector2.Normalize(new Vector2(MathF.Max(dir.X, 0f), dir.Y * 3f));
+        return Vector2.Normalize(new Vector2(dir.X, dir.Y * 3f));
     }
 }
