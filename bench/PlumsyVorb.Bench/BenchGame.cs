@@ -1,16 +1,22 @@
 using PlumsyVorb.Boot;
+using PlumsyVorb.Robot;
 
 /// <summary>A headless piloted game for one measurement, in a data folder of its own that goes with it.</summary>
 internal sealed class BenchGame : IDisposable
 {
     private readonly string dataDir;
 
-    public BenchGame(string name, int seed, bool autoplay = true, bool logToStandardError = false, bool noVideos = false)
+    public BenchGame(string name, int seed, bool autoplay = true, bool logToStandardError = false, bool noVideos = false, string? human = null, PlanningStyle style = PlanningStyle.Anticipating, IReadOnlyDictionary<string, int>? profile = null)
     {
         dataDir = Path.Combine(Path.GetTempPath(), $"plumsyvorb-{name}-{Environment.ProcessId}-{seed}");
-        var options = new GameOptions { dataDir = dataDir, seed = seed, headless = true, logToStandardError = logToStandardError, autoplay = autoplay, cohort = "main", noVideos = noVideos };
+        var options = new GameOptions { dataDir = dataDir, seed = seed, headless = true, logToStandardError = logToStandardError, autoplay = autoplay, cohort = "main", noVideos = noVideos, human = human, humanStyle = style };
         try
         {
+            if (profile != null)
+            {
+                WriteProfile(profile);
+            }
+
             host = GameHost.Boot(options);
         }
         catch
@@ -26,6 +32,14 @@ internal sealed class BenchGame : IDisposable
     {
         host.Dispose();
         DeleteData();
+    }
+
+    /// <summary>The saved values a player brings to this launch, written as the game keeps them.</summary>
+    private void WriteProfile(IReadOnlyDictionary<string, int> profile)
+    {
+        Directory.CreateDirectory(dataDir);
+        var values = profile.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"\"{p.Key}\": {{ \"int\": {p.Value} }}");
+        File.WriteAllText(Path.Combine(dataDir, "prefs.json"), "{ \"version\": 1, \"values\": { " + string.Join(", ", values) + " } }");
     }
 
     private void DeleteData()

@@ -23,7 +23,10 @@ using PlumsyVorb.Engine.Rendering;
 //     the pilot plays every challenge level (of FILE instead of the shipped file), normal and mirrored, without
 //     revives; exits 1 if one is not beaten or the file holds levels the game did not read;
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- particles [live] [frames]
-//     piloted play with that many live particles on top (2000 unless told): frame time and bytes/frame.
+//     piloted play with that many live particles on top (2000 unless told): frame time and bytes/frame;
+//   dotnet run -c Release --project bench/PlumsyVorb.Bench -- people [seeds] [challenge seeds] [plot.png] [workers]
+//     modelled persons (data/human.json) on endless runs, fresh and experienced, and on every challenge level:
+//     survival, deaths by hoop and by kind, how runs end, level success against labels, and the goals they meet.
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- unlock [tries]
 //     the tuning panel's code check with the build's lock: one derivation, and the frame times while checks run.
 if (args.Length > 0 && args[0] == "unlock")
@@ -58,6 +61,19 @@ if (args.Length > 0 && args[0] == "challenges")
     var seed = rest.Count > 0 ? int.Parse(rest[0], CultureInfo.InvariantCulture) : ChallengeRuns.DefaultSeed;
     int? level = rest.Count > 1 ? int.Parse(rest[1], CultureInfo.InvariantCulture) : null;
     Environment.Exit(ChallengeRuns.Run(seed, level, levels) > 0 ? 1 : 0);
+}
+
+if (args.Length > 0 && args[0] == "people-worker")
+{
+    PeopleRuns.Work(args);
+    return;
+}
+
+if (args.Length > 0 && args[0] == "people")
+{
+    int Given(int index, int fallback) => args.Length > index && int.TryParse(args[index], CultureInfo.InvariantCulture, out var n) ? n : fallback;
+    var plot = args.Length > 3 && args[3] != "-" ? args[3] : null;
+    Environment.Exit(PeopleRuns.Run(Given(1, 200), Given(2, 20), plot, Given(4, PeopleRuns.MaxWorkers)));
 }
 
 if (args.Length > 0 && args[0] == "saves")

@@ -102,6 +102,15 @@ public static class CommandLine
             o.game.autoplay = true;
             return null;
         }),
+        new("--human", "PRESET[,reactive]", "with --autoplay, a model of a person flies instead of the pilot: novice, intermediate or practised (reaction, timing noise and tap rate of data/human.json), planning ahead unless \"reactive\" is added", static (o, v) =>
+        {
+            var parts = v.Split(',', StringSplitOptions.TrimEntries);
+            var presets = HumanPresets.Load();
+            o.game.human = parts.Length <= 2 && presets.Find(parts[0]) is { } preset ? preset.name : null;
+            var reactive = parts.Length == 2 && parts[1].Equals("reactive", StringComparison.OrdinalIgnoreCase);
+            o.game.humanStyle = reactive ? PlanningStyle.Reactive : PlanningStyle.Anticipating;
+            return o.game.human == null || (parts.Length == 2 && !reactive) ? $"needs one of {presets.Names()}, optionally followed by \",reactive\"" : null;
+        }),
         new("--no-videos", null, "no rewarded video is ever available (so no revive is offered)", static (o, _) =>
         {
             o.game.noVideos = true;
@@ -276,6 +285,11 @@ public static class CommandLine
         if (o.game.screen != null && o.game.autoplay)
         {
             return "--screen drives the game itself, so it cannot be used with --autoplay";
+        }
+
+        if (o.game.human != null && !o.game.autoplay)
+        {
+            return "--human needs --autoplay";
         }
 
         if (o.game.mirror && o.game.challenge == null)

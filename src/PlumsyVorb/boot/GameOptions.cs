@@ -1,5 +1,6 @@
 using PlumsyVorb.Engine.Storage;
 using PlumsyVorb.Replays;
+using PlumsyVorb.Robot;
 
 namespace PlumsyVorb.Boot;
 
@@ -29,6 +30,12 @@ public sealed class GameOptions
 
     /// <summary>A built-in pilot taps for the player.</summary>
     public bool autoplay { get; set; }
+
+    /// <summary>With <see cref="autoplay"/>: a model of a person (a preset of "data/human.json") flies instead of the pilot; null for the pilot.</summary>
+    public string? human { get; set; }
+
+    /// <summary>How the modelled person plans their taps.</summary>
+    public PlanningStyle humanStyle { get; set; } = PlanningStyle.Anticipating;
 
     /// <summary>The language of the game's texts (a name such as "french"); null for the device's own.</summary>
     public string? language { get; set; }

@@ -1,3 +1,4 @@
+using PlumsyVorb.Engine.Assets;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Logging;
 using PlumsyVorb.Engine.UI;
@@ -74,7 +75,7 @@ public static class GameScreensSetup
         // A replay's own taps stand in for the pilot's.
         if (GameOptions.current.autoplay && GameOptions.current.replay == null)
         {
-            root.AddComponent<Autopilot>();
+            root.AddComponent<Autopilot>().human = HumanAtTheControls(GameOptions.current);
         }
 
         Wake(root);
@@ -189,6 +190,24 @@ public static class GameScreensSetup
     }
 
     internal static void Wake(GameObject root) => root.SetActive(true);
+
+    /// <summary>The modelled person the options name, seeded from the run's seed; null for the pilot (or a preset the file lacks).</summary>
+    private static HumanPlayer? HumanAtTheControls(GameOptions options)
+    {
+        if (options.human == null)
+        {
+            return null;
+        }
+
+        var presets = HumanPresets.Load();
+        if (presets.Find(options.human) is not { } preset)
+        {
+            Log.Warning($"{DataFile.FileName(HumanPresets.Resource)} has no player \"{options.human}\"; the pilot flies.");
+            return null;
+        }
+
+        return new HumanPlayer(preset, options.humanStyle, presets.minGapMs, options.seed ?? Environment.TickCount);
+    }
 
     internal static T? Optional<T>(GameObject root, string name)
         where T : Component =>

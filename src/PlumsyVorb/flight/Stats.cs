@@ -23,6 +23,7 @@ public sealed class Stats : Singleton<Stats>
     public const string GamesPlayedKey = "Games Played";
     public const string ChallengesPlayedKey = "Challenges Played";
     public const string SecondChancesKey = "Second Chances";
+    public const string LastBestScoreKey = "Last Best Score";
 
     // Lasting statistics.
     public int totalHoopsPassed;
@@ -49,6 +50,7 @@ public sealed class Stats : Singleton<Stats>
     // Between a game over that leaves the run open (a revive offer, the rank screen) and what ends it.
     private bool offerOpen;
     public bool secondChanceUsed;
+    /// <summary>The <see cref="gamesPlayed"/> count of the last run that beat the best score (kept as "Last Best Score").</summary>
     public int lastBestScore;
     public Challenge? currentChallenge;
 
@@ -130,6 +132,9 @@ public sealed class Stats : Singleton<Stats>
         gamesPlayed = Data.LoadInt(GamesPlayedKey, 0);
         challengesPlayed = Data.LoadInt(ChallengesPlayedKey, 0);
         secondChances = Data.LoadInt(SecondChancesKey, 0);
+
+        // Kept across launches: otherwise every launch of a player who beat their best lately brings the easy start back.
+        lastBestScore = Data.LoadInt(LastBestScoreKey, 0);
     }
 
     protected override void OnNewGame(Challenge? challenge)
@@ -168,9 +173,10 @@ public sealed class Stats : Singleton<Stats>
 
         score += swish;
         multiplicator = swish;
-        if (ScoreService.Best < score)
+        if (ScoreService.Best < score && lastBestScore != gamesPlayed)
         {
             lastBestScore = gamesPlayed;
+            Data.SaveInt(LastBestScoreKey, lastBestScore);
         }
 
         totalHoopsPassed = Counts.Add(totalHoopsPassed, 1);

@@ -38,6 +38,12 @@ public sealed partial class Vorby
     private int bouncesOnGround;
     private double lastBounceTime;
 
+    /// <summary>What ended the last run that crashed, for those who study how runs end.</summary>
+    public FatalContact lastFatalContact { get; private set; }
+
+    /// <summary>The rim of the hoop to pass has been touched since the last pass.</summary>
+    public bool rimTouched => lastHoopCollided != null;
+
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         if (App.GetState() != App.State.Playing)
@@ -108,6 +114,7 @@ public sealed partial class Vorby
             if (InvincibilityTimer < 0f)
             {
                 lastCrash = tag == "Fail" ? CrashCause.FlewPast : CrashCause.FromBelow;
+                lastFatalContact = tag == "Fail" ? FatalContact.Missed : FatalContact.FromBelow;
                 Neuron.GameOver(FailureType());
             }
         }
@@ -155,6 +162,7 @@ public sealed partial class Vorby
             else
             {
                 lastCrash = CrashCause.FlewPast;
+                lastFatalContact = FatalContact.Missed;
                 Neuron.GameOver(FailureType());
             }
         }
@@ -202,6 +210,7 @@ public sealed partial class Vorby
             LightPulse();
             bouncesOnGround++;
             lastCrash = CrashCause.Ground;
+            lastFatalContact = FatalContact.Ground;
             Neuron.GameOver(FailureType());
             Looks?.Smash();
         }
@@ -281,3 +290,4 @@ public sealed partial class Vorby
         }
     }
 }
+

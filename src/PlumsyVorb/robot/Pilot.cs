@@ -106,25 +106,44 @@ public sealed class Pilot : IInputSource
             return false;
         }
 
+        return Plan(body.position, v, 0f) && Tap();
+    }
+
+    /// <summary>
+    /// Whether a flap is wanted with the ball at <paramref name="position"/> moving at <paramref name="velocity"/>,
+    /// <paramref name="ahead"/> seconds from now (sliding rings are weighed where they will be then). The pilot
+    /// asks it on the ball as it is; a player model asks it on the ball as it believes it will be.
+    /// </summary>
+    public bool Plan(Vector2 position, Vector2 velocity, float ahead) => Plan(position, velocity, ahead, HoopSpawner.i?.currentHoop);
+
+    /// <summary>As <see cref="Plan(Vector2, Vector2, float)"/>, aiming at <paramref name="hoop"/> (null: past the last one).</summary>
+    public bool Plan(Vector2 position, Vector2 velocity, float ahead, IHoop? hoop)
+    {
+        var body = Vorby.i?.Body;
+        if (body == null)
+        {
+            return false;
+        }
+
+        var v = velocity;
         var challenge = Vorby.i!.currentChallenge;
-        var hoop = HoopSpawner.i?.currentHoop;
         if (hoop == null)
         {
             // Past a challenge's last hoop: hold the middle of the course until the finish, or a little above
             // it where the wings push down below the middle line.
             var hold = challenge is { flapCentered: true, gravityCentered: false } ? HoldAboveMiddle : 0f;
-            return body.position.Y < hold && v.Y < 0f && Physics2D.gravity.Y < 0f && FlapSpeedAt(challenge, body.position.Y) > 0f && Tap();
+            return position.Y < hold && v.Y < 0f && Physics2D.gravity.Y < 0f && FlapSpeedAt(challenge, position.Y) > 0f;
         }
 
         // An upside-down ring is passed from below: the pilot then thinks in the course turned over.
         var aim = hoop as IAimPoint;
         // Only a challenge turns rings over; endless tilts stay well short of a quarter turn.
         var flip = challenge != null && aim != null && MathF.Cos(aim.Tilt * (MathF.PI / 180f)) < UpsideDownCosine ? -1f : 1f;
-        var p = Flip(body.position, flip);
+        var p = Flip(position, flip);
         v = Flip(v, flip);
         // A chest key before the ring is fetched on the way: it lies low enough to drop onto and go on.
-        var key = challenge == null ? KeyAhead(hoop, body.position) : null;
-        var ring = Flip(key ?? AimOf(hoop, body.position), flip);
+        var key = challenge == null ? KeyAhead(hoop, position) : null;
+        var ring = Flip(key ?? AimOf(hoop, position), flip);
 
         // A heart on the way is taken first, when the ring can still be reached from it.
         var heart = HeartOnTheWay(p, ring);
@@ -151,7 +170,8 @@ public sealed class Pilot : IInputSource
             heart != null ? HeartReach : mover?.RimReach ?? 1f,
             challenge,
             flip,
-            touchRim);
+            touchRim,
+            ahead);
 
         // Flap now only when no later flap, and not flapping at all, comes down nearer the aim.
         var now = flight.Miss(p, v, 0, flapSpeed);
@@ -160,7 +180,7 @@ public sealed class Pilot : IInputSource
         {
             // No single flap brings it down through the ring: it is too low, so climb, flapping again at half speed.
             var lift = challenge != null ? flight.FlapAt(p.Y) : flapSpeed;
-            return lift > 0f && p.Y < ring.Y + ClimbMargin && v.Y < lift * 0.5f && Tap();
+            return lift > 0f && p.Y < ring.Y + ClimbMargin && v.Y < lift * 0.5f;
         }
 
         if (never <= now)
@@ -176,7 +196,7 @@ public sealed class Pilot : IInputSource
             }
         }
 
-        return Tap();
+        return true;
     }
 
     /// <summary>
@@ -270,9 +290,11 @@ public sealed class Pilot : IInputSource
         private readonly Challenge? challenge;
         private readonly float flip;
         private readonly bool touchRim;
+        private readonly float ahead;
 
-        public Flight(float gravity, float dt, float pullPerFrame, Vector2 ring, Vector2 offset, IAimPoint? mover, float rimReach, Challenge? challenge, float flip, bool touchRim)
+        public Flight(float gravity, float dt, float pullPerFrame, Vector2 ring, Vector2 offset, IAimPoint? mover, float rimReach, Challenge? challenge, float flip, bool touchRim, float ahead)
         {
+            this.ahead = ahead;
             this.challenge = challenge;
             this.flip = flip;
             this.touchRim = touchRim;
@@ -297,7 +319,7 @@ public sealed class Pilot : IInputSource
             var lastHeight = float.NaN;
             for (var f = 0; f < SimulatedFrames; f++)
             {
-                var centre = mover != null ? Flip(mover.AimPointAfter(f * dt), flip) : ring;
+                var centre = mover != null ? Flip(mover.AimPointAfter(ahead + (f * dt)), flip) : ring;
                 var height = p.Y - centre.Y;
                 if (lastHeight >= 0f && height < 0f && v.Y < 0f)
                 {

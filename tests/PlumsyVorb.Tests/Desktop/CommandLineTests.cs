@@ -44,6 +44,18 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--autoplay", null, PlanningStyle.Anticipating)]
+    [InlineData("--autoplay --human novice", "novice", PlanningStyle.Anticipating)]
+    [InlineData("--human=Practised --autoplay", "practised", PlanningStyle.Anticipating)]
+    [InlineData("--autoplay --human intermediate,Reactive", "intermediate", PlanningStyle.Reactive)]
+    public void The_human_flag_names_a_preset_and_how_it_plans(string line, string? human, PlanningStyle style)
+    {
+        Assert.True(CommandLine.TryParse(Split(line), out var o, out var error), error);
+        Assert.Equal(human, o.game.human);
+        Assert.Equal(style, o.game.humanStyle);
+    }
+
+    [Theory]
     [InlineData("", null)]
     [InlineData("--language french", "french")]
     [InlineData("--language=German --seed 3", "German")]
@@ -164,6 +176,10 @@ public sealed class CommandLineTests
     [InlineData("--help --help", "--help")]
     [InlineData("--replay run.pvreplay --frames 10", "--frames")]
     [InlineData("--replay run.pvreplay --headless --frames 10", "--frames")]
+    [InlineData("--autoplay --human wizard", "wizard")]
+    [InlineData("--autoplay --human", "--human")]
+    [InlineData("--autoplay --human practised,sleepy", "practised,sleepy")]
+    [InlineData("--human novice", "--autoplay")]
     public void Bad_command_lines_exit_2_with_a_one_line_reason_then_the_usage(string line, string named)
     {
         Assert.False(CommandLine.TryParse(Split(line), out _, out var error));

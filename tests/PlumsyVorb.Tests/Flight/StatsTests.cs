@@ -1,6 +1,7 @@
 using PlumsyVorb.Boot;
 using PlumsyVorb.Challenges;
 using PlumsyVorb.Core;
+using PlumsyVorb.Course;
 using PlumsyVorb.Engine.Storage;
 using PlumsyVorb.Flight;
 using PlumsyVorb.Platform;
@@ -178,6 +179,42 @@ public sealed class StatsTests
         Neuron.PassHoop(3);
         Assert.Equal(2, Stats.i!.lastBestScore);
         Assert.Equal(buzzes + 2, DeviceVibration.requests);
+    }
+
+    /// <summary>
+    /// A practised player (ten games) beats their best, closes the game and comes back: the easy start stays
+    /// off, as it would have without the relaunch, and comes back once six more games have gone by without a best.
+    /// </summary>
+    [Fact]
+    public void The_game_that_last_beat_the_best_is_kept_across_launches_and_decides_the_easy_start()
+    {
+        string dataDir;
+        using (var first = TestGame.Boot(startScene: GameScenes.PlayIndex, cohort: "main", savedData: s => s.SetInt(Stats.GamesPlayedKey, 10)))
+        {
+            first.keepData = true;
+            dataDir = first.dataDir;
+            ScoreService.GetScore(ScoreService.BestScore).Update(4);
+            Neuron.NewGame(null);
+            Neuron.PassHoop(2);
+            Neuron.PassHoop(3);
+            Neuron.GameOver(GameOverType.Fail);
+            first.Step(2);
+            Assert.Equal(11, Stats.i!.lastBestScore);
+        }
+
+        using var again = TestGame.Boot(startScene: GameScenes.PlayIndex, cohort: "main", dataDir: dataDir);
+        Assert.Equal(11, Stats.i!.lastBestScore);
+        Neuron.NewGame(null);
+        Assert.False(HoopSpawner.i!.IsEasyLevel, "a best beaten one game ago: no easy start after the relaunch");
+
+        for (var k = 0; k < 5; k++)
+        {
+            Neuron.GameOver(GameOverType.Fail);
+            Neuron.NewGame(null);
+        }
+
+        Assert.Equal(17, Stats.i!.gamesPlayed);
+        Assert.True(HoopSpawner.i!.IsEasyLevel, "six games without a best bring it back");
     }
 
     [Fact]

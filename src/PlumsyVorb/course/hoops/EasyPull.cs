@@ -10,6 +10,12 @@ public static class EasyPull
     // A push over the next physics step, not an instant kick: as a kick it would fling the ball away.
     public const float Force = 350f;
 
+    /// <summary>
+    /// How long one hoop may pull a ball that has not gone through: a catch takes well under a second, and a
+    /// ball tapped over the ring without end would otherwise hang there, pulled back as fast as it flaps on.
+    /// </summary>
+    public const float MaxHoldSeconds = 1.5f;
+
     /// <summary>Towards the ring's middle, weighted to the vertical so the ball drops in rather than drifts.</summary>
     public static Vector2 Direction(Vector2 toCentre)
     {

@@ -224,6 +224,7 @@ public abstract class Hoop<T> : Recyclable<T>, IHoop, IAimPoint
 
     protected override void OnEnabled()
     {
+        pulledFor = 0f;
         IncreaseSize();
         fading = false;
         front.dissolveRate = 0f;
@@ -441,7 +442,10 @@ public abstract class Hoop<T> : Recyclable<T>, IHoop, IAimPoint
         }
     }
 
-    /// <summary>During the easy start a ball just above the ring is drawn down into it.</summary>
+    /// <summary>Seconds this hoop has pulled the ball since it was taken from its pool.</summary>
+    private float pulledFor;
+
+    /// <summary>During the easy start a ball just above the ring is drawn down into it, for a while.</summary>
     private void PullBallIn()
     {
         if (Spawner?.IsEasyLevel != true)
@@ -463,6 +467,10 @@ public abstract class Hoop<T> : Recyclable<T>, IHoop, IAimPoint
             return;
         }
 
-        body.AddForce(EasyPull.Direction(toCentre) * EasyPull.Force);
+        pulledFor += Time.deltaTime;
+        if (pulledFor <= EasyPull.MaxHoldSeconds)
+        {
+            body.AddForce(EasyPull.Direction(toCentre) * EasyPull.Force);
+        }
     }
 }
