@@ -20,6 +20,8 @@ public static class ReplayFile
     /// <summary>Larger than any run the recorder keeps: a bigger file is not one of ours.</summary>
     private const int MaxBody = 16 << 20;
 
+    private const int MaxPools = 256;
+
     public static byte[] Write(Replay r)
     {
         var body = new MemoryStream();
@@ -60,6 +62,14 @@ public static class ReplayFile
             w.Write(r.surfaceWidth);
             w.Write(r.surfaceHeight);
             WriteNumbers(w, r.plan, delta: false);
+            WriteNumbers(w, r.carried, delta: false);
+            w.Write(r.poolNames.Length);
+            foreach (var name in r.poolNames)
+            {
+                w.Write(name);
+            }
+
+            WriteNumbers(w, r.poolIdle, delta: false);
             WriteBytes(w, r.store);
             w.Write(r.frames);
             w.Write(r.firstTapFrame);
@@ -161,6 +171,15 @@ public static class ReplayFile
             replay.surfaceWidth = r.ReadInt32();
             replay.surfaceHeight = r.ReadInt32();
             replay.plan = ReadNumbers(r, delta: false);
+            replay.carried = ReadNumbers(r, delta: false);
+            var poolCount = r.ReadInt32();
+            replay.poolNames = poolCount is >= 0 and <= MaxPools ? new string[poolCount] : throw new InvalidDataException($"{poolCount} pools");
+            for (var i = 0; i < poolCount; i++)
+            {
+                replay.poolNames[i] = r.ReadString();
+            }
+
+            replay.poolIdle = ReadNumbers(r, delta: false);
             field = "its saved values";
             replay.store = ReadBytes(r);
             field = "its result";
@@ -180,7 +199,7 @@ public static class ReplayFile
             replay.sampleX = ReadNumbers(r, delta: true);
             replay.sampleY = ReadNumbers(r, delta: true);
             field = "its header";
-            if (replay.frames < 0 || replay.challenge < 0 || replay.passFrames.Length != replay.passValues.Length || replay.sampleX.Length != replay.sampleY.Length
+            if (replay.frames < 0 || replay.challenge < 0 || replay.passFrames.Length != replay.passValues.Length || replay.poolIdle.Length != replay.poolNames.Length || replay.sampleX.Length != replay.sampleY.Length
                 || !Enum.IsDefined(replay.boost) || !Enum.IsDefined(replay.startStep))
             {
                 throw new InvalidDataException("values out of range");

@@ -128,11 +128,14 @@ public sealed class ReplayPlayback : Neuron, IInputSource
         }
     }
 
-    // What the recorded game's leftover hoops drew does not matter here: the course starts where it started.
+    // What the recorded game's leftover hoops drew does not matter here: the course starts where it started,
+    // from pools holding as many idle hoops as they held then.
     private void OnHoopsReturned()
     {
         if (starting)
         {
+            // Made or set aside before the random source is put back: a new instance may draw as it wakes.
+            PoolLayout.Give(replay.poolNames, replay.poolIdle);
             Rng.state = replay.courseRng;
         }
     }
@@ -269,6 +272,7 @@ public sealed class ReplayPlayback : Neuron, IInputSource
         Data.Restore(replay.store, path);
         Rng.state = replay.rng;
         CoursePlan.Give(replay.plan);
+        CarriedState.Give(replay.carried);
         WornAtStart.Wear(replay.worn);
         Time.reading = replay.clocks;
         Runtime.fixedStepRemainder = replay.fixedStepRemainder;
