@@ -82,6 +82,7 @@ public static class Program
         try
         {
             replay = ReplayFile.Read(path);
+            ReplayFile.CheckSavedValues(replay, path);
         }
         catch (ReplayFileException e)
         {

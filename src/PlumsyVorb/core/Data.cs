@@ -75,6 +75,9 @@ public sealed class Data : Singleton<Data>
     /// </summary>
     public static void Restore(byte[] snapshot, string source) => Prefs.store.ReplaceWith(snapshot, source);
 
+    /// <summary>Throws as <see cref="Restore"/> would for <paramref name="snapshot"/>, leaving the saved values as they are.</summary>
+    public static void CheckSnapshot(byte[] snapshot, string source) => KeyValueStore.InMemory().ReplaceWith(snapshot, source);
+
     /// <summary>Deletes every key of the store. Leaves the pending-save flag as it is.</summary>
     public static void Reset() => Prefs.DeleteAll();
 
