@@ -100,7 +100,8 @@ public sealed class Replay
     public int[] sampleY = [];
 
     /// <summary>A short name of the run for messages.</summary>
-    public string label => challenge == 0 ? "endless run" : $"challenge {challenge}{(mirrored ? " (mirrored)" : string.Empty)}";
+    public string label => (challenge == 0 ? "endless run" : $"challenge {challenge}{(mirrored ? " (mirrored)" : string.Empty)}")
+        + (endedByQuit ? " closed mid-way" : string.Empty);
 
     public static int Quantize(float v) => (int)MathF.Round(v * PositionScale);
 }

@@ -223,7 +223,10 @@ public sealed class RunRecorder : Neuron
         r.passValues = passValues[..passes];
         r.sampleX = sampleX[..samples];
         r.sampleY = sampleY[..samples];
-        var newBest = r.challenge == 0 ? r.score > bestAtStart : r.completed && FlightFrames(r) < bestAtStart;
+        // A run closed before it ended kept no score: it stays among the last runs, marked as quit, and is no best.
+        var newBest = r.challenge == 0
+            ? r.score > bestAtStart && ScoreService.Best >= r.score
+            : r.completed && FlightFrames(r) < bestAtStart;
         ReplayShelf.Keep(r, newBest);
     }
 
