@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using PlumsyVorb.Boot;
+using PlumsyVorb.Replays;
 using PlumsyVorb.Robot;
 
 namespace PlumsyVorb.Desktop;
@@ -153,6 +154,11 @@ public static class CommandLine
         {
             o.game.replayPath = v;
             return string.IsNullOrWhiteSpace(v) ? "needs a file name" : null;
+        }),
+        new("--keep-runs", "N", $"keep the replays of the last N runs instead of {ReplayShelf.KeptRuns} (so a soak's every run can be played back)", static (o, v) =>
+        {
+            o.game.keptRuns = TryParseInt(v, out var n) && n is > 0 and <= ReplayShelf.MaxKeptRuns ? n : null;
+            return o.game.keptRuns == null ? $"needs a number from 1 to {ReplayShelf.MaxKeptRuns}" : null;
         }),
         new("--debug", null, "open the testers' debug page in a release build (F3 or the menu's DEBUG button)", static (o, _) =>
         {

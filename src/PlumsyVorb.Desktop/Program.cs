@@ -101,6 +101,7 @@ public static class Program
         try
         {
             replay = ReplayFile.Read(path);
+            ReplayFile.CheckSavedValues(replay, path);
         }
         catch (ReplayFileException e)
         {

@@ -138,6 +138,7 @@ public sealed class GameHost : IDisposable
 
         Prefs.Use(store);
         ReplayShelf.folder = replay == null ? Path.Combine(dataDir, ReplayShelf.FolderName) : null;
+        ReplayShelf.keptRuns = options.keptRuns ?? ReplayShelf.KeptRuns;
 
         // The command line's language is for this run; the player's own choice otherwise (it applies at start).
         Translator.language = replay is { language.Length: > 0 } ? replay.language : options.language?.Trim().ToLowerInvariant() ?? PlayerSettings.StartLanguage();

@@ -61,6 +61,9 @@ public sealed class GameOptions
     /// <summary>A recorded run to play back instead of the player (read and checked by the host); null for a normal game.</summary>
     public Replay? replay { get; set; }
 
+    /// <summary>How many of the last runs' replays are kept; null for the usual number.</summary>
+    public int? keptRuns { get; set; }
+
     /// <summary>The file <see cref="replay"/> was read from, for messages.</summary>
     public string? replayPath { get; set; }
 

@@ -78,6 +78,9 @@ public sealed class Data : Singleton<Data>
     /// <summary>What the start found wrong with the saved data (damaged, or not readable), for the player's notice; handed out once.</summary>
     public static LoadNotice? TakeLoadNotice() => Prefs.store.TakeLoadNotice();
 
+    /// <summary>Throws as <see cref="Restore"/> would for <paramref name="snapshot"/>, leaving the saved values as they are.</summary>
+    public static void CheckSnapshot(byte[] snapshot, string source) => KeyValueStore.InMemory().ReplaceWith(snapshot, source);
+
     /// <summary>Deletes every key of the store. Leaves the pending-save flag as it is.</summary>
     public static void Reset() => Prefs.DeleteAll();
 

@@ -12,6 +12,8 @@ public abstract class Recyclable<T> : Neuron
 {
     private static HashSet<T> pool = new();
 
+    static Recyclable() => RecyclablePools.Add(typeof(T).Name, static () => pool.Count, LayOut);
+
     public static int idleCount => pool.Count;
 
     public static T Get()
@@ -40,6 +42,19 @@ public abstract class Recyclable<T> : Neuron
             var o = Resources.Instantiate(typeof(T).Name);
             var item = o.GetComponent<T>() ?? throw new MissingResourceException($"Template \"{typeof(T).Name}\" has no {typeof(T).Name}.");
             item.Disable();
+        }
+    }
+
+    /// <summary>
+    /// Grows or shrinks the idle instances to <paramref name="idle"/>; one taken out stays switched off and is
+    /// never handed out again.
+    /// </summary>
+    public static void LayOut(int idle)
+    {
+        Prewarm(idle);
+        while (pool.Count > idle)
+        {
+            pool.Remove(FirstIdle());
         }
     }
 

@@ -18,7 +18,7 @@ public enum StartBoost : byte
 public sealed class Replay
 {
     /// <summary>Raised whenever the file's layout or what a run depends on changes meaning.</summary>
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
 
     /// <summary>The ball's position is kept every this many frames: often enough for a smooth ghost.</summary>
     public const int SampleEvery = 2;
@@ -59,6 +59,13 @@ public sealed class Replay
 
     /// <summary>What was rolled for the run before it started (<see cref="CoursePlan"/>).</summary>
     public int[] plan = [];
+
+    /// <summary>Idle instances of each pool once the last run's hoops were put away, by pool name.</summary>
+    public string[] poolNames = [];
+    public int[] poolIdle = [];
+
+    /// <summary>What the run inherited from the session's runs before it (<see cref="CarriedState"/>).</summary>
+    public int[] carried = [];
     public ClockReading clocks;
     public float fixedStepRemainder;
     public int surfaceWidth;
@@ -93,7 +100,8 @@ public sealed class Replay
     public int[] sampleY = [];
 
     /// <summary>A short name of the run for messages.</summary>
-    public string label => challenge == 0 ? "endless run" : $"challenge {challenge}{(mirrored ? " (mirrored)" : string.Empty)}";
+    public string label => (challenge == 0 ? "endless run" : $"challenge {challenge}{(mirrored ? " (mirrored)" : string.Empty)}")
+        + (endedByQuit ? " closed mid-way" : string.Empty);
 
     public static int Quantize(float v) => (int)MathF.Round(v * PositionScale);
 }

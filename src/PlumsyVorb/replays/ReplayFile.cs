@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Text;
+using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Core;
 
 namespace PlumsyVorb.Replays;
@@ -19,6 +20,22 @@ public static class ReplayFile
 
     /// <summary>Larger than any run the recorder keeps: a bigger file is not one of ours.</summary>
     private const int MaxBody = 16 << 20;
+
+    /// <summary>"PVRP", the format and the body's length before the body; its checksum after it.</summary>
+    private const int HeaderBytes = 10;
+    private const int ChecksumBytes = 8;
+
+    public const long MaxFileBytes = HeaderBytes + MaxBody + ChecksumBytes;
+
+    /// <summary>Longer than any name or version the game writes.</summary>
+    private const int MaxText = 1024;
+
+    /// <summary>Larger than any player's saved values.</summary>
+    private const int MaxStore = 8 << 20;
+
+    private const int MaxPlan = 256;
+
+    private const int MaxPools = 256;
 
     public static byte[] Write(Replay r)
     {
@@ -60,6 +77,14 @@ public static class ReplayFile
             w.Write(r.surfaceWidth);
             w.Write(r.surfaceHeight);
             WriteNumbers(w, r.plan, delta: false);
+            WriteNumbers(w, r.carried, delta: false);
+            w.Write(r.poolNames.Length);
+            foreach (var name in r.poolNames)
+            {
+                w.Write(name);
+            }
+
+            WriteNumbers(w, r.poolIdle, delta: false);
             WriteBytes(w, r.store);
             w.Write(r.frames);
             w.Write(r.firstTapFrame);
@@ -89,13 +114,44 @@ public static class ReplayFile
         return file.ToArray();
     }
 
-    /// <summary>Reads the file; anything unreadable throws <see cref="ReplayFileException"/> naming <paramref name="path"/>.</summary>
+    /// <summary>
+    /// Reads the file; anything unreadable throws <see cref="ReplayFileException"/> naming <paramref name="path"/>.
+    /// Only a regular file of a replay's size is opened: a pipe or a device reports no size and is refused
+    /// before it could hang the reader or fill its memory.
+    /// </summary>
     public static Replay Read(string path)
     {
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            if (Directory.Exists(path))
+            {
+                throw new ReplayFileException($"{path}: is a folder, not a replay file");
+            }
+
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                throw new ReplayFileException($"{path}: the replay cannot be read (there is no such file)");
+            }
+
+            if (info.Length < HeaderBytes + ChecksumBytes)
+            {
+                throw new ReplayFileException($"{path}: not a replay file (it is {(info.Length == 0 ? "empty, or not a regular file" : "too short")})");
+            }
+
+            if (info.Length > MaxFileBytes)
+            {
+                throw new ReplayFileException($"{path}: not a replay file (its {info.Length} bytes are more than a replay's {MaxFileBytes})");
+            }
+
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+            bytes = new byte[info.Length];
+            stream.ReadExactly(bytes);
+            if (stream.ReadByte() >= 0)
+            {
+                throw new ReplayFileException($"{path}: the replay cannot be read (it grew while it was read)");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -135,10 +191,10 @@ public static class ReplayFile
         {
             using var r = new BinaryReader(new DeflateStream(new MemoryStream(body), CompressionMode.Decompress), Encoding.UTF8);
             var replay = new Replay();
-            replay.gameVersion = r.ReadString();
-            replay.contentDigest = r.ReadString();
-            replay.cohort = r.ReadString();
-            replay.language = r.ReadString();
+            replay.gameVersion = ReadText(r);
+            replay.contentDigest = ReadText(r);
+            replay.cohort = ReadText(r);
+            replay.language = ReadText(r);
             replay.autoplay = r.ReadBoolean();
             replay.noVideos = r.ReadBoolean();
             replay.debug = r.ReadBoolean();
@@ -149,7 +205,7 @@ public static class ReplayFile
             replay.worn = wornCount is >= 0 and <= 16 ? new string[wornCount] : throw new InvalidDataException($"{wornCount} skins worn");
             for (var i = 0; i < wornCount; i++)
             {
-                replay.worn[i] = r.ReadString();
+                replay.worn[i] = ReadText(r);
             }
 
             replay.startStep = (FrameStep)r.ReadByte();
@@ -160,9 +216,18 @@ public static class ReplayFile
             replay.clocks = new ClockReading(r.ReadDouble(), r.ReadDouble(), r.ReadDouble(), r.ReadInt32());
             replay.surfaceWidth = r.ReadInt32();
             replay.surfaceHeight = r.ReadInt32();
-            replay.plan = ReadNumbers(r, delta: false);
+            replay.plan = ReadNumbers(r, delta: false, MaxPlan);
+            replay.carried = ReadNumbers(r, delta: false, MaxPlan);
+            var poolCount = r.ReadInt32();
+            replay.poolNames = poolCount is >= 0 and <= MaxPools ? new string[poolCount] : throw new InvalidDataException($"{poolCount} pools");
+            for (var i = 0; i < poolCount; i++)
+            {
+                replay.poolNames[i] = ReadText(r);
+            }
+
+            replay.poolIdle = ReadNumbers(r, delta: false, MaxPools);
             field = "its saved values";
-            replay.store = ReadBytes(r);
+            replay.store = ReadBytes(r, MaxStore);
             field = "its result";
             replay.frames = r.ReadInt32();
             replay.firstTapFrame = r.ReadInt32();
@@ -172,15 +237,15 @@ public static class ReplayFile
             replay.endedByQuit = r.ReadBoolean();
             replay.storeDigest = r.ReadUInt64();
             field = "its input";
-            replay.tape = ReadBytes(r);
+            replay.tape = ReadBytes(r, RunRecorder.TapeBytes);
             field = "its hoop passes";
-            replay.passFrames = ReadNumbers(r, delta: true);
-            replay.passValues = ReadNumbers(r, delta: false);
+            replay.passFrames = ReadNumbers(r, delta: true, RunRecorder.MaxPasses);
+            replay.passValues = ReadNumbers(r, delta: false, RunRecorder.MaxPasses);
             field = "the ball's path";
-            replay.sampleX = ReadNumbers(r, delta: true);
-            replay.sampleY = ReadNumbers(r, delta: true);
+            replay.sampleX = ReadNumbers(r, delta: true, RunRecorder.MaxSamples);
+            replay.sampleY = ReadNumbers(r, delta: true, RunRecorder.MaxSamples);
             field = "its header";
-            if (replay.frames < 0 || replay.challenge < 0 || replay.passFrames.Length != replay.passValues.Length || replay.sampleX.Length != replay.sampleY.Length
+            if (replay.frames < 0 || replay.challenge < 0 || replay.passFrames.Length != replay.passValues.Length || replay.poolIdle.Length != replay.poolNames.Length || replay.sampleX.Length != replay.sampleY.Length
                 || !Enum.IsDefined(replay.boost) || !Enum.IsDefined(replay.startStep))
             {
                 throw new InvalidDataException("values out of range");
@@ -188,9 +253,27 @@ public static class ReplayFile
 
             return replay;
         }
-        catch (Exception e) when (e is InvalidDataException or EndOfStreamException or IOException or FormatException or OverflowException)
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException or IOException or FormatException or OverflowException or DecoderFallbackException)
         {
             throw new ReplayFileException($"{path}: the replay is damaged ({field} cannot be read: {e.Message})");
+        }
+    }
+
+    /// <summary>
+    /// Throws <see cref="ReplayFileException"/> naming <paramref name="path"/> when the saved values the run
+    /// started from are not the store's: a file sound outside may hold them damaged inside.
+    /// </summary>
+    public static void CheckSavedValues(Replay r, string path)
+    {
+        try
+        {
+            Data.CheckSnapshot(r.store, path);
+        }
+        catch (Exception e) when (e is InvalidDataException or InvalidOperationException or FormatException or ArgumentException)
+        {
+            // The store names its source first: here that is the file already named.
+            var why = e.Message.StartsWith(path + ": ", StringComparison.Ordinal) ? e.Message[(path.Length + 2)..] : e.Message;
+            throw new ReplayFileException($"{path}: the replay is damaged (its saved values cannot be read: {why})");
         }
     }
 
@@ -212,10 +295,23 @@ public static class ReplayFile
         w.Write(b);
     }
 
-    private static byte[] ReadBytes(BinaryReader r)
+    /// <summary>A string as <see cref="BinaryWriter.Write(string)"/> wrote it, its length checked before anything is made.</summary>
+    private static string ReadText(BinaryReader r)
+    {
+        var n = r.Read7BitEncodedInt();
+        if (n < 0 || n > MaxText)
+        {
+            throw new InvalidDataException($"a text of {n} bytes");
+        }
+
+        var b = r.ReadBytes(n);
+        return b.Length == n ? new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(b) : throw new EndOfStreamException("cut short");
+    }
+
+    private static byte[] ReadBytes(BinaryReader r, int max)
     {
         var n = r.ReadInt32();
-        if (n < 0 || n > MaxBody)
+        if (n < 0 || n > max)
         {
             throw new InvalidDataException($"a length of {n}");
         }
@@ -237,10 +333,10 @@ public static class ReplayFile
         }
     }
 
-    private static int[] ReadNumbers(BinaryReader r, bool delta)
+    private static int[] ReadNumbers(BinaryReader r, bool delta, int max)
     {
         var n = r.ReadInt32();
-        if (n < 0 || n > MaxBody)
+        if (n < 0 || n > max)
         {
             throw new InvalidDataException($"a count of {n}");
         }

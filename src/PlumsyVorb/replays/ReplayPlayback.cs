@@ -33,6 +33,8 @@ public sealed class ReplayPlayback : Neuron, IInputSource
     private int frame = -1;
     private int passes;
     private int samples;
+    private int firstTapFrame = -1;
+    private bool completed;
     private bool starting;
     private Action? onHoopsReturned;
     private HoopSpawner? spawner;
@@ -128,11 +130,14 @@ public sealed class ReplayPlayback : Neuron, IInputSource
         }
     }
 
-    // What the recorded game's leftover hoops drew does not matter here: the course starts where it started.
+    // What the recorded game's leftover hoops drew does not matter here: the course starts where it started,
+    // from pools holding as many idle hoops as they held then.
     private void OnHoopsReturned()
     {
         if (starting)
         {
+            // Made or set aside before the random source is put back: a new instance may draw as it wakes.
+            PoolLayout.Give(replay.poolNames, replay.poolIdle);
             Rng.state = replay.courseRng;
         }
     }
@@ -186,10 +191,9 @@ public sealed class ReplayPlayback : Neuron, IInputSource
         int x = Replay.Quantize(at.X), y = Replay.Quantize(at.Y);
         if (k >= replay.sampleX.Length)
         {
-            return;
+            End(string.Create(CultureInfo.InvariantCulture, $"at frame {frame} the ball is at ({x / Replay.PositionScale:0.###}, {y / Replay.PositionScale:0.###}), and the recorded path ended after {replay.sampleX.Length} points"));
         }
-
-        if (x != replay.sampleX[k] || y != replay.sampleY[k])
+        else if (x != replay.sampleX[k] || y != replay.sampleY[k])
         {
             End(string.Create(CultureInfo.InvariantCulture,
                 $"at frame {frame} the ball is at ({x / Replay.PositionScale:0.###}, {y / Replay.PositionScale:0.###}), and it was at ({replay.sampleX[k] / Replay.PositionScale:0.###}, {replay.sampleY[k] / Replay.PositionScale:0.###}) when recorded"));
@@ -205,7 +209,7 @@ public sealed class ReplayPlayback : Neuron, IInputSource
         {
             if (replay.endedByQuit)
             {
-                Check();
+                Check(atLastFrame: true);
             }
             else
             {
@@ -218,7 +222,23 @@ public sealed class ReplayPlayback : Neuron, IInputSource
     {
         if (!starting)
         {
-            Check();
+            Check(atLastFrame: false);
+        }
+    }
+
+    protected override void OnStartGame()
+    {
+        if (phase == Phase.Playing && firstTapFrame < 0)
+        {
+            firstTapFrame = Math.Max(0, frame);
+        }
+    }
+
+    protected override void OnGameOver(GameOverType type)
+    {
+        if (phase == Phase.Playing && type == GameOverType.Success)
+        {
+            completed = true;
         }
     }
 
@@ -240,7 +260,7 @@ public sealed class ReplayPlayback : Neuron, IInputSource
         }
     }
 
-    protected override void OnBackToMenu() => Check();
+    protected override void OnBackToMenu() => Check(atLastFrame: false);
 
     private void StartAt(FrameStep step)
     {
@@ -269,6 +289,7 @@ public sealed class ReplayPlayback : Neuron, IInputSource
         Data.Restore(replay.store, path);
         Rng.state = replay.rng;
         CoursePlan.Give(replay.plan);
+        CarriedState.Give(replay.carried);
         WornAtStart.Wear(replay.worn);
         Time.reading = replay.clocks;
         Runtime.fixedStepRemainder = replay.fixedStepRemainder;
@@ -314,8 +335,11 @@ public sealed class ReplayPlayback : Neuron, IInputSource
         }
     }
 
-    /// <summary>The run has ended here: it has to be where, and as, the recording ended.</summary>
-    private void Check()
+    /// <summary>
+    /// The run has ended here, by its way back to the menu or a new game, or <paramref name="atLastFrame"/> with
+    /// the recording of a quit: it has to be where, and as, the recording ended, every recorded fact alike.
+    /// </summary>
+    private void Check(bool atLastFrame)
     {
         if (phase != Phase.Playing)
         {
@@ -327,6 +351,26 @@ public sealed class ReplayPlayback : Neuron, IInputSource
         if (frame + 1 != replay.frames)
         {
             End($"the run ends at frame {frame + 1}, and the recorded one ended at frame {replay.frames}");
+        }
+        else if (atLastFrame != replay.endedByQuit)
+        {
+            End(replay.endedByQuit ? "the run goes back to the menu, and the recorded one was closed mid-way" : "the run is closed mid-way, and the recorded one went back to the menu");
+        }
+        else if (completed != replay.completed)
+        {
+            End(replay.completed ? "the run does not complete its challenge, and the recorded one did" : "the run completes its challenge, and the recorded one did not");
+        }
+        else if (firstTapFrame != replay.firstTapFrame)
+        {
+            End($"the run's first tap is at frame {firstTapFrame}, and the recorded one's at frame {replay.firstTapFrame}");
+        }
+        else if (passes != replay.passFrames.Length)
+        {
+            End($"the run ends after {passes} hoop passes, and the recorded one after {replay.passFrames.Length}");
+        }
+        else if (samples != replay.sampleX.Length)
+        {
+            End($"the run ends with {samples} points of the ball's path, and the recorded one with {replay.sampleX.Length}");
         }
         else if (score != replay.score || hoops != replay.hoops)
         {

@@ -5,8 +5,8 @@ using PlumsyVorb.Engine.Logging;
 namespace PlumsyVorb.Replays;
 
 /// <summary>
-/// The replays folder in the player's data folder: every run as "run-NNNNNN", the last <see cref="KeptRuns"/>
-/// of them kept; each new best endless score also as "best-endless-NNNNNN" (the last <see cref="KeptBests"/>);
+/// The replays folder in the player's data folder: every run as "run-NNNNNN", the last <see cref="keptRuns"/>
+/// of them kept (<see cref="KeptRuns"/> unless a soak asks for more); each new best endless score also as "best-endless-NNNNNN" (the last <see cref="KeptBests"/>);
 /// and the fastest completed run of each challenge level and variant as "best-challenge-LLL[m]", which its
 /// ghost flies. Files are written in the background, one at a time, and only under this folder.
 /// </summary>
@@ -16,9 +16,15 @@ public static class ReplayShelf
     public const int KeptRuns = 50;
     public const int KeptBests = 20;
 
+    /// <summary>The most a soak may ask to keep: beyond, a folder listing alone would cost the writer.</summary>
+    public const int MaxKeptRuns = 100000;
+
     private static readonly object gate = new();
     private static readonly Queue<(Replay replay, bool newBest)> waiting = new();
     private static bool writing;
+
+    /// <summary>How many of the last runs are kept.</summary>
+    public static int keptRuns { get; set; } = KeptRuns;
 
     /// <summary>Where replays go; null keeps none (tests, a replay being played).</summary>
     public static string? folder { get; set; }
@@ -106,6 +112,7 @@ public static class ReplayShelf
     {
         WaitForWrites();
         folder = null;
+        keptRuns = KeptRuns;
         lastBest = null;
     }
 
@@ -163,7 +170,7 @@ public static class ReplayShelf
             WriteFile(Path.Combine(to, ChallengeBestName(replay.challenge, replay.mirrored)), bytes);
         }
 
-        Prune(Numbered(to, "run-"), KeptRuns);
+        Prune(Numbered(to, "run-"), keptRuns);
     }
 
     private static void Prune(List<(int number, string path)> files, int keep)

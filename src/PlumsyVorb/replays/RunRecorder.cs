@@ -77,6 +77,7 @@ public sealed class RunRecorder : Neuron
         if (run != null)
         {
             run.courseRng = Rng.state;
+            (run.poolNames, run.poolIdle) = PoolLayout.Take();
         }
     }
 
@@ -116,6 +117,7 @@ public sealed class RunRecorder : Neuron
             rng = Rng.state,
             courseRng = Rng.state,
             plan = CoursePlan.Take(),
+            carried = CarriedState.Take(),
             worn = WornAtStart.Take(),
             clocks = Time.reading,
             fixedStepRemainder = Runtime.fixedStepRemainder,
@@ -221,7 +223,10 @@ public sealed class RunRecorder : Neuron
         r.passValues = passValues[..passes];
         r.sampleX = sampleX[..samples];
         r.sampleY = sampleY[..samples];
-        var newBest = r.challenge == 0 ? r.score > bestAtStart : r.completed && FlightFrames(r) < bestAtStart;
+        // A run closed before it ended kept no score: it stays among the last runs, marked as quit, and is no best.
+        var newBest = r.challenge == 0
+            ? r.score > bestAtStart && ScoreService.Best >= r.score
+            : r.completed && FlightFrames(r) < bestAtStart;
         ReplayShelf.Keep(r, newBest);
     }
 
@@ -261,7 +266,8 @@ public sealed class RunRecorder : Neuron
 
     public static StartBoost BoostOf(Vorby? ball) => ball switch
     {
-        { BabyActive: true } => StartBoost.Companion,
+        // The companion's flag outlives a run it was not spent in: only a shield given now is a boost.
+        { ShieldActive: true, BabyActive: true } => StartBoost.Companion,
         { ShieldActive: true } => StartBoost.Shield,
         { HoopBoost: true } => StartBoost.Hoop,
         _ => StartBoost.None,

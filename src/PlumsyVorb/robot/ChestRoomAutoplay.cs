@@ -21,6 +21,9 @@ public sealed class ChestRoomAutoplay : Component
 
     protected override void Awake() => room ??= GetComponent<ChestRoomAdapter>();
 
+    // The room is switched off with this on it: the next room starts its wait afresh, as the first did.
+    protected override void OnDisable() => wasShown = false;
+
     protected override void Update()
     {
         if (room == null || !room.isShown)

@@ -18,6 +18,9 @@ public sealed class LeaderboardAutoplay : Component
 
     private double tapAt = double.PositiveInfinity;
 
+    // Switched off with the board: the next showing looks as long as the first.
+    protected override void OnDisable() => tapAt = double.PositiveInfinity;
+
     protected override void Update()
     {
         if (board == null || !board.IsVisible || board.isClimbing || VideoOverlay.current is { isPlaying: true })

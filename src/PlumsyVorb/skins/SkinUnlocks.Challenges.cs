@@ -25,6 +25,17 @@ public sealed partial class SkinUnlocks
     /// <summary>Distinct easy challenges completed since the last failure of one.</summary>
     public IReadOnlyCollection<int> CompletedInARow => completedInARow;
 
+    /// <summary>Takes up this session's memory of challenges as another session left it (a replay's start).</summary>
+    public void CarryChallengeRuns(int lastComplete, ReadOnlySpan<int> inARow)
+    {
+        lastCompleteID = lastComplete;
+        completedInARow.Clear();
+        foreach (var index in inARow)
+        {
+            completedInARow.Add(index);
+        }
+    }
+
     private void ChallengeSucceeded()
     {
         CheckCompletedChallenges(facts.CompletedNormalCount);

@@ -39,6 +39,15 @@ public sealed class ReplayRoundTripTests
         { "other saved values", r => r.storeDigest ^= 1, "the run ends with other saved values" },
         { "a longer run", r => r.frames++, "the run ends at frame" },
         { "a shorter run", r => r.frames -= 30, "the recording ends after" },
+        { "the run said completed", r => r.completed = true, "the run does not complete its challenge" },
+        { "the run said closed mid-way", r => r.endedByQuit = true, "the run goes back to the menu, and the recorded one was closed mid-way" },
+        { "the ball's path emptied", r => (r.sampleX, r.sampleY) = ([], []), "and the recorded path ended after 0 points" },
+        { "the ball's path cut short", r => (r.sampleX, r.sampleY) = (r.sampleX[..^1], r.sampleY[..^1]), "the recorded path ended after" },
+        { "the ball's path longer", r => (r.sampleX, r.sampleY) = ([.. r.sampleX, 0], [.. r.sampleY, 0]), "points of the ball's path, and the recorded one with" },
+        { "the last hoop pass dropped", r => (r.passFrames, r.passValues) = (r.passFrames[..^1], r.passValues[..^1]), "was not in the recording" },
+        { "a pass too many", r => (r.passFrames, r.passValues) = ([.. r.passFrames, r.frames - 1], [.. r.passValues, 1]), "hoop passes, and the recorded one after" },
+        { "the first tap later", r => r.firstTapFrame++, "the run's first tap is at frame" },
+        { "more hoops", r => r.hoops++, "the run ends with score" },
     };
 
     [Theory]
@@ -48,7 +57,8 @@ public sealed class ReplayRoundTripTests
         var replay = ReplayFile.Read(firstRun.Value);
         tamper(replay);
 
-        PlayBack(replay, firstRun.Value, out var playback);
+        // Written again, so the file is sound and its checksum fits what was changed.
+        PlayBack(ReplayFile.Read(ReplayFile.Write(replay), firstRun.Value), firstRun.Value, out var playback);
 
         Assert.False(playback.matched, change);
         Assert.StartsWith($"{firstRun.Value}: this replay no longer matches the game: ", playback.outcome);

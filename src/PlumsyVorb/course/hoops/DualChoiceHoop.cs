@@ -22,6 +22,10 @@ public sealed class DualChoiceHoop : Hoop<DualChoiceHoop>
     /// <summary>Between activation and the return to the pool.</summary>
     public bool CurrentHoop;
 
+    // Where each opening sits when not swapped: a reused hoop starts from them, not from its last layout.
+    private Vector2 firstHome;
+    private Vector2 secondHome;
+
     public override float GetMaxHeight() => 0f;
 
     public override float GetNextMaxHeight(IHoop next) => transform.position.Y + next switch
@@ -102,6 +106,9 @@ public sealed class DualChoiceHoop : Hoop<DualChoiceHoop>
             MoveApart(SecondChoice._parent);
         }
 
+        firstHome = FirstChoice._parent.localPosition;
+        secondHome = SecondChoice._parent.localPosition;
+
         particles.Clear();
         gameObject.GetComponentsInChildren(particles, includeInactive: true);
     }
@@ -120,12 +127,9 @@ public sealed class DualChoiceHoop : Hoop<DualChoiceHoop>
         var (first, second) = BoostsFor(Rng.Range(0, 100));
         FirstChoice.SetBoostType(first);
         SecondChoice.SetBoostType(second);
-        if (Rng.Range(0, 100) > 50)
-        {
-            var p = FirstChoice._parent.localPosition;
-            FirstChoice._parent.localPosition = SecondChoice._parent.localPosition;
-            SecondChoice._parent.localPosition = p;
-        }
+        var swapped = Rng.Range(0, 100) > 50;
+        FirstChoice._parent.localPosition = swapped ? secondHome : firstHome;
+        SecondChoice._parent.localPosition = swapped ? firstHome : secondHome;
     }
 
     protected override void OnDisabled()
