@@ -52,7 +52,8 @@ public static class ChallengeRuns
             return 1;
         }
 
-        var read = ChallengeBank.ChallengeCount;
+        // Levels a damaged file does not yield are topped up from the shipped copy: they prove nothing of this file.
+        var read = ChallengeBank.ChallengesReadFromFile;
         var unread = read < held ? 1 : 0;
         if (unread > 0)
         {

@@ -48,6 +48,18 @@ public static class ChallengeBank
     private static List<Challenge>? shippedLevels;
     private static bool readingShipped;
 
+    /// <summary>Loads if needed; how many of the challenges came from the file itself, before any from the shipped copy.</summary>
+    public static int ChallengesReadFromFile
+    {
+        get
+        {
+            EnsureLoaded();
+            return readFromFile;
+        }
+    }
+
+    private static int readFromFile;
+
     /// <summary>Loads if needed; the number of challenges.</summary>
     public static int ChallengeCount
     {
@@ -86,6 +98,10 @@ public static class ChallengeBank
             if (document == null || !Read(document))
             {
                 TopUpFromShipped();
+            }
+            else
+            {
+                readFromFile = challenges.Count;
             }
         }
         catch (ChallengeFileException)
@@ -202,6 +218,7 @@ public static class ChallengeBank
     {
         var shipped = Shipped();
         var read = challenges.Count;
+        readFromFile = read;
         if (shipped.Count <= read)
         {
             return;
