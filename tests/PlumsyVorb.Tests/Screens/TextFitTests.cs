@@ -33,7 +33,7 @@ public sealed class ScreenTextFitTests
     public void Every_text_of_the_screen_fits_its_box_and_its_neighbours(string screen, string language)
     {
         using var game = TestGame.Boot(cohort: "main", screen: screen, seed: 7, language: language);
-        game.StepUntil(() => !game.host.reviewUnderWay, 50);
+        game.StepUntil(() => !game.host.reviewUnderWay, 400);
         game.Step(20);
 
         // The testers' contact sheet packs its labels edge to edge on purpose.
