@@ -1,15 +1,14 @@
 using PlumsyVorb.Boot;
-using PlumsyVorb.Robot;
 
 /// <summary>A headless piloted game for one measurement, in a data folder of its own that goes with it.</summary>
 internal sealed class BenchGame : IDisposable
 {
     private readonly string dataDir;
 
-    public BenchGame(string name, int seed, bool autoplay = true, bool logToStandardError = false, bool noVideos = false, string? human = null, PlanningStyle style = PlanningStyle.Anticipating, IReadOnlyDictionary<string, int>? profile = null)
+    public BenchGame(string name, int seed, bool autoplay = true, bool logToStandardError = false, bool noVideos = false, IReadOnlyDictionary<string, int>? profile = null)
     {
         dataDir = Path.Combine(Path.GetTempPath(), $"plumsyvorb-{name}-{Environment.ProcessId}-{seed}");
-        var options = new GameOptions { dataDir = dataDir, seed = seed, headless = true, logToStandardError = logToStandardError, autoplay = autoplay, cohort = "main", noVideos = noVideos, human = human, humanStyle = style };
+        var options = new GameOptions { dataDir = dataDir, seed = seed, headless = true, logToStandardError = logToStandardError, autoplay = autoplay, cohort = "main", noVideos = noVideos };
         try
         {
             if (profile != null)

@@ -39,7 +39,15 @@ internal static class PeopleWorker
     {
         var style = Enum.Parse<PlanningStyle>(player.style, ignoreCase: true);
         var saved = profile == PeopleRuns.Experienced ? ExperiencedProfile : null;
-        using var game = new BenchGame("people", seed, autoplay: true, noVideos: true, human: player.preset, style: style, profile: saved);
+        using var game = new BenchGame("people", seed, autoplay: false, noVideos: true, profile: saved);
+
+        // The person presses PLAY once the menu has settled, and flies one endless run.
+        StepUntil(game, () => App.GetState() == App.State.Menu, 60 * 10);
+        StepUntil(game, () => false, 60);
+        var presets = HumanPresets.Load();
+        var human = new HumanPlayer(presets.Find(player.preset)!, style, presets.minGapMs, seed);
+        Input.AddSource(human);
+        Neuron.NewGame(null);
 
         var kinds = new System.Text.StringBuilder();
         IHoop? current = null;
@@ -86,10 +94,6 @@ internal static class PeopleWorker
                 }
 
                 rim = Vorby.i?.rimTouched ?? false;
-                if (Environment.GetEnvironmentVariable("PEOPLE_TRACE") != null && Vorby.i?.Body is { } b && hoop is IAimPoint a)
-                {
-                    Console.Error.WriteLine($"t={Time.time:F3} ball={b.position} v={b.velocity} ring={a.AimPoint} reach={a.RimReach} tap={Input.IsPressed(PlumsyVorb.Core.GameInput.Tap)}");
-                }
             }
             else if (state == App.State.GameOver && started >= 0)
             {
@@ -103,6 +107,7 @@ internal static class PeopleWorker
             }
         }
 
+        Input.RemoveSource(human);
         var seconds = started < 0 ? 0f : (float)(Time.time - started);
         return new EndlessRecord(player, profile, seed, Stats.i?.hoopsPassed ?? 0, seconds, end, rim, kinds.ToString());
     }

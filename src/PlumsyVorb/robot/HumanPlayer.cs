@@ -62,6 +62,7 @@ public sealed class HumanPlayer : IInputSource
         if (flappedLastFrame && body.bodyType == RigidbodyType2D.Dynamic && MathF.Abs(body.velocity.Y) > 1f)
         {
             flapSpeed = MathF.Abs(body.velocity.Y);
+            planner.flapSpeed = flapSpeed;
         }
 
         flappedLastFrame = false;

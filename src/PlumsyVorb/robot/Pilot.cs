@@ -66,7 +66,7 @@ public sealed class Pilot : IInputSource
     private bool flappedLastFrame;
 
     /// <summary>The speed a flap gives, learnt from the ball after each flap.</summary>
-    public float flapSpeed { get; private set; } = 12f;
+    public float flapSpeed { get; internal set; } = 12f;
 
     /// <summary>Presses the game's tap in the frames the pilot wants one.</summary>
     public void Poll(InputFrame frame)

@@ -152,7 +152,7 @@ public sealed class ParametersTests : IDisposable
     [InlineData("Gravity", -40f, -40f, false)]
     [InlineData("Scroll Speed", 4f, 6f, true)]
     [InlineData("Hoop Height", 0.15f, 0.9f, true)]
-    [InlineData("Hoop Width", 0.8f, 1f, false)]
+    [InlineData("Hoop Width", 0.8f, 1.2f, false)]
     [InlineData("Hoop Angle", 0f, 0.7f, true)]
     [InlineData("Moving Hoop Speed", 0.8f, 2f, true)]
     [InlineData("Moving Hoop Probability", 0f, 0.35f, true)]
@@ -179,11 +179,14 @@ public sealed class ParametersTests : IDisposable
         var all = ParametersSetup.Load(Resources.LoadText(Parameters.ResourceName));
         float At(string name, int progress) => all.Single(x => x.name == name).Sample(progress);
 
+        // The first hoops are the widest, and never tilted.
         for (var progress = 0; progress <= 10; progress++)
         {
-            Assert.Equal(1f, At("Hoop Width", progress));
+            Assert.InRange(At("Hoop Width", progress), 1.15f, 1.2f);
             Assert.Equal(0f, At("Hoop Angle", progress));
         }
+
+        Assert.Equal(1.2f, At("Hoop Width", 0), 5);
 
         Assert.Equal(0f, At("Moving Hoop Probability", 0));
         Assert.Equal(0.15f, At("Hoop Height", 0), 5);

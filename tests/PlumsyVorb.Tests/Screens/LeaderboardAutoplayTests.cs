@@ -13,8 +13,8 @@ public sealed class LeaderboardAutoplayTests
     private const int Fps = 60;
 
     [Theory]
-    // On seed 1 the pilot's roll takes the video, which climbs a second time; on seed 3 it taps on.
-    [InlineData(1, 2)]
+    // On seed 4 the pilot's roll takes the video, which climbs a second time; on seed 3 it taps on.
+    [InlineData(4, 2)]
     [InlineData(3, 1)]
     public void Autoplay_watches_the_climb_to_its_end_and_leaves_the_leaderboard_for_the_menu(int seed, int expectedClimbs)
     {

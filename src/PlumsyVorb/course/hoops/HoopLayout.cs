@@ -169,7 +169,7 @@ public sealed class HoopLayout
     public sealed class LockSettings
     {
         [Range(0.05, 3)]
-        public float switchRadius = 0.5f;
+        public float switchRadius = 0.8f;
         [Range(0.01, 2)]
         public float barHeight = 0.22f;
     }
