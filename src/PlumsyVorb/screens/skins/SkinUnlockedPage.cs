@@ -277,6 +277,12 @@ public sealed class SkinUnlockedPage : FadingInPage<SkinUnlockedPage>
         {
             var used = k < batch.Count;
             tiles[k].gameObject.SetActive(used);
+
+            // Each row centred, the last one too however few it holds.
+            var row = k / TilesPerRow;
+            var inRow = Math.Min(TilesPerRow, batch.Count - (row * TilesPerRow));
+            var rt = RectTransform.Of(tiles[k].gameObject);
+            rt.anchoredPosition = new Vector2(((k % TilesPerRow) - ((inRow - 1) * 0.5f)) * (TileSide + TileGap), rt.anchoredPosition.Y);
             if (used)
             {
                 var skin = batch[k];
