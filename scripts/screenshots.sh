@@ -7,7 +7,7 @@ set -euo pipefail
 
 out="${1:-./screenshots}"
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
-screens=(menu game pause revive score leaderboard video newbest fire companion challenges challenge-description skins how-to-unlock skin-unlocked rank countout skins-sheet settings privacy quit descent altpath hearts chest meta-leaderboard key letters word draw draw-game skin-offer tuning-panel tuning-code tuning-reset debug negative black-and-yellow shop first-run first-crash first-lock)
+screens=(menu game pause revive score leaderboard video newbest fire companion challenges challenge-description skins how-to-unlock skin-unlocked rank countout skins-sheet settings privacy quit descent altpath hearts chest meta-leaderboard key letters word draw draw-game skin-offer tuning-panel tuning-code tuning-reset debug negative black-and-yellow shop first-run first-crash first-lock skins-unlocked)
 sizes=(540x960 1080x1920)
 
 # A review opens its screen within about 40 frames (it fast-forwards the flow until then); the rest lets

@@ -65,6 +65,11 @@ public static class ChallengeScreensSetup
         tab.text = UILayout.Require<Text>(root, name + " Text");
         tab.underline = UILayout.Require<Image>(root, name + " Underline");
         tab.pin = Pin(root, name + " Pin", advertized);
+        if (tab.pin != null)
+        {
+            tab.pin.mostShown = ChallengesPage.FreshAtOnce;
+        }
+
         Translate(root, name + " Text");
         return tab;
     }
@@ -123,7 +128,12 @@ public static class ChallengeScreensSetup
         var element = button.gameObject.AddComponent<ChallengesMenuButton>();
         element.challengesPage = list;
         element.progressionBar = UILayout.Find(root, "Challenges Bar")?.GetComponent<Image>();
-        Pin(root, "Challenges Pin", ChallengeNotifications.AllAdvertized);
+        if (Pin(root, "Challenges Pin", ChallengeNotifications.AllAdvertized) is { } pin)
+        {
+            // Both variants' next few: what the list will show as new.
+            pin.mostShown = 2 * ChallengesPage.FreshAtOnce;
+        }
+
         Translate(root, "Challenges Text");
     }
 

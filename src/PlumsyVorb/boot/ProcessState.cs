@@ -59,6 +59,7 @@ public static class ProcessState
         SkinShop.ResetStatics();
         ScreenReview.ResetStatics();
         PopUps.Reset();
+        RunEndScreens.hintHold = 0f;
         ReplayShelf.Reset();
         ReplayPlayback.ResetStatics();
     }

@@ -54,6 +54,8 @@ public static class SkinScreensSetup
         page.skinDescription = UILayout.Require<Text>(root, "Unlocked Description");
         page.wearButton = UILayout.Require<Button>(root, "Unlocked Wear");
         page.closeButton = UILayout.Require<Button>(root, "Unlocked Close");
+        page.title = UILayout.Find(root, "Unlocked Title")?.GetComponent<Text>();
+        page.strip = UILayout.Find(root, "Unlocked Strip") is { } strip ? RectTransform.Of(strip) : null;
         page.burst = UILayout.Find(root, "Unlocked Burst")?.AddComponent<UIParticleBurst>();
         if (UILayout.Find(root, "Unlocked Share")?.GetComponent<Button>() is { } share)
         {

@@ -7,7 +7,10 @@ using PlumsyVorb.Tuning;
 
 namespace PlumsyVorb.Economy;
 
-/// <summary>The coins-for-a-video button: a watched video grants the tuned amount at once and flies coins to the counter.</summary>
+/// <summary>
+/// The coins-for-a-video button: a watched video grants the tuned amount at once and flies coins to the
+/// counter. Offered only where coins can be spent, with the shop on.
+/// </summary>
 public sealed class GetCoinsRV : Component
 {
     /// <summary>Height, below the receiver's anchors, that the coins burst from.</summary>
@@ -41,6 +44,13 @@ public sealed class GetCoinsRV : Component
         if (amountText != null)
         {
             amountText.text = coinRVValue.ToString(CultureInfo.InvariantCulture);
+        }
+
+        // Coins buy skins only in the shop: without it the video would be watched for nothing (the chest
+        // room's coins still count on the menu's counter).
+        if (!TuningItems.Get<ShopConfig>().IsEnabled)
+        {
+            gameObject.SetActive(false);
         }
     }
 

@@ -67,8 +67,9 @@ public sealed class ScreenReview : Component
     public const string FirstRun = "first-run";
     public const string FirstCrash = "first-crash";
     public const string FirstLock = "first-lock";
+    public const string SkinsUnlocked = "skins-unlocked";
 
-    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Skins, HowToUnlock, SkinUnlocked, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, MetaLeaderboard, Key, Letters, Word, Draw, DrawGame, SkinOffer, TuningPanel, TuningCode, TuningReset, Debug, Negative, BlackAndYellow, Shop, FirstRun, FirstCrash, FirstLock];
+    public static readonly IReadOnlyList<string> names = [Menu, Game, Pause, Revive, Score, Leaderboard, Video, NewBest, Fire, Companion, Challenges, ChallengeDescription, Skins, HowToUnlock, SkinUnlocked, Rank, CountOut, SkinsSheet, Settings, Privacy, Quit, Descent, AltPath, Hearts, ChestRoom, MetaLeaderboard, Key, Letters, Word, Draw, DrawGame, SkinOffer, TuningPanel, TuningCode, TuningReset, Debug, Negative, BlackAndYellow, Shop, FirstRun, FirstCrash, FirstLock, SkinsUnlocked];
 
     /// <summary>Seconds to wait for a step of the flow before going on without it.</summary>
     public const float StepTimeout = 8f;
@@ -267,6 +268,15 @@ public sealed class ScreenReview : Component
                 }
 
                 yield return Until(() => SkinUnlockedPage.i is { self.alpha: >= 1f } u && u.IsVisible(), "the new skin's announcement");
+                break;
+            case SkinsUnlocked:
+                // Several collected at once, as a good run's end brings them: one screen with them all.
+                foreach (var news in SkinBank.IterAllSkins().Where(s => !s.IsCollected && !s.IsMystery && s.Sprite.Length > 0 && s.Type is SkinType.Ball or SkinType.Wing).Take(9).ToList())
+                {
+                    SkinUnlocks.UnlockSkin(news.Name, false);
+                }
+
+                yield return Until(() => SkinUnlockedPage.i is { self.alpha: >= 1f } u && u.IsVisible(), "the new skins' announcement");
                 break;
             case HowToUnlock:
                 yield return OpenSkins();

@@ -117,7 +117,7 @@ public sealed class CommandLineTests
     public void An_unknown_screen_is_refused_with_the_list_of_screens()
     {
         Assert.False(CommandLine.TryParse(["--screen", "bazaar"], out _, out var error));
-        Assert.Equal("--screen needs one of menu, game, pause, revive, score, leaderboard, video, newbest, fire, companion, challenges, challenge-description, skins, how-to-unlock, skin-unlocked, rank, countout, skins-sheet, settings, privacy, quit, descent, altpath, hearts, chest, meta-leaderboard, key, letters, word, draw, draw-game, skin-offer, tuning-panel, tuning-code, tuning-reset, debug, negative, black-and-yellow, shop, first-run, first-crash, first-lock, got \"bazaar\"", error);
+        Assert.Equal("--screen needs one of menu, game, pause, revive, score, leaderboard, video, newbest, fire, companion, challenges, challenge-description, skins, how-to-unlock, skin-unlocked, rank, countout, skins-sheet, settings, privacy, quit, descent, altpath, hearts, chest, meta-leaderboard, key, letters, word, draw, draw-game, skin-offer, tuning-panel, tuning-code, tuning-reset, debug, negative, black-and-yellow, shop, first-run, first-crash, first-lock, skins-unlocked, got \"bazaar\"", error);
         Assert.Contains("--screen NAME", CommandLine.Usage(), StringComparison.Ordinal);
         Assert.Contains("--window WxH", CommandLine.Usage(), StringComparison.Ordinal);
     }

@@ -288,6 +288,38 @@ public sealed class ChallengeScreenTests
         }
     }
 
+    /// <summary>
+    /// After the third game every shipped level is news, but the badges point at what can be played next:
+    /// the first three untried entries of a tab, handed on as they are tried; the menu and the tabs count
+    /// no higher. The news themselves are kept, as fired, for the levels further down.
+    /// </summary>
+    [Fact]
+    public void With_every_level_new_only_the_next_three_to_try_wear_a_badge_and_the_counts_stay_small()
+    {
+        using var flow = FlowGame.Boot("baseline", s => s.SetInt(Stats.GamesPlayedKey, 2));
+        Neuron.NewGame(null);
+        Fail(flow);
+        var menuPin = UILayout.Find(MenuPage.i!.gameObject, "Challenges Pin")!.GetComponent<NotificationPin>()!;
+        Assert.True(menuPin.count > 100, $"{menuPin.count} news fired, one per variant and kind");
+        Assert.Equal((2 * ChallengesPage.FreshAtOnce).ToString(System.Globalization.CultureInfo.InvariantCulture), menuPin.number!.text);
+
+        OpenList(flow);
+        int[] Badged() => List.challengeUIs!.Where(e => e.newPin!.gameObject.activeInHierarchy).Select(e => e.challenge!.index).ToArray();
+        var first = Badged();
+        Assert.Equal(ChallengesPage.FreshAtOnce, first.Length);
+        Assert.Equal(List.challengeUIs!.Take(ChallengesPage.FreshAtOnce).Select(e => e.challenge!.index), first);
+        var normalTab = List.TabFor(mirrored: false)!.gameObject.GetComponent<ChallengeTabButton>()!;
+        Assert.Equal(ChallengesPage.FreshAtOnce.ToString(System.Globalization.CultureInfo.InvariantCulture), normalTab.pin!.number!.text);
+
+        // Trying the first hands its badge on to the fourth.
+        OpenCard(flow, 1);
+        Start(flow, Entry(1).challenge!);
+        Fail(flow);
+        OpenList(flow);
+        Assert.Equal(List.challengeUIs!.Skip(1).Take(ChallengesPage.FreshAtOnce).Select(e => e.challenge!.index), Badged());
+        Assert.True(List.challengeUIs!.Skip(ChallengesPage.FreshAtOnce + 1).All(e => e.newPin!.isShown), "the news further down are kept");
+    }
+
     [Fact]
     public void The_badges_not_yet_started_survive_a_restart()
     {

@@ -99,6 +99,22 @@ public sealed class CoinTests
         Quillax.Reset();
     }
 
+    /// <summary>Coins buy skins only in the shop: without it the coin video is not offered, for coins that would buy nothing.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_coin_video_is_offered_only_where_coins_can_be_spent(bool shop)
+    {
+        using var engine = TestGame.FreshEngine();
+        Quillax.Reset();
+        Quillax.GetItemOrDefault<ShopConfig>().IsEnabled = shop;
+        var (_, receiver) = Scene();
+        var rv = TestGame.Spawn<GetCoinsRV>("Coins Video", r => r.Receiver = receiver);
+        TestGame.EngineFrame();
+        Assert.Equal(shop, rv.gameObject.isActiveSelf);
+        Quillax.Reset();
+    }
+
     private static (CoinFxEmitter, CoinFxReceiver) Scene()
     {
         var canvas = new GameObject("Canvas");

@@ -68,6 +68,12 @@ public sealed class ScreenReviewTests
                 Assert.True(FirstRunHints.i!.path!.gameObject.activeInHierarchy);
                 Assert.True(TutorialPage.i!.IsVisible(), "tap to flap");
                 break;
+            case ScreenReview.SkinsUnlocked:
+                Assert.True(SkinUnlockedPage.i!.IsVisible());
+                Assert.True(SkinUnlockedPage.i!.shownSkins.Count >= 9, "the nine and any they earn in turn");
+                Assert.Empty(SkinUnlockedPage.i!.pendingSkins);
+                Assert.True(SkinUnlockedPage.i!.strip!.gameObject.activeInHierarchy);
+                break;
             case ScreenReview.FirstLock:
                 Assert.True(HoopSpawner.i!.currentHoop is LockedHoop { IsLocked: true });
                 Assert.True(FirstRunHints.i!.isLockShown);

@@ -314,34 +314,49 @@ public sealed class SkinScreenTests
 
     private static SkinUnlockedPage Announcement => SkinUnlockedPage.i!;
 
+    /// <summary>
+    /// A run's new skins come back at the menu on one screen, in the order earned (a run's end earns
+    /// several at once: then in the catalogue's order), not one pop-up after another; silent ones not at all.
+    /// Each tile shows its skin large, to wear or share; closing the screen closes them all.
+    /// </summary>
     [Fact]
-    public void Skins_collected_in_a_run_are_announced_one_after_another_at_the_menu_and_silent_ones_not()
+    public void Skins_collected_in_a_run_are_announced_together_at_the_menu_in_the_order_earned_and_silent_ones_not()
     {
         using var flow = FlowGame.Boot();
-        var locked = Balls.Pool.Where(b => !b.IsCollected && !b.IsMystery).Take(4).ToArray();
+        var locked = Balls.Pool.Where(b => !b.IsCollected && !b.IsMystery).Take(5).ToArray();
         Neuron.StartGame();
-        foreach (var skin in locked[..3])
+
+        // One earned mid-run, then three at the run's end in reverse catalogue order, and one silently.
+        SkinUnlocks.UnlockSkin(locked[3].Name, alreadyHad: false);
+        flow.Step(1);
+        foreach (var skin in new[] { locked[2], locked[1], locked[0] })
         {
             SkinUnlocks.UnlockSkin(skin.Name, alreadyHad: false);
         }
 
-        SkinUnlocks.UnlockSkin(locked[3].Name, alreadyHad: true);
+        SkinUnlocks.UnlockSkin(locked[4].Name, alreadyHad: true);
         Assert.True(locked.All(s => s.IsCollected));
         Assert.False(Announcement.IsVisible());
 
         Neuron.GameOver(GameOverType.Fail);
         flow.StepUntil(() => App.GetState() == App.State.Menu, 10 * FlowGame.FramesPerSecond);
         flow.StepUntil(() => MenuPage.i!.rectTransform!.anchoredPosition.X == 0f, 2 * FlowGame.FramesPerSecond);
-        var announced = new List<Skin>();
-        for (var n = 0; n < 5 && Announcement.IsVisible(); n++)
-        {
-            announced.Add(Announcement.shownSkin!);
-            flow.Step(FlowGame.FramesPerSecond / 2);
-            flow.Click(Announcement.closeButton!);
-        }
+        Assert.True(Announcement.IsVisible());
+        Assert.Equal([locked[3], locked[0], locked[1], locked[2]], Announcement.shownSkins);
+        Assert.Same(locked[3], Announcement.shownSkin);
+        Assert.Equal("4 new skins!", Announcement.title!.text);
+        Assert.True(Announcement.strip!.gameObject.activeInHierarchy);
+        Assert.Equal(4, Announcement.skinTiles.Count(t => t.gameObject.activeInHierarchy));
 
-        Assert.Equal(locked[..3], announced);
-        Assert.False(Announcement.IsVisible());
+        // A tile shows its skin, and the wear button wears the skin shown.
+        flow.Step(FlowGame.FramesPerSecond / 2);
+        flow.Click(Announcement.skinTiles[2]);
+        Assert.Same(locked[1], Announcement.shownSkin);
+        Assert.True(Announcement.IsVisible());
+        flow.Click(Announcement.wearButton!);
+        Assert.Same(locked[1], Balls.SelectedSkin);
+        Assert.False(Announcement.IsVisible(), "one press closes the screen of them all");
+        Assert.Empty(Announcement.pendingSkins);
     }
 
     [Fact]

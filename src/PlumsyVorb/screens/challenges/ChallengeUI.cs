@@ -36,6 +36,10 @@ public sealed class ChallengeUI : Component
 
     public Challenge? challenge;
 
+    /// <summary>Whether the entry is among the next few to try of each variant, the only ones whose badge shows.</summary>
+    public bool freshNormal = true;
+    public bool freshMirror = true;
+
     private Challenge.CompleteCallback? onComplete;
     private Challenge.TryCallback? onTry;
     private Action? select;
@@ -133,8 +137,8 @@ public sealed class ChallengeUI : Component
     public void SyncVisuals()
     {
         var mirror = IsMirror;
-        Container(newPin)?.SetActive(!mirror);
-        Container(newPinMirror)?.SetActive(mirror);
+        Container(newPin)?.SetActive(!mirror && freshNormal);
+        Container(newPinMirror)?.SetActive(mirror && freshMirror);
         if (challenge == null)
         {
             return;

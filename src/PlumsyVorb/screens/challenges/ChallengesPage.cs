@@ -42,6 +42,9 @@ public sealed class ChallengesPage : SubpagePage<ChallengesPage>, IProgressEntit
     public Button? normalTab;
     public Button? mirrorTab;
 
+    /// <summary>How many entries of a variant wear the "new" badge at once; the menu's and the tabs' badges count no higher.</summary>
+    public const int FreshAtOnce = 3;
+
     public ChallengeUI[]? challengeUIs;
     public bool appliedToggle = true;
 
@@ -132,6 +135,29 @@ public sealed class ChallengesPage : SubpagePage<ChallengesPage>, IProgressEntit
         base.Show();
         enabled = true;
         AdvertiseOnFirstLook();
+        MarkFresh();
+    }
+
+    /// <summary>
+    /// Of the entries waiting to be tried, only the first few of each variant wear their "new" badge: a list
+    /// with every level new (as after the third game) points at the next ones to play, not at all of them.
+    /// The waiting ones keep their notifications; each tried one hands its badge on to the next.
+    /// </summary>
+    public void MarkFresh()
+    {
+        if (challengeUIs == null)
+        {
+            return;
+        }
+
+        var normal = 0;
+        var mirrored = 0;
+        foreach (var e in challengeUIs)
+        {
+            e.freshNormal = e.newPin is { count: > 0 } && normal++ < FreshAtOnce;
+            e.freshMirror = e.newPinMirror is { count: > 0 } && mirrored++ < FreshAtOnce;
+            e.SyncVisuals();
+        }
     }
 
     public override void Hide()

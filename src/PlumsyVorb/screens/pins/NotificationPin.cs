@@ -14,6 +14,9 @@ public sealed class NotificationPin : Component
 {
     public Text? number;
     public string notificationSegment = string.Empty;
+
+    /// <summary>The most the badge counts up to: what a player can act on at once, not everything fired below it.</summary>
+    public int mostShown = int.MaxValue;
     public bool registered;
 
     private NotificationSegment.CountChangedCallback? onCount;
@@ -84,7 +87,7 @@ public sealed class NotificationPin : Component
         gameObject.SetActive(n > 0);
         if (n > 0 && number != null)
         {
-            number.text = n.ToString(CultureInfo.InvariantCulture);
+            number.text = Math.Min(n, mostShown).ToString(CultureInfo.InvariantCulture);
         }
     }
 }
