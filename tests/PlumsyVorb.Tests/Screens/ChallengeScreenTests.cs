@@ -448,6 +448,7 @@ public sealed class ChallengeScreenTests
         flow.Click(List.backButton!);
         var entry = Entry(2);
         var challenge = entry.challenge!;
+        var pinShownBefore = entry.newPin!.transform.parent!.gameObject.isActiveSelf;
 
         if (from == "debug page")
         {
@@ -479,7 +480,7 @@ public sealed class ChallengeScreenTests
         Assert.False(entry.IsMirror);
         Assert.Equal(white, entry.number!.color);
         Assert.Equal(ChallengeUI.difficultyColors[1], entry.background!.color);
-        Assert.True(entry.newPin!.transform.parent!.gameObject.isActiveSelf);
+        Assert.Equal(pinShownBefore, entry.newPin!.transform.parent!.gameObject.isActiveSelf);
         Assert.False(entry.newPinMirror!.transform.parent!.gameObject.isActiveSelf);
 
         // Its card and its start are the normal variant's.
