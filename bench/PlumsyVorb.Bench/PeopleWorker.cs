@@ -97,10 +97,10 @@ internal static class PeopleWorker
             }
             else if (state == App.State.GameOver && started >= 0)
             {
-                end = Vorby.i?.lastFatalContact switch
+                end = Vorby.i?.lastCrash switch
                 {
-                    FatalContact.Ground => PeopleRuns.Ground,
-                    FatalContact.FromBelow => PeopleRuns.FromBelow,
+                    CrashCause.Ground => PeopleRuns.Ground,
+                    CrashCause.FromBelow => PeopleRuns.FromBelow,
                     _ => PeopleRuns.Missed,
                 };
                 break;

@@ -29,7 +29,7 @@ public sealed partial class Vorby
     // A hoop's identity: the hoop its marker names, else the collider's top-level object.
     private object? lastHoopCollided;
 
-    /// <summary>What ended the run's last failure, for the words a new player is given about it.</summary>
+    /// <summary>What ended the run's last failure: the words a new player is given about it, the bench's count of how runs end.</summary>
     public CrashCause lastCrash { get; private set; }
 
     private Collider2D? lastCollided;
@@ -37,9 +37,6 @@ public sealed partial class Vorby
     private double lastTimeCollided;
     private int bouncesOnGround;
     private double lastBounceTime;
-
-    /// <summary>What ended the last run that crashed, for those who study how runs end.</summary>
-    public FatalContact lastFatalContact { get; private set; }
 
     /// <summary>The rim of the hoop to pass has been touched since the last pass.</summary>
     public bool rimTouched => lastHoopCollided != null;
@@ -114,7 +111,6 @@ public sealed partial class Vorby
             if (InvincibilityTimer < 0f)
             {
                 lastCrash = tag == "Fail" ? CrashCause.FlewPast : CrashCause.FromBelow;
-                lastFatalContact = tag == "Fail" ? FatalContact.Missed : FatalContact.FromBelow;
                 Neuron.GameOver(FailureType());
             }
         }
@@ -162,7 +158,6 @@ public sealed partial class Vorby
             else
             {
                 lastCrash = CrashCause.FlewPast;
-                lastFatalContact = FatalContact.Missed;
                 Neuron.GameOver(FailureType());
             }
         }
@@ -210,7 +205,6 @@ public sealed partial class Vorby
             LightPulse();
             bouncesOnGround++;
             lastCrash = CrashCause.Ground;
-            lastFatalContact = FatalContact.Ground;
             Neuron.GameOver(FailureType());
             Looks?.Smash();
         }
