@@ -217,6 +217,9 @@ public sealed class ScreenReviewTests
                 Assert.Equal(1, SkinShop.Draws);
                 Assert.Equal((tuned.skinBasePrice + tuned.skinPriceIncrement).ToString(System.Globalization.CultureInfo.InvariantCulture), shop.unlock!.priceText!.text);
                 Assert.True(shop.unlock.button!.canClick);
+
+                // One gold frame: the keyboard's ring is on the drawn tile too, not left on the worn one.
+                Assert.Same(drawn.button, UIInput.focused);
                 break;
             case ScreenReview.SkinUnlocked:
                 Assert.True(SkinUnlockedPage.i!.IsVisible());
