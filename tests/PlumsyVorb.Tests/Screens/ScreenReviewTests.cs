@@ -161,8 +161,9 @@ public sealed class ScreenReviewTests
                 Assert.True(LetterCollectionBanner.Instance!.isShowing);
                 Assert.Equal("KIWI", LetterCollectionBanner.Instance.shownWord);
 
-                // The moment of the catch: the banner on its way down, the new letter not yet shown on it.
+                // The moment of the catch: the banner on its way down, the new letter marked on its ghost, not yet popped in.
                 Assert.Equal(0, LetterCollectionBanner.Instance.shownLetters);
+                Assert.Equal(0, LetterCollectionBanner.Instance.markedLetter);
                 Assert.Equal(1, LetterCollectionController.StoredCount);
                 Assert.True(HoopSpawner.i!.placedLetter!.isDestroyed, "the letter was caught");
                 AssertBallInView();
