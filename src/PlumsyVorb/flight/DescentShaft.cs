@@ -11,8 +11,9 @@ namespace PlumsyVorb.Flight;
 public sealed class DescentShaft : Drawable
 {
     public Color inside = Color.FromHex("#2B1E3A");
-    public Color wall = Color.FromHex("#3E8F4A");
-    public Color wallEdge = Color.FromHex("#8BE08F");
+    // Rock a shade lighter than the dark inside, so the floor and walls the view reaches read as the shaft's own, not as a slab of grass.
+    public Color wall = Color.FromHex("#3B2A4E");
+    public Color wallEdge = Color.FromHex("#7A63A3");
     public Color stripe = Color.FromHex("#FFC93C");
 
     public float left = 7.5f;

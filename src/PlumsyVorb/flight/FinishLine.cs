@@ -147,6 +147,9 @@ public sealed class FinishLine : Singleton<FinishLine>
 
     protected override void OnContinue() => hasContinued = true;
 
+    // The menu after a challenge shows no finish line.
+    protected override void OnBackToMenu() => Show(false);
+
     protected override void OnGameOver(GameOverType type)
     {
         if (type != GameOverType.Success)

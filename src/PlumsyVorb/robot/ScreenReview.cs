@@ -814,7 +814,9 @@ public sealed class ScreenReview : Component
         CollectAFewBalls();
         Press(MainMenuPage.i?.skinsButton, () => MenuPage.i?.OpenSkinsPage());
         yield return Until(() => NewSkinPage.i is { } p && p.IsVisible(), "the shop");
+        // Bought from the keyboard, as the ring on the worn tile invites; the ring then follows the draw.
         var unlock = NewSkinPage.i?.unlock;
+        UIInput.focused = unlock?.button;
         Press(unlock?.button, unlock != null ? unlock.UnlockRandom : null);
         yield return Until(() => SkinUnlockedPage.i is { self.alpha: >= 1f } u && u.IsVisible(), "the bought skin's announcement");
         if (SkinUnlockedPage.i is { } news)

@@ -49,8 +49,10 @@ public sealed class LetterCollectionTests
         Assert.True(banner.isShowing);
         Assert.Equal("KIWI", banner.shownWord);
         Assert.Equal(0, banner.shownLetters);
+        Assert.Equal(0, banner.markedLetter);
         game.Step(Fps);
         Assert.Equal(1, banner.shownLetters);
+        Assert.Equal(-1, banner.markedLetter);
         Assert.False(banner.chestOpen);
         Assert.Equal(hidden.Y - banner.distance, banner.panel.anchoredPosition.Y, 1);
         Assert.Equal(Translator.Translate(LetterCollectionBanner.FoundText), banner.title!.text);

@@ -197,6 +197,13 @@ public sealed class FinishLineTests : IDisposable
         Assert.Equal((true, true, true), Shown());
         Neuron.NewGame(null);
         Assert.Equal((false, false, false), Shown());
+
+        // Back on the menu after a challenge, its pole does not stay behind.
+        Neuron.NewGame(new Challenge());
+        Neuron.GameOver(GameOverType.Success);
+        Assert.Equal((true, true, true), Shown());
+        Neuron.BackToMenu();
+        Assert.Equal((false, false, false), Shown());
     }
 
     [Fact]

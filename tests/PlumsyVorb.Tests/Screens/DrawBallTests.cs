@@ -335,6 +335,28 @@ public sealed class DrawBallTests
         Assert.Equal(width, DrawballController.BrushWidth(slider));
 
     /// <summary>A played-enough player: more than five games unless told, launches and a best score past the gates.</summary>
+    [Fact]
+    public void The_pencil_on_the_menu_leaves_every_other_button_clear()
+    {
+        using var flow = OpenFree();
+        flow.Click(DrawballController.i!.closeButton!);
+        flow.Step(30);
+        var pencil = Button();
+        Assert.True(pencil.activeInHierarchy);
+        var mine = RectTransform.Of(pencil).canvasRect;
+
+        var buttons = new List<Button>();
+        MainMenuPage.i!.gameObject.GetComponentsInChildren(buttons);
+        var others = buttons.Where(b => b.gameObject != pencil && b.gameObject.activeInHierarchy).ToList();
+        Assert.NotEmpty(others);
+        foreach (var other in others)
+        {
+            var r = RectTransform.Of(other.gameObject).canvasRect;
+            var apart = r.xMax <= mine.x || r.x >= mine.xMax || r.yMax <= mine.y || r.y >= mine.yMax;
+            Assert.True(apart, $"the pencil lies on {other.gameObject.name}");
+        }
+    }
+
     private static void Progress(KeyValueStore s, int games)
     {
         s.SetInt(AnalyticsStorageHelper.GameCountKey, games);

@@ -341,6 +341,21 @@ public sealed class RankScreenTests
     }
 
     [Fact]
+    public void The_rank_up_star_goes_with_its_text_and_leaves_the_count_out_clear()
+    {
+        using var flow = FlowGame.Boot(cohort: "main");
+        var view = (RankView)RankController.i!._rankView!;
+        RankController.i!.ShowAll();
+        view.DisplayRankUp(1, 1);
+        flow.Step(Fps / 2);
+        Assert.All(view._rankEffect, e => Assert.True(e.activeInHierarchy));
+
+        flow.Step(2 * Fps);
+        Assert.All(view._rankEffect, e => Assert.False(e.activeInHierarchy));
+        Assert.False(view._rankText!.activeInHierarchy);
+    }
+
+    [Fact]
     public void A_new_game_during_the_count_out_counts_the_rest_out_at_once()
     {
         using var flow = FlowGame.Boot(cohort: "main");

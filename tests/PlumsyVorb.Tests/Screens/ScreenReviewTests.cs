@@ -183,8 +183,9 @@ public sealed class ScreenReviewTests
                 Assert.True(LetterCollectionBanner.Instance!.isShowing);
                 Assert.Equal("KIWI", LetterCollectionBanner.Instance.shownWord);
 
-                // The moment of the catch: the banner on its way down, the new letter not yet shown on it.
+                // The moment of the catch: the banner on its way down, the new letter marked on its ghost, not yet popped in.
                 Assert.Equal(0, LetterCollectionBanner.Instance.shownLetters);
+                Assert.Equal(0, LetterCollectionBanner.Instance.markedLetter);
                 Assert.Equal(1, LetterCollectionController.StoredCount);
                 Assert.True(HoopSpawner.i!.placedLetter!.isDestroyed, "the letter was caught");
                 AssertBallInView();
@@ -245,6 +246,9 @@ public sealed class ScreenReviewTests
                 Assert.Equal(1, SkinShop.Draws);
                 Assert.Equal((tuned.skinBasePrice + tuned.skinPriceIncrement).ToString(System.Globalization.CultureInfo.InvariantCulture), shop.unlock!.priceText!.text);
                 Assert.True(shop.unlock.button!.canClick);
+
+                // One gold frame: the keyboard's ring is on the drawn tile too, not left on the worn one.
+                Assert.Same(drawn.button, UIInput.focused);
                 break;
             case ScreenReview.SkinUnlocked:
                 Assert.True(SkinUnlockedPage.i!.IsVisible());

@@ -56,6 +56,9 @@ public sealed class LetterCollectionBanner : Component
 
     public int shownLetters => tiles.found;
 
+    /// <summary>The letter of the word just caught and marked on its ghost until it pops in; -1 for none.</summary>
+    public int markedLetter => tiles.caught;
+
     public bool chestOpen => openChest is { gameObject.isActiveSelf: true };
 
     /// <summary>Fully down and the new letter shown: the moment to look at it.</summary>
@@ -70,6 +73,7 @@ public sealed class LetterCollectionBanner : Component
         revealed = false;
         tiles.word = m_word;
         tiles.found = Math.Max(0, m_progress - 1);
+        tiles.caught = m_progress - 1;
         tiles.pop = 1f;
         SetChest(open: false);
         SetCompleteAlpha(0f);
@@ -167,6 +171,7 @@ public sealed class LetterCollectionBanner : Component
     {
         revealed = true;
         tiles.found = Math.Min(progress, tiles.word.Length);
+        tiles.caught = -1;
         tiles.pop = 0f;
         if (progress < tiles.word.Length)
         {

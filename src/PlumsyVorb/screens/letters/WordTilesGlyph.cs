@@ -8,7 +8,8 @@ namespace PlumsyVorb.Screens;
 
 /// <summary>
 /// The hidden word as a row of tiles: the letters found so far on tiles in their toy colours, the rest as
-/// grey ghosts of themselves, so the word is spelled out against itself. The newest letter pops in.
+/// grey ghosts of themselves, so the word is spelled out against itself. The letter just caught is marked on
+/// its ghost (a rim and the letter in its colour) until it pops in.
 /// </summary>
 public sealed class WordTilesGlyph : IGlyph
 {
@@ -27,6 +28,9 @@ public sealed class WordTilesGlyph : IGlyph
 
     /// <summary>0 to 1: how far the newest found letter has popped in (1 settled).</summary>
     public float pop = 1f;
+
+    /// <summary>The letter just caught, waiting to pop in; -1 for none.</summary>
+    public int caught = -1;
 
     public void Draw(IUIRenderer r, Vector2 center, Vector2 size, float rotationDegrees, Color color)
     {
@@ -47,11 +51,20 @@ public sealed class WordTilesGlyph : IGlyph
             var at = new Vector2(x0 + (k * step), center.Y);
             var t = tile * scale;
             var fill = isFound ? LetterModel.ColorOf(index) : ghostTile;
+            var marked = !isFound && k == caught && index >= 0;
             r.FillRoundedRect(at + new Vector2(0f, t * 0.06f), new Vector2(t), t * 0.22f, 0f, Fade(rim.WithAlpha(0.25f), color.a), Fade(rim.WithAlpha(0.25f), color.a));
+            if (marked)
+            {
+                var ring = t * 1.16f;
+                var own = LetterModel.ColorOf(index);
+                r.FillRoundedRect(at, new Vector2(ring), ring * 0.22f, 0f, Fade(own, color.a), Fade(own, color.a));
+            }
+
             r.FillRoundedRect(at, new Vector2(t), t * 0.22f, 0f, Fade(Lighter(fill), color.a), Fade(fill, color.a));
             if (index >= 0)
             {
-                Letter(r, LetterShapes.Of(index), at, t * 0.62f, Fade(isFound ? Color.white : ghostLetter, color.a));
+                var ink = isFound ? Color.white : marked ? LetterModel.ColorOf(index) : ghostLetter;
+                Letter(r, LetterShapes.Of(index), at, t * 0.62f, Fade(ink, color.a));
             }
         }
     }

@@ -241,7 +241,10 @@ public sealed class RankView : Component, IRankView
         }
 
         yield return rankUpShown;
+
+        // The star goes with its text: left up, it would cover the rest of the count-out.
         RankWidget.SetActive(_rankText, false);
+        RankWidget.SetActive(_rankEffect, false);
         rankUp = null;
     }
 }
