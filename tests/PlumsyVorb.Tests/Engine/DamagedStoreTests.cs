@@ -20,6 +20,9 @@ public sealed class DamagedStoreTests : IDisposable
         NotPlayerData,
         TooLarge,
         Fifo,
+
+        /// <summary>A link to a device that never ends: the link itself has a size, the device none.</summary>
+        LinkToDevice,
     }
 
     private string FilePath => Path.Combine(folder, "prefs.json");
@@ -36,6 +39,8 @@ public sealed class DamagedStoreTests : IDisposable
     [InlineData(Damage.TooLarge, true)]
     [InlineData(Damage.TooLarge, false)]
     [InlineData(Damage.Fifo, true)]
+    [InlineData(Damage.LinkToDevice, true)]
+    [InlineData(Damage.LinkToDevice, false)]
     public void A_damaged_data_file_is_moved_aside_the_backup_serves_and_the_player_is_told_once(Damage damage, bool withBackup)
     {
         SavePlayer(best: 150, thenBest: 152);
@@ -57,11 +62,11 @@ public sealed class DamagedStoreTests : IDisposable
         Assert.Equal(FilePath, notice.path);
         Assert.NotNull(notice.keptAs);
         Assert.StartsWith(FilePath + ".corrupt-", notice.keptAs, StringComparison.Ordinal);
-        Assert.True(File.Exists(notice.keptAs) || damage == Damage.Fifo);
+        Assert.True(File.Exists(notice.keptAs) || damage is Damage.Fifo or Damage.LinkToDevice);
         Assert.Null(store.TakeLoadNotice());
 
-        // Refused by its size, never read; a FIFO never even opened.
-        if (damage is Damage.TooLarge or Damage.Fifo)
+        // Refused by its size, never read; a FIFO or a device never even opened.
+        if (damage is Damage.TooLarge or Damage.Fifo or Damage.LinkToDevice)
         {
             Assert.DoesNotContain("prefs.json", files.reads);
         }
@@ -232,6 +237,9 @@ public sealed class DamagedStoreTests : IDisposable
                     Assert.Equal(0, mkfifo.ExitCode);
                 }
 
+                break;
+            case Damage.LinkToDevice:
+                File.CreateSymbolicLink(file, "/dev/zero");
                 break;
         }
     }
