@@ -7,7 +7,7 @@ public static class ChallengeProof
 {
     /// <summary>
     /// Null when the attempt beat the level: it reached the finish having passed every hoop, or having met the
-    /// level's own "at least N swishes" goal. Otherwise why it proves nothing. Reaching the finish alone is not
+    /// level's own "at least N swishes" goal. A level without a hoop proves nothing. Otherwise why it proves nothing. Reaching the finish alone is not
     /// enough: a hoop out of reach is flown under, and the finish area still ends the run as a success.
     /// </summary>
     public static string? Fault(Challenge challenge, GameOverType? ending, int hoops, int swishes)
@@ -18,6 +18,11 @@ public static class ChallengeProof
         }
 
         var count = challenge.GetHoopCount();
+        if (count == 0)
+        {
+            return "has no hoop to pass: its finish comes whatever the pilot does";
+        }
+
         if (hoops >= count)
         {
             return null;

@@ -322,6 +322,14 @@ public sealed partial class KeyValueStore
         {
             // The file each step touches, so a failure names the one in the way.
             var touching = path!;
+            if (bytes.Length > MaxFileBytes)
+            {
+                // The files on disk were read at this start; written over, the next start would refuse both.
+                Volatile.Write(ref uncollected, new SaveFailure(path!, SaveProblem.TooLarge,
+                    $"the data is {bytes.Length} bytes, more than a start reads back ({MaxFileBytes} bytes); the files on disk are kept as they are"));
+                return;
+            }
+
             try
             {
                 if (lastGood is not null && BackupCanBeWritten())

@@ -12,6 +12,9 @@ public enum SaveProblem
     /// <summary>A folder stands where the data file goes.</summary>
     NotAFile,
 
+    /// <summary>The data has grown past what a start reads back: writing it would leave files the next start refuses.</summary>
+    TooLarge,
+
     /// <summary>Any other error of the disk or the file system.</summary>
     Other,
 }

@@ -14,7 +14,13 @@ public sealed class SystemFileOperations : IFileOperations
 
     public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
 
-    public long Length(string path) => new FileInfo(path).Length;
+    public long Length(string path)
+    {
+        var info = new FileInfo(path);
+
+        // A link's own size is that of the name it holds: the size that counts is its target's, which a device's is not.
+        return info.LinkTarget is null ? info.Length : (info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo)?.Length ?? 0;
+    }
 
     public DateTime LastWriteTimeUtc(string path) => File.GetLastWriteTimeUtc(path);
 

@@ -28,11 +28,13 @@ public sealed class ReviewDataCopy : IDisposable
             var from = Path.Combine(playerFolder, name);
             try
             {
-                // Only regular files with something in them: a device or a pipe in their place would never end.
+                // Only regular files with something in them: a device or a pipe in their place would never end. A
+                // link counts for what it points to (a store kept in a synced folder), whose size a device has not.
                 var info = new FileInfo(from);
-                if (info.Exists && !info.Attributes.HasFlag(FileAttributes.ReparsePoint) && info.Length is > 0 and <= MaxFileBytes)
+                var target = info.LinkTarget is null ? info : info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo;
+                if (target is { Exists: true } && target.Length is > 0 and <= MaxFileBytes)
                 {
-                    File.Copy(from, Path.Combine(copy.folder, name));
+                    File.Copy(target.FullName, Path.Combine(copy.folder, name));
                 }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

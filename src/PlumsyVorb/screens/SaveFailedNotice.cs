@@ -15,6 +15,7 @@ public sealed class SaveFailedNotice : Component
     public const string ReadOnlyText = "Progress can't be saved: the data folder is read-only.";
     public const string DiskFullText = "Progress can't be saved: the disk is full.";
     public const string NotAFileText = "Progress can't be saved: a folder is in the way of the save file.";
+    public const string TooLargeText = "Progress can't be saved: the saved data has grown too large.";
     public const string OtherText = "Progress can't be saved: the disk reported an error.";
 
     public const string RestoredText = "Your saved progress was damaged; the last good copy was restored.";
@@ -60,6 +61,7 @@ public sealed class SaveFailedNotice : Component
         SaveProblem.ReadOnly => ReadOnlyText,
         SaveProblem.DiskFull => DiskFullText,
         SaveProblem.NotAFile => NotAFileText,
+        SaveProblem.TooLarge => TooLargeText,
         _ => OtherText,
     };
 

@@ -36,6 +36,9 @@ public sealed class ChallengeProofTests : IDisposable
         // The first hoop far above the course: the ball flies under it and still reaches the finish.
         { "hoop out of reach", "<height value=\"0\"/>", "<height value=\"60\"/>", "hoop(s) never passed" },
 
+        // A level without a hoop: its finish comes whatever the pilot does.
+        { "no hoop", "<saveID value=\"1\"/>", "<saveID value=\"1\"/></challenge><challenge><saveID value=\"3\"/>", "has no hoop to pass" },
+
         // A declaration before the root: the game reads no level at all.
         { "declaration", "<challenges>", "<?xml version=\"1.0\"?><challenges>", "holds 2 levels but the game read only 0" },
     };

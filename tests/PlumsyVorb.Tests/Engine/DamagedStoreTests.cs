@@ -20,6 +20,9 @@ public sealed class DamagedStoreTests : IDisposable
         NotPlayerData,
         TooLarge,
         Fifo,
+
+        /// <summary>A link to a device that never ends: the link itself has a size, the device none.</summary>
+        LinkToDevice,
     }
 
     private string FilePath => Path.Combine(folder, "prefs.json");
@@ -36,6 +39,8 @@ public sealed class DamagedStoreTests : IDisposable
     [InlineData(Damage.TooLarge, true)]
     [InlineData(Damage.TooLarge, false)]
     [InlineData(Damage.Fifo, true)]
+    [InlineData(Damage.LinkToDevice, true)]
+    [InlineData(Damage.LinkToDevice, false)]
     public void A_damaged_data_file_is_moved_aside_the_backup_serves_and_the_player_is_told_once(Damage damage, bool withBackup)
     {
         SavePlayer(best: 150, thenBest: 152);
@@ -57,11 +62,11 @@ public sealed class DamagedStoreTests : IDisposable
         Assert.Equal(FilePath, notice.path);
         Assert.NotNull(notice.keptAs);
         Assert.StartsWith(FilePath + ".corrupt-", notice.keptAs, StringComparison.Ordinal);
-        Assert.True(File.Exists(notice.keptAs) || damage == Damage.Fifo);
+        Assert.True(File.Exists(notice.keptAs) || damage is Damage.Fifo or Damage.LinkToDevice);
         Assert.Null(store.TakeLoadNotice());
 
-        // Refused by its size, never read; a FIFO never even opened.
-        if (damage is Damage.TooLarge or Damage.Fifo)
+        // Refused by its size, never read; a FIFO or a device never even opened.
+        if (damage is Damage.TooLarge or Damage.Fifo or Damage.LinkToDevice)
         {
             Assert.DoesNotContain("prefs.json", files.reads);
         }
@@ -186,6 +191,35 @@ public sealed class DamagedStoreTests : IDisposable
         Assert.Single(Directory.GetFiles(folder, "prefs.json.tmp.unused-*"));
     }
 
+    /// <summary>
+    /// A compact file just under the size a start reads grows past it in the store's own indented form. Writing that
+    /// would leave the player a main file and a backup the next start refuses: everything lost.
+    /// </summary>
+    [Fact]
+    public void A_save_a_start_could_not_read_back_is_refused_and_the_files_it_came_from_stay()
+    {
+        var text = new System.Text.StringBuilder("{\"version\":1,\"values\":{\"Best Score\":{\"int\":150}");
+        for (var i = 0; text.Length < KeyValueStore.MaxFileBytes - 64; i++)
+        {
+            text.Append(System.Globalization.CultureInfo.InvariantCulture, $",\"k{i}\":{{\"int\":{i}}}");
+        }
+
+        File.WriteAllText(FilePath, text.Append("}}").ToString());
+        File.Copy(FilePath, BackupPath);
+        var store = Open();
+        Assert.Equal(150, store.GetInt("Best Score"));
+
+        store.SetInt("Best Score", 151);
+        var log = Capture(store.Flush);
+        Capture(store.Flush);
+
+        Assert.Equal(SaveProblem.TooLarge, store.TakeFailure()?.problem);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains($"more than a start reads back", StringComparison.Ordinal));
+        var next = Open();
+        Assert.Null(next.TakeLoadNotice());
+        Assert.Equal(150, next.GetInt("Best Score"));
+    }
+
     /// <summary>Two saves, so the main file holds <paramref name="thenBest"/> and the backup <paramref name="best"/>, among a long-time player's keys.</summary>
     private void SavePlayer(int best, int thenBest)
     {
@@ -232,6 +266,9 @@ public sealed class DamagedStoreTests : IDisposable
                     Assert.Equal(0, mkfifo.ExitCode);
                 }
 
+                break;
+            case Damage.LinkToDevice:
+                File.CreateSymbolicLink(file, "/dev/zero");
                 break;
         }
     }

@@ -45,6 +45,40 @@ public sealed class ReviewDataTests
         }
     }
 
+    /// <summary>
+    /// A store kept elsewhere behind a link (a synced folder) is the player's all the same; a link to a device is
+    /// none, and the review starts without it instead of reading a file that never ends.
+    /// </summary>
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_linked_store_is_copied_for_what_it_points_to(bool toDevice, bool seen)
+    {
+        var dataDir = Directory.CreateTempSubdirectory("plumsyvorb-player-").FullName;
+        var elsewhere = Directory.CreateTempSubdirectory("plumsyvorb-synced-").FullName;
+        try
+        {
+            SeedPlayerFolder(elsewhere);
+            var store = Path.Combine(dataDir, GameHost.StoreFileName);
+            File.CreateSymbolicLink(store, toDevice ? "/dev/zero" : Path.Combine(elsewhere, GameHost.StoreFileName));
+            var before = Snapshot(elsewhere);
+            using (var game = TestGame.Boot(cohort: "main", screen: "shop", dataDir: dataDir))
+            {
+                game.keepData = true;
+                Assert.Equal(seen ? "seen" : string.Empty, Data.LoadString(Marker, string.Empty));
+                game.Step(5 * 60);
+            }
+
+            Assert.Equal(toDevice ? "/dev/zero" : Path.Combine(elsewhere, GameHost.StoreFileName), new FileInfo(store).LinkTarget);
+            Assert.All(before, f => Assert.True(f.Value.AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(elsewhere, f.Key))), $"{f.Key} changed"));
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+            Directory.Delete(elsewhere, recursive: true);
+        }
+    }
+
     /// <summary>A player well into the game: coins for the shop, games played, a best, a word half found; a log, analytics and a replay.</summary>
     private static void SeedPlayerFolder(string dataDir)
     {
