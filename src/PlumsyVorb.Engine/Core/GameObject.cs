@@ -223,7 +223,10 @@ public sealed class GameObject
             if (now)
             {
                 c.RunAwake();
-                if (c.enabled)
+
+                // An Awake that switched its own object off again (a screen hiding itself) leaves the rest asleep
+                // in the schedule: a component of an inactive object never updates.
+                if (c.enabled && activeInHierarchy)
                 {
                     c.RunEnable();
                 }

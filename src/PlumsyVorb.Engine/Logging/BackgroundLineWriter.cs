@@ -36,6 +36,9 @@ public sealed class BackgroundLineWriter : IThreadPoolWorkItem, IDisposable
 
     public string rotatedPath { get; }
 
+    /// <summary>Syncs the folder once the file is made or moved aside, so the new name survives a power cut; null leaves it to the system.</summary>
+    public Action<string>? syncFolder { get; set; }
+
     /// <summary>Opens the file for appending; tests put a failing disk here.</summary>
     internal Func<string, Stream> open { get; set; } = OpenFile;
 
@@ -163,7 +166,15 @@ public sealed class BackgroundLineWriter : IThreadPoolWorkItem, IDisposable
             Directory.CreateDirectory(folder);
         }
 
-        return open(path);
+        // A rotation moved the file away just before, so a new file follows it here too.
+        var made = syncFolder != null && !File.Exists(path);
+        var file = open(path);
+        if (made)
+        {
+            syncFolder!(string.IsNullOrEmpty(folder) ? "." : folder);
+        }
+
+        return file;
     }
 
     private static void Append(Stream file, byte[] line)

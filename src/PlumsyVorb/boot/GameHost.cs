@@ -139,6 +139,7 @@ public sealed class GameHost : IDisposable
         Prefs.Use(store);
         ReplayShelf.folder = replay == null ? Path.Combine(dataDir, ReplayShelf.FolderName) : null;
         ReplayShelf.keptRuns = options.keptRuns ?? ReplayShelf.KeptRuns;
+        ReplayShelf.files = options.storeFiles ?? SystemFileOperations.Instance;
 
         // The command line's language is for this run; the player's own choice otherwise (it applies at start).
         Translator.language = replay is { language.Length: > 0 } ? replay.language : options.language?.Trim().ToLowerInvariant() ?? PlayerSettings.StartLanguage();
@@ -148,7 +149,7 @@ public sealed class GameHost : IDisposable
         Sharing.picturesDir = options.picturesDir;
 
         Rng.Seed(options.seed ?? Environment.TickCount);
-        AnalyticsFile.current = replay == null ? new AnalyticsFile(Path.Combine(dataDir, AnalyticsFile.FileName)) : null;
+        AnalyticsFile.current = replay == null ? new AnalyticsFile(Path.Combine(dataDir, AnalyticsFile.FileName), files: options.storeFiles) : null;
         var cohort = replay is { cohort.Length: > 0 } ? replay.cohort : options.cohort;
         if (cohort != null)
         {

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using PlumsyVorb.Engine.Logging;
+using PlumsyVorb.Engine.Storage;
 
 namespace PlumsyVorb.Platform;
 
@@ -19,14 +20,18 @@ public sealed class AnalyticsFile : IDisposable
     private int warned;
     private bool disposed;
 
-    public AnalyticsFile(string path, long maxBytes = 5 * 1024 * 1024)
+    /// <param name="files">Syncs the folder when the file is made or rotated (the store's own calls); null leaves that to the system.</param>
+    public AnalyticsFile(string path, long maxBytes = 5 * 1024 * 1024, IFileOperations? files = null)
     {
         this.path = path;
         this.maxBytes = maxBytes;
         olderPath = Path.Combine(
             Path.GetDirectoryName(path) ?? string.Empty,
             Path.GetFileNameWithoutExtension(path) + ".1" + Path.GetExtension(path));
-        writer = new BackgroundLineWriter(path, olderPath, (length, _) => length > maxBytes, flushToDisk: true, failed: Warn);
+        writer = new BackgroundLineWriter(path, olderPath, (length, _) => length > maxBytes, flushToDisk: true, failed: Warn)
+        {
+            syncFolder = files == null ? null : files.SyncDirectory,
+        };
     }
 
     public static AnalyticsFile? current { get; set; }

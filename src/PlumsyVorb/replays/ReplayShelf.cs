@@ -1,6 +1,7 @@
 using System.Globalization;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Logging;
+using PlumsyVorb.Engine.Storage;
 
 namespace PlumsyVorb.Replays;
 
@@ -25,6 +26,9 @@ public static class ReplayShelf
 
     /// <summary>How many of the last runs are kept.</summary>
     public static int keptRuns { get; set; } = KeptRuns;
+
+    /// <summary>The store's file calls: a replay is written durably and its folder synced after the rename, as a save is.</summary>
+    public static IFileOperations files { get; set; } = SystemFileOperations.Instance;
 
     /// <summary>Where replays go; null keeps none (tests, a replay being played).</summary>
     public static string? folder { get; set; }
@@ -113,6 +117,7 @@ public static class ReplayShelf
         WaitForWrites();
         folder = null;
         keptRuns = KeptRuns;
+        files = SystemFileOperations.Instance;
         lastBest = null;
     }
 
@@ -198,11 +203,12 @@ public static class ReplayShelf
         return found;
     }
 
-    /// <summary>Written aside and renamed over, so a replay on disk is always whole.</summary>
+    /// <summary>Written aside, on the disk, and renamed over, the rename synced: a replay on disk is always whole and stays.</summary>
     private static void WriteFile(string path, byte[] bytes)
     {
         var temp = path + ".tmp";
-        File.WriteAllBytes(temp, bytes);
-        File.Move(temp, path, overwrite: true);
+        files.WriteDurable(temp, bytes);
+        files.Replace(temp, path);
+        files.SyncDirectory(Path.GetDirectoryName(path)!);
     }
 }

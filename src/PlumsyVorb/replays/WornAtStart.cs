@@ -21,11 +21,15 @@ public static class WornAtStart
         return names;
     }
 
+    // The drawn ball is no skin of the catalogue: it exists once drawn, and its drawing is not kept.
+    private static Skin? Find(SkinType kind, string name) =>
+        kind == SkinType.Ball && name == DrawnBall.Name ? DrawnBall.CustomSkin : SkinBank.FindSkin(name);
+
     public static void Wear(string[] names)
     {
         for (var i = 0; i < kinds.Length && i < names.Length; i++)
         {
-            if (SkinBank.GetSkinPool(kinds[i]) is { } pool && SkinBank.FindSkin(names[i]) is { } skin && skin.Type == kinds[i])
+            if (SkinBank.GetSkinPool(kinds[i]) is { } pool && Find(kinds[i], names[i]) is { } skin && skin.Type == kinds[i])
             {
                 pool.WearWithoutSaving(skin);
             }

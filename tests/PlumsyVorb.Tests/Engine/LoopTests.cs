@@ -238,6 +238,23 @@ public sealed class LoopTests : IDisposable
         }
     }
 
+    [Fact]
+    public void An_object_that_switches_itself_off_as_it_wakes_runs_no_step_until_shown_then_updates_as_shown()
+    {
+        var screen = new GameObject("screen");
+        screen.SetActive(false);
+        var hidden = screen.AddComponent<HidesAsItWakes>();
+        screen.SetActive(true);
+        TestGame.EngineFrames(3);
+        Assert.Equal(0, hidden.updates);
+
+        // Shown from another's update, as a screen is at a run's end: it updates in that same frame, as it
+        // does on every later showing, so the first showing keeps the same time.
+        new GameObject("opener").AddComponent<Opener>().target = screen;
+        TestGame.EngineFrame();
+        Assert.Equal(1, hidden.updates);
+    }
+
     private static List<string> Collapse(List<string> steps)
     {
         var result = new List<string>();
@@ -284,6 +301,22 @@ public sealed class LoopTests : IDisposable
         protected internal override void LateUpdate() => calls.Add("LateUpdate");
 
         protected internal override void EndOfFrame() => calls.Add("EndOfFrame");
+    }
+
+    private sealed class HidesAsItWakes : Component
+    {
+        public int updates;
+
+        protected override void Awake() => gameObject.SetActive(false);
+
+        protected internal override void Update() => updates++;
+    }
+
+    private sealed class Opener : Component
+    {
+        public GameObject? target;
+
+        protected internal override void Update() => target?.SetActive(true);
     }
 
     private sealed class Killer : Component

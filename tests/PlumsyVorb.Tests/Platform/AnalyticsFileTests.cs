@@ -91,6 +91,31 @@ public sealed class AnalyticsFileTests : IDisposable
         Assert.Equal(2, Directory.GetFiles(dir).Length);
     }
 
+    [Fact]
+    public void The_folder_is_synced_when_the_file_is_made_and_when_it_moves_aside_not_at_every_event()
+    {
+        var path = Path.Combine(dir, AnalyticsFile.FileName);
+        var made = new ScriptedFiles();
+        using (var file = new AnalyticsFile(path, files: made))
+        {
+            file.Append("first", null, null);
+            file.Append("second", null, null);
+            file.Flush();
+            file.Append("third", null, null);
+        }
+
+        Assert.Equal(["sync folder"], made.Calls());
+
+        var rotated = new ScriptedFiles();
+        using (var file = new AnalyticsFile(path, maxBytes: 1, files: rotated))
+        {
+            file.Append("fourth", null, null);
+        }
+
+        Assert.Equal(["sync folder"], rotated.Calls());
+        Assert.Equal(new[] { "fourth" }, Names(path));
+    }
+
     [Theory]
     // Stored consent (null: never asked) → whether events are recorded.
     [InlineData(null, true)]

@@ -66,6 +66,27 @@ public sealed class ReplayRoundTripTests
     }
 
     [Fact]
+    public void A_run_flown_in_the_drawn_ball_plays_back_as_recorded()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"plumsyvorb-replay-{Guid.NewGuid():N}{ReplayFile.Extension}");
+        using (var game = TestGame.Boot(startScene: PlumsyVorb.Boot.GameScenes.PlayIndex, seed: 5, cohort: "main", autoplay: true))
+        {
+            TestGame.Spawn<DrawnBallWearer>("Drawn Ball Wearer");
+            var probe = TestGame.Spawn<EndProbe>("End Probe");
+            game.StepUntil(() => probe.ends.Count >= 1, 60 * 60 * 30);
+            ReplayShelf.WaitForWrites();
+            File.Copy(Path.Combine(game.dataDir, ReplayShelf.FolderName, $"run-000001{ReplayFile.Extension}"), path);
+        }
+
+        var replay = ReplayFile.Read(path);
+        Assert.Equal(PlumsyVorb.Skins.DrawnBall.Name, replay.worn[0]);
+
+        PlayBack(replay, path, out var playback);
+
+        Assert.True(playback.matched, playback.outcome);
+    }
+
+    [Fact]
     public void Input_damaged_inside_a_sound_file_is_told_as_damage_and_the_playback_stops()
     {
         var replay = ReplayFile.Read(firstRun.Value);
@@ -113,6 +134,15 @@ public sealed class ReplayRoundTripTests
     {
         var store = Prefs.store;
         return store.Keys.ToDictionary(k => k, k => $"{store.GetInt(k)}|{store.GetFloat(k)}|{store.GetString(k)}");
+    }
+
+    /// <summary>Wears a drawing as the run starts, as the drawing screen would have it worn.</summary>
+    private sealed class DrawnBallWearer : Neuron
+    {
+        public override int GetPriority() => RunRecorder.Priority - 1;
+
+        protected override void OnNewGame(PlumsyVorb.Challenges.Challenge? challenge) =>
+            PlumsyVorb.Skins.DrawnBall.Wear(new PlumsyVorb.Engine.UI.PixelPicture("test.drawing", PlumsyVorb.Skins.DrawnBall.PictureSize, PlumsyVorb.Skins.DrawnBall.PictureSize));
     }
 
     /// <summary>Notes each run's end just after the recorder did.</summary>

@@ -61,6 +61,24 @@ public sealed class ReplayShelfTests : IDisposable
     }
 
     [Fact]
+    public void Each_replay_reaches_the_disk_before_its_rename_and_the_rename_is_synced()
+    {
+        var files = new ScriptedFiles();
+        ReplayShelf.files = files;
+
+        ReplayShelf.Keep(Run(score: 7), newBest: true);
+        ReplayShelf.WaitForWrites();
+
+        Assert.Equal(
+            [
+                "write run-000001.pvreplay.tmp", "replace run-000001.pvreplay.tmp run-000001.pvreplay", "sync folder",
+                "write best-endless-000001.pvreplay.tmp", "replace best-endless-000001.pvreplay.tmp best-endless-000001.pvreplay", "sync folder",
+            ],
+            files.Calls());
+        Assert.Equal(7, ReplayFile.Read(Path.Combine(ReplayShelf.folder!, "best-endless-000001.pvreplay")).score);
+    }
+
+    [Fact]
     public void A_broken_best_is_no_ghost_and_says_which_file()
     {
         using var engine = TestGame.FreshEngine();
