@@ -112,6 +112,7 @@ public sealed partial class RaylibRenderer
     /// </summary>
     private RenderTexture2D Bake(IPicture picture, int side)
     {
+        counters.Baked();
         counters.Flush();
         var shader = bound;
         if (shader != null)

@@ -15,6 +15,9 @@ internal sealed unsafe class RaylibText(DrawCounters counters) : IDisposable
     public const string FontResource = "fonts/Comfortaa-Bold.ttf";
     public const int BaseSize = 96;
 
+    /// <summary>Space around each glyph in the atlas, as raylib's loader leaves it, so filtering never reaches a neighbour.</summary>
+    private const int GlyphPadding = 4;
+
     /// <summary>Codepoints below this are looked up in a table; the rest (rare) by raylib's search.</summary>
     private const int TableSize = 0x2200;
 
@@ -61,16 +64,12 @@ internal sealed unsafe class RaylibText(DrawCounters counters) : IDisposable
         var path = Path.Combine(Resources.root, FontResource);
         if (File.Exists(path))
         {
-            var codepoints = Codepoints();
-            font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            font = LoadPremultiplied(path, Codepoints());
             ownsFont = Raylib.IsFontValid(font) && font.GlyphCount > 0;
         }
 
         if (ownsFont)
         {
-            var straight = font.Texture;
-            font.Texture = Premultiplied(straight);
-            Raylib.UnloadTexture(straight);
             Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         }
@@ -166,6 +165,60 @@ internal sealed unsafe class RaylibText(DrawCounters counters) : IDisposable
     }
 
     /// <summary>
+    /// The font as raylib's own loader makes it, but with its atlas premultiplied before it becomes a texture:
+    /// white glyphs premultiplied are grey levels equal to their coverage, so each texel's grey takes its alpha.
+    /// </summary>
+    private static Font LoadPremultiplied(string path, int[] codepoints)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return default;
+        }
+
+        fixed (byte* data = bytes)
+        fixed (int* wanted = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(data, bytes.Length, BaseSize, wanted, codepoints.Length, FontType.Default);
+            if (glyphs == null)
+            {
+                return default;
+            }
+
+            Rectangle* recs;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+            if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
+            {
+                var texels = (byte*)atlas.Data;
+                for (var i = 0; i < atlas.Width * atlas.Height * 2; i += 2)
+                {
+                    texels[i] = texels[i + 1];
+                }
+            }
+            else
+            {
+                Raylib.ImageAlphaPremultiply(ref atlas);
+            }
+
+            var font = new Font
+            {
+                BaseSize = BaseSize,
+                GlyphCount = codepoints.Length,
+                GlyphPadding = GlyphPadding,
+                Texture = Raylib.LoadTextureFromImage(atlas),
+                Recs = recs,
+                Glyphs = glyphs,
+            };
+            Raylib.UnloadImage(atlas);
+            return font;
+        }
+    }
+
+    /// <summary>
     /// A copy of the glyphs' texture with its colour multiplied by coverage, as the renderer's one blend mode
     /// for the whole frame wants every texture.
     /// </summary>
@@ -173,6 +226,9 @@ internal sealed unsafe class RaylibText(DrawCounters counters) : IDisposable
     {
         var image = Raylib.LoadImageFromTexture(straight);
         Raylib.ImageAlphaPremultiply(ref image);
+
+        // White glyphs premultiplied are grey levels equal to their coverage: two bytes a texel, as before.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         return texture;
