@@ -30,6 +30,14 @@ internal sealed unsafe class RaylibText(DrawCounters counters) : IDisposable
     private bool ownsTexture;
     private int fallbackIndex;
 
+    /// <summary>
+    /// The atlas's texture when it holds a solid white patch (raylib's atlas keeps one in a corner for
+    /// shapes), and the patch's middle in texture coordinates: shapes drawn on it share the text's draw calls.
+    /// </summary>
+    public uint whiteTexture { get; private set; }
+
+    public Vector2 whiteTexel { get; private set; }
+
     /// <summary>Everything the texts use: Latin-1, Latin Extended-A and the usual typographic marks.</summary>
     internal static int[] Codepoints()
     {
@@ -64,8 +72,13 @@ internal sealed unsafe class RaylibText(DrawCounters counters) : IDisposable
         var path = Path.Combine(Resources.root, FontResource);
         if (File.Exists(path))
         {
-            font = LoadPremultiplied(path, Codepoints());
+            font = LoadPremultiplied(path, Codepoints(), out var solid);
             ownsFont = Raylib.IsFontValid(font) && font.GlyphCount > 0;
+            if (ownsFont && solid is { } at)
+            {
+                whiteTexture = font.Texture.Id;
+                whiteTexel = at;
+            }
         }
 
         if (ownsFont)
@@ -116,6 +129,13 @@ internal sealed unsafe class RaylibText(DrawCounters counters) : IDisposable
     public void Draw(string text, int start, int length, Vector2 topLeft, float size, float rotationDegrees, Raylib_cs.Color tint)
     {
         EnsureLoaded();
+
+        // One run of quads on the atlas for the whole text, as raylib's DrawTexturePro would make them.
+        Rlgl.CheckRenderBatchLimit(4 * Math.Max(0, Math.Min(text.Length, start + length) - start));
+        counters.Primitive(DrawMode.Quads, font.Texture.Id);
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        RlglVertices.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var scale = size / font.BaseSize;
         var pad = font.GlyphPadding;
         var turned = rotationDegrees != 0f;
@@ -140,12 +160,33 @@ internal sealed unsafe class RaylibText(DrawCounters counters) : IDisposable
                 }
 
                 var dst = new Rectangle(topLeft.X + offset.X, topLeft.Y + offset.Y, (rec.Width + (2 * pad)) * scale, (rec.Height + (2 * pad)) * scale);
-                counters.Primitive(DrawMode.Quads, font.Texture.Id);
-                Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, rotationDegrees, tint);
+                Glyph(src, dst, sin, cos);
             }
 
             x += Advance(g) * scale;
         }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A glyph's quad, turned about its top left corner as raylib turns a texture it draws.</summary>
+    private void Glyph(Rectangle src, Rectangle dst, float sin, float cos)
+    {
+        var w = (float)font.Texture.Width;
+        var h = (float)font.Texture.Height;
+        var tl = new Vector2(dst.X, dst.Y);
+        var right = new Vector2(dst.Width * cos, dst.Width * sin);
+        var down = new Vector2(-dst.Height * sin, dst.Height * cos);
+        var (u0, v0, u1, v1) = (src.X / w, src.Y / h, (src.X + src.Width) / w, (src.Y + src.Height) / h);
+        RlglVertices.TexCoord2f(u0, v0);
+        RlglVertices.Vertex2f(tl.X, tl.Y);
+        RlglVertices.TexCoord2f(u0, v1);
+        RlglVertices.Vertex2f(tl.X + down.X, tl.Y + down.Y);
+        RlglVertices.TexCoord2f(u1, v1);
+        RlglVertices.Vertex2f(tl.X + right.X + down.X, tl.Y + right.Y + down.Y);
+        RlglVertices.TexCoord2f(u1, v0);
+        RlglVertices.Vertex2f(tl.X + right.X, tl.Y + right.Y);
     }
 
     public void Dispose()
@@ -168,8 +209,9 @@ internal sealed unsafe class RaylibText(DrawCounters counters) : IDisposable
     /// The font as raylib's own loader makes it, but with its atlas premultiplied before it becomes a texture:
     /// white glyphs premultiplied are grey levels equal to their coverage, so each texel's grey takes its alpha.
     /// </summary>
-    private static Font LoadPremultiplied(string path, int[] codepoints)
+    private static Font LoadPremultiplied(string path, int[] codepoints, out Vector2? white)
     {
+        white = null;
         byte[] bytes;
         try
         {
@@ -204,6 +246,7 @@ internal sealed unsafe class RaylibText(DrawCounters counters) : IDisposable
                 Raylib.ImageAlphaPremultiply(ref atlas);
             }
 
+            white = FindWhite(atlas);
             var font = new Font
             {
                 BaseSize = BaseSize,
@@ -216,6 +259,39 @@ internal sealed unsafe class RaylibText(DrawCounters counters) : IDisposable
             Raylib.UnloadImage(atlas);
             return font;
         }
+    }
+
+    /// <summary>The middle of a 3×3 block of solid white texels near the atlas's bottom right corner, if there is one.</summary>
+    private static Vector2? FindWhite(Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Width < 8 || atlas.Height < 8)
+        {
+            return null;
+        }
+
+        var texels = (byte*)atlas.Data;
+        for (var y = atlas.Height - 2; y >= atlas.Height - 8; y--)
+        {
+            for (var x = atlas.Width - 2; x >= atlas.Width - 8; x--)
+            {
+                var solid = true;
+                for (var dy = -1; dy <= 1 && solid; dy++)
+                {
+                    for (var dx = -1; dx <= 1 && solid; dx++)
+                    {
+                        var k = (((y + dy) * atlas.Width) + x + dx) * 2;
+                        solid = texels[k] == 255 && texels[k + 1] == 255;
+                    }
+                }
+
+                if (solid)
+                {
+                    return new Vector2((x + 0.5f) / atlas.Width, (y + 0.5f) / atlas.Height);
+                }
+            }
+        }
+
+        return null;
     }
 
     /// <summary>
