@@ -262,31 +262,39 @@ internal sealed unsafe class RaylibText(DrawCounters counters) : IDisposable
     }
 
     /// <summary>The middle of a 3×3 block of solid white texels near the atlas's bottom right corner, if there is one.</summary>
-    private static Vector2? FindWhite(Image atlas)
+    private static Vector2? FindWhite(Image atlas) =>
+        atlas.Format == PixelFormat.UncompressedGrayAlpha
+            ? FindWhite(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height)
+            : null;
+
+    /// <summary>
+    /// In grey-and-alpha texels (two bytes each, rows top first), the middle of a 3×3 block of solid white
+    /// within the bottom right 8×8, in texture coordinates; null without one.
+    /// </summary>
+    internal static Vector2? FindWhite(ReadOnlySpan<byte> texels, int width, int height)
     {
-        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Width < 8 || atlas.Height < 8)
+        if (width < 8 || height < 8 || texels.Length < width * height * 2)
         {
             return null;
         }
 
-        var texels = (byte*)atlas.Data;
-        for (var y = atlas.Height - 2; y >= atlas.Height - 8; y--)
+        for (var y = height - 2; y >= height - 7; y--)
         {
-            for (var x = atlas.Width - 2; x >= atlas.Width - 8; x--)
+            for (var x = width - 2; x >= width - 7; x--)
             {
                 var solid = true;
                 for (var dy = -1; dy <= 1 && solid; dy++)
                 {
                     for (var dx = -1; dx <= 1 && solid; dx++)
                     {
-                        var k = (((y + dy) * atlas.Width) + x + dx) * 2;
+                        var k = (((y + dy) * width) + x + dx) * 2;
                         solid = texels[k] == 255 && texels[k + 1] == 255;
                     }
                 }
 
                 if (solid)
                 {
-                    return new Vector2((x + 0.5f) / atlas.Width, (y + 0.5f) / atlas.Height);
+                    return new Vector2((x + 0.5f) / width, (y + 0.5f) / height);
                 }
             }
         }
