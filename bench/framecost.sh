@@ -2,7 +2,7 @@
 # The window's frame cost against a minimal raylib program (bench/raylib-baseline), under Xvfb with Mesa's
 # software rasteriser:
 #
-#   bench/framecost.sh [--runs N] [--frames N] [--sizes "540x960 1080x1920"] [SCENE...]
+#   bench/framecost.sh [--runs N] [--frames N] [--sizes "540x960 1080x1920"] [--counts-only] [SCENE...]
 #
 # A scene is "autoplay" or a review screen's name (default: autoplay fire skins; "all" for every review
 # screen). Per scene and size the game and the yardstick run alternately RUNS times (default 3) for FRAMES
@@ -16,6 +16,7 @@ set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 runs=3
 frames=600
+timings=1
 sizes="540x960 1080x1920"
 scenes=()
 while [ $# -gt 0 ]; do
@@ -23,6 +24,7 @@ while [ $# -gt 0 ]; do
         --runs) runs="$2"; shift 2 ;;
         --frames) frames="$2"; shift 2 ;;
         --sizes) sizes="$2"; shift 2 ;;
+        --counts-only) timings=0; shift ;;
         all) scenes+=(autoplay menu game pause revive score leaderboard video newbest fire companion challenges
             challenge-description skins how-to-unlock skin-unlocked rank countout skins-sheet settings privacy quit
             descent altpath hearts chest meta-leaderboard key letters word draw draw-game skin-offer tuning-panel
@@ -31,6 +33,7 @@ while [ $# -gt 0 ]; do
     esac
 done
 [ "${#scenes[@]}" -gt 0 ] || scenes=(autoplay fire skins)
+scenes_timed=("${scenes[@]}")
 
 if ! command -v Xvfb >/dev/null 2>&1; then
     echo "framecost.sh: Xvfb is missing; install it with: sudo apt-get install xvfb" >&2
@@ -73,7 +76,8 @@ ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f", (b > 0 ? a / b : 0) }'
 hud_mean() { awk '{ v[NR] = $1 } END { from = int(NR / 10) + 1; for (i = from; i <= NR; i++) { s += v[i]; n++ } printf "%.0f", (n ? s / n : 0) }' "$1"; }
 
 printf '%-22s %-9s | %8s %8s %5s | %8s %8s %5s\n' scene size "work p99" "base" ratio "whole" "base" ratio
-for scene in "${scenes[@]}"; do
+[ "$timings" -eq 1 ] || scenes_timed=()
+for scene in "${scenes_timed[@]}"; do
     for size in $sizes; do
         gw=(); bw=(); gh=(); bh=()
         for r in $(seq "$runs"); do

@@ -23,6 +23,9 @@ internal sealed class DrawCounters
 
     public int shaderSwitches { get; private set; }
 
+    /// <summary>Pictures drawn into textures of their own this frame, each a stall while the rasteriser catches up.</summary>
+    public int bakes { get; private set; }
+
     /// <summary>Time spent sending batches to the driver this frame, in <see cref="Stopwatch"/> ticks.</summary>
     public long submitTicks { get; private set; }
 
@@ -39,6 +42,7 @@ internal sealed class DrawCounters
         flushes = 0;
         textureSwitches = 0;
         shaderSwitches = 0;
+        bakes = 0;
         submitTicks = 0;
     }
 
@@ -71,6 +75,8 @@ internal sealed class DrawCounters
     public void MarkDrawEnd() => drawEndTicks = Stopwatch.GetTimestamp();
 
     public void ShaderSwitch() => shaderSwitches++;
+
+    public void Baked() => bakes++;
 
     /// <summary>Sends what is queued.</summary>
     public void Flush()

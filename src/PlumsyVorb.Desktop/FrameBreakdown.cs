@@ -21,6 +21,7 @@ internal sealed unsafe class FrameBreakdown
     private readonly int[] flushes;
     private readonly int[] textureSwitches;
     private readonly int[] shaderSwitches;
+    private readonly int[] bakes;
     private readonly delegate* unmanaged<void> glFinish;
     private DrawCounters? counters;
     private long frameStart;
@@ -41,6 +42,7 @@ internal sealed unsafe class FrameBreakdown
         flushes = new int[capacity];
         textureSwitches = new int[capacity];
         shaderSwitches = new int[capacity];
+        bakes = new int[capacity];
         glFinish = (delegate* unmanaged<void>)FindGlFinish();
     }
 
@@ -89,6 +91,7 @@ internal sealed unsafe class FrameBreakdown
         flushes[slot] = c.flushes;
         textureSwitches[slot] = c.textureSwitches;
         shaderSwitches[slot] = c.shaderSwitches;
+        bakes[slot] = c.bakes;
         frames++;
     }
 
@@ -106,6 +109,14 @@ internal sealed unsafe class FrameBreakdown
         Counts("batch flushes", flushes);
         Counts("texture switches", textureSwitches);
         Counts("shader switches", shaderSwitches);
+        Counts("pictures baked", bakes);
+        var baking = 0;
+        for (var i = 0; i < steady; i++)
+        {
+            baking += bakes[(from + i) % bakes.Length] > 0 ? 1 : 0;
+        }
+
+        w.WriteLine(string.Create(c, $"frames that baked pictures: {baking}"));
 
         void Times(string name, long[] ring)
         {

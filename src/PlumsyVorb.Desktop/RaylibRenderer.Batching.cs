@@ -21,6 +21,10 @@ public sealed partial class RaylibRenderer
     /// <summary>Straight (not premultiplied) vertex colours, for shapes drawn through a material's shader.</summary>
     private bool straightColours;
 
+    /// <summary>Shapes are going out as quads on the atlas's white patch; <see cref="corner"/> counts a triangle's corners.</summary>
+    private bool shapeQuads;
+    private int corner;
+
     /// <summary>Sets the blend mode, sending what is queued first when it changes.</summary>
     private void UseBlend(BlendMode mode)
     {
@@ -41,13 +45,31 @@ public sealed partial class RaylibRenderer
         colourKnown = false;
     }
 
-    /// <summary>A run of shape triangles; what blending they want depends on whether a material is on.</summary>
+    /// <summary>
+    /// A run of shape triangles; what blending they want depends on whether a material is on. Where the
+    /// font's atlas has its white patch, they are drawn on it as quads whose last corner repeats the third
+    /// (rlgl keeps a run only while primitive kind and texture stay the same), so shapes and text go out in
+    /// one draw call until a picture comes between them.
+    /// </summary>
     private void BeginTriangles()
     {
         EndPendingMaterial();
         UseBlend(straightColours ? BlendMode.Alpha : BlendMode.AlphaPremultiply);
-        counters.Primitive(DrawMode.Triangles, 0);
-        Rlgl.Begin(DrawMode.Triangles);
+        var white = text.whiteTexture;
+        if (white == 0)
+        {
+            counters.Primitive(DrawMode.Triangles, 0);
+            Rlgl.Begin(DrawMode.Triangles);
+            shapeQuads = false;
+            return;
+        }
+
+        counters.Primitive(DrawMode.Quads, white);
+        Rlgl.SetTexture(white);
+        Rlgl.Begin(DrawMode.Quads);
+        RlglVertices.TexCoord2f(text.whiteTexel.X, text.whiteTexel.Y);
+        shapeQuads = true;
+        corner = 0;
     }
 
     private void Vertex(System.Numerics.Vector2 p, Raylib_cs.Color c)
@@ -68,6 +90,12 @@ public sealed partial class RaylibRenderer
         }
 
         RlglVertices.Vertex2f(p.X, p.Y);
+        if (shapeQuads && ++corner == 3)
+        {
+            // The quad's fourth corner on its third: the second triangle of the quad has no area.
+            RlglVertices.Vertex2f(p.X, p.Y);
+            corner = 0;
+        }
     }
 
     /// <summary>The colour the renderer last sent to rlgl is no longer its current one.</summary>

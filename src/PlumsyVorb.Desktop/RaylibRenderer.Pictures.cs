@@ -112,6 +112,7 @@ public sealed partial class RaylibRenderer
     /// </summary>
     private RenderTexture2D Bake(IPicture picture, int side)
     {
+        counters.Baked();
         counters.Flush();
         var shader = bound;
         if (shader != null)
@@ -124,7 +125,7 @@ public sealed partial class RaylibRenderer
         var (wasClipped, clippedTo) = (scissorOn, scissor);
         Unclip();
 
-        var target = Raylib.LoadRenderTexture(side, side);
+        var target = LoadColourTarget(side);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
 
@@ -164,6 +165,34 @@ public sealed partial class RaylibRenderer
         straightColours = straight;
         ForgetState();
         return target;
+    }
+
+    /// <summary>
+    /// A square target with a colour texture only: pictures are flat, so the depth buffer raylib's own
+    /// targets carry would take as much memory again for nothing. raylib's own target where that fails.
+    /// </summary>
+    private static unsafe RenderTexture2D LoadColourTarget(int side)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0)
+        {
+            return Raylib.LoadRenderTexture(side, side);
+        }
+
+        Rlgl.EnableFramebuffer(fbo);
+        var colour = Rlgl.LoadTexture(null, side, side, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            Rlgl.UnloadTexture(colour);
+            return Raylib.LoadRenderTexture(side, side);
+        }
+
+        var texture = new Texture2D { Id = colour, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return new RenderTexture2D { Id = fbo, Texture = texture };
     }
 
     private void TexturedQuad(Texture2D texture, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, EngineColor tint)

@@ -32,6 +32,9 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenEffectRenderer, I
         // World-to-screen flips y and a mirror projection flips x, and interface shapes are traced either
         // way round: both windings must reach the screen, all frame long.
         Rlgl.DisableBackfaceCulling();
+
+        // Shapes are drawn on the font's atlas, so it is there before the first of them.
+        text.EnsureLoaded();
     }
 
     /// <summary>What this frame has handed the GPU so far.</summary>
