@@ -2,11 +2,13 @@ using System.Numerics;
 using PlumsyVorb.Challenges;
 using PlumsyVorb.Core;
 using PlumsyVorb.Course;
+using PlumsyVorb.Engine.Controls;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.Rendering;
 using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Flight;
 using PlumsyVorb.Platform;
+using PlumsyVorb.Robot;
 
 namespace PlumsyVorb.Tests.Screens;
 
@@ -55,6 +57,41 @@ public sealed class MenuPictureTests
         Assert.Equal(0f, after.ballRotation);
         var share = RectTransform.Of(GameObject.Find("Share")!).canvasRect;
         Assert.False(share.Contains(after.ballOnScreen), $"the ball at {after.ballOnScreen} lies under the share button {share}");
+    }
+
+    [Fact]
+    public void A_run_ended_while_the_view_rides_down_a_descent_comes_back_to_the_fresh_menus_picture()
+    {
+        using var flow = FlowGame.Boot();
+        flow.Step(10);
+        var fresh = Take();
+        flow.StartEndlessRun();
+        var spawner = HoopSpawner.i!;
+        spawner._generationData.VerticalArea = true;
+        spawner.CanSpawnDescent = true;
+        spawner.VerticalitySpawnLocation = spawner.hoopSpawnCount + 1;
+        var pilot = new Pilot();
+        Input.AddSource(pilot);
+        try
+        {
+            flow.StepUntil(() => VerticalityController.i!._FollowCamera || App.GetState() != App.State.Playing, 40 * Fps);
+        }
+        finally
+        {
+            Input.RemoveSource(pilot);
+        }
+
+        Assert.True(VerticalityController.i!._FollowCamera, "the run reached the descent");
+        flow.Step(Fps / 2);
+
+        Neuron.GameOver(GameOverType.Fail);
+        Neuron.BackToMenu();
+        flow.Step(Fps);
+
+        var after = Take();
+        Assert.Equal(fresh.camera, after.camera);
+        Assert.Equal(fresh.ball, after.ball);
+        Assert.Equal(fresh.hoops, after.hoops);
     }
 
     [Fact]
