@@ -89,6 +89,20 @@ public static class DesktopApp
         return 0;
     }
 
+    /// <summary>
+    /// The display answered the probe, then refused the window system (it went away, or is overloaded). Called
+    /// inside InitWindow, which would crash on return: the host closes as at a normal exit and the process ends here.
+    /// </summary>
+    private static void WindowSystemFailed(GameHost host)
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        Log.Error(string.IsNullOrEmpty(display)
+            ? "The window system could not start; start the game on a running desktop, or with --headless."
+            : $"The X display \"{display}\" (DISPLAY) answered, then refused the game window; start the game on a running desktop, or with --headless.");
+        host.Dispose();
+        Environment.Exit(1);
+    }
+
     private static int RunWindowed(GameHost host, DesktopOptions options, FrameStats stats, FrameBreakdown? breakdown, QuitSignals signals)
     {
         if (!HasDisplay())
@@ -106,7 +120,9 @@ public static class DesktopApp
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         var replay = options.game.replay;
+        RaylibLog.onWindowSystemFailed = () => WindowSystemFailed(host);
         Raylib.InitWindow(replay?.surfaceWidth ?? options.windowWidth, replay?.surfaceHeight ?? options.windowHeight, Title);
+        RaylibLog.onWindowSystemFailed = null;
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Could not open the game window.");

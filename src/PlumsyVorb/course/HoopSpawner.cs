@@ -385,7 +385,13 @@ public sealed partial class HoopSpawner : Singleton<HoopSpawner>
 
     protected override void Update()
     {
-        if (currentChallenge != null)
+        if (menuPicturePending)
+        {
+            LayMenuPicture();
+            return;
+        }
+
+        if (currentChallenge != null || MenuPictureUp)
         {
             return;
         }
@@ -405,6 +411,8 @@ public sealed partial class HoopSpawner : Singleton<HoopSpawner>
 
     protected override void OnNewGame(Challenge? challenge)
     {
+        TakeDownMenuPicture();
+        NoteMenuSpots();
         progressiveDifficultyEnabled = TuningItems.Get<ProgressiveDifficulty>().IsEnabled;
         currentChallenge = challenge;
         hoopsSpawned = 0;
@@ -448,6 +456,7 @@ public sealed partial class HoopSpawner : Singleton<HoopSpawner>
         base.OnBackToMenu();
         RefreshGenerationData();
         VerticalitySpawnLocation = Rng.Range(15, 40);
+        RequestMenuPicture();
     }
 
     // Percent chances are drawn as a real in [0, 100] below the integer percentage.

@@ -17,7 +17,7 @@ public static class KeyPlacement
     {
         var keys = ChestRoomKeysManager.Instance;
         var spawner = HoopSpawner.i;
-        if (keys == null || spawner == null || !Resources.HasTemplate(keys.KeyTemplateName))
+        if (keys == null || spawner == null || spawner.layingMenuPicture || !Resources.HasTemplate(keys.KeyTemplateName))
         {
             return null;
         }

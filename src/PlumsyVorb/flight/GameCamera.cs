@@ -283,7 +283,23 @@ public sealed class GameCamera : Singleton<GameCamera>
         }
     }
 
-    protected override void OnBackToMenu() => _alternatveVisuals?.SetActive(false);
+    // The menu's view is the start's: the ball and the first hoop in sight, whatever the run left.
+    protected override void OnBackToMenu()
+    {
+        _alternatveVisuals?.SetActive(false);
+        Restricting = false;
+        StopNarrowing();
+        _warningSign?.SetActive(false);
+        transform.position = Vector2.Zero;
+        flipMatrix = Matrix3x2.Identity;
+        PlaceParts(RESTING_HEIGHT);
+        if (thisCamera != null)
+        {
+            thisCamera.pixelate = false;
+        }
+
+        SetOrthographicSize(GetOrthographicSize());
+    }
 
     private static bool TryGetBallX(out float x)
     {

@@ -21,6 +21,9 @@ public sealed partial class Vorby : Singleton<Vorby>
 {
     public const float START_X = -3.5f;
 
+    /// <summary>Where the ball waits on the menu, beside the course's first hoop: at the start and after every run.</summary>
+    public static readonly Vector2 MENU_POSITION = Vector2.Zero;
+
     public Challenge? currentChallenge;
     public bool controlled;
 
@@ -225,8 +228,14 @@ public sealed partial class Vorby : Singleton<Vorby>
         ShieldActive = false;
         blinkTimer = FirstBlinkGap;
         ShieldEffect?.SetActive(false);
-        pauseAt = Time.time + 1f;
         HoopBoost = false;
+
+        // Back where the menu shows it at the start, not lying where it crashed (behind the menu's buttons).
+        EndForcedMovement();
+        pauseAt = double.PositiveInfinity;
+        parkStartedAt = double.PositiveInfinity;
+        PauseNow();
+        Place(MENU_POSITION);
     }
 
     private static HoopSpawner? CurrentSpawner() => HoopSpawner.i;

@@ -270,7 +270,18 @@ public sealed class VorbyAnimation : Singleton<VorbyAnimation>
         }
     }
 
-    protected override void OnBackToMenu() => StopFire();
+    // The menu shows the ball whole again, as at the start.
+    protected override void OnBackToMenu()
+    {
+        StopFire();
+        RestartPositions();
+        smashed = false;
+        spriteRenderer?.ClearSmash();
+        if (spriteRenderer != null)
+        {
+            spriteRenderer.enabled = true;
+        }
+    }
 
     private static float Lift(bool low, float r) => low ? 16f + (8f * r) : -5f - (8f * r);
 
