@@ -66,8 +66,16 @@ public sealed class Data : Singleton<Data>
     /// <summary>Every saved key, in ordinal order.</summary>
     public static IEnumerable<string> Keys => Prefs.store.Keys;
 
+    /// <summary>
+    /// Every saved key in ordinal order, without a copy: the store's own list, for a walk that changes no key.
+    /// </summary>
+    public static IReadOnlyList<string> KeysInOrder => Prefs.store.KeysInOrder;
+
     /// <summary>The whole saved state as the store's file holds it: where a recorded run starts from.</summary>
     public static byte[] Snapshot() => Prefs.store.ToSnapshot();
+
+    /// <summary><see cref="Snapshot"/> written over what <paramref name="into"/> held, reusing its room.</summary>
+    public static void SnapshotInto(ByteBuffer into) => Prefs.store.WriteSnapshot(into);
 
     /// <summary>
     /// Every key back as <see cref="Snapshot"/> had it, for a replay starting its run; throws

@@ -21,7 +21,7 @@ public static class ReplayShelf
     public const int MaxKeptRuns = 100000;
 
     private static readonly object gate = new();
-    private static readonly Queue<(Replay replay, bool newBest)> waiting = new();
+    private static readonly Queue<(Replay replay, bool newBest, RunBuffers? run)> waiting = new();
     private static bool writing;
 
     /// <summary>How many of the last runs are kept.</summary>
@@ -77,18 +77,22 @@ public static class ReplayShelf
         }
     }
 
-    /// <summary>Hands a finished run to the writer; <paramref name="newBest"/> keeps it among the bests too.</summary>
-    public static void Keep(Replay replay, bool newBest)
+    /// <summary>
+    /// Hands a finished run to the writer; <paramref name="newBest"/> keeps it among the bests too. A run recorded
+    /// into <paramref name="run"/> is written from those buffers, which are released once its file is made.
+    /// </summary>
+    public static void Keep(Replay replay, bool newBest, RunBuffers? run = null)
     {
         var to = folder;
         if (to == null)
         {
+            run?.Release();
             return;
         }
 
         lock (gate)
         {
-            waiting.Enqueue((replay, newBest));
+            waiting.Enqueue((replay, newBest, run));
             if (writing)
             {
                 return;
@@ -125,7 +129,7 @@ public static class ReplayShelf
     {
         while (true)
         {
-            (Replay replay, bool newBest) next;
+            (Replay replay, bool newBest, RunBuffers? run) next;
             lock (gate)
             {
                 if (waiting.Count == 0)
@@ -140,16 +144,20 @@ public static class ReplayShelf
 
             try
             {
-                Store(to, next.replay, next.newBest);
+                Store(to, next.replay, next.newBest, next.run);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Warning($"The replay of the {next.replay.label} could not be kept in {to}: {e.Message}");
             }
+            finally
+            {
+                next.run?.Release();
+            }
         }
     }
 
-    private static void Store(string to, Replay replay, bool newBest)
+    private static void Store(string to, Replay replay, bool newBest, RunBuffers? run)
     {
         Directory.CreateDirectory(to);
 
@@ -159,7 +167,7 @@ public static class ReplayShelf
             replay.contentDigest = ReplayCompatibility.contentDigest;
         }
 
-        var bytes = ReplayFile.Write(replay);
+        var bytes = run == null ? ReplayFile.Write(replay) : ReplayFile.Write(replay, run);
         var runs = Numbered(to, "run-");
         var number = runs.Count > 0 ? runs[^1].number + 1 : 1;
         WriteFile(Path.Combine(to, string.Create(CultureInfo.InvariantCulture, $"run-{number:D6}{ReplayFile.Extension}")), bytes);
