@@ -142,32 +142,38 @@ public static class ReplayShelf
                 next = waiting.Dequeue();
             }
 
+            var replay = next.replay;
             try
             {
-                Store(to, next.replay, next.newBest, next.run);
+                byte[] bytes;
+                try
+                {
+                    // Reading every data file is no work for the frame a run starts in: the recorder leaves it to us.
+                    if (replay.contentDigest.Length == 0)
+                    {
+                        replay.contentDigest = ReplayCompatibility.contentDigest;
+                    }
+
+                    bytes = next.run == null ? ReplayFile.Write(replay) : ReplayFile.Write(replay, next.run);
+                }
+                finally
+                {
+                    // Made into the file's bytes, the run's buffers are free for a later run before the disk is touched.
+                    next.run?.Release();
+                }
+
+                Store(to, replay, next.newBest, bytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"The replay of the {next.replay.label} could not be kept in {to}: {e.Message}");
-            }
-            finally
-            {
-                next.run?.Release();
+                Log.Warning($"The replay of the {replay.label} could not be kept in {to}: {e.Message}");
             }
         }
     }
 
-    private static void Store(string to, Replay replay, bool newBest, RunBuffers? run)
+    private static void Store(string to, Replay replay, bool newBest, byte[] bytes)
     {
         Directory.CreateDirectory(to);
-
-        // Reading every data file is no work for the frame a run starts in: the recorder leaves it to us.
-        if (replay.contentDigest.Length == 0)
-        {
-            replay.contentDigest = ReplayCompatibility.contentDigest;
-        }
-
-        var bytes = run == null ? ReplayFile.Write(replay) : ReplayFile.Write(replay, run);
         var runs = Numbered(to, "run-");
         var number = runs.Count > 0 ? runs[^1].number + 1 : 1;
         WriteFile(Path.Combine(to, string.Create(CultureInfo.InvariantCulture, $"run-{number:D6}{ReplayFile.Extension}")), bytes);

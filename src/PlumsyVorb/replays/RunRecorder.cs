@@ -35,7 +35,7 @@ public sealed class RunRecorder : Neuron
     // A run records into a set of buffers that goes to the writer as it is; the next run takes a set the writer gave back.
     // Two sets: one the run records into while the writer still holds the last run's.
     private readonly RunBufferPool pool = new(sets: 2);
-    private RunBuffers buffers = null!;
+    private RunBuffers? buffers;
     private Action<InputFrame>? onFrameRead;
     private Action? onHoopsReturned;
     private HoopSpawner? spawner;
@@ -62,7 +62,6 @@ public sealed class RunRecorder : Neuron
     protected override void Awake()
     {
         base.Awake();
-        buffers = pool.Take();
         onFrameRead = OnFrameRead;
         Input.frameRead = onFrameRead;
         onHoopsReturned = OnHoopsReturned;
@@ -125,6 +124,8 @@ public sealed class RunRecorder : Neuron
             surfaceWidth = (int)Canvas.screenWidth,
             surfaceHeight = (int)Canvas.screenHeight,
         };
+        // Taken as late as can be, so the writer has had the whole menu to give the last run's set back.
+        buffers ??= pool.Take();
         buffers.Clear();
         Data.SnapshotInto(buffers.store);
         bestAtStart = challenge == null ? ScoreService.Best : BestChallengeFrames(challenge);
@@ -136,13 +137,13 @@ public sealed class RunRecorder : Neuron
     {
         if (run is { firstTapFrame: < 0 })
         {
-            run.firstTapFrame = Math.Max(0, buffers.tape.frames - 1);
+            run.firstTapFrame = Math.Max(0, buffers!.tape.frames - 1);
         }
     }
 
     protected override void OnPassHoop(int value)
     {
-        var b = buffers;
+        var b = buffers!;
         if (run != null && b.passes < MaxPasses)
         {
             b.passFrames[b.passes] = b.tape.frames - 1;
@@ -172,7 +173,7 @@ public sealed class RunRecorder : Neuron
 
     protected override void LateUpdate()
     {
-        var b = buffers;
+        var b = buffers!;
         if (run == null || b.tape.frames == 0 || (b.tape.frames - 1) % Replay.SampleEvery != 0 || b.samples >= MaxSamples || Vorby.i is not { } ball)
         {
             return;
@@ -198,14 +199,14 @@ public sealed class RunRecorder : Neuron
         }
 
         last = TapeFrame.Of(input, Time.unscaledDeltaTime, (int)Canvas.screenWidth, (int)Canvas.screenHeight, last);
-        buffers.tape.Add(last);
+        buffers!.tape.Add(last);
     }
 
     private void Finish()
     {
         var r = run;
         run = null;
-        var b = buffers;
+        var b = buffers!;
         if (r == null || b.tape.frames == 0)
         {
             return;
@@ -227,7 +228,7 @@ public sealed class RunRecorder : Neuron
             : r.completed && FlightFrames(r) < bestAtStart;
 
         // The buffers go as they are; the next run records into a set the writer is done with.
-        buffers = pool.Take();
+        buffers = null;
         ReplayShelf.Keep(r, newBest, b);
     }
 

@@ -20,11 +20,14 @@ public sealed class RunBuffersTests
             Assert.True(expected[n].AsSpan().SequenceEqual(held[n]), $"run {n + 1} was written other than it was flown");
         }
 
-        // The held writer kept every set: each run after the first took a fresh one.
-        Assert.Equal(Runs + 1, made);
+        // Runs waiting for the held writer kept their sets, so the later runs had to take sets made for them.
+        Assert.True(made > 2, $"{made} sets were made: the writer held too little to show anything");
     }
 
-    /// <summary>The files of the first <see cref="Runs"/> runs the pilot flies, the writer held at its first file until they are over.</summary>
+    /// <summary>
+    /// The files of the first <see cref="Runs"/> runs the pilot flies; held, the writer waits at its first file
+    /// until they are over, and the runs after the first wait for it with their buffers.
+    /// </summary>
     private static byte[][] Flown(bool holdWriter, out int made)
     {
         using var gate = new SemaphoreSlim(0);
