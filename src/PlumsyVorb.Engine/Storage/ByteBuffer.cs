@@ -29,8 +29,6 @@ public sealed class ByteBuffer : IBufferWriter<byte>
 
     public void Clear() => Length = 0;
 
-    public byte[] ToArray() => Span.ToArray();
-
     public void Advance(int count)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(count);

@@ -633,16 +633,10 @@ public sealed partial class KeyValueStore
         }
     }
 
-    /// <summary>The whole state in the file's own format, for a copy kept elsewhere (a replay's starting point).</summary>
-    public byte[] ToSnapshot()
-    {
-        var buffer = Serialize();
-        var bytes = buffer.ToArray();
-        Release(buffer);
-        return bytes;
-    }
-
-    /// <summary><see cref="ToSnapshot"/> written over what <paramref name="into"/> held, which allocates nothing once it has grown to the state's size.</summary>
+    /// <summary>
+    /// The whole state in the file's own format, for a copy kept elsewhere (a replay's starting point), written
+    /// over what <paramref name="into"/> held: nothing is allocated once it has grown to the state's size.
+    /// </summary>
     public void WriteSnapshot(ByteBuffer into)
     {
         ArgumentNullException.ThrowIfNull(into);
@@ -651,7 +645,7 @@ public sealed partial class KeyValueStore
     }
 
     /// <summary>
-    /// Puts every key back as <paramref name="snapshot"/> (made by <see cref="ToSnapshot"/>) holds it, dropping the
+    /// Puts every key back as <paramref name="snapshot"/> (made by <see cref="WriteSnapshot"/>) holds it, dropping the
     /// rest; throws <see cref="InvalidDataException"/> naming <paramref name="source"/> when the bytes are not such a state.
     /// </summary>
     public void ReplaceWith(byte[] snapshot, string source)
