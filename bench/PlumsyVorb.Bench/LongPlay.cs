@@ -67,6 +67,8 @@ internal static class LongPlay
         Console.WriteLine(string.Format(inv, "  within {0} frames of a change of state: {1} B, {2:F0} B a change", EdgeFrames, atEdges, atEdges / (double)Math.Max(1, changes)));
         Console.WriteLine(string.Format(inv, "  the other {0} frames: {1} B", frames - edgeCount, total - atEdges));
         var top = Enumerable.Range(0, frames).OrderByDescending(f => perFrame[f]).Take(5).Where(f => perFrame[f] > 0);
+        var recorder = PlumsyVorb.Engine.Core.Runtime.FindObjectOfType<PlumsyVorb.Replays.RunRecorder>();
+        Console.WriteLine(string.Format(inv, "replay buffer sets made: {0}", recorder?.bufferPool.made ?? 0));
         Console.WriteLine("largest frames: " + string.Join(", ", top.Select(f => string.Format(inv, "{0} B ({1})", perFrame[f], (App.State)states[f]))));
     }
 }

@@ -33,7 +33,8 @@ public sealed class RunRecorder : Neuron
     public const int Priority = -2000;
 
     // A run records into a set of buffers that goes to the writer as it is; the next run takes a set the writer gave back.
-    // Two sets: one the run records into while the writer still holds the last run's.
+    // Two sets made at start: the writer gives a run's set back once its file is made, mostly long before the
+    // next run starts; the second covers a quick restart or a busy machine, and more are made only past that.
     private readonly RunBufferPool pool = new(sets: 2);
     private RunBuffers? buffers;
     private Action<InputFrame>? onFrameRead;
