@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -740,38 +739,36 @@ public sealed partial class KeyValueStore
         }
 
         var writer = jsonWriter;
+        writer.WriteStartObject();
+        writer.WriteNumber("version", FORMAT_VERSION);
+        writer.WriteStartObject("values");
+        // Sorted so saves of the same state are byte-identical and diffs of the file stay small.
+        var keys = OrderedKeys();
+        for (var i = 0; i < keys.Count; i++)
         {
-            writer.WriteStartObject();
-            writer.WriteNumber("version", FORMAT_VERSION);
-            writer.WriteStartObject("values");
-            // Sorted so saves of the same state are byte-identical and diffs of the file stay small.
-            var keys = OrderedKeys();
-            for (var i = 0; i < keys.Count; i++)
+            var key = keys[i];
+            var entry = entries[key];
+            writer.WriteStartObject(key);
+            switch (entry.Kind)
             {
-                var key = keys[i];
-                var entry = entries[key];
-                writer.WriteStartObject(key);
-                switch (entry.Kind)
-                {
-                    case Kind.Int:
-                        writer.WriteNumber(INT_TAG, entry.Int);
-                        break;
-                    case Kind.Float:
-                        // Utf8JsonWriter writes the shortest text that parses back to the same float.
-                        writer.WriteNumber(FLOAT_TAG, entry.Float);
-                        break;
-                    default:
-                        writer.WriteString(TEXT_TAG, entry.Text);
-                        break;
-                }
-
-                writer.WriteEndObject();
+                case Kind.Int:
+                    writer.WriteNumber(INT_TAG, entry.Int);
+                    break;
+                case Kind.Float:
+                    // Utf8JsonWriter writes the shortest text that parses back to the same float.
+                    writer.WriteNumber(FLOAT_TAG, entry.Float);
+                    break;
+                default:
+                    writer.WriteString(TEXT_TAG, entry.Text);
+                    break;
             }
 
             writer.WriteEndObject();
-            writer.WriteEndObject();
-            writer.Flush();
         }
+
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
     }
 
     private readonly record struct Entry(Kind Kind, int Int, float Float, string? Text)
