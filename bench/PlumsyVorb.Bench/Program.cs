@@ -12,6 +12,9 @@ using PlumsyVorb.Engine.Rendering;
 //     "letters" last: with the word hunt open from the first game, and how many of its letters the pilot caught;
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- alloc
 //     every frame of piloted play after warm-up that allocated, and how much;
+//   dotnet run -c Release --project bench/PlumsyVorb.Bench -- minutes [N] [warmup]
+//     the bytes allocated per frame over N game-minutes of piloted play (100 unless told, after 3000 frames'
+//     warm-up), and how much of it fell around the changes of game state (runs starting and ending);
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- trace frames [seed]
 //     a frame-by-frame print of one piloted run;
 //   dotnet run -c Release --project bench/PlumsyVorb.Bench -- hitches [frames] [warmup] [top] [disk|memory]
@@ -38,6 +41,14 @@ if (args.Length > 0 && args[0] == "unlock")
 if (args.Length > 0 && args[0] == "alloc")
 {
     AllocProbe.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : AllocProbe.Frames);
+    return;
+}
+
+if (args.Length > 0 && args[0] == "minutes")
+{
+    LongPlay.Run(
+        args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : LongPlay.Minutes,
+        args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : AllocProbe.WarmUpFrames);
     return;
 }
 

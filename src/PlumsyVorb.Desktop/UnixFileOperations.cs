@@ -31,7 +31,7 @@ public sealed partial class UnixFileOperations : IFileOperations
 
     public DateTime LastWriteTimeUtc(string path) => managed.LastWriteTimeUtc(path);
 
-    public void WriteDurable(string path, byte[] bytes) => managed.WriteDurable(path, bytes);
+    public void WriteDurable(string path, ReadOnlyMemory<byte> bytes) => managed.WriteDurable(path, bytes);
 
     public void Replace(string source, string destination) => managed.Replace(source, destination);
 

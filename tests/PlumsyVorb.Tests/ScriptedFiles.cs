@@ -52,7 +52,7 @@ public sealed class ScriptedFiles : IFileOperations
     /// <summary>Released each time a write reaches <see cref="writeGate"/>.</summary>
     public SemaphoreSlim arrivedAtGate { get; } = new(0);
 
-    public void WriteDurable(string path, byte[] bytes)
+    public void WriteDurable(string path, ReadOnlyMemory<byte> bytes)
     {
         if (writeGate != null)
         {

@@ -22,7 +22,7 @@ public interface IFileOperations
     DateTime LastWriteTimeUtc(string path);
 
     /// <summary>Creates or truncates <paramref name="path"/>, writes the bytes and waits until they reach the disk.</summary>
-    void WriteDurable(string path, byte[] bytes);
+    void WriteDurable(string path, ReadOnlyMemory<byte> bytes);
 
     /// <summary>Renames <paramref name="source"/> over <paramref name="destination"/>; atomic on one volume.</summary>
     void Replace(string source, string destination);

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -44,6 +43,15 @@ public sealed partial class KeyValueStore
     };
 
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+
+    // The keys in ordinal order, sorted again only after a key came or went: a save walks them without allocating.
+    private readonly List<string> ordered = new();
+    private bool orderStale = true;
+
+    // Buffers a save is serialised into, back from the writer once it is done with them; the game thread writes
+    // JSON with the one writer, reset onto each buffer.
+    private readonly Stack<ByteBuffer> spare = new();
+    private Utf8JsonWriter? jsonWriter;
     private readonly string? path;
     private readonly IFileOperations files;
 
@@ -52,7 +60,7 @@ public sealed partial class KeyValueStore
     private StoreWriter? writer;
 
     // The exact bytes of the last state known to be on disk; they become the backup on the next flush.
-    private byte[]? lastGood;
+    private ByteBuffer? lastGood;
 
     // Set by whichever thread saved and failed; the game thread collects it.
     private SaveFailure? uncollected;
@@ -96,7 +104,13 @@ public sealed partial class KeyValueStore
     public int Count => entries.Count;
 
     /// <summary>A snapshot in ordinal order, so callers may delete keys while walking it.</summary>
-    public IEnumerable<string> Keys => entries.Keys.Order(StringComparer.Ordinal).ToArray();
+    public IEnumerable<string> Keys => OrderedKeys().ToArray();
+
+    /// <summary>
+    /// The keys in ordinal order without a copy, for a walk that changes nothing: the list is the store's own and
+    /// is sorted again after the next key that comes or goes.
+    /// </summary>
+    public IReadOnlyList<string> KeysInOrder => OrderedKeys();
 
     /// <summary>
     /// True when the main file exists but may not be read: nothing is saved over it for the rest of the run.
@@ -166,6 +180,7 @@ public sealed partial class KeyValueStore
         if (entries.Remove(key))
         {
             IsDirty = true;
+            orderStale = true;
         }
     }
 
@@ -175,6 +190,7 @@ public sealed partial class KeyValueStore
         {
             entries.Clear();
             IsDirty = true;
+            orderStale = true;
         }
     }
 
@@ -195,6 +211,8 @@ public sealed partial class KeyValueStore
 
         WaitForWrites();
         entries.Clear();
+        orderStale = true;
+        Release(lastGood);
         lastGood = null;
         IsDirty = false;
         untouchable.Clear();
@@ -250,7 +268,7 @@ public sealed partial class KeyValueStore
         var bytes = Serialize();
         IsDirty = false;
         FlushCount++;
-        writer ??= new StoreWriter(Commit);
+        writer ??= new StoreWriter(Commit, Release);
         writer.Submit(bytes);
     }
 
@@ -316,7 +334,8 @@ public sealed partial class KeyValueStore
         return failure;
     }
 
-    private void Commit(byte[] bytes)
+    /// <summary>Writes <paramref name="bytes"/> as the new state and takes the buffer over: it becomes the backup's or goes back to the spares.</summary>
+    private void Commit(ByteBuffer bytes)
     {
         lock (diskLock)
         {
@@ -327,6 +346,7 @@ public sealed partial class KeyValueStore
                 // The files on disk were read at this start; written over, the next start would refuse both.
                 Volatile.Write(ref uncollected, new SaveFailure(path!, SaveProblem.TooLarge,
                     $"the data is {bytes.Length} bytes, more than a start reads back ({MaxFileBytes} bytes); the files on disk are kept as they are"));
+                Release(bytes);
                 return;
             }
 
@@ -337,23 +357,25 @@ public sealed partial class KeyValueStore
                     // Written from memory rather than copied from the main file, which a player or a crash may have
                     // damaged since it was read.
                     touching = BackupTempPath;
-                    files.WriteDurable(BackupTempPath, lastGood);
+                    files.WriteDurable(BackupTempPath, lastGood.Memory);
                     touching = BackupPath!;
                     files.Replace(BackupTempPath, BackupPath!);
                 }
 
                 // Last, so a temporary copy left behind is always newer than the files it was to replace.
                 touching = TempPath;
-                files.WriteDurable(TempPath, bytes);
+                files.WriteDurable(TempPath, bytes.Memory);
                 files.Replace(TempPath, path!);
                 touching = path!;
                 files.SyncDirectory(Folder);
+                Release(lastGood);
                 lastGood = bytes;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException
                 or ArgumentException)
             {
                 Volatile.Write(ref uncollected, SaveFailure.Of(ex, path!, files, touching));
+                Release(bytes);
             }
         }
     }
@@ -387,7 +409,11 @@ public sealed partial class KeyValueStore
     private void Set(string key, Entry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (entries.TryGetValue(key, out var old) && old.SameAs(entry))
+        if (!entries.TryGetValue(key, out var old))
+        {
+            orderStale = true;
+        }
+        else if (old.SameAs(entry))
         {
             return;
         }
@@ -403,7 +429,8 @@ public sealed partial class KeyValueStore
             entries[key] = entry;
         }
 
-        lastGood = snapshot.Bytes;
+        orderStale = true;
+        lastGood = ByteBuffer.Of(snapshot.Bytes);
     }
 
     /// <summary>
@@ -605,11 +632,19 @@ public sealed partial class KeyValueStore
         }
     }
 
-    /// <summary>The whole state in the file's own format, for a copy kept elsewhere (a replay's starting point).</summary>
-    public byte[] ToSnapshot() => Serialize();
+    /// <summary>
+    /// The whole state in the file's own format, for a copy kept elsewhere (a replay's starting point), written
+    /// over what <paramref name="into"/> held: nothing is allocated once it has grown to the state's size.
+    /// </summary>
+    public void WriteSnapshot(ByteBuffer into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        WriteState(into);
+    }
 
     /// <summary>
-    /// Puts every key back as <paramref name="snapshot"/> (made by <see cref="ToSnapshot"/>) holds it, dropping the
+    /// Puts every key back as <paramref name="snapshot"/> (made by <see cref="WriteSnapshot"/>) holds it, dropping the
     /// rest; throws <see cref="InvalidDataException"/> naming <paramref name="source"/> when the bytes are not such a state.
     /// </summary>
     public void ReplaceWith(byte[] snapshot, string source)
@@ -635,44 +670,105 @@ public sealed partial class KeyValueStore
             entries[key] = entry;
         }
 
+        orderStale = true;
         IsDirty = true;
     }
 
-    private byte[] Serialize()
+    /// <summary>The state in a spare buffer, which goes to <see cref="Commit"/> or back through <see cref="Release"/>.</summary>
+    private ByteBuffer Serialize()
     {
-        var buffer = new ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer, writerOptions))
+        ByteBuffer? buffer;
+        lock (spare)
         {
-            writer.WriteStartObject();
-            writer.WriteNumber("version", FORMAT_VERSION);
-            writer.WriteStartObject("values");
-            // Sorted so saves of the same state are byte-identical and diffs of the file stay small.
-            foreach (var key in entries.Keys.Order(StringComparer.Ordinal))
-            {
-                var entry = entries[key];
-                writer.WriteStartObject(key);
-                switch (entry.Kind)
-                {
-                    case Kind.Int:
-                        writer.WriteNumber(INT_TAG, entry.Int);
-                        break;
-                    case Kind.Float:
-                        // Utf8JsonWriter writes the shortest text that parses back to the same float.
-                        writer.WriteNumber(FLOAT_TAG, entry.Float);
-                        break;
-                    default:
-                        writer.WriteString(TEXT_TAG, entry.Text);
-                        break;
-                }
+            spare.TryPop(out buffer);
+        }
 
-                writer.WriteEndObject();
+        buffer ??= new ByteBuffer(lastGood?.Length + 1024 ?? 1024);
+        buffer.Clear();
+        WriteState(buffer);
+        return buffer;
+    }
+
+    /// <summary>
+    /// Takes back a buffer no save holds any more (a save done, failed, or replaced by a newer one before it was
+    /// written); any thread.
+    /// </summary>
+    private void Release(ByteBuffer? buffer)
+    {
+        if (buffer == null)
+        {
+            return;
+        }
+
+        lock (spare)
+        {
+            // A few cover a save on its way, one waiting and the backup's; more would only hold memory.
+            if (spare.Count < 4)
+            {
+                spare.Push(buffer);
+            }
+        }
+    }
+
+    private List<string> OrderedKeys()
+    {
+        if (orderStale)
+        {
+            ordered.Clear();
+            foreach (var key in entries.Keys)
+            {
+                ordered.Add(key);
+            }
+
+            ordered.Sort(StringComparer.Ordinal);
+            orderStale = false;
+        }
+
+        return ordered;
+    }
+
+    private void WriteState(ByteBuffer into)
+    {
+        if (jsonWriter == null)
+        {
+            jsonWriter = new Utf8JsonWriter(into, writerOptions);
+        }
+        else
+        {
+            jsonWriter.Reset(into);
+        }
+
+        var writer = jsonWriter;
+        writer.WriteStartObject();
+        writer.WriteNumber("version", FORMAT_VERSION);
+        writer.WriteStartObject("values");
+        // Sorted so saves of the same state are byte-identical and diffs of the file stay small.
+        var keys = OrderedKeys();
+        for (var i = 0; i < keys.Count; i++)
+        {
+            var key = keys[i];
+            var entry = entries[key];
+            writer.WriteStartObject(key);
+            switch (entry.Kind)
+            {
+                case Kind.Int:
+                    writer.WriteNumber(INT_TAG, entry.Int);
+                    break;
+                case Kind.Float:
+                    // Utf8JsonWriter writes the shortest text that parses back to the same float.
+                    writer.WriteNumber(FLOAT_TAG, entry.Float);
+                    break;
+                default:
+                    writer.WriteString(TEXT_TAG, entry.Text);
+                    break;
             }
 
             writer.WriteEndObject();
-            writer.WriteEndObject();
         }
 
-        return buffer.WrittenSpan.ToArray();
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
     }
 
     private readonly record struct Entry(Kind Kind, int Int, float Float, string? Text)

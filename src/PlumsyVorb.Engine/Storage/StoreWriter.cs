@@ -2,30 +2,41 @@ namespace PlumsyVorb.Engine.Storage;
 
 /// <summary>
 /// Writes the store's snapshots on a pool thread, one at a time. Only the newest snapshot waiting is written:
-/// one handed in while another is on its way replaces any older one still waiting.
+/// one handed in while another is on its way replaces any older one still waiting, whose buffer goes back.
 /// </summary>
 internal sealed class StoreWriter : IThreadPoolWorkItem
 {
     private readonly object gate = new();
-    private readonly Action<byte[]> commit;
-    private byte[]? waiting;
+    private readonly Action<ByteBuffer> commit;
+    private readonly Action<ByteBuffer?> release;
+    private ByteBuffer? waiting;
     private bool running;
 
-    public StoreWriter(Action<byte[]> commit) => this.commit = commit;
-
-    public void Submit(byte[] snapshot)
+    /// <param name="commit">Writes a snapshot and takes its buffer over.</param>
+    /// <param name="release">Takes back the buffer of a snapshot dropped unwritten.</param>
+    public StoreWriter(Action<ByteBuffer> commit, Action<ByteBuffer?> release)
     {
+        this.commit = commit;
+        this.release = release;
+    }
+
+    public void Submit(ByteBuffer snapshot)
+    {
+        ByteBuffer? dropped;
         lock (gate)
         {
+            dropped = waiting;
             waiting = snapshot;
             if (running)
             {
+                release(dropped);
                 return;
             }
 
             running = true;
         }
 
+        release(dropped);
         ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
@@ -46,6 +57,7 @@ internal sealed class StoreWriter : IThreadPoolWorkItem
     {
         lock (gate)
         {
+            release(waiting);
             waiting = null;
             while (running)
             {
@@ -58,7 +70,7 @@ internal sealed class StoreWriter : IThreadPoolWorkItem
     {
         while (true)
         {
-            byte[] next;
+            ByteBuffer next;
             lock (gate)
             {
                 if (waiting is null)

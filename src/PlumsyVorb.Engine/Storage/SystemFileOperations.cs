@@ -24,10 +24,10 @@ public sealed class SystemFileOperations : IFileOperations
 
     public DateTime LastWriteTimeUtc(string path) => File.GetLastWriteTimeUtc(path);
 
-    public void WriteDurable(string path, byte[] bytes)
+    public void WriteDurable(string path, ReadOnlyMemory<byte> bytes)
     {
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        stream.Write(bytes);
+        stream.Write(bytes.Span);
         // Without this the rename that follows can reach the disk before the data, and a power cut
         // leaves a complete-looking but empty file.
         stream.Flush(flushToDisk: true);

@@ -66,11 +66,19 @@ public sealed class Data : Singleton<Data>
     /// <summary>Every saved key, in ordinal order.</summary>
     public static IEnumerable<string> Keys => Prefs.store.Keys;
 
-    /// <summary>The whole saved state as the store's file holds it: where a recorded run starts from.</summary>
-    public static byte[] Snapshot() => Prefs.store.ToSnapshot();
+    /// <summary>
+    /// Every saved key in ordinal order, without a copy: the store's own list, for a walk that changes no key.
+    /// </summary>
+    public static IReadOnlyList<string> KeysInOrder => Prefs.store.KeysInOrder;
 
     /// <summary>
-    /// Every key back as <see cref="Snapshot"/> had it, for a replay starting its run; throws
+    /// The whole saved state as the store's file holds it, written over what <paramref name="into"/> held and
+    /// reusing its room: where a recorded run starts from.
+    /// </summary>
+    public static void SnapshotInto(ByteBuffer into) => Prefs.store.WriteSnapshot(into);
+
+    /// <summary>
+    /// Every key back as <see cref="SnapshotInto"/> had it, for a replay starting its run; throws
     /// <see cref="InvalidDataException"/> naming <paramref name="source"/> for bytes that are no such state.
     /// </summary>
     public static void Restore(byte[] snapshot, string source) => Prefs.store.ReplaceWith(snapshot, source);

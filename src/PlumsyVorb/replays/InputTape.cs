@@ -11,12 +11,20 @@ public sealed class InputTape
 {
     private const int Seconds = 1, Pressed = 2, Released = 4, Held = 8, Pointer = 16, PointerAt = 32, Scroll = 64, Actions = 128, Surface = 256;
 
+    // The closing repeat count goes after the last record, in room kept for it past the capacity.
+    private const int TailRoom = 5;
+
     private readonly byte[] buffer;
+    private readonly int capacity;
     private int length;
     private TapeFrame last;
     private int repeats;
 
-    public InputTape(int capacity) => buffer = new byte[capacity];
+    public InputTape(int capacity)
+    {
+        this.capacity = capacity;
+        buffer = new byte[capacity + TailRoom];
+    }
 
     public int frames { get; private set; }
 
@@ -47,7 +55,7 @@ public sealed class InputTape
         }
 
         // Room for the longest record: the repeat count, the mask and every field.
-        if (length + 96 > buffer.Length)
+        if (length + 96 > capacity)
         {
             overflowed = true;
             return;
@@ -122,15 +130,16 @@ public sealed class InputTape
     }
 
     /// <summary>The tape so far, closed with the last record's repeat count.</summary>
-    public byte[] ToArray()
+    public byte[] ToArray() => Closed().ToArray();
+
+    /// <summary>
+    /// The tape so far, closed with the last record's repeat count, without a copy: it stays the tape's own and
+    /// holds until the next frame is added.
+    /// </summary>
+    public ReadOnlySpan<byte> Closed()
     {
-        // Made once at its final size: the run's end copies as little as it can.
-        Span<byte> tail = stackalloc byte[5];
-        var tailLength = frames > 0 ? Varint.Write(tail, (uint)repeats) : 0;
-        var result = new byte[length + tailLength];
-        buffer.AsSpan(0, length).CopyTo(result);
-        tail[..tailLength].CopyTo(result.AsSpan(length));
-        return result;
+        var tailLength = frames > 0 ? Varint.Write(buffer.AsSpan(length), (uint)repeats) : 0;
+        return buffer.AsSpan(0, length + tailLength);
     }
 
     /// <summary>Reads a tape back frame by frame; a damaged tape throws <see cref="InvalidDataException"/>.</summary>

@@ -37,7 +37,14 @@ public static class ReplayFile
 
     private const int MaxPools = 256;
 
-    public static byte[] Write(Replay r)
+    public static byte[] Write(Replay r) => Write(r, r.store, r.tape, r.passFrames, r.passValues, r.sampleX, r.sampleY);
+
+    /// <summary>A run as it was recorded into <paramref name="run"/>, whose contents stand for the replay's own arrays.</summary>
+    public static byte[] Write(Replay r, RunBuffers run) => Write(r, run.store.Span, run.tape.Closed(),
+        run.passFrames.AsSpan(0, run.passes), run.passValues.AsSpan(0, run.passes), run.sampleX.AsSpan(0, run.samples), run.sampleY.AsSpan(0, run.samples));
+
+    private static byte[] Write(Replay r, ReadOnlySpan<byte> store, ReadOnlySpan<byte> tape, ReadOnlySpan<int> passFrames,
+        ReadOnlySpan<int> passValues, ReadOnlySpan<int> sampleX, ReadOnlySpan<int> sampleY)
     {
         var body = new MemoryStream();
         using (var deflate = new DeflateStream(body, CompressionLevel.Optimal, leaveOpen: true))
@@ -85,7 +92,7 @@ public static class ReplayFile
             }
 
             WriteNumbers(w, r.poolIdle, delta: false);
-            WriteBytes(w, r.store);
+            WriteBytes(w, store);
             w.Write(r.frames);
             w.Write(r.firstTapFrame);
             w.Write(r.score);
@@ -93,11 +100,11 @@ public static class ReplayFile
             w.Write(r.completed);
             w.Write(r.endedByQuit);
             w.Write(r.storeDigest);
-            WriteBytes(w, r.tape);
-            WriteNumbers(w, r.passFrames, delta: true);
-            WriteNumbers(w, r.passValues, delta: false);
-            WriteNumbers(w, r.sampleX, delta: true);
-            WriteNumbers(w, r.sampleY, delta: true);
+            WriteBytes(w, tape);
+            WriteNumbers(w, passFrames, delta: true);
+            WriteNumbers(w, passValues, delta: false);
+            WriteNumbers(w, sampleX, delta: true);
+            WriteNumbers(w, sampleY, delta: true);
         }
 
         var bytes = body.ToArray();
@@ -289,7 +296,7 @@ public static class ReplayFile
         return h;
     }
 
-    private static void WriteBytes(BinaryWriter w, byte[] b)
+    private static void WriteBytes(BinaryWriter w, ReadOnlySpan<byte> b)
     {
         w.Write(b.Length);
         w.Write(b);
@@ -320,7 +327,7 @@ public static class ReplayFile
         return b.Length == n ? b : throw new EndOfStreamException("cut short");
     }
 
-    private static void WriteNumbers(BinaryWriter w, int[] values, bool delta)
+    private static void WriteNumbers(BinaryWriter w, ReadOnlySpan<int> values, bool delta)
     {
         Span<byte> buffer = stackalloc byte[5];
         w.Write(values.Length);

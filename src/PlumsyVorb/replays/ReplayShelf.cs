@@ -21,7 +21,7 @@ public static class ReplayShelf
     public const int MaxKeptRuns = 100000;
 
     private static readonly object gate = new();
-    private static readonly Queue<(Replay replay, bool newBest)> waiting = new();
+    private static readonly Queue<(Replay replay, bool newBest, RunBuffers? run)> waiting = new();
     private static bool writing;
 
     /// <summary>How many of the last runs are kept.</summary>
@@ -77,18 +77,22 @@ public static class ReplayShelf
         }
     }
 
-    /// <summary>Hands a finished run to the writer; <paramref name="newBest"/> keeps it among the bests too.</summary>
-    public static void Keep(Replay replay, bool newBest)
+    /// <summary>
+    /// Hands a finished run to the writer; <paramref name="newBest"/> keeps it among the bests too. A run recorded
+    /// into <paramref name="run"/> is written from those buffers, which are released once its file is made.
+    /// </summary>
+    public static void Keep(Replay replay, bool newBest, RunBuffers? run = null)
     {
         var to = folder;
         if (to == null)
         {
+            run?.Release();
             return;
         }
 
         lock (gate)
         {
-            waiting.Enqueue((replay, newBest));
+            waiting.Enqueue((replay, newBest, run));
             if (writing)
             {
                 return;
@@ -125,7 +129,7 @@ public static class ReplayShelf
     {
         while (true)
         {
-            (Replay replay, bool newBest) next;
+            (Replay replay, bool newBest, RunBuffers? run) next;
             lock (gate)
             {
                 if (waiting.Count == 0)
@@ -138,28 +142,38 @@ public static class ReplayShelf
                 next = waiting.Dequeue();
             }
 
+            var replay = next.replay;
             try
             {
-                Store(to, next.replay, next.newBest);
+                byte[] bytes;
+                try
+                {
+                    // Reading every data file is no work for the frame a run starts in: the recorder leaves it to us.
+                    if (replay.contentDigest.Length == 0)
+                    {
+                        replay.contentDigest = ReplayCompatibility.contentDigest;
+                    }
+
+                    bytes = next.run == null ? ReplayFile.Write(replay) : ReplayFile.Write(replay, next.run);
+                }
+                finally
+                {
+                    // Made into the file's bytes, the run's buffers are free for a later run before the disk is touched.
+                    next.run?.Release();
+                }
+
+                Store(to, replay, next.newBest, bytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"The replay of the {next.replay.label} could not be kept in {to}: {e.Message}");
+                Log.Warning($"The replay of the {replay.label} could not be kept in {to}: {e.Message}");
             }
         }
     }
 
-    private static void Store(string to, Replay replay, bool newBest)
+    private static void Store(string to, Replay replay, bool newBest, byte[] bytes)
     {
         Directory.CreateDirectory(to);
-
-        // Reading every data file is no work for the frame a run starts in: the recorder leaves it to us.
-        if (replay.contentDigest.Length == 0)
-        {
-            replay.contentDigest = ReplayCompatibility.contentDigest;
-        }
-
-        var bytes = ReplayFile.Write(replay);
         var runs = Numbered(to, "run-");
         var number = runs.Count > 0 ? runs[^1].number + 1 : 1;
         WriteFile(Path.Combine(to, string.Create(CultureInfo.InvariantCulture, $"run-{number:D6}{ReplayFile.Extension}")), bytes);

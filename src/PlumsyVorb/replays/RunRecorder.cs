@@ -32,18 +32,16 @@ public sealed class RunRecorder : Neuron
     /// <summary>Before every other receiver, so the start is taken before anything of the new game draws a random number.</summary>
     public const int Priority = -2000;
 
-    private readonly InputTape tape = new(TapeBytes);
-    private readonly int[] sampleX = new int[MaxSamples];
-    private readonly int[] sampleY = new int[MaxSamples];
-    private readonly int[] passFrames = new int[MaxPasses];
-    private readonly int[] passValues = new int[MaxPasses];
+    // A run records into a set of buffers that goes to the writer as it is; the next run takes a set the writer gave back.
+    // Two sets made at start: the writer gives a run's set back once its file is made, mostly long before the
+    // next run starts; the second covers a quick restart or a busy machine, and more are made only past that.
+    private readonly RunBufferPool pool = new(sets: 2);
+    private RunBuffers? buffers;
     private Action<InputFrame>? onFrameRead;
     private Action? onHoopsReturned;
     private HoopSpawner? spawner;
     private Replay? run;
     private TapeFrame last;
-    private int samples;
-    private int passes;
     private int bestAtStart;
     private bool boostRead;
 
@@ -58,6 +56,9 @@ public sealed class RunRecorder : Neuron
     public Replay? current => run;
 
     public override int GetPriority() => Priority;
+
+    /// <summary>The buffers' sets: one is made at start, another only when a run starts before the writer gave one back.</summary>
+    public RunBufferPool bufferPool => pool;
 
     protected override void Awake()
     {
@@ -123,12 +124,13 @@ public sealed class RunRecorder : Neuron
             fixedStepRemainder = Runtime.fixedStepRemainder,
             surfaceWidth = (int)Canvas.screenWidth,
             surfaceHeight = (int)Canvas.screenHeight,
-            store = Data.Snapshot(),
         };
+        // Taken as late as can be, so the writer has had the whole menu to give the last run's set back.
+        buffers ??= pool.Take();
+        buffers.Clear();
+        Data.SnapshotInto(buffers.store);
         bestAtStart = challenge == null ? ScoreService.Best : BestChallengeFrames(challenge);
-        tape.Clear();
         last = default;
-        samples = passes = 0;
         boostRead = false;
     }
 
@@ -136,16 +138,17 @@ public sealed class RunRecorder : Neuron
     {
         if (run is { firstTapFrame: < 0 })
         {
-            run.firstTapFrame = Math.Max(0, tape.frames - 1);
+            run.firstTapFrame = Math.Max(0, buffers!.tape.frames - 1);
         }
     }
 
     protected override void OnPassHoop(int value)
     {
-        if (run != null && passes < MaxPasses)
+        var b = buffers!;
+        if (run != null && b.passes < MaxPasses)
         {
-            passFrames[passes] = tape.frames - 1;
-            passValues[passes++] = value;
+            b.passFrames[b.passes] = b.tape.frames - 1;
+            b.passValues[b.passes++] = value;
         }
     }
 
@@ -171,14 +174,15 @@ public sealed class RunRecorder : Neuron
 
     protected override void LateUpdate()
     {
-        if (run == null || tape.frames == 0 || (tape.frames - 1) % Replay.SampleEvery != 0 || samples >= MaxSamples || Vorby.i is not { } ball)
+        var b = buffers!;
+        if (run == null || b.tape.frames == 0 || (b.tape.frames - 1) % Replay.SampleEvery != 0 || b.samples >= MaxSamples || Vorby.i is not { } ball)
         {
             return;
         }
 
         var at = ball.transform.position;
-        sampleX[samples] = Replay.Quantize(at.X);
-        sampleY[samples++] = Replay.Quantize(at.Y);
+        b.sampleX[b.samples] = Replay.Quantize(at.X);
+        b.sampleY[b.samples++] = Replay.Quantize(at.Y);
     }
 
     private void OnFrameRead(InputFrame input)
@@ -196,38 +200,37 @@ public sealed class RunRecorder : Neuron
         }
 
         last = TapeFrame.Of(input, Time.unscaledDeltaTime, (int)Canvas.screenWidth, (int)Canvas.screenHeight, last);
-        tape.Add(last);
+        buffers!.tape.Add(last);
     }
 
     private void Finish()
     {
         var r = run;
         run = null;
-        if (r == null || tape.frames == 0)
+        var b = buffers!;
+        if (r == null || b.tape.frames == 0)
         {
             return;
         }
 
-        if (tape.overflowed || samples >= MaxSamples)
+        if (b.tape.overflowed || b.samples >= MaxSamples)
         {
             Log.Info($"The {r.label} ran too long to keep its replay.");
             return;
         }
 
-        r.frames = tape.frames;
+        r.frames = b.tape.frames;
         r.score = Stats.i?.score ?? 0;
         r.hoops = Stats.i?.hoopsPassed ?? 0;
         r.storeDigest = StoreDigest();
-        r.tape = tape.ToArray();
-        r.passFrames = passFrames[..passes];
-        r.passValues = passValues[..passes];
-        r.sampleX = sampleX[..samples];
-        r.sampleY = sampleY[..samples];
         // A run closed before it ended kept no score: it stays among the last runs, marked as quit, and is no best.
         var newBest = r.challenge == 0
             ? r.score > bestAtStart && ScoreService.Best >= r.score
             : r.completed && FlightFrames(r) < bestAtStart;
-        ReplayShelf.Keep(r, newBest);
+
+        // The buffers go as they are; the next run records into a set the writer is done with.
+        buffers = null;
+        ReplayShelf.Keep(r, newBest, b);
     }
 
     /// <summary>
@@ -238,23 +241,30 @@ public sealed class RunRecorder : Neuron
     public static ulong StoreDigest()
     {
         var h = 14695981039346656037UL;
-        foreach (var key in Data.Keys)
+        Span<char> digits = stackalloc char[11];
+        var keys = Data.KeysInOrder;
+        for (var i = 0; i < keys.Count; i++)
         {
+            var key = keys[i];
             if (key is Analytics.DayOfInstallKey or Analytics.CurrentPlayDayKey || key.StartsWith(NotificationCenter.KeyPrefix, StringComparison.Ordinal))
             {
                 continue;
             }
 
             h = Mix(h, key);
-            h = Mix(h, Data.LoadInt(key, 0).ToString(CultureInfo.InvariantCulture));
-            h = Mix(h, BitConverter.SingleToInt32Bits(Data.LoadFloat(key, 0f)).ToString(CultureInfo.InvariantCulture));
+            h = Mix(h, Digits(digits, Data.LoadInt(key, 0)));
+            h = Mix(h, Digits(digits, BitConverter.SingleToInt32Bits(Data.LoadFloat(key, 0f))));
             h = Mix(h, Data.LoadString(key, string.Empty));
         }
 
         return h;
     }
 
-    private static ulong Mix(ulong h, string s)
+    // The number as its invariant text, written where the digest reads it rather than into a new string.
+    private static ReadOnlySpan<char> Digits(Span<char> into, int n) =>
+        n.TryFormat(into, out var written, default, CultureInfo.InvariantCulture) ? into[..written] : throw new InvalidOperationException();
+
+    private static ulong Mix(ulong h, ReadOnlySpan<char> s)
     {
         foreach (var c in s)
         {

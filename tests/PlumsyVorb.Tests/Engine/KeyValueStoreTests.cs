@@ -508,7 +508,7 @@ public sealed class KeyValueStoreTests : IDisposable
 
         public DateTime LastWriteTimeUtc(string path) => real.LastWriteTimeUtc(path);
 
-        public void WriteDurable(string path, byte[] bytes) =>
+        public void WriteDurable(string path, ReadOnlyMemory<byte> bytes) =>
             Step(() => real.WriteDurable(path, bytes), () => real.WriteDurable(path, bytes[..(bytes.Length / 2)]));
 
         public void Replace(string source, string destination) => Step(() => real.Replace(source, destination), null);

@@ -266,6 +266,41 @@ public sealed class StoreSafetyTests : IDisposable
     }
 
     [Fact]
+    public void Saves_made_while_the_writer_holds_one_never_write_into_the_buffer_it_holds_or_the_backup_it_keeps()
+    {
+        using var gate = new SemaphoreSlim(0);
+        var files = new ScriptedFiles { writeGate = gate };
+        var store = Open(files);
+        void Save(int n)
+        {
+            // Texts of different lengths, so a buffer written over by another state shows in what is read back.
+            store.SetInt("Best Score", n);
+            store.SetString("Name", new string((char)('a' + n), 10 + (n * 37 % 50)));
+            store.FlushInBackground();
+        }
+
+        // The first save is held at the gate while five newer ones come and are dropped but the last,
+        // their buffers taken back and used again.
+        Save(1);
+        files.arrivedAtGate.Wait();
+        for (var n = 2; n <= 6; n++)
+        {
+            Save(n);
+        }
+
+        gate.Release(100);
+        store.WaitForWrites();
+        Save(7);
+        store.WaitForWrites();
+
+        // Main: the newest state. Backup: the state before it on disk, written from the buffer the backup kept.
+        Assert.Equal((7, new string('h', 10 + (7 * 37 % 50))), (Open().GetInt("Best Score"), Open().GetString("Name")));
+        var backup = Read(FilePath + ".bak");
+        Assert.Equal((6, new string('g', 10 + (6 * 37 % 50))), (backup.GetInt("Best Score"), backup.GetString("Name")));
+        Assert.Equal(3, files.Calls().Count(c => c == "write prefs.json.tmp"));
+    }
+
+    [Fact]
     public void A_blocking_save_with_nothing_new_still_waits_for_the_background_save_on_its_way()
     {
         using var gate = new SemaphoreSlim(0);
