@@ -178,7 +178,7 @@ public sealed class HoopLayout
     {
         /// <summary>Height of each opening's centre above or below the hoop's.</summary>
         [Range(0.5, 10)]
-        public float openingY = 0.75f;
+        public float openingY = 0.5f;
         [Range(-10, 10)]
         public float signY = 1.05f;
         [Range(0.05, 3)]
