@@ -28,13 +28,13 @@ public sealed class ParameterFile : IDataChecked
     public List<ParameterSettings> parameters =
     [
         ParameterSettings.Constant("Flap Force", 12f),
-        ParameterSettings.Ramp("Scroll Speed", 4f, 6f, 0, 100, (0f, 0f, 0f, 0.5f), (1f, 1f, 1f, 0f)),
+        ParameterSettings.Ramp("Scroll Speed", 4f, 6f, 0, 160, (0f, 0f, 0f, 0f), (1f, 1f, 2f, 0f)),
         ParameterSettings.Constant("Gravity", -40f),
-        ParameterSettings.Ramp("Hoop Height", 0.15f, 0.9f, 0, 100, (0f, 0f, 0f, 1f), (1f, 1f, 0.6f, 0f)),
-        ParameterSettings.Ramp("Hoop Width", 1.2f, 0.8f, 0, 100, (0f, 0f, 1f, 1f), (1f, 1f, 1f, 1f)),
-        ParameterSettings.Ramp("Hoop Angle", 0f, 0.7f, 10, 120, (0f, 0f, 0f, 0.3f), (1f, 1f, 1.2f, 0f)),
-        ParameterSettings.Ramp("Moving Hoop Speed", 0.8f, 2f, 5, 120, (0f, 0f, 0f, 0.6f), (1f, 1f, 1.2f, 0f)),
-        ParameterSettings.Ramp("Moving Hoop Probability", 0f, 0.35f, 5, 100, (0f, 0f, 0f, 0.8f), (1f, 1f, 1f, 0f)),
+        ParameterSettings.Ramp("Hoop Height", 0.15f, 0.9f, 0, 160, (0f, 0f, 0f, 0f), (1f, 1f, 2f, 0f)),
+        ParameterSettings.Ramp("Hoop Width", 1.2f, 0.8f, 0, 160, (0f, 0f, 0f, 0f), (1f, 1f, 2f, 0f)),
+        ParameterSettings.Ramp("Hoop Angle", 0f, 0.7f, 30, 300, (0f, 0f, 0f, 0.3f), (1f, 1f, 1.2f, 0f)),
+        ParameterSettings.Ramp("Moving Hoop Speed", 0.8f, 2f, 20, 300, (0f, 0f, 0f, 0.6f), (1f, 1f, 1.2f, 0f)),
+        ParameterSettings.Ramp("Moving Hoop Probability", 0f, 0.35f, 20, 300, (0f, 0f, 0f, 0.8f), (1f, 1f, 1f, 0f)),
         ParameterSettings.Constant("Lateral Hoop Probability", 0.3f),
     ];
 

@@ -19,6 +19,12 @@ public sealed class HumanPlayer : IInputSource
     /// <summary>More taps than a person can have on the way in a reaction's time at the shortest gap.</summary>
     private const int MaxPending = 16;
 
+    /// <summary>How far inside the rims the ball's middle must drop to go through: its radius and a rim's.</summary>
+    private const float BallClearance = 0.7f;
+
+    /// <summary>How many of their timing spreads a person waits past the ring before tapping for the next.</summary>
+    private const float SpreadsAllowed = 2f;
+
     private readonly Pilot planner = new();
     private readonly RandomStream random;
     private readonly double[] pending = new double[MaxPending];
@@ -99,17 +105,23 @@ public sealed class HumanPlayer : IInputSource
         var lastPending = pendingCount > 0 ? pending[pendingCount - 1] - now : 0.0;
         var horizon = style == PlanningStyle.Anticipating ? Math.Max(reaction, lastPending) : Math.Max(0.0, lastPending);
         // A tap pressed in this frame has not reached the ball yet, but the person knows it is in.
-        var (p, v) = Believe(body.position, flappedLastFrame ? Flapped(body.position, body.velocity) : body.velocity, now, horizon, dt);
-        if (planner.Plan(p, v, (float)horizon, Target(p)))
+        var hoop = HoopSpawner.i?.currentHoop;
+        var (p, v, through) = Believe(body.position, flappedLastFrame ? Flapped(body.position, body.velocity) : body.velocity, now, horizon, dt, hoop as IAimPoint);
+        if (through == Passing.Dropping)
+        {
+            // The ball is seen going into the ring: no tap until it is out through the net.
+            return;
+        }
+
+        if (planner.Plan(p, v, (float)horizon, through == Passing.Through ? hoop!.GetNext() ?? hoop : Target(hoop, p)))
         {
             Commit(now + reaction + (noise * Gaussian()));
         }
     }
 
     /// <summary>The hoop to aim at from where the ball is believed to be: the next one once it is believed through this one.</summary>
-    private static IHoop? Target(Vector2 believed)
+    private static IHoop? Target(IHoop? hoop, Vector2 believed)
     {
-        var hoop = HoopSpawner.i?.currentHoop;
         if (hoop is IAimPoint aim && hoop.GetNext() is { } next)
         {
             var ring = aim.AimPoint;
@@ -122,9 +134,15 @@ public sealed class HumanPlayer : IInputSource
         return hoop;
     }
 
-    /// <summary>The ball after <paramref name="horizon"/> seconds of free flight with the taps on the way, frame by frame as the game moves it.</summary>
-    private (Vector2 p, Vector2 v) Believe(Vector2 p, Vector2 v, double now, double horizon, float dt)
+    /// <summary>
+    /// The ball after <paramref name="horizon"/> seconds of free flight with the taps on the way, frame by frame as
+    /// the game moves it, and whether on the way it drops through the ring's opening: a person who sees the ball
+    /// falling into the ring counts it as passed, rather than as lost below it.
+    /// </summary>
+    private (Vector2 p, Vector2 v, Passing through) Believe(Vector2 p, Vector2 v, double now, double horizon, float dt, IAimPoint? ring)
     {
+        var through = Passing.None;
+        var upright = ring != null && MathF.Cos(ring.Tilt * (MathF.PI / 180f)) > 0f;
         var challenge = Vorby.i!.currentChallenge;
         var gravity = Physics2D.gravity.Y * (Vorby.i.Body?.gravityScale ?? 1f);
         var frames = (int)Math.Round(horizon / dt);
@@ -140,10 +158,25 @@ public sealed class HumanPlayer : IInputSource
 
             var g = challenge is { gravityCentered: true } ? (p.Y >= 0f ? challenge.gravity : -challenge.gravity) : gravity;
             v.Y += g * dt;
+            var from = p;
             p += v * dt;
+            if (upright && through != Passing.Through && v.Y < 0f)
+            {
+                var centre = ring!.AimPointAfter((float)((f + 1) * dt));
+                if (through == Passing.None && from.Y >= centre.Y && p.Y < centre.Y && MathF.Abs(p.X - centre.X) < ring.RimReach - BallClearance)
+                {
+                    through = Passing.Dropping;
+                }
+
+                // Through once it is out of the net by more than the person's own timing spread would carry it.
+                if (through == Passing.Dropping && p.Y < centre.Y - Pilot.PassDepth - (SpreadsAllowed * noise * MathF.Abs(v.Y)))
+                {
+                    through = Passing.Through;
+                }
+            }
         }
 
-        return (p, v);
+        return (p, v, through);
     }
 
     /// <summary>The velocity a flap gives at <paramref name="p"/>, as the flight rules set it.</summary>
@@ -186,5 +219,13 @@ public sealed class HumanPlayer : IInputSource
         var u1 = Math.Max(random.value, 1e-7);
         var u2 = random.value;
         return Math.Sqrt(-2.0 * Math.Log(u1)) * Math.Cos(2.0 * Math.PI * u2);
+    }
+
+    /// <summary>Where the believed flight leaves the ball against the ring ahead.</summary>
+    private enum Passing
+    {
+        None,
+        Dropping,
+        Through,
     }
 }

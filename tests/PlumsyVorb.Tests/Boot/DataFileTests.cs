@@ -106,7 +106,7 @@ public sealed class DataFileTests : IDisposable
     [InlineData("hoops", "net.strands = 0 is out of range [2, 32]; using 7.")]
     [InlineData("parameters", "parameters[Gravity].min = 0 is out of range [-200, -1]; using -40.")]
     [InlineData("parameters", "parameters[Flap Force].min = 0 is out of range [1, 60]; using 12.")]
-    [InlineData("parameters", "parameters[Scroll Speed].scoreMax = 0 is not above scoreMin (0); using 100.")]
+    [InlineData("parameters", "parameters[Scroll Speed].scoreMax = 0 is not above scoreMin (0); using 160.")]
     public void Numbers_at_zero_are_named_only_where_zero_is_absurd(string resource, string warning)
     {
         Resources.SetText(resource, EveryNumber(resource, "0").text);

@@ -190,7 +190,7 @@ public sealed class ParametersTests : IDisposable
 
         Assert.Equal(0f, At("Moving Hoop Probability", 0));
         Assert.Equal(0.15f, At("Hoop Height", 0), 5);
-        Assert.Equal(6f, At("Scroll Speed", 100), 4);
+        Assert.Equal(6f, At("Scroll Speed", 250), 4);
     }
 
     [Theory]
@@ -219,8 +219,8 @@ public sealed class ParametersTests : IDisposable
     [InlineData("""{ "name": "Hoop Width", "type": "Score", "min": 1, "max": 0 }""", "parameters[Hoop Width].max = 0 is out of range [0.3, 2]; using 0.8.")]
     [InlineData("""{ "name": "Moving Hoop Probability", "type": "Score", "min": 0, "max": 1e30 }""", "parameters[Moving Hoop Probability].max = 1E+30 is out of range [0, 1]; using 0.35.")]
     [InlineData("""{ "name": "Scroll Speed", "type": "Sometimes" }""", "parameters[Scroll Speed].type = \"Sometimes\" is not one of Independant, Score, Unique; using Score.")]
-    [InlineData("""{ "name": "Scroll Speed", "type": "Score", "scoreMin": 20, "scoreMax": 20 }""", "parameters[Scroll Speed].scoreMax = 20 is not above scoreMin (20); using 100.")]
-    [InlineData("""{ "name": "Scroll Speed", "scoreMax": 1e30 }""", "parameters[Scroll Speed].scoreMax = 1e30 is out of range [0, 100000]; using 100.")]
+    [InlineData("""{ "name": "Scroll Speed", "type": "Score", "scoreMin": 20, "scoreMax": 20 }""", "parameters[Scroll Speed].scoreMax = 20 is not above scoreMin (20); using 160.")]
+    [InlineData("""{ "name": "Scroll Speed", "scoreMax": 1e30 }""", "parameters[Scroll Speed].scoreMax = 1e30 is out of range [0, 100000]; using 160.")]
     [InlineData("""{ "name": "Scroll Speed", "curve": [ { "time": 0, "value": 1e30 } ] }""", "parameters[Scroll Speed].curve[0].value = 1e30 is out of range [-1, 2]; using 0.")]
     [InlineData("""{ "name": "Scroll Speed", "curve": [] }""", "parameters[Scroll Speed].curve = [] has no keys; using the shipped list.")]
     [InlineData("""{ "name": "Scroll Speed", "speed": 3 }""", "parameters[Scroll Speed].speed is not a known setting; ignored.")]

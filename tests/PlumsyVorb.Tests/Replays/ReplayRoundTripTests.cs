@@ -13,7 +13,8 @@ public sealed class ReplayRoundTripTests
     [Theory]
     [InlineData(5, "main", 1)]
     [InlineData(3, "main", 3)]
-    [InlineData(7, "baseline", 4)]
+    [InlineData(7, "baseline", 2)]
+    [InlineData(8, "baseline", 4)]
     [InlineData(9, "main", 6)]
     public void A_piloted_run_played_back_ends_with_the_same_score_hoops_and_saved_values(int seed, string cohort, int run)
     {
@@ -112,7 +113,7 @@ public sealed class ReplayRoundTripTests
     {
         using var game = TestGame.Boot(startScene: PlumsyVorb.Boot.GameScenes.PlayIndex, seed: seed, cohort: cohort, autoplay: true);
         var probe = TestGame.Spawn<EndProbe>("End Probe");
-        game.StepUntil(() => probe.ends.Count >= run, 60 * 60 * 30);
+        game.StepUntil(() => probe.ends.Count >= run, 60 * 60 * 120);
         ReplayShelf.WaitForWrites();
         path = Path.Combine(Path.GetTempPath(), $"plumsyvorb-replay-{Guid.NewGuid():N}{ReplayFile.Extension}");
         File.Copy(Path.Combine(game.dataDir, ReplayShelf.FolderName, $"run-{run:D6}{ReplayFile.Extension}"), path);

@@ -11,7 +11,7 @@ namespace PlumsyVorb.Tests.Replays;
 public sealed class SessionPlaybackTests
 {
     [Theory]
-    [InlineData("main", 9, 22)]
+    [InlineData("main", 2, 22)]
     [InlineData("baseline", 11, 14)]
     public void Every_run_of_a_long_session_plays_back_as_recorded(string cohort, int seed, int runs)
     {
@@ -34,7 +34,7 @@ public sealed class SessionPlaybackTests
     [Fact]
     public void A_session_hands_later_runs_what_the_saved_values_do_not_hold()
     {
-        var carried = FlySession("main", 9, 22).Select(f => ReplayFile.Read(f).carried).ToArray();
+        var carried = FlySession("main", 2, 22).Select(f => ReplayFile.Read(f).carried).ToArray();
 
         // Otherwise the session above would not show what a replay has to carry.
         Assert.Contains(carried, c => c[0] == 1);

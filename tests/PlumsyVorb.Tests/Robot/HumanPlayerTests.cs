@@ -1,5 +1,6 @@
 using PlumsyVorb.Boot;
 using PlumsyVorb.Core;
+using PlumsyVorb.Course;
 using PlumsyVorb.Engine.Controls;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Flight;
@@ -38,6 +39,61 @@ public sealed class HumanPlayerTests
         var taped = Fly(() => new Tape(first.taps));
         Assert.Equal(first.rng, taped.rng);
         Assert.Equal(first.hoops, taped.hoops);
+    }
+
+    /// <summary>
+    /// A person who sees the ball falling into the ring does not tap for the next one until it is through: a tap
+    /// that lands while the ball is about to drop through the opening sends it back up under the ring. Flown on
+    /// a player's profile past the easy start, whose wide first rings the model used to lose this way.
+    /// </summary>
+    [Theory]
+    [InlineData("novice", 1)]
+    [InlineData("novice", 2)]
+    [InlineData("intermediate", 1)]
+    [InlineData("practised", 3)]
+    public void No_tap_lands_while_the_ball_is_dropping_into_the_ring(string name, int seed)
+    {
+        var presets = HumanPresets.Load();
+        var person = new HumanPlayer(presets.Find(name)!, PlanningStyle.Anticipating, presets.minGapMs, seed);
+        using var game = TestGame.Boot(startScene: GameScenes.PlayIndex, seed: seed, cohort: "main", savedData: store =>
+        {
+            store.SetInt(Stats.GamesPlayedKey, 40);
+            store.SetInt(Stats.LastBestScoreKey, 38);
+        });
+        var watch = new TapWatch(person);
+        Input.AddSource(watch);
+        try
+        {
+            Neuron.NewGame(null);
+            var intoRing = new List<string>();
+            for (var f = 0; f < Frames && App.GetState() is App.State.WaitForStart or App.State.Playing; f++)
+            {
+                watch.frame = f;
+                var ball = Vorby.i!.Body!;
+                var (p, v) = (ball.position, ball.velocity);
+                var hoop = HoopSpawner.i!.currentHoop as IAimPoint;
+                var tapsBefore = watch.taps.Count;
+                game.Step(1);
+                if (watch.taps.Count > tapsBefore && hoop != null && v.Y < 0f && App.GetState() == App.State.Playing)
+                {
+                    // Where the falling ball meets the ring's height, had nobody tapped.
+                    var ring = hoop.AimPoint;
+                    var fall = (p.Y - ring.Y) / -v.Y;
+                    var crossX = p.X + (v.X * fall);
+                    if (fall is > 0f and < 0.1f && MathF.Abs(crossX - ring.X) < hoop.RimReach - 0.7f)
+                    {
+                        intoRing.Add($"frame {f}: ball ({p.X:F2}, {p.Y:F2}) falling {v.Y:F1} over the ring at ({ring.X:F2}, {ring.Y:F2})");
+                    }
+                }
+            }
+
+            Assert.True(Stats.i!.hoopsPassed >= 1, "no hoop passed");
+            Assert.Empty(intoRing);
+        }
+        finally
+        {
+            Input.RemoveSource(watch);
+        }
     }
 
     [Fact]

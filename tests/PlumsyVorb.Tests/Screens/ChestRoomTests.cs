@@ -322,7 +322,7 @@ public sealed class ChestRoomTests
         ChestRoomKeysManager.Instance!.onKeyCollected += () => taken++;
         var room = ChestRoomAdapter.Instance!;
 
-        game.StepUntil(() => room.isShown, 8 * 60 * Fps);
+        game.StepUntil(() => room.isShown, 20 * 60 * Fps);
         Assert.True(taken >= 1, "the pilot took no key");
         Assert.Equal(0, ChestRoomKeysManager.Instance.KeysCount);
         var coins = CoinManager.GetCoins();

@@ -13,10 +13,11 @@ public sealed class LeaderboardAutoplayTests
     private const int Fps = 60;
 
     [Theory]
-    // On seed 4 the pilot's roll takes the video, which climbs a second time; on seed 3 it taps on.
-    [InlineData(4, 2)]
-    [InlineData(3, 1)]
-    public void Autoplay_watches_the_climb_to_its_end_and_leaves_the_leaderboard_for_the_menu(int seed, int expectedClimbs)
+    // On seed 1 the pilot's roll takes the video, which climbs a second time (the first climb is held to its
+    // most, 487 places; the second earns what the revived run's score adds); on seed 3 it taps on.
+    [InlineData(1, 2, 4505)]
+    [InlineData(3, 1, 4513)]
+    public void Autoplay_watches_the_climb_to_its_end_and_leaves_the_leaderboard_for_the_menu(int seed, int expectedClimbs, int rankAfter)
     {
         using var game = TestGame.Boot(startScene: GameScenes.PlayIndex, seed: seed, cohort: "main", autoplay: true);
         game.Step(2);
@@ -39,7 +40,7 @@ public sealed class LeaderboardAutoplayTests
 
         Assert.False(leftEarly, "the pilot tapped through a climb");
         Assert.Equal(expectedClimbs, climbs);
-        Assert.Equal(5000 - (487 * climbs), Prefs.GetInt(LeaderboardConst.playerRankLeaderboardKey, 0));
+        Assert.Equal(rankAfter, Prefs.GetInt(LeaderboardConst.playerRankLeaderboardKey, 0));
         game.StepUntil(() => App.GetState() == App.State.Menu, 5 * Fps);
     }
 }

@@ -169,7 +169,7 @@ public sealed class HoopLayout
     public sealed class LockSettings
     {
         [Range(0.05, 3)]
-        public float switchRadius = 0.8f;
+        public float switchRadius = 1.2f;
         [Range(0.01, 2)]
         public float barHeight = 0.22f;
     }
@@ -178,7 +178,7 @@ public sealed class HoopLayout
     {
         /// <summary>Height of each opening's centre above or below the hoop's.</summary>
         [Range(0.5, 10)]
-        public float openingY = 2.25f;
+        public float openingY = 0.5f;
         [Range(-10, 10)]
         public float signY = 1.05f;
         [Range(0.05, 3)]
