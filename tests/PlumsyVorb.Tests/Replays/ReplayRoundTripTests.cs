@@ -14,6 +14,7 @@ public sealed class ReplayRoundTripTests
     [InlineData(5, "main", 1)]
     [InlineData(3, "main", 3)]
     [InlineData(7, "baseline", 2)]
+    [InlineData(7, "baseline", 4)]
     [InlineData(8, "baseline", 4)]
     [InlineData(9, "main", 6)]
     public void A_piloted_run_played_back_ends_with_the_same_score_hoops_and_saved_values(int seed, string cohort, int run)
