@@ -35,7 +35,7 @@ internal static class ContactReporter
     private static Fixture? queryFixture;
     private static ATransform queryTransform;
 
-    private enum Kind : byte
+    internal enum Kind : byte
     {
         TriggerEnter,
         TriggerExit,
@@ -73,6 +73,9 @@ internal static class ContactReporter
                 enters.Add(Begin(pair, c));
             }
         }
+
+        // The world lists contacts as its history made them; the receivers hear them in an order of their own.
+        ContactOrder.SortEnters(enters);
 
         // Trigger overlaps are tested at the poses the step ended with, sleeping bodies included.
         var triggers = Physics2D.triggers;
@@ -481,7 +484,7 @@ internal static class ContactReporter
 
     private readonly record struct Pair(Collider2D a, Collider2D b, long key, bool trigger);
 
-    private struct Event
+    internal struct Event
     {
         public Kind kind;
         public Collider2D a;

@@ -44,7 +44,7 @@ public static class Physics2D
     /// </summary>
     internal static int layoutVersion;
 
-    internal static World world { get; private set; } = new(defaultGravity.ToAether());
+    internal static World world { get; private set; } = NewWorld();
 
     /// <summary>Takes effect at once, for every body.</summary>
     public static Vector2 gravity
@@ -151,6 +151,7 @@ public static class Physics2D
         // Aether's time-of-impact solver allocates for every contact it checks, so it runs only while
         // a bullet needs it; at 120 steps a second ordinary bodies move too little per step to tunnel.
         Settings.ContinuousPhysics = bullets;
+        ContactOrder.Settle(world, rigidbodies, ref PairSearchPending(world));
         world.Step(dt);
 
         for (var i = 0; i < rigidbodies.Count; i++)
@@ -170,11 +171,18 @@ public static class Physics2D
         }
     }
 
+    private static World NewWorld()
+    {
+        var w = new World(defaultGravity.ToAether());
+        ContactOrder.OrderNewPairs(w);
+        return w;
+    }
+
     /// <summary>A new, empty world. Called once the runtime has destroyed every object.</summary>
     internal static void Reset()
     {
         gravityValue = defaultGravity;
-        world = new World(defaultGravity.ToAether());
+        world = NewWorld();
         Settings.ContinuousPhysics = false;
         queriesHitTriggers = true;
         stepCount = 0;

@@ -746,6 +746,93 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal(1, ground.rec.collisionEnters);
     }
 
+    /// <summary>How the world came to hold the same ball above the same two rims.</summary>
+    public enum History
+    {
+        Fresh,
+        RimsMadeTheOtherWayRound,
+        BallMadeLast,
+
+        /// <summary>Shapes made and dropped first, as a session's earlier runs leave the broad-phase.</summary>
+        ShapesComeAndGone,
+
+        /// <summary>The rims taken from a pool: switched off and on again, the right one first.</summary>
+        RimsReused,
+    }
+
+    [Theory]
+    [InlineData(History.RimsMadeTheOtherWayRound)]
+    [InlineData(History.BallMadeLast)]
+    [InlineData(History.ShapesComeAndGone)]
+    [InlineData(History.RimsReused)]
+    public void A_ball_meeting_two_rims_at_once_bounces_to_the_same_bit_whatever_the_world_did_before(History history)
+    {
+        var fresh = BounceOffTwoRims(History.Fresh);
+        Runtime.Reset();
+
+        var after = BounceOffTwoRims(history);
+
+        // A replay played back in a fresh process meets the same bounce as the session that recorded it.
+        Assert.Equal(fresh.heard, after.heard);
+        Assert.Equal(fresh.bits, after.bits);
+    }
+
+    private static (string[] heard, int[] bits) BounceOffTwoRims(History history)
+    {
+        if (history == History.ShapesComeAndGone)
+        {
+            for (var i = 0; i < 7; i++)
+            {
+                Box("Old" + i, new Vector2(i * 3f, -5f), Vector2.One).go.Destroy();
+            }
+
+            Run(1);
+        }
+
+        var ball = history == History.BallMadeLast ? default : Ball(new Vector2(0.05f, 2f), radius: 0.4f);
+        (GameObject go, CircleCollider2D col) Rim(string name, float x, float y)
+        {
+            var go = new GameObject(name);
+            go.transform.position = new Vector2(x, y);
+            var col = go.AddComponent<CircleCollider2D>();
+            col.radius = 0.15f;
+            col.bounciness = 0.6f;
+            return (go, col);
+        }
+
+        var rims = history == History.RimsMadeTheOtherWayRound
+            ? new[] { Rim("rimRight", 0.52f, 0.02f), Rim("rimLeft", -0.5f, 0f) }
+            : new[] { Rim("rimLeft", -0.5f, 0f), Rim("rimRight", 0.52f, 0.02f) };
+        if (history == History.BallMadeLast)
+        {
+            ball = Ball(new Vector2(0.05f, 2f), radius: 0.4f);
+        }
+
+        Run(1);
+        if (history == History.RimsReused)
+        {
+            foreach (var rim in rims.Reverse())
+            {
+                rim.go.SetActive(false);
+                rim.go.SetActive(true);
+            }
+        }
+
+        ball.rec.log = new List<string>();
+        var bits = new List<int>();
+        for (var frame = 0; frame < 90; frame++)
+        {
+            Runtime.Frame(FrameSeconds);
+            bits.Add(BitConverter.SingleToInt32Bits(ball.rb.velocity.X));
+            bits.Add(BitConverter.SingleToInt32Bits(ball.rb.velocity.Y));
+            bits.Add(BitConverter.SingleToInt32Bits(ball.rb.angularVelocity));
+        }
+
+        Assert.Contains("collision enter rimRight", ball.rec.log);
+        Assert.Contains("collision enter rimLeft", ball.rec.log);
+        return (ball.rec.log.ToArray(), bits.ToArray());
+    }
+
     private static int[] RunBusyScene()
     {
         Box("Ground", Vector2.Zero, new Vector2(20f, 1f));

@@ -31,6 +31,39 @@ public sealed class SessionPlaybackTests
         Assert.Empty(refused);
     }
 
+    /// <summary>
+    /// A player's second launch: the chest room, the golden cave, the descent and the word hunt are on, and
+    /// each run starts from the saved values a first launch left. (The bounce off two rims at once that used to
+    /// go another way in a fresh world is shown by the physics tests' two-rim fixture.)
+    /// </summary>
+    [Theory]
+    [InlineData("main", 300_000, 13, 12)]
+    public void Every_run_of_a_second_launch_plays_back_as_recorded(string cohort, int firstLaunchFrames, int seed, int runs)
+    {
+        var dataDir = Directory.CreateTempSubdirectory("plumsyvorb-second-launch-").FullName;
+        using (var first = TestGame.Boot(startScene: PlumsyVorb.Boot.GameScenes.PlayIndex, seed: 11, cohort: cohort, autoplay: true, dataDir: dataDir))
+        {
+            first.keepData = true;
+            first.Step(firstLaunchFrames);
+            ReplayShelf.WaitForWrites();
+        }
+
+        Directory.Move(Path.Combine(dataDir, ReplayShelf.FolderName), Path.Combine(dataDir, "first-launch"));
+        var files = FlySession(cohort, seed, runs, dataDir);
+
+        var refused = new List<string>();
+        foreach (var path in files)
+        {
+            ReplayRoundTripTests.PlayBack(ReplayFile.Read(path), path, out var playback);
+            if (!playback.matched)
+            {
+                refused.Add(playback.outcome ?? $"{path}: no outcome");
+            }
+        }
+
+        Assert.Empty(refused);
+    }
+
     [Fact]
     public void A_session_hands_later_runs_what_the_saved_values_do_not_hold()
     {
@@ -44,14 +77,14 @@ public sealed class SessionPlaybackTests
     private static readonly Dictionary<(string, int, int), string[]> sessions = new();
 
     /// <summary>The pilot's session of <paramref name="runs"/> runs, flown once per test class; its run files, oldest first.</summary>
-    private static string[] FlySession(string cohort, int seed, int runs)
+    private static string[] FlySession(string cohort, int seed, int runs, string? dataDir = null)
     {
-        if (sessions.TryGetValue((cohort, seed, runs), out var known))
+        if (dataDir == null && sessions.TryGetValue((cohort, seed, runs), out var known))
         {
             return known;
         }
 
-        using var game = TestGame.Boot(startScene: PlumsyVorb.Boot.GameScenes.PlayIndex, seed: seed, cohort: cohort, autoplay: true);
+        using var game = TestGame.Boot(startScene: PlumsyVorb.Boot.GameScenes.PlayIndex, seed: seed, cohort: cohort, autoplay: true, dataDir: dataDir);
         var folder = Path.Combine(game.dataDir, ReplayShelf.FolderName);
         var keep = Directory.CreateTempSubdirectory("plumsyvorb-session-").FullName;
         string[] Runs() => Directory.Exists(folder) ? Directory.GetFiles(folder, "run-*" + ReplayFile.Extension) : [];
@@ -68,7 +101,11 @@ public sealed class SessionPlaybackTests
             File.Copy(f, to);
             return to;
         }).ToArray();
-        sessions[(cohort, seed, runs)] = files;
+        if (dataDir == null)
+        {
+            sessions[(cohort, seed, runs)] = files;
+        }
+
         return files;
     }
 }
