@@ -233,6 +233,10 @@ public sealed class RunRecorder : Neuron
         ReplayShelf.Keep(r, newBest, b);
     }
 
+    /// <summary>A saved value a replay's end is not checked on (see <see cref="StoreDigest"/>).</summary>
+    public static bool IsLeftOutOfTheCheck(string key) =>
+        key is Analytics.DayOfInstallKey or Analytics.CurrentPlayDayKey || key.StartsWith(NotificationCenter.KeyPrefix, StringComparison.Ordinal);
+
     /// <summary>
     /// Digest of the saved values now: a replay ends with the same ones. Left out are the calendar days the
     /// retention report keeps and the badge counts of what is new, which a replay's own start-up at the menu
@@ -246,7 +250,7 @@ public sealed class RunRecorder : Neuron
         for (var i = 0; i < keys.Count; i++)
         {
             var key = keys[i];
-            if (key is Analytics.DayOfInstallKey or Analytics.CurrentPlayDayKey || key.StartsWith(NotificationCenter.KeyPrefix, StringComparison.Ordinal))
+            if (IsLeftOutOfTheCheck(key))
             {
                 continue;
             }

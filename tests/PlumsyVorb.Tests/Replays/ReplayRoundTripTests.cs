@@ -26,7 +26,9 @@ public sealed class ReplayRoundTripTests
 
         Assert.Equal(original.score, played.score);
         Assert.Equal(original.passes, played.passes);
+        // As the playback's own check: the badge counts and calendar days are not something the run did.
         Assert.Empty(original.store.Keys.Union(played.store.Keys)
+            .Where(k => !RunRecorder.IsLeftOutOfTheCheck(k))
             .Where(k => original.store.GetValueOrDefault(k) != played.store.GetValueOrDefault(k))
             .Select(k => $"{k}: {original.store.GetValueOrDefault(k)} recorded, {played.store.GetValueOrDefault(k)} played back"));
         Assert.True(playback.matched, playback.outcome);
