@@ -77,6 +77,11 @@ internal static class TextFitCheck
                     }
                 }
 
+                if (Holder(n.transform, byTransform) is { } button && OffMiddle(text, ink, button, byTransform) is { } off)
+                {
+                    faults.Add($"{name} sits {off:0} off the middle of {button.gameObject.name}, which shows nothing else");
+                }
+
                 if (ink.width > n.rect.width * ScaleOf(n) + Slack)
                 {
                     faults.Add($"{name} is wider than its box: {ink.width:0} in {n.rect.width * ScaleOf(n):0}");
@@ -152,6 +157,30 @@ internal static class TextFitCheck
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// How far a centred text alone on a button lies beside the button's middle: a label moved aside for an
+    /// icon that is hidden now. Null when it is centred or shares the button with anything drawn.
+    /// </summary>
+    private static float? OffMiddle(Text text, in Rect ink, Transform button, Dictionary<Transform, UINode> drawn)
+    {
+        if (text.alignment != TextAlign.Center || button.gameObject.GetComponent<Button>() == null)
+        {
+            return null;
+        }
+
+        foreach (var d in Subtree(button, drawn))
+        {
+            if (d != button && d != text.transform && DrawnRect(d, drawn[d]) != null)
+            {
+                return null;
+            }
+        }
+
+        var box = UITree.Bounds(drawn[button].rect, drawn[button].toCanvas);
+        var off = MathF.Abs(ink.center.X - box.center.X);
+        return off > 2f * Slack ? off : null;
     }
 
     private static bool Drawn(Text? text, in UINode n) =>
