@@ -51,6 +51,10 @@ public static class DrawBallSetup
             if (UILayout.Require<Text>(root, name) is { } label)
             {
                 SceneParts.Translate(label, caps: name == "Draw Use Text");
+                if (name == "Draw Use Text")
+                {
+                    controller.useLabel = RectTransform.Of(label.gameObject);
+                }
             }
         }
 

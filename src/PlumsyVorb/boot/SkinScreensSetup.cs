@@ -265,7 +265,8 @@ public static class SkinScreensSetup
         if (UILayout.Find(root, "Skin Pin") is { } pinNode)
         {
             tile.newPin = pinNode.AddComponent<NotificationPin>();
-            if (pinNode.GetComponent<Text>() is { } label)
+            // The layout puts a text over an image on a child of its own.
+            if (UILayout.Find(pinNode, "Skin PinLabel")?.GetComponent<Text>() is { } label)
             {
                 SceneParts.Translate(label, caps: true);
             }

@@ -357,6 +357,45 @@ public sealed class DrawBallTests
         }
     }
 
+    public static TheoryData<string, bool> FreeOrPaidInEveryLanguage()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var language in ScreenTextFitTests.languages)
+        {
+            data.Add(language, true);
+            data.Add(language, false);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(FreeOrPaidInEveryLanguage))]
+    public void The_use_buttons_word_sits_in_its_middle_when_free_and_clear_of_the_video_mark_when_paid(string language, bool free)
+    {
+        using var flow = FlowGame.Boot(cohort: "main", language: language, savedData: s =>
+        {
+            Progress(s, games: 10);
+            s.SetInt(DrawballController.HasShownKey, free ? 0 : 1);
+        });
+        var draw = DrawballController.i!;
+
+        // The free screen opens by itself at the return to the menu; a paid one from the menu's key.
+        Neuron.BackToMenu();
+        flow.Step(60);
+        if (!free)
+        {
+            flow.Press(Key.D);
+            flow.Step(30);
+        }
+
+        Assert.True(draw.IsVisible());
+        Assert.Equal(free, draw.IsFree);
+        Assert.Equal(!free, draw._RVButton!.isActiveSelf);
+        var faults = TextFitCheck.Faults().Where(f => f.Contains("Draw ", StringComparison.Ordinal)).ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     private static void Progress(KeyValueStore s, int games)
     {
         s.SetInt(AnalyticsStorageHelper.GameCountKey, games);

@@ -14,6 +14,9 @@ internal static class TextFitCheck
     /// <summary>A text shrunk further than this to fit its box was given a box too small for it.</summary>
     public const float LegibleScale = 0.6f;
 
+    /// <summary>The smallest letters a player can read, in canvas units: 9 px in a 540×960 window.</summary>
+    public const float ReadableSize = 18f;
+
     /// <summary>Overlaps and overhangs smaller than this, in canvas units, are the font's own bearings.</summary>
     private const float Slack = 4f;
 
@@ -26,7 +29,7 @@ internal static class TextFitCheck
     public static FontMetrics measurer => font.Value;
 
     /// <summary>The faults of the canvases shown now, one line each.</summary>
-    public static List<string> Faults(float gap = Gap)
+    public static List<string> Faults(float gap = Gap, float readable = ReadableSize)
     {
         var faults = new List<string>();
         var nodes = new List<UINode>();
@@ -63,6 +66,13 @@ internal static class TextFitCheck
                     faults.Add($"{name} is shrunk to {text.fitScale:0.00} of its size to fit its {n.rect.width:0}×{n.rect.height:0} box");
                 }
 
+                // A badge's word can fit its box and still be too small to read once its tile is scaled down.
+                var drawnSize = text.fontSize * text.fitScale * ScaleOf(n);
+                if (drawnSize < readable)
+                {
+                    faults.Add($"{name} is drawn {drawnSize:0.0} canvas units high, too small to read");
+                }
+
                 if (ink.x < screen.x - Slack || ink.xMax > screen.xMax + Slack || ink.y < screen.y - Slack || ink.yMax > screen.yMax + Slack)
                 {
                     faults.Add($"{name} runs off the screen: {Describe(ink)}");
@@ -75,6 +85,11 @@ internal static class TextFitCheck
                     {
                         faults.Add($"{name} runs out of {holder.gameObject.name}: {Describe(ink)} in {Describe(box)}");
                     }
+                }
+
+                if (Holder(n.transform, byTransform) is { } button && OffMiddle(text, ink, button, byTransform) is { } off)
+                {
+                    faults.Add($"{name} sits {off:0} off the middle of {button.gameObject.name}, which shows nothing else");
                 }
 
                 if (ink.width > n.rect.width * ScaleOf(n) + Slack)
@@ -152,6 +167,30 @@ internal static class TextFitCheck
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// How far a centred text alone on a button lies beside the button's middle: a label moved aside for an
+    /// icon that is hidden now. Null when it is centred or shares the button with anything drawn.
+    /// </summary>
+    private static float? OffMiddle(Text text, in Rect ink, Transform button, Dictionary<Transform, UINode> drawn)
+    {
+        if (text.alignment != TextAlign.Center || button.gameObject.GetComponent<Button>() == null)
+        {
+            return null;
+        }
+
+        foreach (var d in Subtree(button, drawn))
+        {
+            if (d != button && d != text.transform && DrawnRect(d, drawn[d]) != null)
+            {
+                return null;
+            }
+        }
+
+        var box = UITree.Bounds(drawn[button].rect, drawn[button].toCanvas);
+        var off = MathF.Abs(ink.center.X - box.center.X);
+        return off > 2f * Slack ? off : null;
     }
 
     private static bool Drawn(Text? text, in UINode n) =>

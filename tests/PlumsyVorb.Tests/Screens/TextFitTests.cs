@@ -36,8 +36,9 @@ public sealed class ScreenTextFitTests
         game.StepUntil(() => !game.host.reviewUnderWay, 400);
         game.Step(20);
 
-        // The testers' contact sheet packs its labels edge to edge on purpose.
-        var faults = TextFitCheck.Faults(gap: screen == ScreenReview.SkinsSheet ? 0f : TextFitCheck.Gap);
+        // The testers' contact sheet packs its small labels edge to edge on purpose.
+        var sheet = screen == ScreenReview.SkinsSheet;
+        var faults = TextFitCheck.Faults(gap: sheet ? 0f : TextFitCheck.Gap, readable: sheet ? 0f : TextFitCheck.ReadableSize);
         Assert.True(faults.Count == 0, $"{screen} in {language}:\n" + string.Join("\n", faults));
     }
 

@@ -45,6 +45,10 @@ public sealed class DrawballController : Page<DrawballController>
     /// <summary>Turns while no video is ready for a paid use.</summary>
     public GameObject? spinner;
     public Button? goButton;
+
+    /// <summary>The use button's word: beside the video mark when a use costs a video, in the middle when it is free.</summary>
+    public RectTransform? useLabel;
+    private System.Numerics.Vector2? useLabelBeside;
     public Button? closeButton;
 
     /// <summary>The palette's buttons, in the order of <see cref="_colors"/>, and the mark of the chosen one on each.</summary>
@@ -80,6 +84,17 @@ public sealed class DrawballController : Page<DrawballController>
 
     private bool buttonsShown => _config.CanShow && !FirstTimeShowing;
 
+    private void PlaceUseLabel(bool free)
+    {
+        if (useLabel == null)
+        {
+            return;
+        }
+
+        var beside = useLabelBeside ??= useLabel.anchoredPosition;
+        useLabel.anchoredPosition = free ? new System.Numerics.Vector2(0f, beside.Y) : beside;
+    }
+
     public override void Show()
     {
         if (removed)
@@ -92,6 +107,7 @@ public sealed class DrawballController : Page<DrawballController>
         {
             _RVButton?.SetActive(false);
             spinner?.SetActive(false);
+            PlaceUseLabel(free: true);
             SetInteractable(goButton, true);
             shouldCheckForRV = false;
         }
@@ -99,6 +115,7 @@ public sealed class DrawballController : Page<DrawballController>
         {
             _RVButton?.SetActive(true);
             spinner?.SetActive(true);
+            PlaceUseLabel(free: false);
             SetInteractable(goButton, false);
             shouldCheckForRV = true;
         }

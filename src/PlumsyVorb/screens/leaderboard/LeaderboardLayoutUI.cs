@@ -1,3 +1,4 @@
+using PlumsyVorb.Core;
 using PlumsyVorb.Engine.Core;
 using PlumsyVorb.Engine.UI;
 using PlumsyVorb.Ranks;
@@ -26,6 +27,22 @@ public sealed class LeaderboardLayoutUI
     public string playerName = LeaderboardConst.defaultPlayerName;
     public IGlyph? playerFlag;
 
+    private string? nameShownFor;
+    private string nameShown = LeaderboardConst.defaultPlayerName;
+
+    /// <summary>The player's name as the slot shows it: a player who chose none reads "Player" in their own language.</summary>
+    private string ShownPlayerName()
+    {
+        // Translated once per name, as the slots are filled every frame of the climb.
+        if (!ReferenceEquals(nameShownFor, playerName))
+        {
+            nameShownFor = playerName;
+            nameShown = playerName == LeaderboardConst.defaultPlayerName ? Translator.Translate(playerName) : playerName;
+        }
+
+        return nameShown;
+    }
+
     /// <summary>The competitor at <paramref name="rank"/> while the player, who started at <paramref name="startRank"/>, is shown at <paramref name="playerRank"/>.</summary>
     public static int CompetitorAt(int rank, int playerRank, int startRank) =>
         rank > playerRank && rank <= startRank ? rank - 1 : rank;
@@ -47,7 +64,7 @@ public sealed class LeaderboardLayoutUI
             if (slot.isPlayer)
             {
                 var color = Color.TryParseHex(colors?.player, out var c) ? c : fallbackPlayer;
-                slot.Set(rank, playerName, playerFlag ?? data.flagPool[0], color, medal);
+                slot.Set(rank, ShownPlayerName(), playerFlag ?? data.flagPool[0], color, medal);
             }
             else
             {
