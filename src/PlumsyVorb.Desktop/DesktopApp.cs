@@ -197,6 +197,7 @@ public static class DesktopApp
         {
             Sharing.host = null;
             Input.RemoveSource(input);
+            input.Dispose();
             if (audio != null)
             {
                 // Back to silence first: nothing may play a sound that is about to be unloaded.

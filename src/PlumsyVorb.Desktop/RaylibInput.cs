@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace PlumsyVorb.Desktop;
 
 /// <summary>The window's mouse, touches, keyboard and first gamepad, read once at the start of each frame.</summary>
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IDisposable
 {
     internal static readonly (Key key, KeyboardKey raylib)[] keyboard =
     [
@@ -92,6 +92,8 @@ public sealed class RaylibInput : IInputSource
 
     private readonly bool[] pressedSinceLastFrame = new bool[KeyCodes];
     private int lastTouchCount;
+    private readonly X11RawClicks? rawClicks = X11RawClicks.TryOpen();
+    private MouseClicks clicks;
 
     public void Poll(InputFrame frame)
     {
@@ -130,9 +132,11 @@ public sealed class RaylibInput : IInputSource
         }
 
         frame.pointerPosition = Raylib.GetMousePosition();
-        frame.pointerDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        frame.pointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        frame.pointerUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        (frame.pointerHeld, frame.pointerDown, frame.pointerUp) = clicks.Next(
+            Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left),
+            RawClicksOnWindow(frame.pointerPosition));
 
         // A touch screen reports through the touch points; a touch counts as begun when the screen was bare.
         var touches = Raylib.GetTouchPointCount();
@@ -144,6 +148,23 @@ public sealed class RaylibInput : IInputSource
 
         lastTouchCount = touches;
         frame.scrollDelta = Raylib.GetMouseWheelMove();
+    }
+
+    public void Dispose() => rawClicks?.Dispose();
+
+    /// <summary>The raw stream's clicks, kept only while the pointer is on our focused window (it sees every window's).</summary>
+    private RawClicks RawClicksOnWindow(System.Numerics.Vector2 pointer)
+    {
+        var raw = default(RawClicks);
+        if (rawClicks == null)
+        {
+            return raw;
+        }
+
+        rawClicks.Drain(ref raw);
+        var onWindow = Raylib.IsWindowFocused() && pointer.X >= 0 && pointer.Y >= 0
+            && pointer.X < Raylib.GetScreenWidth() && pointer.Y < Raylib.GetScreenHeight();
+        return onWindow ? raw : default;
     }
 
     /// <summary>A key's state for the frame, with a press seen only in the queue counted as a press and its release.</summary>
