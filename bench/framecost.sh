@@ -58,14 +58,23 @@ for _ in $(seq 100); do
 done
 export DISPLAY=":$(head -n 1 "$work/display")"
 
-# run_game SCENE SIZE OUT [EXTRA...]: one run of the game on a fresh data folder.
+# run_game SCENE SIZE OUT [EXTRA...]: one run of the game on a fresh data folder. On a shared machine a
+# window now and then fails to open; such a run is tried again, and a third failure stops the bench.
 run_game() {
     local scene="$1" size="$2" out="$3"
     shift 3
     local how=(--screen "$scene")
     [ "$scene" = autoplay ] && how=(--autoplay)
-    rm -rf "$work/data"
-    ${TIMER:-} "$game" --data-dir "$work/data" --seed 7 --cohort main --window "$size" --frames "$frames" --stats "${how[@]}" "$@" >"$out" 2>/dev/null
+    for _ in 1 2 3; do
+        rm -rf "$work/data"
+        if ${TIMER:-} "$game" --data-dir "$work/data" --seed 7 --cohort main --window "$size" --frames "$frames" --stats "${how[@]}" "$@" >"$out" 2>"$work/err"; then
+            return 0
+        fi
+        sleep 1
+    done
+    echo "framecost.sh: $scene at $size failed three times:" >&2
+    tail -n 5 "$work/err" >&2
+    return 1
 }
 
 # field FILE LABEL N: the Nth number after "LABEL:" (p50 is 1, p99 is 2).

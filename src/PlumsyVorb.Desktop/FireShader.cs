@@ -1,9 +1,12 @@
 namespace PlumsyVorb.Desktop;
 
 /// <summary>
-/// The burning ball's shader (GLSL 330). It reads "_FireRate" (0 none, 1 full), "_FireColor" and "_FireMode",
-/// and the renderer's own "u_time" (seconds) and "u_unit" (pixels per world unit), so the flame tongues
-/// have the same size at any window size. The shape is tinted by the fire colour multiplied in, so its
+/// The burning ball's shader (GLSL 330), which also draws everything else exactly as raylib's own shader
+/// does, so a frame that burns stays in one batch. A burning shape carries its fire in its texture
+/// coordinates (<see cref="FireVertex"/>: rate, mode, pixels per world unit and colour; it sits on a white
+/// texel, so it needs none), and only "u_time" (seconds) is a uniform, set once a frame. Pixels per world
+/// unit keep the flame tongues the same size at any window size. Output is premultiplied, as the frame's
+/// blending wants. The shape is tinted by the fire colour multiplied in, so its
 /// pattern stays, and bright tongues of noise rise through it in world units; dark outlines keep their ink
 /// so the ball's silhouette stays readable. The four modes: 0 tongues of the fire colour turning yellow-white
 /// where hottest, 1 tongues running through the rainbow, 2 the shape drained to grey with black tongues and
@@ -20,10 +23,12 @@ internal static class FireShader
         in vec4 vertexColor;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        flat out vec2 fragFire;
         uniform mat4 mvp;
         void main()
         {
             fragTexCoord = vertexTexCoord;
+            fragFire = vertexTexCoord;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -33,14 +38,11 @@ internal static class FireShader
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        flat in vec2 fragFire;
         out vec4 finalColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform float _FireRate;
-        uniform vec4 _FireColor;
-        uniform int _FireMode;
         uniform float u_time;
-        uniform float u_unit;
 
         float hash(vec2 p)
         {
@@ -77,42 +79,55 @@ internal static class FireShader
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float rate = clamp(_FireRate, 0.0, 1.0);
-            if (rate <= 0.001)
+            if (fragFire.x < 2.0)
             {
-                finalColor = base;
+                finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
                 return;
             }
 
-            vec2 w = gl_FragCoord.xy / max(u_unit, 1.0);
+            // Unpacked as FireVertex packs it; the vertex colour is straight, not premultiplied.
+            float q = floor(fragFire.x / 16.0);
+            float r = fragFire.x - (q * 16.0);
+            float m = floor(r / 4.0);
+            float rate = clamp(r - (m * 4.0), 0.0, 1.0);
+            int mode = int(m);
+            float unit = q * 0.25;
+            float rgb = fragFire.y;
+            vec3 fire = vec3(floor(rgb / 65536.0), mod(floor(rgb / 256.0), 256.0), mod(rgb, 256.0)) / 255.0;
+            vec4 base = colDiffuse * fragColor;
+            if (rate <= 0.001)
+            {
+                finalColor = vec4(base.rgb * base.a, base.a);
+                return;
+            }
+
+            vec2 w = gl_FragCoord.xy / max(unit, 1.0);
             float n = flames(w, u_time);
             float tongue = smoothstep(0.5, 0.74, n) * rate;
             float hot = smoothstep(0.7, 0.9, n) * rate;
             float lum = dot(base.rgb, vec3(0.299, 0.587, 0.114));
             // Outlines keep their ink and the gloss its shine, so the ball still reads as a ball.
             float ink = smoothstep(0.12, 0.3, lum) * (1.0 - (0.5 * smoothstep(0.88, 0.97, lum)));
-            vec3 fire = _FireColor.rgb;
             vec3 c = base.rgb;
 
             // The shape is lit by its fire, not painted over: a multiplied warm tint keeps every light and
             // dark of the pattern, so a pizza or an earth is still itself under the flames.
             vec3 glow = mix(vec3(1.0), 0.45 + (fire * 0.85), 0.6 * rate);
 
-            if (_FireMode == 1)
+            if (mode == 1)
             {
                 c = c * glow;
                 vec3 rainbow = hue(fract(n * 0.8 + u_time * 0.6 + w.y * 0.3));
                 c = mix(c, rainbow, tongue * 0.55);
                 c = mix(c, vec3(1.0), hot * 0.35);
             }
-            else if (_FireMode == 2)
+            else if (mode == 2)
             {
                 c = mix(c, vec3(lum * 0.9 + 0.05), 0.8 * rate);
                 c = mix(c, vec3(0.04), tongue * 0.5);
                 c = mix(c, vec3(1.0), hot * 0.6);
             }
-            else if (_FireMode == 3)
+            else if (mode == 3)
             {
                 c = c * glow;
                 c = mix(c, vec3(0.31, 0.72, 1.0), tongue * 0.5);
@@ -125,7 +140,7 @@ internal static class FireShader
                 c = mix(c, vec3(1.0, 0.97, 0.85), hot * 0.4);
             }
 
-            finalColor = vec4(mix(base.rgb, c, ink), base.a);
+            finalColor = vec4(mix(base.rgb, c, ink) * base.a, base.a);
         }
         """;
 }

@@ -8,7 +8,7 @@ namespace PlumsyVorb.Desktop;
 /// the baked pictures and the font's texture need anyway and which gives plain colours the same result as
 /// ordinary alpha blending (the colour is multiplied by its alpha as it is queued). Culling stays off for the
 /// whole frame, since shapes come in either winding, so neither world nor interface need a flush of their
-/// own. A shape under a material keeps straight colours and ordinary blending, as its shader expects.
+/// own. A burning shape keeps straight colours, and its shader premultiplies them.
 /// </summary>
 public sealed partial class RaylibRenderer
 {
@@ -53,13 +53,14 @@ public sealed partial class RaylibRenderer
     /// </summary>
     private void BeginTriangles()
     {
-        EndPendingMaterial();
-        UseBlend(straightColours ? BlendMode.Alpha : BlendMode.AlphaPremultiply);
+        UseBlend(BlendMode.AlphaPremultiply);
         var white = text.whiteTexture;
+        var at = fire ?? text.whiteTexel;
         if (white == 0)
         {
             counters.Primitive(DrawMode.Triangles, 0);
             Rlgl.Begin(DrawMode.Triangles);
+            RlglVertices.TexCoord2f(at.X, at.Y);
             shapeQuads = false;
             return;
         }
@@ -67,7 +68,7 @@ public sealed partial class RaylibRenderer
         counters.Primitive(DrawMode.Quads, white);
         Rlgl.SetTexture(white);
         Rlgl.Begin(DrawMode.Quads);
-        RlglVertices.TexCoord2f(text.whiteTexel.X, text.whiteTexel.Y);
+        RlglVertices.TexCoord2f(at.X, at.Y);
         shapeQuads = true;
         corner = 0;
     }

@@ -118,10 +118,11 @@ public sealed partial class RaylibRenderer
         if (shader != null)
         {
             Raylib.EndShaderMode();
+            bound = null;
         }
 
-        var straight = straightColours;
-        straightColours = false;
+        var (straight, burning) = (straightColours, fire);
+        (straightColours, fire) = (false, null);
         var (wasClipped, clippedTo) = (scissorOn, scissor);
         Unclip();
 
@@ -157,12 +158,21 @@ public sealed partial class RaylibRenderer
             Raylib.BeginScissorMode(scissor.x, scissor.y, scissor.w, scissor.h);
         }
 
-        if (shader != null)
+        if (bound != null)
         {
-            Raylib.BeginShaderMode(shader.shader);
+            // The picture burned: its shader ends with it.
+            counters.Flush();
+            Raylib.EndShaderMode();
+            bound = null;
         }
 
-        straightColours = straight;
+        if (shader is { } s)
+        {
+            Raylib.BeginShaderMode(s);
+            bound = s;
+        }
+
+        (straightColours, fire) = (straight, burning);
         ForgetState();
         return target;
     }
@@ -199,7 +209,6 @@ public sealed partial class RaylibRenderer
     {
         // Premultiplied texels want a premultiplied tint.
         var c = PremultipliedRaylib(tint);
-        EndPendingMaterial();
         UseBlend(BlendMode.AlphaPremultiply);
         Rlgl.CheckRenderBatchLimit(4);
         counters.Primitive(DrawMode.Quads, texture.Id);

@@ -26,7 +26,6 @@ public sealed partial class RaylibRenderer
         }
 
         clipOverflow = 0;
-        EndPendingMaterial();
         Unclip();
 
         // The batch goes out with the frame's end, as any raylib program's does.
@@ -191,7 +190,6 @@ public sealed partial class RaylibRenderer
         }
 
         ReachText(s, start, length, topLeft, size, rotationDegrees);
-        EndPendingMaterial();
         UseBlend(BlendMode.AlphaPremultiply);
         text.Draw(s, start, length, topLeft, size, rotationDegrees, PremultipliedRaylib(color));
         ColourSentElsewhere();

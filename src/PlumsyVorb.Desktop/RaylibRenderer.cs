@@ -52,6 +52,7 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenEffectRenderer, I
     {
         counters.MarkDrawStart();
         frameSeconds = (float)Raylib.GetTime();
+        BeginFrameShader();
         Raylib.ClearBackground(ToRaylib(color));
     }
 
@@ -64,7 +65,8 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenEffectRenderer, I
 
     public void EndEffects()
     {
-        EndPendingMaterial();
+        // The screen effect draws with raylib's shader or one of its own.
+        EndFrameShader();
         effects.End(width, height);
         ForgetState();
     }
@@ -73,7 +75,6 @@ public sealed partial class RaylibRenderer : IRenderer, IScreenEffectRenderer, I
 
     public void EndWorld()
     {
-        EndPendingMaterial();
         worldToScreen = Matrix3x2.Identity;
     }
 
