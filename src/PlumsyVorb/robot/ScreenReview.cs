@@ -422,8 +422,7 @@ public sealed class ScreenReview : Component
     /// <summary>The same with the given swish values, and with the companion trailing the ball when asked (the menu boost's gift).</summary>
     private IEnumerator FlyThroughHoops(bool lastAtFullSpeed, int[] passes, bool companion)
     {
-        Press(MainMenuPage.i?.playButton, () => Neuron.NewGame(null));
-        yield return Until(() => App.GetState() == App.State.WaitForStart, "a new game");
+        yield return NewRunFromTheMenu();
         if (companion)
         {
             Vorby.i?.AddCompanion();
@@ -442,10 +441,7 @@ public sealed class ScreenReview : Component
             yield break;
         }
 
-        // Carried rather than flown: nothing the ball meets on the way can end the run.
-        body.bodyType = RigidbodyType2D.Kinematic;
-        Time.timeScale = ApproachTimeScale;
-        var speed = Parameters.SampleParameter("Scroll Speed");
+        var speed = Carried(body, ApproachTimeScale);
         foreach (var s in passes)
         {
             var hoop = HoopSpawner.i?.currentHoop;
@@ -468,14 +464,28 @@ public sealed class ScreenReview : Component
         body.velocity = new Vector2(speed, 0f);
     }
 
+    /// <summary>PLAY on the menu, as a player presses it, until the run waits for its first tap.</summary>
+    private IEnumerator NewRunFromTheMenu()
+    {
+        Press(MainMenuPage.i?.playButton, () => Neuron.NewGame(null));
+        yield return Until(() => App.GetState() == App.State.WaitForStart, "a new game");
+    }
+
+    /// <summary>The ball carried rather than flown, so nothing it meets can end the run; the course's speed.</summary>
+    private static float Carried(Rigidbody2D body, float timeScale)
+    {
+        body.bodyType = RigidbodyType2D.Kinematic;
+        Time.timeScale = timeScale;
+        return Parameters.SampleParameter("Scroll Speed");
+    }
+
     /// <summary>
     /// Through the course's hoops until a padlocked one is next (the review's tuning lays one as soon as the
     /// course allows), then on towards its switch, stopping short of it: the switch pointed out.
     /// </summary>
     private IEnumerator FlyToTheLock()
     {
-        Press(MainMenuPage.i?.playButton, () => Neuron.NewGame(null));
-        yield return Until(() => App.GetState() == App.State.WaitForStart, "a new game");
+        yield return NewRunFromTheMenu();
         Neuron.StartGame();
         if (Vorby.i is not { Body: { } body } ball || HoopSpawner.i is not { } spawner)
         {
@@ -483,9 +493,7 @@ public sealed class ScreenReview : Component
         }
 
         // A dozen hoops to go before the course allows a lock: flown faster than the other reviews' few.
-        body.bodyType = RigidbodyType2D.Kinematic;
-        Time.timeScale = LockApproachTimeScale;
-        var speed = Parameters.SampleParameter("Scroll Speed");
+        var speed = Carried(body, LockApproachTimeScale);
         for (var k = 0; k < 20 && spawner.currentHoop is { } hoop and not LockedHoop; k++)
         {
             var until = Time.time + StepTimeout;
@@ -523,17 +531,14 @@ public sealed class ScreenReview : Component
     /// </summary>
     private IEnumerator CatchLetters(int count, bool catchSeen)
     {
-        Press(MainMenuPage.i?.playButton, () => Neuron.NewGame(null));
-        yield return Until(() => App.GetState() == App.State.WaitForStart, "a new game");
+        yield return NewRunFromTheMenu();
         Neuron.StartGame();
         if (Vorby.i is not { Body: { } body } ball || HoopSpawner.i is not { } spawner)
         {
             yield break;
         }
 
-        body.bodyType = RigidbodyType2D.Kinematic;
-        Time.timeScale = ApproachTimeScale;
-        var speed = Parameters.SampleParameter("Scroll Speed");
+        var speed = Carried(body, ApproachTimeScale);
         for (var k = 0; k < count + 1; k++)
         {
             var hoop = spawner.currentHoop;
